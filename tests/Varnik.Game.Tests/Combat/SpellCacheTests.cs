@@ -122,10 +122,48 @@ public class SpellCacheTests : CombatTest
         Assert.False(npc.IsDead);
     }
 
-    /// <summary>An NPC on a flat map: cell (x, y) at world (x, 0, y).</summary>
+    /// <summary>An NPC on a flat map: cell (x, y) at world (x, 0, y); it counts its after-death steps.</summary>
     public sealed class FlatNpc : Npc
     {
+        public int AfterDeaths { get; private set; }
+
         protected internal override Vector3 CellToWorld(int x, int y) => new(x, 0, y);
+
+        public override void OnAfterDie()
+        {
+            base.OnAfterDie();
+            AfterDeaths++;
+        }
+    }
+
+    [Theory]
+    [InlineData("shown at once")]
+    [InlineData("sliding")]
+    [InlineData("waiting to slide")]
+    public void A_revive_leaves_each_death_one_after_death_step_and_the_body_at_its_revive_point(string death)
+    {
+        var npc = Registry.Put<FlatNpc>(Kind(1, 5), new Vector3(2, 0, 0));
+        npc.RefreshFriendship(false);
+        npc.Proxy!.Show();
+        if (death != "shown at once")
+        {
+            // A knock-back hit plays when the killing blow comes: the body slides into its death.
+            npc.OnKnockBack(new Vector3(4, 0, 0), 6f);
+            npc.PushSkillRequest(HitReaction(npc, 2));
+        }
+        Skills.OnSpellDieFromServer(npc.UID, false);
+        if (death == "sliding")
+        {
+            Step(1, npc);
+            Assert.IsType<DieCommand>(npc.CommandCom!.ActiveCommand);
+        }
+        // The server raises it at its revive point, as the scripts hand it over.
+        Registry.HandleCharRevive(npc.UID);
+        Registry.HandleCharStop(npc.UID, true, 20, 0, 0);
+        Step(60, npc);
+        Assert.Equal(1, npc.AfterDeaths);
+        Assert.False(npc.IsDead);
+        Assert.Equal(new Vector3(20, 0, 0), npc.Proxy.Transform.Position);
     }
 
     [Fact]
