@@ -153,6 +153,23 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_text_whose_bundled_font_went_goes_without_looking_the_font_up_by_name()
+    {
+        // A bundle unloaded with its assets takes its font at once; its scene's texts go after.
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "Unloaded Bundle Face")!;
+        var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 50f));
+        text.Font = font;
+        text.Value = "ab";
+        Host.RunFrame();
+        font.DestroyAsset();
+
+        using var capture = new LogCapture();
+        text.SceneObject.SetActive(false);
+        Host.RunFrame();
+        Assert.Equal(0, capture.Count(LogLevel.Warning, "Unloaded Bundle Face"));
+    }
+
+    [Fact]
     public void The_atlas_grows_on_demand_tells_its_texts_and_keeps_texel_zero_clear()
     {
         var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "growth test")!;
