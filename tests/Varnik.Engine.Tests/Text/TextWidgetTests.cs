@@ -132,7 +132,7 @@ public sealed class TextWidgetTests : CanvasTest
 
         // Direction, joining and word marks, variation selectors (as after an emoji) and the grapheme
         // joiner the face lacks show nothing and take no room: they are not characters to see.
-        var marks = "\u2060\u2066\u2067\u2068\u2069\u202E\u061C\u206F\uFE0F\uFE00\u034F\u180B\U000E0100\U000E0001";
+        var marks = "\u2060\u2065\u2066\u2067\u2068\u2069\u202E\u061C\u206F\uFE0F\uFE00\u034F\u180B\U000E0100\U000E0001";
         Assert.All(marks.EnumerateRunes(), m => Assert.False(font.HasCharacter(m.Value), $"the face has U+{m.Value:X4}"));
         var plain = TextGenerator.Layout("ab", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
         var marked = TextGenerator.Layout("a" + marks + "b", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
