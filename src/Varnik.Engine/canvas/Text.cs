@@ -192,7 +192,7 @@ public class Text : Graphic, ILayoutElement
             }
         }
         // The font it drew in: one whose asset went took its glyphs along, and is not looked up by name again.
-        (font.Alive() ?? (fontName.Length == 0 ? Font.Default : null))?.Atlas.TextLeft();
+        (font.Alive() ?? (fontName.Length == 0 ? Font.Default : null))?.Atlas.TextLeft(this);
         base.OnDisabled();
     }
 

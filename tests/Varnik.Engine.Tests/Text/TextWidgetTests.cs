@@ -301,6 +301,34 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_text_hidden_and_shown_again_within_a_frame_leaves_a_full_atlas_alone()
+    {
+        // As a pooled label taken back and handed out again in one frame: no room came free.
+        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "pool in a full atlas test")!;
+        foreach (var (name, first) in new[] { ("label", 0x4E00), ("huge", 0x5000) })
+        {
+            var t = Widget<UI.Text>(name, Root.Transform, new Vector2(1e5f, 1e5f));
+            t.Font = font;
+            t.FontSize = 500;
+            t.Value = new string(Enumerable.Range(first, name == "huge" ? 200 : 3).Select(c => (char)c).ToArray());
+            Host.RunFrame();
+        }
+        var pooled = Widget<UI.Text>("pooled", Root.Transform, new Vector2(100f, 50f));
+        pooled.Font = font;
+        pooled.Value = "7";
+        Host.Loop.Add(Engine.Hosting.FramePhase.Update, "pool", () =>
+        {
+            pooled.SceneObject.SetActive(false);
+            pooled.SceneObject.SetActive(true);
+        });
+        Host.RunFrames(2);
+
+        var generation = font.Atlas.Generation;
+        Host.RunFrames(3);
+        Assert.Equal(generation, font.Atlas.Generation);
+    }
+
+    [Fact]
     public void An_outline_draws_four_copies_behind_the_text()
     {
         var text = Widget<UI.Text>("label", Root.Transform, new Vector2(300f, 40f));
