@@ -163,6 +163,19 @@ public sealed class InputFieldTests : CanvasTest
         Assert.Equal(typed, _field.Text);
     }
 
+    [Fact]
+    public void A_mark_at_the_start_of_a_line_is_a_character_of_its_own_not_part_of_the_line_break()
+    {
+        _field.LineType = InputLineType.MultiLineNewline;
+        _field.Text = "a\n\u0301b";
+        _field.ActivateInputField();
+        _field.CaretPosition = 2;
+        Assert.Equal(2, _field.CaretPosition);
+        _field.CaretPosition = 3;
+        Key(Engine.Key.Backspace);
+        Assert.Equal("a\nb", _field.Text);
+    }
+
     // A click across a shown character, a fraction of its advance from its left.
     private void ClickOnShown(int index, float across)
     {
