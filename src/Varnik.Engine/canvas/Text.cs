@@ -191,7 +191,8 @@ public class Text : Graphic, ILayoutElement
                 _listeningAt = -1;
             }
         }
-        Font.Atlas.TextLeft();
+        // The font it drew in: one whose asset went took its glyphs along, and is not looked up by name again.
+        (font.Alive() ?? (fontName.Length == 0 ? Font.Default : null))?.Atlas.TextLeft(this);
         base.OnDisabled();
     }
 

@@ -75,7 +75,7 @@ public sealed partial class Font
 
     // The invisible characters outside the format category, unassigned ones of their blocks included.
     private static bool NeverSeen(int cp) =>
-        cp is 0x034F or 0x115F or 0x1160 or 0x17B4 or 0x17B5 or 0x3164 or 0xFFA0
+        cp is 0x034F or 0x115F or 0x1160 or 0x17B4 or 0x17B5 or 0x2065 or 0x3164 or 0xFFA0
             or >= 0x180B and <= 0x180F
             or >= 0xFE00 and <= 0xFE0F
             or >= 0xFFF0 and <= 0xFFF8

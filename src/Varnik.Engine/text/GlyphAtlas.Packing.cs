@@ -152,9 +152,10 @@ public sealed partial class GlyphAtlas
     /// <summary>
     /// A text of this font went: while glyphs are left out for want of room, its glyphs are room they
     /// may have now. Nothing else would ask for them again, so the atlas is cleared and refilled on the
-    /// next frame (after whatever else leaves in this one); at once without a host.
+    /// next frame (after whatever else leaves in this one), unless every text that went is back by
+    /// then, as a pooled one handed out again, and no room came free; at once without a host.
     /// </summary>
-    internal void TextLeft()
+    internal void TextLeft(Component text)
     {
         if (!_owed)
             return;
@@ -163,12 +164,16 @@ public sealed partial class GlyphAtlas
             Clear();
             return;
         }
-        if (ReferenceEquals(_retryPosted.Host, host) && _retryPosted.Frame == host.Clock.FrameCount)
+        _left.Add(text);
+        if (ReferenceEquals(_retryHost, host))
             return;
-        _retryPosted = (host, host.Clock.FrameCount);
+        _retryHost = host;
         host.Dispatcher.Post(() =>
         {
-            if (_owed && !ClearedThisFrame())
+            _retryHost = null;
+            var gone = _left.Exists(t => !t.IsActiveAndEnabled);
+            _left.Clear();
+            if (gone && _owed && !ClearedThisFrame())
                 Clear();
         });
     }

@@ -26,7 +26,10 @@ public sealed partial class GlyphAtlas
     private readonly Font _font;
     private readonly Dictionary<(int CodePoint, int Size, FontStyle Style), AtlasGlyph> _glyphs = new();
     private int _shelfX, _shelfY, _shelfHeight;
-    private (Hosting.Host? Host, int Frame) _cleared, _retryPosted;
+    private (Hosting.Host? Host, int Frame) _cleared;
+    // The texts that went since a retry was posted, to the host it was posted to and has yet to run on.
+    private readonly List<Component> _left = new();
+    private Hosting.Host? _retryHost;
     private bool _fullSaid;
     // Glyphs were left out for want of room since the last clear.
     private bool _owed;

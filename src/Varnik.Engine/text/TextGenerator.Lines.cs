@@ -75,10 +75,14 @@ public sealed partial class TextGenerator
         return Math.Min(i, n);
     }
 
-    /// <summary>Whether the unit belongs to the character before it: the second half of a pair, or a combining mark.</summary>
+    /// <summary>
+    /// Whether the unit belongs to the character before it: the second half of a pair, or a combining
+    /// mark. A mark after a line break or another control stands alone: nothing there to sit on.
+    /// </summary>
     internal static bool Continues(string text, int i) =>
         i > 0 && (char.IsLowSurrogate(text[i]) ? char.IsHighSurrogate(text[i - 1])
-            : CharUnicodeInfo.GetUnicodeCategory(text, i) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark);
+            : !char.IsControl(text[i - 1])
+                && CharUnicodeInfo.GetUnicodeCategory(text, i) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.EnclosingMark);
 
     private static bool IsSpace(char c) => c is ' ' or '\t' or '\u3000';
 

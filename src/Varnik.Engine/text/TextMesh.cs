@@ -81,7 +81,7 @@ public sealed class TextMesh : VertexListRenderer
     protected override void OnRendererEnabled() => Rebuild();
 
     // A plate that goes may leave room for glyphs another was left without.
-    protected override void OnRendererDisabled() => Font.Atlas.TextLeft();
+    protected override void OnRendererDisabled() => Font.Atlas.TextLeft(this);
 
     protected override void OnLateUpdate() => Rebuild();
 

@@ -135,6 +135,47 @@ public sealed class InputFieldTests : CanvasTest
         Assert.Equal(typed, _field.Text);
     }
 
+    [Theory]
+    // A text set under the caret: it lands after the character it fell within.
+    [InlineData("e\u0301", -1, -1, "x", "e\u0301x")]
+    [InlineData("\U0001F600", -1, -1, "x", "\U0001F600x")]
+    // A caret or selection end set by code within a character.
+    [InlineData("\U0001F600b", 1, 1, "\b", "b")]
+    [InlineData("e\u0301b", 0, 1, "x", "xb")]
+    [InlineData("a\U0001F600b", 2, 2, "\u007f", "a\U0001F600")]
+    public void Code_never_leaves_the_caret_within_a_character(string set, int anchor, int focus, string then, string typed)
+    {
+        _field.Text = set[..1];
+        _field.ActivateInputField();
+        Key(Engine.Key.End);
+        _field.Text = set;
+        if (anchor >= 0)
+        {
+            _field.SelectionAnchorPosition = anchor;
+            _field.SelectionFocusPosition = focus;
+        }
+        if (then == "\b")
+            Key(Engine.Key.Backspace);
+        else if (then == "\u007f")
+            Key(Engine.Key.Delete);
+        else
+            Type(then);
+        Assert.Equal(typed, _field.Text);
+    }
+
+    [Fact]
+    public void A_mark_at_the_start_of_a_line_is_a_character_of_its_own_not_part_of_the_line_break()
+    {
+        _field.LineType = InputLineType.MultiLineNewline;
+        _field.Text = "a\n\u0301b";
+        _field.ActivateInputField();
+        _field.CaretPosition = 2;
+        Assert.Equal(2, _field.CaretPosition);
+        _field.CaretPosition = 3;
+        Key(Engine.Key.Backspace);
+        Assert.Equal("a\nb", _field.Text);
+    }
+
     // A click across a shown character, a fraction of its advance from its left.
     private void ClickOnShown(int index, float across)
     {

@@ -64,7 +64,7 @@ public sealed class TextFromOutsideTests
     [Fact]
     public void A_text_of_more_glyphs_than_the_atlas_holds_draws_none_from_another_glyphs_place()
     {
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "overfill test")!;
+        var font = TestFonts.Own("overfill test");
         var text = new string(Enumerable.Range(0x4E00, 300).Select(c => (char)c).ToArray());
         var settings = Box(1e6f) with { Font = font, FontSize = 500, Extents = new Vector2(1e6f, 1e6f) };
         var g = TextGenerator.Layout(text, settings);

@@ -107,7 +107,7 @@ public sealed class TextMeshTests : EngineTest
     public void World_text_left_blank_for_want_of_room_draws_whole_once_the_other_goes()
     {
         // Two plates whose glyphs together overfill the atlas: one of them is left partly blank.
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "world room test")!;
+        var font = TestFonts.Own("world room test");
         var plates = Enumerable.Range(0, 2).Select(i =>
         {
             var mesh = new SceneObject("plate" + i).AddComponent<TextMesh>();
@@ -128,7 +128,7 @@ public sealed class TextMeshTests : EngineTest
     [Fact]
     public void World_text_drawn_after_the_atlas_cleared_in_its_frame_samples_its_glyphs_where_they_now_stand()
     {
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "cleared test")!;
+        var font = TestFonts.Own("cleared test");
         var mesh = new SceneObject("damage").AddComponent<TextMesh>();
         mesh.Font = font;
         mesh.Text = "7";

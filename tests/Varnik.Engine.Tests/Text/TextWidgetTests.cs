@@ -121,7 +121,7 @@ public sealed class TextWidgetTests : CanvasTest
     public void A_missing_glyph_shows_a_box_and_is_logged_once()
     {
         using var capture = new LogCapture();
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "missing glyph test")!;
+        var font = TestFonts.Own("missing glyph test");
         var g = TextGenerator.Layout("\uE000\uE001", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(200f, 50f) });
         var quad = g.Vertices.Take(4).Select(v => v.Position).ToArray();
         Assert.True(quad[1].X - quad[0].X >= 5f);
@@ -132,7 +132,7 @@ public sealed class TextWidgetTests : CanvasTest
 
         // Direction, joining and word marks, variation selectors (as after an emoji) and the grapheme
         // joiner the face lacks show nothing and take no room: they are not characters to see.
-        var marks = "\u2060\u2066\u2067\u2068\u2069\u202E\u061C\u206F\uFE0F\uFE00\u034F\u180B\U000E0100\U000E0001";
+        var marks = "\u2060\u2065\u2066\u2067\u2068\u2069\u202E\u061C\u206F\uFE0F\uFE00\u034F\u180B\U000E0100\U000E0001";
         Assert.All(marks.EnumerateRunes(), m => Assert.False(font.HasCharacter(m.Value), $"the face has U+{m.Value:X4}"));
         var plain = TextGenerator.Layout("ab", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
         var marked = TextGenerator.Layout("a" + marks + "b", new TextSettings { Font = font, FontSize = 20, Extents = new Vector2(400f, 50f), Pivot = Vector2.Zero });
@@ -153,12 +153,25 @@ public sealed class TextWidgetTests : CanvasTest
     }
 
     [Fact]
+    public void A_text_whose_bundled_font_went_goes_without_looking_the_font_up_by_name()
+    {
+        // A bundle unloaded with its assets takes its font at once; its scene's texts go after.
+        var font = TestFonts.Own("Unloaded Bundle Face");
+        var text = Label("label", font, "ab", new Vector2(300f, 50f));
+        Host.RunFrame();
+        font.DestroyAsset();
+
+        using var capture = new LogCapture();
+        text.SceneObject.SetActive(false);
+        Host.RunFrame();
+        Assert.Equal(0, capture.Count(LogLevel.Warning, "Unloaded Bundle Face"));
+    }
+
+    [Fact]
     public void The_atlas_grows_on_demand_tells_its_texts_and_keeps_texel_zero_clear()
     {
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "growth test")!;
-        var text = Widget<UI.Text>("label", Root.Transform, new Vector2(600f, 600f));
-        text.Font = font;
-        text.Value = "x";
+        var font = TestFonts.Own("growth test");
+        var text = Label("label", font, "x", new Vector2(600f, 600f));
         Host.RunFrames(2);
         var notices = 0;
         void Count(Font f)
@@ -189,7 +202,7 @@ public sealed class TextWidgetTests : CanvasTest
     [Fact]
     public void Texts_shown_and_hidden_in_any_order_are_told_of_a_grown_atlas_while_shown()
     {
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "listening test")!;
+        var font = TestFonts.Own("listening test");
         var texts = Enumerable.Range(0, 4).Select(i =>
         {
             var t = Widget<UI.Text>("label" + i, Root.Transform, new Vector2(300f, 40f));
@@ -217,7 +230,7 @@ public sealed class TextWidgetTests : CanvasTest
     [Fact]
     public void Texts_whose_glyphs_together_overfill_the_atlas_settle_in_one_frame()
     {
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "overfill test")!;
+        var font = TestFonts.Own("overfill test");
         var texts = Enumerable.Range(0, 2).Select(i =>
         {
             var t = Widget<UI.Text>("label" + i, Root.Transform, new Vector2(1e5f, 1e5f));
@@ -258,20 +271,8 @@ public sealed class TextWidgetTests : CanvasTest
     [Fact]
     public void A_text_left_blank_for_want_of_room_draws_whole_once_the_text_that_filled_the_atlas_goes()
     {
-        // A chat line of huge glyphs fills the atlas; the label laid out after it finds no room.
-        var font = Font.FromBytes(File.ReadAllBytes("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc"), "room comes back test")!;
-        UI.Text Label(string name, string value)
-        {
-            var t = Widget<UI.Text>(name, Root.Transform, new Vector2(1e5f, 1e5f));
-            t.Font = font;
-            t.FontSize = 500;
-            t.Value = value;
-            return t;
-        }
-        var label = Label("label", "\u4E00\u4E01\u4E02");
-        Host.RunFrame();
-        var huge = Label("huge", new string(Enumerable.Range(0x5000, 200).Select(c => (char)c).ToArray()));
-        Host.RunFrame();
+        var font = TestFonts.Own("room comes back test");
+        var (label, huge) = Overfilled(font);
         Assert.True(TextFromOutsideTests.Sampled(label.Value, label.Mesh.Vertices, font.Atlas, 500).Drawn < label.Value.Length);
 
         huge.SceneObject.SetActive(false);
@@ -281,6 +282,46 @@ public sealed class TextWidgetTests : CanvasTest
         var (generation, version) = (font.Atlas.Generation, label.Mesh.Version);
         Host.RunFrames(2);
         Assert.Equal((generation, version), (font.Atlas.Generation, label.Mesh.Version));
+    }
+
+    [Fact]
+    public void A_text_hidden_and_shown_again_within_a_frame_leaves_a_full_atlas_alone()
+    {
+        // As a pooled label taken back and handed out again in one frame: no room came free.
+        var font = TestFonts.Own("pool in a full atlas test");
+        Overfilled(font);
+        var pooled = Label("pooled", font, "7", new Vector2(100f, 50f));
+        Host.Loop.Add(Engine.Hosting.FramePhase.Update, "pool", () =>
+        {
+            pooled.SceneObject.SetActive(false);
+            pooled.SceneObject.SetActive(true);
+        });
+        Host.RunFrames(2);
+
+        var generation = font.Atlas.Generation;
+        Host.RunFrames(3);
+        Assert.Equal(generation, font.Atlas.Generation);
+    }
+
+    private UI.Text Label(string name, Font font, string value, Vector2 size)
+    {
+        var t = Widget<UI.Text>(name, Root.Transform, size);
+        t.Font = font;
+        t.Value = value;
+        return t;
+    }
+
+    // A label, then a chat line of huge glyphs that fills the atlas: the label finds no room.
+    private (UI.Text Label, UI.Text Huge) Overfilled(Font font)
+    {
+        UI.Text Add(string name, int first, int count)
+        {
+            var t = Label(name, font, new string(Enumerable.Range(first, count).Select(c => (char)c).ToArray()), new Vector2(1e5f, 1e5f));
+            t.FontSize = 500;
+            Host.RunFrame();
+            return t;
+        }
+        return (Add("label", 0x4E00, 3), Add("huge", 0x5000, 200));
     }
 
     [Fact]

@@ -11,13 +11,16 @@ public partial class InputField
     private bool _dragging;
     private string _lastComposition = "";
 
-    /// <summary>The caret, in UTF-16 units from the start; also the moving end of the selection.</summary>
+    /// <summary>
+    /// The caret, in UTF-16 units from the start; also the moving end of the selection. Set within a
+    /// character, it goes to the gap after it, as the selection's ends do.
+    /// </summary>
     public int CaretPosition
     {
         get => _focus;
         set
         {
-            _focus = Math.Clamp(value, 0, text.Length);
+            _focus = Gap(text, value);
             _anchor = _focus;
             CaretMoved();
         }
@@ -29,7 +32,7 @@ public partial class InputField
         get => _anchor;
         set
         {
-            _anchor = Math.Clamp(value, 0, text.Length);
+            _anchor = Gap(text, value);
             CaretMoved();
         }
     }
@@ -39,7 +42,7 @@ public partial class InputField
         get => _focus;
         set
         {
-            _focus = Math.Clamp(value, 0, text.Length);
+            _focus = Gap(text, value);
             CaretMoved();
         }
     }
@@ -137,10 +140,23 @@ public partial class InputField
             ActivateInputField();
     }
 
-    private void ClampCaret(int length)
+    // A text set under the caret keeps it where it was, or after the character it now falls within.
+    private void ClampCaret(string to)
     {
-        _anchor = Math.Clamp(_anchor, 0, length);
-        _focus = Math.Clamp(_focus, 0, length);
+        _anchor = Gap(to, _anchor);
+        _focus = Gap(to, _focus);
+    }
+
+    /// <summary>
+    /// The gap at a unit index, or the next one when it falls within a character (between the halves
+    /// of a pair, or before a mark): typed there, a unit would split the pair or take the accent.
+    /// </summary>
+    private static int Gap(string s, int i)
+    {
+        i = Math.Clamp(i, 0, s.Length);
+        while (i < s.Length && Continues(s, i))
+            i++;
+        return i;
     }
 
     private void CaretMoved()

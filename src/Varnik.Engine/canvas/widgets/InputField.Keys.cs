@@ -82,13 +82,7 @@ public partial class InputField
         return i;
     }
 
-    private int StepForward(int i)
-    {
-        i = Math.Min(text.Length, i + 1);
-        while (i < text.Length && Continues(text, i))
-            i++;
-        return i;
-    }
+    private int StepForward(int i) => Gap(text, i + 1);
 
     private void Erase(bool back)
     {

@@ -123,7 +123,7 @@ public partial class InputField : Selectable, IPointerClickHandler, IBeginDragHa
     private void SetText(string? value, bool notify)
     {
         var result = TakeIn("", value ?? "", "", out _);
-        ClampCaret(result.Length);
+        ClampCaret(result);
         if (result == text)
         {
             ShowText();
