@@ -110,4 +110,26 @@ public class ReentryTests : AutoplayTest
         Assert.False(Hero.IsActiveMoving());
         Assert.Equal($"ShowAutoTip(false,{tip})", System.Text.RegularExpressions.Regex.Matches(Calls(), $@"ShowAutoTip\(\w+,{tip}\)")[^1].Value);
     }
+
+    [Fact]
+    public void Trustee_play_the_scripts_start_from_a_battles_tip_runs_without_the_battle()
+    {
+        Run("""
+            local record = Game.Fight.ShowAutoTip
+            Game.Fight.ShowAutoTip = function(on, kind)
+              record(on, kind)
+              if on and kind == 1 then VarnikGame.AIManagerX.Instance:AddTarget_Trustee(true, 0) end
+            end
+            """);
+        Monster(2, 7, new System.Numerics.Vector3(4, 0, 2));
+        Ai.AddTarget_PickItem(0);
+        Ai.HangingTarget = new AITarget_AutoBattle(Hero, BattleMode.Npc_Random, 0);
+        Frames(6);
+        // The battle that was replaced as it began fights nobody beside the trustee tree.
+        Assert.IsType<AITarget_Trustee>(Ai.RunningTarget);
+        Assert.True(Ai.RunningTarget!.isActive());
+        Assert.True(Ai.GetBehaviorTree("Trustee")!.Runs);
+        Assert.False(Ai.GetBehaviorTree(AITarget_AutoBattle.BattleTreeName)!.Runs);
+        Assert.Equal("1", Switches());
+    }
 }
