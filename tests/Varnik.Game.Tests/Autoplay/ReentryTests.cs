@@ -132,4 +132,29 @@ public class ReentryTests : AutoplayTest
         Assert.False(Ai.GetBehaviorTree(AITarget_AutoBattle.BattleTreeName)!.Runs);
         Assert.Equal("1", Switches());
     }
+
+    [Fact]
+    public void Trustee_play_the_scripts_hang_from_its_start_report_resumes_after_the_goal_they_start()
+    {
+        // Once: trustee play's "on" report sends the character to operate a doodad first.
+        Run("""
+            local record = Game.Fight.OnSwitchTrustee
+            local sent = false
+            Game.Fight.OnSwitchTrustee = function(state)
+              record(state)
+              if state == 1 and not sent then
+                sent = true
+                VarnikGame.AIManagerX.Instance:AddTarget_OperateDoodad(77)
+              end
+            end
+            """);
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Assert.IsType<AITarget_OperateDoodad>(Ai.RunningTarget);
+        Assert.Equal(AITarget.Status.inactive, Assert.IsType<AITarget_Trustee>(Ai.HangingTarget).status);
+        // The operation (of a doodad that is not there) lingers a moment and ends; trustee play comes back.
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is AITarget_Trustee { status: AITarget.Status.active }, 200), Switches());
+        Assert.True(Ai.GetBehaviorTree("Trustee")!.Runs);
+        Assert.Equal("1 3 1", Switches());
+    }
 }
