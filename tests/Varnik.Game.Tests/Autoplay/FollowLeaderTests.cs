@@ -173,6 +173,36 @@ public class FollowLeaderTests : AutoplayTest
         }
     }
 
+    // The scripts stop following as soon as they are to show why the leader cannot be followed.
+    [Theory]
+    [InlineData(1, true)] // the leader's scene is not to be followed into
+    [InlineData(2, false)] // a guild map of the leader's, and no guild mate
+    public void Following_the_scripts_stop_from_its_first_warning_is_over_for_them_and_shows_no_tip(int followJump, bool elsewhere)
+    {
+        var maps = new TzkStaticDataMap();
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Map, FollowJump = followJump });
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = 1002, FollowJump = followJump });
+        maps.OnInit();
+        TZK.GameHelper.GetStaticDataCenter()!.mapTable = maps;
+        Levels.currentScene = maps.findItemWithId(Map);
+        team.SyncLeaderInfo(0, 0, elsewhere ? 1002 : Map, true, 1);
+        Run("""
+            local record = Game.Fight.ShowTips
+            Game.Fight.ShowTips = function(key)
+              record(key)
+              VarnikGame.AIManagerX.Instance:StopAutoAIByManual()
+            end
+            """);
+
+        Ai.AddTarget_FollowLeader();
+        Frames(3);
+
+        Assert.Null(Ai.RunningTarget);
+        string Last(string pattern) => System.Text.RegularExpressions.Regex.Matches(Calls(), pattern)[^1].Value;
+        Assert.Equal("UpdateFollowingState(false)", Last(@"UpdateFollowingState\(\w+\)"));
+        Assert.Equal("ShowAutoTip(false,2)", Last(@"ShowAutoTip\(\w+,2\)"));
+    }
+
     [Fact]
     public void A_leader_close_by_fighting_a_boss_has_the_boss_locked_and_fought_outright()
     {

@@ -110,4 +110,51 @@ public class ReentryTests : AutoplayTest
         Assert.False(Hero.IsActiveMoving());
         Assert.Equal($"ShowAutoTip(false,{tip})", System.Text.RegularExpressions.Regex.Matches(Calls(), $@"ShowAutoTip\(\w+,{tip}\)")[^1].Value);
     }
+
+    [Fact]
+    public void Trustee_play_the_scripts_start_from_a_battles_tip_runs_without_the_battle()
+    {
+        Run("""
+            local record = Game.Fight.ShowAutoTip
+            Game.Fight.ShowAutoTip = function(on, kind)
+              record(on, kind)
+              if on and kind == 1 then VarnikGame.AIManagerX.Instance:AddTarget_Trustee(true, 0) end
+            end
+            """);
+        Monster(2, 7, new System.Numerics.Vector3(4, 0, 2));
+        Ai.AddTarget_PickItem(0);
+        Ai.HangingTarget = new AITarget_AutoBattle(Hero, BattleMode.Npc_Random, 0);
+        Frames(6);
+        // The battle that was replaced as it began fights nobody beside the trustee tree.
+        Assert.IsType<AITarget_Trustee>(Ai.RunningTarget);
+        Assert.True(Ai.RunningTarget!.isActive());
+        Assert.True(Ai.GetBehaviorTree("Trustee")!.Runs);
+        Assert.False(Ai.GetBehaviorTree(AITarget_AutoBattle.BattleTreeName)!.Runs);
+        Assert.Equal("1", Switches());
+    }
+
+    [Fact]
+    public void Trustee_play_the_scripts_hang_from_its_start_report_resumes_after_the_goal_they_start()
+    {
+        // Once: trustee play's "on" report sends the character to operate a doodad first.
+        Run("""
+            local record = Game.Fight.OnSwitchTrustee
+            local sent = false
+            Game.Fight.OnSwitchTrustee = function(state)
+              record(state)
+              if state == 1 and not sent then
+                sent = true
+                VarnikGame.AIManagerX.Instance:AddTarget_OperateDoodad(77)
+              end
+            end
+            """);
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Assert.IsType<AITarget_OperateDoodad>(Ai.RunningTarget);
+        Assert.Equal(AITarget.Status.inactive, Assert.IsType<AITarget_Trustee>(Ai.HangingTarget).status);
+        // The operation (of a doodad that is not there) lingers a moment and ends; trustee play comes back.
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is AITarget_Trustee { status: AITarget.Status.active }, 200), Switches());
+        Assert.True(Ai.GetBehaviorTree("Trustee")!.Runs);
+        Assert.Equal("1 3 1", Switches());
+    }
 }

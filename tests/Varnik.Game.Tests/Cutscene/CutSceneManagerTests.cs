@@ -61,6 +61,24 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal((0, 1), (first.Closed, last.Closed));
     }
 
+    // Whether the cutscene's interrupt holds auto-play now: the blocking interrupts are named in the log.
+    private bool HeldByCutscene(AIManagerX ai)
+    {
+        var sections = LogMgr.loggingSection;
+        LogMgr.loggingSection |= LogMgr.Section.QuestAI;
+        try
+        {
+            using var loud = new Common.LoudLog();
+            Log.Clear();
+            ai.CheckInterrupts(true);
+            return Log.Count(LogLevel.Info, "play_cutscene 将会打断自动任务执行") > 0;
+        }
+        finally
+        {
+            LogMgr.loggingSection = sections;
+        }
+    }
+
     [Fact]
     public void Auto_play_is_held_from_the_series_begin_to_its_end_through_the_hand_over()
     {
@@ -68,31 +86,35 @@ public class CutSceneManagerTests : CutsceneWorld
         Movie("A", next: "B");
         Movie("B");
         Start();
-        var sections = LogMgr.loggingSection;
-        LogMgr.loggingSection |= LogMgr.Section.QuestAI;
-        try
-        {
-            using var loud = new Common.LoudLog();
-            int Held()
-            {
-                Log.Clear();
-                ai.CheckInterrupts(true);
-                return Log.Count(LogLevel.Info, "play_cutscene 将会打断自动任务执行");
-            }
-            Assert.Equal(0, Held());
-            Movies.PlayMovie("A");
-            Assert.Equal(1, Held());
-            Current.DestroyCutscene(false);
-            Host.RunFrames(5);
-            Assert.Equal(1, Held());
-            Current.DestroyCutscene(false);
-            Host.RunFrames(5); // past the resume time
-            Assert.Equal(0, Held());
-        }
-        finally
-        {
-            LogMgr.loggingSection = sections;
-        }
+        Assert.False(HeldByCutscene(ai));
+        Movies.PlayMovie("A");
+        Assert.True(HeldByCutscene(ai));
+        Current.DestroyCutscene(false);
+        Host.RunFrames(5);
+        Assert.True(HeldByCutscene(ai));
+        Current.DestroyCutscene(false);
+        Host.RunFrames(5); // past the resume time
+        Assert.False(HeldByCutscene(ai));
+    }
+
+    [Fact]
+    public void A_cutscene_that_goes_with_its_level_ends_the_series_and_lets_auto_play_go()
+    {
+        var ai = Managers.AddComponent<AIManagerX>()!;
+        Movie("A", next: "B");
+        Movie("B");
+        Start();
+        Movies.PlayMovie("A");
+        Movies.ForceEndMovie(); // the level finishes (the game is left): B takes over
+        SceneObject.Destroy(Current.SceneObject); // and is destroyed with the level, untorn
+        Host.RunFrames(5);
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.False(HeldByCutscene(ai));
+        // The next movie begins a series of its own.
+        Assert.True(Movies.PlayMovie("A"));
+        Assert.Equal("play A;end A 0;play A;", Calls());
+        Assert.True(HeldByCutscene(ai));
     }
 
     [Fact]

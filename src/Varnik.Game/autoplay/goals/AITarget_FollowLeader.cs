@@ -38,8 +38,11 @@ public class AITarget_FollowLeader : AITarget_Composite
         base.Activate();
         elapsed = 0;
         CheckActivation();
+        // The scripts may stop following from a warning, or as they hear of it: for an ended goal
+        // they hear of no start and see no tip.
+        if (status == Status.inactive)
+            return;
         FightScripts.Call("UpdateFollowingState", true);
-        // The scripts may stop following as they hear of it: an ended goal shows no tip.
         if (status == Status.inactive)
             return;
         Manager?.ShowAutoTip(true, this);
@@ -77,10 +80,7 @@ public class AITarget_FollowLeader : AITarget_Composite
         if (row.FollowJump == 2)
         {
             if (!sameGuild)
-            {
-                Tip("FollowLeaderWarning2");
-                status = Status.failed;
-            }
+                Fail("FollowLeaderWarning2");
             return;
         }
         if (IsLeaderAround(MaxDistanceBetweenLeader))
@@ -95,8 +95,14 @@ public class AITarget_FollowLeader : AITarget_Composite
             AddTarget(new AITarget_MoveTo(owner, pos));
             return;
         }
-        Tip("FollowLeaderWarning2");
+        Fail("FollowLeaderWarning2");
+    }
+
+    // Failed before the warning: a stop from the warning's script is not overwritten.
+    private void Fail(string warning)
+    {
         status = Status.failed;
+        Tip(warning);
     }
 
     public void HelpLeader()

@@ -39,6 +39,9 @@ public class AITarget_Trustee : AITarget_Composite
             return status;
         }
         ActivateIfInactive();
+        // The "on" report's script may end, hang or pend trustee play there and then: it stays as they left it.
+        if (status == Status.inactive)
+            return status;
         if (trusteeTree.IsNone())
         {
             LogMgr.LogParam(LogMgr.Section.AI, "{0} failed: trusteeTree is null", this);

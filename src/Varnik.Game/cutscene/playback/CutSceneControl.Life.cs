@@ -34,6 +34,9 @@ public partial class CutSceneControl
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();
         OnExitMovie();
+        // The movie went with it: unless told, the manager would go on playing it and hold auto-play.
+        if (!tornDown)
+            (CutSceneManager.IsInstanceExist ? CutSceneManager.Instance : null)?.OnControlLost(this);
         if (string.IsNullOrEmpty(roomName))
             return;
         wokenInRooms.Remove(this);

@@ -187,6 +187,15 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         LuaManager.CallMethod("Game.Fight", "OnEndMovie", id, row?.clientUse ?? 0);
     }
 
+    /// <summary>The current control was destroyed without its teardown (with its level): the series ends there.</summary>
+    internal void OnControlLost(CutSceneControl control)
+    {
+        if (curGameMovieState != GameMovieState.Playing || !ReferenceEquals(curCutscene, control))
+            return;
+        ReleaseLoader();
+        OnEndMovie();
+    }
+
     /// <summary>While Playing: tears the current control down without skip, or finishes the movie directly without one.</summary>
     public void ForceEndMovie()
     {
