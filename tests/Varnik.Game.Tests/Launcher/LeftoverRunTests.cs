@@ -17,10 +17,8 @@ public class LeftoverRunTests : LauncherRig
 
     private int FileRequests() => Server.Requests.Count(r => r.StartsWith("/res/", StringComparison.Ordinal));
 
-    [Theory]
-    [InlineData("v1.1.zip.temp")]
-    [InlineData("v1.1.zip")]
-    public void A_transfer_a_stop_left_whole_is_unpacked_without_being_fetched_again(string left)
+    /// <summary>The v1.1 archive (x.txt "new") served as the update of a v1.0 directory that is already there.</summary>
+    private byte[] ServeOneUpdate()
     {
         WritePackage(Package());
         var archive = Archive(Package("v1.1"), ("x.txt", "new"));
@@ -28,6 +26,15 @@ public class LeftoverRunTests : LauncherRig
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
         Directory.CreateDirectory(UpdateDir);
         File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        return archive;
+    }
+
+    [Theory]
+    [InlineData("v1.1.zip.temp")]
+    [InlineData("v1.1.zip")]
+    public void A_transfer_a_stop_left_whole_is_unpacked_without_being_fetched_again(string left)
+    {
+        var archive = ServeOneUpdate();
         File.WriteAllBytes(UpdateDir + left, archive);
         Start();
         WaitAlert().OnOk();
@@ -39,15 +46,10 @@ public class LeftoverRunTests : LauncherRig
     [Fact]
     public void A_transfer_of_full_length_with_other_bytes_fails_its_check_and_the_retry_fetches_it_anew()
     {
-        WritePackage(Package());
-        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        var archive = ServeOneUpdate();
         // A whole archive of the same length, but not the one listed: only its MD5 tells them apart.
         var other = Archive(Package("v1.1"), ("x.txt", "old"));
         Assert.Equal(archive.Length, other.Length);
-        Server.Files["demo/v1.1.zip"] = archive;
-        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
-        Directory.CreateDirectory(UpdateDir);
-        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
         File.WriteAllBytes(UpdateDir + "v1.1.zip.temp", other);
         Start();
         WaitAlert().OnOk();
@@ -141,12 +143,7 @@ public class LeftoverRunTests : LauncherRig
     [Fact]
     public void A_start_while_another_client_unpacks_waits_for_it_and_touches_nothing_meanwhile()
     {
-        WritePackage(Package());
-        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
-        Server.Files["demo/v1.1.zip"] = archive;
-        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
-        Directory.CreateDirectory(UpdateDir);
-        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        ServeOneUpdate();
         // The other client's staging, mid-way: this start must neither discard it nor take the directory afresh.
         var stage = StagedApply.StagingRoot(UpdateDir) + "v1.1.zip/";
         Directory.CreateDirectory(stage);
