@@ -40,7 +40,7 @@ public static class FileFetch
     /// <summary>
     /// Fetches url into the partial file, which is open at its end, asking for the bytes from its
     /// length on. A 200 to a range request is the whole file: the partial file is emptied first.
-    /// Stops once the file holds expected bytes. Reports the file's length after every block.
+    /// Stops once the file holds expected bytes, and never writes past them. Reports the file's length after every block.
     /// Answers the HTTP status (0 when nothing answered); error is null when the body was read through.
     /// </summary>
     public static int Fetch(string url, FileStream partial, long expected, Action<long>? progress, Func<bool>? stop, out string? error)
@@ -74,6 +74,8 @@ public static class FileFetch
             {
                 if (length >= expected || stop?.Invoke() == true)
                     break;
+                // A server that sends more than the file's length: the tail is not the file's.
+                n = (int)Math.Min(n, expected - length);
                 partial.Write(block, 0, n);
                 length += n;
                 // Re-arming the time-out costs a timer change: once a second is close enough.

@@ -39,7 +39,7 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
         launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_MD5_DOWNLOADED);
         foreach (var file in files)
         {
-            var final = UpdateFiles.Inside(dir, file.url)!;
+            var final = ArchivePath(dir, file.url)!;
             var temp = final + ".temp";
             if (File.Exists(temp))
             {
@@ -59,10 +59,23 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
         launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_FINISH_DOWNLOAD);
     }
 
+    /// <summary>
+    /// Where an archive of the list goes in the update directory; null when its name leads outside or
+    /// is the directory's own configuration, which a list naming it would unpack as an archive and delete.
+    /// </summary>
+    internal static string? ArchivePath(string dir, string url)
+    {
+        var path = UpdateFiles.Inside(dir, url);
+        if (path is null)
+            return null;
+        var own = new[] { LauncherUpdate.ConfigFile, LauncherUnpackWorker.ArchiveConfig }.Select(name => UpdateFiles.Inside(dir, name));
+        return own.Contains(path, StringComparer.Ordinal) ? null : path;
+    }
+
     /// <summary>Transfers one file; null on success, else why it failed.</summary>
     private string? Transfer(DownFileData file)
     {
-        var final = UpdateFiles.Inside(dir, file.url);
+        var final = ArchivePath(dir, file.url);
         if (final is null)
             return $"AsyncDownload refused name \"{file.url}\"";
         if (File.Exists(final))

@@ -42,7 +42,7 @@ internal sealed class LauncherUnpackWorker(LauncherUpdate launcher, DownFileData
         foreach (var file in files)
         {
             launcher.Shared(d => d.nstate = LauncherUpdate.UPDATE_STATE_UNCMPING);
-            var path = UpdateFiles.Inside(dir, file.url);
+            var path = LauncherDownloadWorker.ArchivePath(dir, file.url);
             if (path is null)
                 launcher.Shared(d => { d.errorCode = 5; d.errorMessage = $"refused name \"{file.url}\""; });
             var ok = path is not null && Unpack(path);

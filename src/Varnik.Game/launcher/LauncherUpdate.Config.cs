@@ -25,6 +25,14 @@ public partial class LauncherUpdate
     /// </summary>
     private void CheckUpdateDirectory()
     {
+        // Another client unpacking into the directory now: the alert's press looks again.
+        using (StagedApply.Hold(m_updDataPath, TimeSpan.Zero))
+            TakeUpdateDirectory();
+        PackType();
+    }
+
+    private void TakeUpdateDirectory()
+    {
         var file = m_updDataPath + ConfigFile;
         m_updConfig = null;
         var whole = StagedApply.Recover(m_updDataPath);
@@ -48,7 +56,6 @@ public partial class LauncherUpdate
         }
         if (m_updConfig is null)
             ResetUpdateDirectory();
-        PackType();
     }
 
     /// <summary>Empties the update directory and puts the packaged configuration there.</summary>

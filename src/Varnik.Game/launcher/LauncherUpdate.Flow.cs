@@ -142,7 +142,8 @@ public partial class LauncherUpdate
         LogMgr.Log("_bRemoverDir:" + remove);
         if (remove)
         {
-            ResetUpdateDirectory();
+            using (StagedApply.Hold(m_updDataPath, TimeSpan.Zero))
+                ResetUpdateDirectory();
             PackType();
             return;
         }

@@ -136,7 +136,7 @@ public partial class LauncherUpdate
     {
         foreach (var file in m_vfilelist)
         {
-            var final = UpdateFiles.Inside(m_updDataPath, file.url);
+            var final = LauncherDownloadWorker.ArchivePath(m_updDataPath, file.url);
             if (final is null || File.Exists(final) || !File.Exists(final + ".temp"))
                 continue;
             try

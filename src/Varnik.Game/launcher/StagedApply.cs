@@ -40,7 +40,42 @@ public sealed class StagedApply
     {
         var key = Path.GetFullPath(new StagedApply(directory, archiveName).folder);
         lock (inUse.GetOrAdd(key, _ => new object()))
+        {
+            using var held = Hold(directory, UnpackWait);
             return unpack();
+        }
+    }
+
+    public const string LockSuffix = ".lock";
+
+    /// <summary>How long an unpack waits for another client's use of the directory to end.</summary>
+    public static readonly TimeSpan UnpackWait = TimeSpan.FromSeconds(60);
+
+    /// <summary>
+    /// Holds the directory against every other client on the machine ("upd.lock" beside "upd/"): a
+    /// second client started meanwhile would otherwise throw away the staging this one writes, or move
+    /// its half-written files into place. Waits up to wait for a holder to let go, then raises an
+    /// IOException naming the directory. A client that dies lets go with it.
+    /// </summary>
+    public static IDisposable Hold(string directory, TimeSpan wait)
+    {
+        var path = directory.TrimEnd('/', '\\') + LockSuffix;
+        var end = DateTime.UtcNow + wait;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (File.Exists(path) && DateTime.UtcNow < end)
+            {
+                Thread.Sleep(50);
+            }
+            catch (IOException e) when (File.Exists(path))
+            {
+                throw new IOException($"{directory} is in use by another start of the client", e);
+            }
+        }
     }
 
     /// <summary>The folder beside directory that holds its staged archives.</summary>

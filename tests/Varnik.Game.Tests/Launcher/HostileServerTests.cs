@@ -211,6 +211,27 @@ public class HostileServerTests : LauncherRig
     }
 
     [Fact]
+    public void A_file_sent_longer_than_listed_is_kept_to_its_listed_length_and_applied()
+    {
+        var archive = Archive(Package("v1.1"), ("a.txt", "new a"));
+        // The listed bytes, then a tail the list does not count.
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {archive.Length + 20}"), t);
+            await s.WriteAsync(archive, t);
+            await s.WriteAsync(new byte[20], t);
+        });
+        var config = Package();
+        config.resurl = peer.Address;
+        WritePackage(config);
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : "{\"iserror\":0,\"data\":{\"type\":0}}";
+        Start();
+        WaitAlert().OnOk();
+        Assert.True(WaitHandOver(), LoggedErrors());
+        Assert.Equal("new a", File.ReadAllText(UpdateDir + "a.txt"));
+    }
+
+    [Fact]
     public void A_transfer_onto_a_full_disk_gives_the_download_alert_and_the_reason()
     {
         var archive = Archive(Package("v1.1"), ("a.txt", "new a"));

@@ -132,6 +132,25 @@ public class LauncherFlowTests : LauncherRig
         Assert.False(File.Exists(Path.GetFullPath(UpdateDir + name) + ".temp"));
     }
 
+    [Theory]
+    [InlineData("config.json")]
+    [InlineData("__config.json")]
+    public void A_reply_naming_the_directorys_own_configuration_as_an_archive_fails_as_a_transfer_and_keeps_it(string name)
+    {
+        WritePackage(Package());
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        File.WriteAllText(UpdateDir + "__config.json", JsonUtil.ToJson(Package()));
+        Server.VersionAnswer = _ => $"{{\"iserror\":0,\"data\":{{\"type\":1,\"data\":[{{\"url\":\"{name}\",\"size\":4,\"md5\":\"x\"}}]}}}}";
+        Start();
+        WaitAlert().OnOk();
+        var alert = WaitAlert();
+        Assert.Equal(1, Launcher!.ReadProgress().errorCode);
+        Assert.StartsWith("资源下载错误", alert.content);
+        Assert.Contains(Log.Errors, e => e.Message.Contains($"refused name \"{name}\"", StringComparison.Ordinal));
+        Assert.True(File.Exists(UpdateDir + "config.json") && File.Exists(UpdateDir + "__config.json"));
+    }
+
     [Fact]
     public void A_script_unpacking_a_name_outside_the_update_directory_fails_with_code_5_and_says_why()
     {

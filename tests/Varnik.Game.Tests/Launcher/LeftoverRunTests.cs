@@ -6,7 +6,8 @@ namespace Varnik.Game.Tests.Launcher;
 /// <summary>
 /// What an earlier run left in the update directory (a transfer finished but not renamed, an
 /// archive renamed but not unpacked, a file removed part way), a list that names an archive twice,
-/// and a file where the directory should be: the start goes on, or an alert says why.
+/// a file where the directory should be, and another client using the directory: the start goes on,
+/// waits, or an alert says why.
 /// </summary>
 public class LeftoverRunTests : LauncherRig
 {
@@ -16,10 +17,8 @@ public class LeftoverRunTests : LauncherRig
 
     private int FileRequests() => Server.Requests.Count(r => r.StartsWith("/res/", StringComparison.Ordinal));
 
-    [Theory]
-    [InlineData("v1.1.zip.temp")]
-    [InlineData("v1.1.zip")]
-    public void A_transfer_a_stop_left_whole_is_unpacked_without_being_fetched_again(string left)
+    /// <summary>The v1.1 archive (x.txt "new") served as the update of a v1.0 directory that is already there.</summary>
+    private byte[] ServeOneUpdate()
     {
         WritePackage(Package());
         var archive = Archive(Package("v1.1"), ("x.txt", "new"));
@@ -27,6 +26,15 @@ public class LeftoverRunTests : LauncherRig
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
         Directory.CreateDirectory(UpdateDir);
         File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
+        return archive;
+    }
+
+    [Theory]
+    [InlineData("v1.1.zip.temp")]
+    [InlineData("v1.1.zip")]
+    public void A_transfer_a_stop_left_whole_is_unpacked_without_being_fetched_again(string left)
+    {
+        var archive = ServeOneUpdate();
         File.WriteAllBytes(UpdateDir + left, archive);
         Start();
         WaitAlert().OnOk();
@@ -38,15 +46,10 @@ public class LeftoverRunTests : LauncherRig
     [Fact]
     public void A_transfer_of_full_length_with_other_bytes_fails_its_check_and_the_retry_fetches_it_anew()
     {
-        WritePackage(Package());
-        var archive = Archive(Package("v1.1"), ("x.txt", "new"));
+        var archive = ServeOneUpdate();
         // A whole archive of the same length, but not the one listed: only its MD5 tells them apart.
         var other = Archive(Package("v1.1"), ("x.txt", "old"));
         Assert.Equal(archive.Length, other.Length);
-        Server.Files["demo/v1.1.zip"] = archive;
-        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
-        Directory.CreateDirectory(UpdateDir);
-        File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
         File.WriteAllBytes(UpdateDir + "v1.1.zip.temp", other);
         Start();
         WaitAlert().OnOk();
@@ -131,5 +134,39 @@ public class LeftoverRunTests : LauncherRig
         alert.OnOk();
         Assert.True(WaitHandOver());
         Assert.Equal("v1.0", UpdVersion());
+    }
+
+    /// <summary>The directory held as another client on the machine holds it while it unpacks.</summary>
+    private static FileStream HoldAsAnotherClient() =>
+        new(UpdateDir.TrimEnd('/') + StagedApply.LockSuffix, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+
+    [Fact]
+    public void A_start_while_another_client_unpacks_waits_for_it_and_touches_nothing_meanwhile()
+    {
+        ServeOneUpdate();
+        // The other client's staging, mid-way: this start must neither discard it nor take the directory afresh.
+        var stage = StagedApply.StagingRoot(UpdateDir) + "v1.1.zip/";
+        Directory.CreateDirectory(stage);
+        File.WriteAllText(stage + "x.txt", "half");
+        var other = HoldAsAnotherClient();
+        Start();
+        var alert = WaitAlert();
+        Assert.Equal("错误", alert.title);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("in use by another start", StringComparison.Ordinal));
+        Assert.Equal("half", File.ReadAllText(stage + "x.txt"));
+        other.Dispose();
+        Directory.Delete(StagedApply.StagingRoot(UpdateDir), true);
+        alert.OnOk();
+        var prompt = WaitAlert();
+        // Held again before the unpack: it waits, and nothing reaches the directory until the other lets go.
+        other = HoldAsAnotherClient();
+        prompt.OnOk();
+        Assert.True(RunUntil(() => Launcher!.ReadProgress().nstate == LauncherUpdate.UPDATE_STATE_UNCMPING));
+        Host.RunFrames(20);
+        Assert.False(File.Exists(UpdateDir + "x.txt"));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
+        other.Dispose();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "new"), (UpdVersion(), File.ReadAllText(UpdateDir + "x.txt")));
     }
 }
