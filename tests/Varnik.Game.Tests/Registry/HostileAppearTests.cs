@@ -125,4 +125,28 @@ public class HostileAppearTests : RegistryTest
         Assert.NotNull(back.Proxy);
         Assert.NotSame(view, back.Proxy);
     }
+
+    [Fact]
+    public void The_controlled_actor_leaves_with_the_main_role_and_comes_back_with_whichever_main_role_appears()
+    {
+        const uint first = 0x00000005u, second = 0x00000007u;
+        Registry.BeginGameData = new SyncBeginData { role_id = first };
+        Registry.HandleCharAppearRawData(first, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        // A leave keeps the first role registered; entering with another makes a second main role.
+        Registry.OnLeaveGame();
+        Registry.BeginGameData = new SyncBeginData { role_id = second };
+        Registry.HandleCharAppearRawData(second, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        var firstObject = Registry.FindActor(first)!;
+        Assert.Same(Registry.MainRole, Input.ControllingActor);
+
+        // Gone, the player steers nothing: a pooled actor is no one's to move.
+        Registry.HandleEntityDisappear(second, 0, 0);
+        Assert.Null(Input.ControllingActor);
+
+        // The pool now hands the first role's object back for the player's next appear.
+        Registry.HandleEntityDisappear(first, 0, 0);
+        Registry.HandleCharAppearRawData(second, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
+        Assert.Same(firstObject, Registry.MainRole);
+        Assert.Same(Registry.MainRole, Input.ControllingActor);
+    }
 }

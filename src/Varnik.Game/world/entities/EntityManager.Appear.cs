@@ -68,6 +68,10 @@ public partial class EntityManager
                 {
                     var main = SpawnEntity<Entity.MainRole>();
                     mainRole = main;
+                    // Back after its own disappear, which let go of the input: the pool may hand
+                    // back another main role's object, so control goes to this one.
+                    if (InputManager.Instance is { ControllingActor: null })
+                        SetControlling(main);
                     return main;
                 }
                 return SpawnEntity<Entity.Role>();

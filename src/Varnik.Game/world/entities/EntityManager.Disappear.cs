@@ -42,10 +42,12 @@ public partial class EntityManager
         DeleteProxy(char_id, false);
         characters.Remove(char_id);
         // The parked view goes to the next actor that appears, and whoever still holds this one
-        // (the controlling input, a lock) must not reach that actor through it.
+        // (a lock, a script) must not reach that actor through it; the input lets go of it too.
         actor.Proxy = null;
         if (ReferenceEquals(actor, mainRole))
             mainRole = null;
+        if (InputManager.Instance is { } input && ReferenceEquals(input.ControllingActor, actor))
+            input.ControllingActor = null;
         actor.RecycleMe();
         if (actor is Entity.Role role)
         {
