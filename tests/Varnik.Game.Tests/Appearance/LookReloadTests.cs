@@ -185,6 +185,21 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal(["haira", "hairb"], node.SkeletonTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name).Order());
     }
 
+    // The settled look's hair, given a renderer in a material of its own as the pool recorded it.
+    private (PoolAssetPlus Hair, Varnik.Engine.Graphics.MeshRenderer Renderer, Varnik.Engine.Graphics.Material Own) HairInItsOwnMaterial()
+    {
+        var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Single(p => p.SceneObject.Name == "haira");
+        var renderer = hair.SceneObject.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
+        var own = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.LitName) { Name = "hair own" };
+        renderer.SharedMaterials = [own];
+        hair.OriginMats[renderer] = [own];
+        look.GetNode(AppearanceIdentity.Actor)!.CacheRenderers();
+        return (hair, renderer, own);
+    }
+
+    private static Varnik.Engine.Graphics.Material Soul() =>
+        new(Varnik.Engine.Graphics.BuiltinShaders.UnlitName) { Name = "soul" };
+
     // A look wearing an effect material (soul, dissolve) changes its hair: the hair the pool lends next
     // must come in its own materials, for this look or another one.
     [Theory]
@@ -195,14 +210,8 @@ public class LookReloadTests : LookPieceWorld
         StartLook(playing);
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
         Settle();
-        var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Single(p => p.SceneObject.Name == "haira");
-        var renderer = hair.SceneObject.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
-        var own = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.LitName) { Name = "hair own" };
-        renderer.SharedMaterials = [own];
-        hair.OriginMats[renderer] = [own];
-        look.GetNode(AppearanceIdentity.Actor)!.CacheRenderers();
-        var soul = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.UnlitName) { Name = "soul" };
-        look.ReplaceMaterials(soul);
+        var (hair, renderer, own) = HairInItsOwnMaterial();
+        look.ReplaceMaterials(Soul());
         var worn = renderer.SharedMaterials[0]!;
         Assert.NotSame(own, worn);
 
@@ -211,5 +220,28 @@ public class LookReloadTests : LookPieceWorld
         Assert.False(hair.Spawned);
         Assert.Same(own, renderer.SharedMaterials[0]);
         Assert.True(worn.IsNone(), "the effect copy outlived the part");
+    }
+
+    // The hair is taken off while another part is still on its way: the effect goes on being applied
+    // (a fade sets its value every frame) before the look has settled, and must not reach the hair,
+    // which is no longer the look's.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_taken_off_while_the_look_loads_is_out_of_reach_of_the_effects_applied_meanwhile(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        var (hair, renderer, own) = HairInItsOwnMaterial();
+        look.ReplaceMaterials(Soul());
+
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "", "hairb")]);
+        Assert.False(look.IsAllLoadComplete());
+        look.ReplaceMaterials(Soul());
+        look.SetAllRendererProp("_Alpha", 0.3f);
+        Settle();
+        Assert.False(hair.Spawned);
+        Assert.Equal([own], renderer.SharedMaterials);
     }
 }
