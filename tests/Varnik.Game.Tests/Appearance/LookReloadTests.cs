@@ -244,4 +244,33 @@ public class LookReloadTests : LookPieceWorld
         Assert.False(hair.Spawned);
         Assert.Equal([own], renderer.SharedMaterials);
     }
+
+    // A weapon fading out (its fade keeps the materials it found to put back at its end) while the look
+    // wears an effect material is given back: its fade ends as it leaves, and it must still go back to
+    // the pool in its own materials.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_weapon_given_back_while_it_fades_under_an_effect_material_goes_back_in_its_own_materials(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")]);
+        Settle();
+        var node = look.GetNode(AppearanceIdentity.Weapon_R)!;
+        var sword = node.SkeletonTransform!.SceneObject;
+        var renderer = sword.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
+        var own = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.LitName) { Name = "sword own" };
+        renderer.SharedMaterials = [own];
+        sword.GetComponent<PoolAssetPlus>()!.OriginMats[renderer] = [own];
+        node.CacheRenderers();
+        look.ReplaceMaterials(Soul());
+        var fade = sword.AddComponent<WeaponFadeControl>();
+        fade.Begin(sword.AddComponent<WeaponControl>(), 10f, new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Assert.NotEmpty(fade.ReplacedMaterials);
+
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        Settle();
+        Assert.False(sword.GetComponent<PoolAssetPlus>()!.Spawned);
+        Assert.Equal([own], renderer.SharedMaterials);
+    }
 }
