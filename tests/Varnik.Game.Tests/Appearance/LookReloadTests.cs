@@ -1,4 +1,5 @@
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using VarnikGame;
 using VarnikGame.Entity;
 
@@ -185,20 +186,29 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal(["haira", "hairb"], node.SkeletonTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name).Order());
     }
 
-    // The settled look's hair, given a renderer in a material of its own as the pool recorded it.
-    private (PoolAssetPlus Hair, Varnik.Engine.Graphics.MeshRenderer Renderer, Varnik.Engine.Graphics.Material Own) HairInItsOwnMaterial()
+    // A piece of the settled look, given a renderer in a material of its own as the pool recorded it.
+    private (PoolAssetPlus Piece, MeshRenderer Renderer, Material Own) InItsOwnMaterial(AppearanceIdentity id, string name)
     {
-        var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Single(p => p.SceneObject.Name == "haira");
-        var renderer = hair.SceneObject.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
-        var own = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.LitName) { Name = "hair own" };
+        var node = look.GetNode(id)!;
+        var piece = node.SkeletonTransform!.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Single(p => p.SceneObject.Name == name);
+        var renderer = piece.SceneObject.AddComponent<MeshRenderer>();
+        var own = new Material(BuiltinShaders.LitName) { Name = name + " own" };
         renderer.SharedMaterials = [own];
-        hair.OriginMats[renderer] = [own];
-        look.GetNode(AppearanceIdentity.Actor)!.CacheRenderers();
-        return (hair, renderer, own);
+        piece.OriginMats[renderer] = [own];
+        node.CacheRenderers();
+        return (piece, renderer, own);
     }
 
-    private static Varnik.Engine.Graphics.Material Soul() =>
-        new(Varnik.Engine.Graphics.BuiltinShaders.UnlitName) { Name = "soul" };
+    private static Material Soul() => new(BuiltinShaders.UnlitName) { Name = "soul" };
+
+    // A fade out on the weapon, long enough to outlast the test.
+    private static WeaponFadeControl Fade(SceneObject weapon)
+    {
+        var fade = weapon.AddComponent<WeaponFadeControl>();
+        fade.Begin(weapon.AddComponent<WeaponControl>(), 10f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Assert.NotEmpty(fade.ReplacedMaterials);
+        return fade;
+    }
 
     // A look wearing an effect material (soul, dissolve) changes its hair: the hair the pool lends next
     // must come in its own materials, for this look or another one.
@@ -210,7 +220,7 @@ public class LookReloadTests : LookPieceWorld
         StartLook(playing);
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
         Settle();
-        var (hair, renderer, own) = HairInItsOwnMaterial();
+        var (hair, renderer, own) = InItsOwnMaterial(AppearanceIdentity.Actor, "haira");
         look.ReplaceMaterials(Soul());
         var worn = renderer.SharedMaterials[0]!;
         Assert.NotSame(own, worn);
@@ -233,7 +243,7 @@ public class LookReloadTests : LookPieceWorld
         StartLook(playing);
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
         Settle();
-        var (hair, renderer, own) = HairInItsOwnMaterial();
+        var (hair, renderer, own) = InItsOwnMaterial(AppearanceIdentity.Actor, "haira");
         look.ReplaceMaterials(Soul());
 
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "", "hairb")]);
@@ -256,21 +266,42 @@ public class LookReloadTests : LookPieceWorld
         StartLook(playing);
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")]);
         Settle();
-        var node = look.GetNode(AppearanceIdentity.Weapon_R)!;
-        var sword = node.SkeletonTransform!.SceneObject;
-        var renderer = sword.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
-        var own = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.LitName) { Name = "sword own" };
-        renderer.SharedMaterials = [own];
-        sword.GetComponent<PoolAssetPlus>()!.OriginMats[renderer] = [own];
-        node.CacheRenderers();
+        var (sword, renderer, own) = InItsOwnMaterial(AppearanceIdentity.Weapon_R, "sword");
         look.ReplaceMaterials(Soul());
-        var fade = sword.AddComponent<WeaponFadeControl>();
-        fade.Begin(sword.AddComponent<WeaponControl>(), 10f, new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.DissolveName), "_DissolveThreshold", null);
-        Assert.NotEmpty(fade.ReplacedMaterials);
+        Fade(sword.SceneObject);
 
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
         Settle();
-        Assert.False(sword.GetComponent<PoolAssetPlus>()!.Spawned);
+        Assert.False(sword.Spawned);
         Assert.Equal([own], renderer.SharedMaterials);
+    }
+
+    // A weapon's part is taken off while the weapon fades, and the pool lends it to another look: the
+    // fade's end must leave what that look has put on it alone.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_weapon_fade_ending_leaves_alone_a_part_taken_off_the_weapon_meanwhile(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword", "haira")]);
+        Settle();
+        var (hair, renderer, _) = InItsOwnMaterial(AppearanceIdentity.Weapon_R, "haira");
+        var sword = look.GetNode(AppearanceIdentity.Weapon_R)!.SkeletonTransform!.SceneObject;
+        var fade = Fade(sword);
+
+        look.UnloadNode(AppearanceIdentity.Weapon_R, AppearanceSubIdentity.Index_1);
+        Settle();
+        Assert.True(fade.Enabled && sword.ActiveInHierarchy, "the fade ended with the change");
+        NewLook();
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        Assert.True(hair.Spawned, "the pool lent another hair");
+        look.ReplaceMaterials(Soul());
+        var worn = renderer.SharedMaterials[0]!;
+
+        fade.Enabled = false;
+        Assert.Same(worn, renderer.SharedMaterials[0]);
+        Assert.True(worn.IsAlive(), "the fade destroyed the other look's material");
     }
 }
