@@ -291,6 +291,62 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.Equal(1, Pools.loaders["Assets/C/body.prefab"].RefCount);
     }
 
+    // What may befall an instance while it waits out of sight for the queue: given back again, its
+    // holder given back or destroyed meanwhile, the scene unloaded, the instance destroyed. Each time it
+    // goes back once, its reference with it, and the queue ends without an error.
+    [Theory]
+    [InlineData("again")]
+    [InlineData("holder given back")]
+    [InlineData("holder destroyed")]
+    [InlineData("scene unloaded")]
+    [InlineData("destroyed")]
+    public void An_instance_waiting_for_the_queue_goes_back_once_whatever_befalls_it_meanwhile(string meanwhile)
+    {
+        PutTemplate("Assets/C/body.prefab");
+        PutTemplate("Assets/C/hat.prefab");
+        StartPools();
+        States.IsGamePlaying = true;
+        Application.QualityLevel = 0;
+        var got = new List<SceneObject?>();
+        var body = Request("Assets/C/body.prefab", got);
+        var hat = Request("Assets/C/hat.prefab", got);
+        var others = Enumerable.Range(0, 5).Select(_ => Request("Assets/C/hat.prefab", got)).ToList();
+        Assert.True(Until(() => got.Count == 7));
+        var hatObject = hat.TheAsset!;
+        var bodyObject = body.TheAsset!;
+        Pools.AttachToParent(hatObject, bodyObject, false);
+
+        using var log = new LogCapture();
+        foreach (var other in others)
+            Pools.UnloadAsset(other);
+        Pools.UnloadAsset(hat);
+        switch (meanwhile)
+        {
+            case "again":
+                Pools.UnloadAsset(hat);
+                break;
+            case "holder given back":
+                Pools.UnloadAsset(body);
+                break;
+            case "holder destroyed":
+                EngineObject.DestroyNow(bodyObject);
+                break;
+            case "scene unloaded":
+                Pools.OnSceneUnloaded();
+                break;
+            case "destroyed":
+                EngineObject.DestroyNow(hatObject);
+                break;
+        }
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0));
+        Host.RunFrames(2);
+        var hats = Pools.pool!.GetPrefabPool(Pools.loaders["Assets/C/hat.prefab"].TheAsset)!;
+        Assert.Equal(0, hats.SpawnedCount);
+        Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
+        Assert.False(hatObject.IsAlive() && hatObject.ActiveSelf);
+        Assert.Equal(meanwhile == "destroyed" ? 5 : 6, hats.Despawned.Count(o => o.IsAlive()));
+    }
+
     // Asked for on a loading screen and cancelled once play has begun: the cancels wait in the
     // give-back queue, a few a frame, while the templates, already there, end the requests unserved.
     [Fact]
