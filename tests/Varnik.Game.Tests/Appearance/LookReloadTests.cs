@@ -1,4 +1,5 @@
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using VarnikGame;
 using VarnikGame.Entity;
 
@@ -185,6 +186,30 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal(["haira", "hairb"], node.SkeletonTransform!.Children.Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.Name.StartsWith("hair")).Select(c => c.SceneObject.Name).Order());
     }
 
+    // A piece of the settled look, given a renderer in a material of its own as the pool recorded it.
+    private (PoolAssetPlus Piece, MeshRenderer Renderer, Material Own) InItsOwnMaterial(AppearanceIdentity id, string name)
+    {
+        var node = look.GetNode(id)!;
+        var piece = node.SkeletonTransform!.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Single(p => p.SceneObject.Name == name);
+        var renderer = piece.SceneObject.AddComponent<MeshRenderer>();
+        var own = new Material(BuiltinShaders.LitName) { Name = name + " own" };
+        renderer.SharedMaterials = [own];
+        piece.OriginMats[renderer] = [own];
+        node.CacheRenderers();
+        return (piece, renderer, own);
+    }
+
+    private static Material Soul() => new(BuiltinShaders.UnlitName) { Name = "soul" };
+
+    // A fade out on the weapon, long enough to outlast the test.
+    private static WeaponFadeControl Fade(SceneObject weapon)
+    {
+        var fade = weapon.AddComponent<WeaponFadeControl>();
+        fade.Begin(weapon.AddComponent<WeaponControl>(), 10f, new Material(BuiltinShaders.DissolveName), "_DissolveThreshold", null);
+        Assert.NotEmpty(fade.ReplacedMaterials);
+        return fade;
+    }
+
     // A look wearing an effect material (soul, dissolve) changes its hair: the hair the pool lends next
     // must come in its own materials, for this look or another one.
     [Theory]
@@ -195,14 +220,8 @@ public class LookReloadTests : LookPieceWorld
         StartLook(playing);
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
         Settle();
-        var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject.GetComponentsInChildren<PoolAssetPlus>(true).Single(p => p.SceneObject.Name == "haira");
-        var renderer = hair.SceneObject.AddComponent<Varnik.Engine.Graphics.MeshRenderer>();
-        var own = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.LitName) { Name = "hair own" };
-        renderer.SharedMaterials = [own];
-        hair.OriginMats[renderer] = [own];
-        look.GetNode(AppearanceIdentity.Actor)!.CacheRenderers();
-        var soul = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.UnlitName) { Name = "soul" };
-        look.ReplaceMaterials(soul);
+        var (hair, renderer, own) = InItsOwnMaterial(AppearanceIdentity.Actor, "haira");
+        look.ReplaceMaterials(Soul());
         var worn = renderer.SharedMaterials[0]!;
         Assert.NotSame(own, worn);
 
@@ -211,5 +230,78 @@ public class LookReloadTests : LookPieceWorld
         Assert.False(hair.Spawned);
         Assert.Same(own, renderer.SharedMaterials[0]);
         Assert.True(worn.IsNone(), "the effect copy outlived the part");
+    }
+
+    // The hair is taken off while another part is still on its way: the effect goes on being applied
+    // (a fade sets its value every frame) before the look has settled, and must not reach the hair,
+    // which is no longer the look's.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_taken_off_while_the_look_loads_is_out_of_reach_of_the_effects_applied_meanwhile(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        var (hair, renderer, own) = InItsOwnMaterial(AppearanceIdentity.Actor, "haira");
+        look.ReplaceMaterials(Soul());
+
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "", "hairb")]);
+        Assert.False(look.IsAllLoadComplete());
+        look.ReplaceMaterials(Soul());
+        look.SetAllRendererProp("_Alpha", 0.3f);
+        Settle();
+        Assert.False(hair.Spawned);
+        Assert.Equal([own], renderer.SharedMaterials);
+    }
+
+    // A weapon fading out (its fade keeps the materials it found to put back at its end) while the look
+    // wears an effect material is given back: its fade ends as it leaves, and it must still go back to
+    // the pool in its own materials.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_weapon_given_back_while_it_fades_under_an_effect_material_goes_back_in_its_own_materials(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")]);
+        Settle();
+        var (sword, renderer, own) = InItsOwnMaterial(AppearanceIdentity.Weapon_R, "sword");
+        look.ReplaceMaterials(Soul());
+        Fade(sword.SceneObject);
+
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        Settle();
+        Assert.False(sword.Spawned);
+        Assert.Equal([own], renderer.SharedMaterials);
+    }
+
+    // A weapon's part is taken off while the weapon fades, and the pool lends it to another look: the
+    // fade's end must leave what that look has put on it alone.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_weapon_fade_ending_leaves_alone_a_part_taken_off_the_weapon_meanwhile(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword", "haira")]);
+        Settle();
+        var (hair, renderer, _) = InItsOwnMaterial(AppearanceIdentity.Weapon_R, "haira");
+        var sword = look.GetNode(AppearanceIdentity.Weapon_R)!.SkeletonTransform!.SceneObject;
+        var fade = Fade(sword);
+
+        look.UnloadNode(AppearanceIdentity.Weapon_R, AppearanceSubIdentity.Index_1);
+        Settle();
+        Assert.True(fade.Enabled && sword.ActiveInHierarchy, "the fade ended with the change");
+        NewLook();
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        Assert.True(hair.Spawned, "the pool lent another hair");
+        look.ReplaceMaterials(Soul());
+        var worn = renderer.SharedMaterials[0]!;
+
+        fade.Enabled = false;
+        Assert.Same(worn, renderer.SharedMaterials[0]);
+        Assert.True(worn.IsAlive(), "the fade destroyed the other look's material");
     }
 }

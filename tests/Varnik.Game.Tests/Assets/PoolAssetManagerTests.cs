@@ -241,6 +241,21 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
     }
 
+    // In play with one request served a frame: a body, and five hats whose give-backs will fill the queue.
+    private (PoolAssetLoadState Body, List<PoolAssetLoadState> Hats) BodyAndFiveHatsInPlay(List<SceneObject?> got)
+    {
+        PutTemplate("Assets/C/body.prefab");
+        PutTemplate("Assets/C/hat.prefab");
+        StartPools();
+        States.IsGamePlaying = true;
+        Application.QualityLevel = 0;
+        var body = Request("Assets/C/body.prefab", got);
+        Assert.True(Until(() => got.Count == 1));
+        var hats = Enumerable.Range(0, 5).Select(_ => Request("Assets/C/hat.prefab", got)).ToList();
+        Assert.True(Until(() => got.Count == 6));
+        return (body, hats);
+    }
+
     // During play a give-back waits in the queue behind others; the instance must leave its holder at
     // once, even one the pool lent lazily that frame, and still go back once, when the queue reaches it.
     [Theory]
@@ -248,16 +263,8 @@ public class PoolAssetManagerTests : AssetWorld
     [InlineData(true)]
     public void An_instance_given_back_during_play_leaves_its_holder_at_once_and_goes_back_once(bool lazily)
     {
-        PutTemplate("Assets/C/body.prefab");
-        PutTemplate("Assets/C/hat.prefab");
-        StartPools();
-        States.IsGamePlaying = true;
-        Application.QualityLevel = 0;
         var got = new List<SceneObject?>();
-        var body = Request("Assets/C/body.prefab", got);
-        Assert.True(Until(() => got.Count == 1));
-        var others = Enumerable.Range(0, 5).Select(_ => Request("Assets/C/hat.prefab", got)).ToList();
-        Assert.True(Until(() => got.Count == 6));
+        var (body, others) = BodyAndFiveHatsInPlay(got);
 
         foreach (var other in others)
             Pools.UnloadAsset(other);
@@ -289,6 +296,56 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.False(hatObject.ActiveSelf);
         Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
         Assert.Equal(1, Pools.loaders["Assets/C/body.prefab"].RefCount);
+    }
+
+    // What may befall an instance while it waits out of sight for the queue: given back again, its
+    // holder given back or destroyed meanwhile, the scene unloaded, the instance destroyed. Each time it
+    // goes back once, its reference with it, and the queue ends without an error.
+    [Theory]
+    [InlineData("again")]
+    [InlineData("holder given back")]
+    [InlineData("holder destroyed")]
+    [InlineData("scene unloaded")]
+    [InlineData("destroyed")]
+    public void An_instance_waiting_for_the_queue_goes_back_once_whatever_befalls_it_meanwhile(string meanwhile)
+    {
+        var got = new List<SceneObject?>();
+        var (body, others) = BodyAndFiveHatsInPlay(got);
+        var hat = Request("Assets/C/hat.prefab", got);
+        Assert.True(Until(() => got.Count == 7));
+        var hatObject = hat.TheAsset!;
+        var bodyObject = body.TheAsset!;
+        Pools.AttachToParent(hatObject, bodyObject, false);
+
+        using var log = new LogCapture();
+        foreach (var other in others)
+            Pools.UnloadAsset(other);
+        Pools.UnloadAsset(hat);
+        switch (meanwhile)
+        {
+            case "again":
+                Pools.UnloadAsset(hat);
+                break;
+            case "holder given back":
+                Pools.UnloadAsset(body);
+                break;
+            case "holder destroyed":
+                EngineObject.DestroyNow(bodyObject);
+                break;
+            case "scene unloaded":
+                Pools.OnSceneUnloaded();
+                break;
+            case "destroyed":
+                EngineObject.DestroyNow(hatObject);
+                break;
+        }
+        Assert.True(Until(() => Pools.recycleQueue.Count == 0));
+        Host.RunFrames(2);
+        var hats = Pools.pool!.GetPrefabPool(Pools.loaders["Assets/C/hat.prefab"].TheAsset)!;
+        Assert.Equal(0, hats.SpawnedCount);
+        Assert.Equal(1, Pools.loaders["Assets/C/hat.prefab"].RefCount);
+        Assert.False(hatObject.IsAlive() && hatObject.ActiveSelf);
+        Assert.Equal(meanwhile == "destroyed" ? 5 : 6, hats.Despawned.Count(o => o.IsAlive()));
     }
 
     // Asked for on a loading screen and cancelled once play has begun: the cancels wait in the

@@ -255,8 +255,11 @@ public partial class AppearanceXXNode
             skeletonTransform = null;
             boneLookupTable = null;
         }
-        if (state.TheAsset.Alive() is { } instance)
-            PutBackRecorded(instance);
+        var instance = state.TheAsset.Alive();
         PoolAssetManager.Instance?.UnloadAsset(state);
+        // After the give-back, which has switched the instance off: a weapon's fade ending there puts
+        // back the materials it found, which may be the look's effect copies.
+        if (instance.Alive() is { } left)
+            PutBackRecorded(left);
     }
 }

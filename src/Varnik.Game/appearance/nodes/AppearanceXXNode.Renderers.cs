@@ -86,14 +86,17 @@ public partial class AppearanceXXNode
 
     /// <summary>
     /// An instance going back to the pool takes off what an effect put on it, so that the part is lent
-    /// next in its recorded materials: a slot replaced while the look wore one would keep it.
+    /// next in its recorded materials: a slot replaced while the look wore one would keep it. Its
+    /// renderers leave the node's too: an effect applied before the node's other loads complete must
+    /// not reach a part the pool may already have lent to another look.
     /// </summary>
-    private static void PutBackRecorded(SceneObject instance)
+    private void PutBackRecorded(SceneObject instance)
     {
         if (instance.GetComponent<PoolAssetPlus>() is not { } plus)
             return;
         foreach (var (renderer, recorded) in plus.OriginMats)
         {
+            originalMat?.Remove(renderer);
             if (renderer.IsAlive() && !renderer.SharedMaterials.AsSpan().SequenceEqual(recorded))
                 PutBackRecorded(renderer, recorded);
         }

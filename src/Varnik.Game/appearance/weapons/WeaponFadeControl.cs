@@ -93,7 +93,9 @@ public class WeaponFadeControl : Component
     {
         foreach (var (renderer, materials) in originalMatsDic)
         {
-            if (renderer.IsNone())
+            // A part taken off the weapon meanwhile has gone back to the pool in its own materials, and
+            // may be worn by another look now: what it holds is no longer this fade's.
+            if (renderer.IsNone() || !renderer.Transform.IsChildOf(Transform))
                 continue;
             foreach (var own in renderer.Materials)
             {
