@@ -68,6 +68,37 @@ public class TableTests
         Assert.False(back.DeleteRecord(3));
     }
 
+    // A key beyond a narrow key column is filed under the value the column stores, so the record is
+    // found again after a save and a re-keying moves its one entry.
+    [Theory]
+    [InlineData(FIELD_TYPE.FIELD_SHORT, 70000, "70000")]
+    [InlineData(FIELD_TYPE.FIELD_SHORT, -40000, "40000")]
+    [InlineData(FIELD_TYPE.FIELD_BYTE, 300, "-1")]
+    [InlineData(FIELD_TYPE.FIELD_BYTE, -5, "256")]
+    public void KeysBeyondANarrowKeyColumnFileAsTheStoredKey(FIELD_TYPE key, int number, string text)
+    {
+        var table = Keyed(key);
+        var byNumber = table.CreateRecord(number);
+        byNumber.set(1, "number");
+        var byText = table.CreateRecord(text);
+        byText.set(1, "text");
+        Assert.Equal(byNumber.getIndex(), table.ConvertIndex(number));
+        Assert.Equal(byText.getIndex(), table.ConvertIndex(text));
+        Assert.Same(byNumber, table.GetRecord(number));
+        Assert.Same(byText, table.GetRecord(text));
+
+        var back = new NiceTable();
+        Assert.True(back.restore(Bytes.Reader(Save(table))));
+        Assert.Equal(2, back.GetRecordCount());
+        Assert.Equal("number", back.GetData(number, "V").String());
+        Assert.Equal("text", back.GetData(text, "V").String());
+
+        byNumber.set(0, 7);
+        Assert.Equal(2, table.GetRecordCount());
+        Assert.Same(byNumber, table.GetRecord(7));
+        Assert.Null(table.GetRecord(number));
+    }
+
     [Fact]
     public void UInt64KeyColumnKeepsTheExactKey()
     {

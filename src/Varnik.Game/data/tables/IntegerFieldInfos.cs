@@ -70,6 +70,10 @@ public class ShortFieldInfo : IntFieldInfo
 
     protected override int AsInt(object? v) => v is short i ? i : 0;
 
+    // Keys convert as the column stores them, so a record is filed under the key it reads back.
+    public override int MakeIndex(int key) => (short)key;
+    public override int MakeIndex(string key) => NumberText.TryShort(key, out short i) ? i : 0;
+
     public override bool serialize(object? value, DataBuffer buffer)
     {
         buffer.write((short)AsInt(value));
@@ -99,6 +103,9 @@ public class ByteFieldInfo : IntFieldInfo
     });
 
     protected override int AsInt(object? v) => v is byte i ? i : 0;
+
+    public override int MakeIndex(int key) => (byte)key;
+    public override int MakeIndex(string key) => NumberText.TryByte(key, out byte i) ? i : 0;
 
     public override bool serialize(object? value, DataBuffer buffer)
     {
