@@ -27,10 +27,14 @@ public partial class CameraManager
 
     public bool PushAndPull(float offset, float speed) => ToDefault(c => c.Pull(offset, speed));
 
-    /// <summary>Motion blur on the Default camera; refused on the lowest qualities (1 and below).</summary>
+    /// <summary>
+    /// Motion blur on the Default camera; switching it on is refused on the lowest qualities (1 and
+    /// below). Switching it off always goes through: a blur switched on before the quality was
+    /// lowered would otherwise stay on after its skill or aura has ended.
+    /// </summary>
     public bool SwitchMotionBlur(bool on)
     {
-        if ((PerformanceManager.Instance.Alive()?.CurrentQuality ?? 0) <= 1)
+        if (on && (PerformanceManager.Instance.Alive()?.CurrentQuality ?? 0) <= 1)
             return false;
         return ToDefault(c => c.MotionBlur(on));
     }

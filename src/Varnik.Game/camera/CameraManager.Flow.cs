@@ -35,8 +35,14 @@ public partial class CameraManager
     /// <summary>Entering the game switches the shadow fitter on.</summary>
     public void OnEnterGame() => ToggleShadowCtrl(true);
 
+    /// <summary>
+    /// Leaving the game forgets the soul-broken look: it belongs to the character who left, and the
+    /// next one's first level would otherwise show it again.
+    /// </summary>
     public void OnLeaveGame()
     {
+        if (SoulBrokenState)
+            ToggleSoulBrokenPP(false, true);
     }
 
     /// <summary>The level is going: the view volume goes off and the clear-only camera becomes the live one.</summary>

@@ -63,7 +63,7 @@ public class PostProcessingTests : HostedTest
     }
 
     [Fact]
-    public void The_motion_blur_switch_reaches_the_last_cameras_blur_which_starts_off_and_is_refused_at_low_quality()
+    public void The_motion_blur_switch_reaches_the_last_cameras_blur_which_starts_off_and_is_refused_on_at_low_quality()
     {
         var o = new SceneObject("rig");
         o.AddComponent<Varnik.Engine.Graphics.Camera>();
@@ -82,15 +82,17 @@ public class PostProcessingTests : HostedTest
         {
             Assert.True(cameras.SwitchMotionBlur(true));
             Assert.True(blur.Enabled);
-            QualitySettings.SetLevel(1);
-            Assert.False(cameras.SwitchMotionBlur(false));
-            Assert.True(blur.Enabled);
+            QualitySettings.SetLevel(1); // lowered while the blur is on: its end still switches it off
+            Assert.True(cameras.SwitchMotionBlur(false));
+            Assert.False(blur.Enabled);
+            Assert.False(cameras.SwitchMotionBlur(true));
+            Assert.False(blur.Enabled);
         }
         finally
         {
             QualitySettings.SetLevel(2);
         }
-        Assert.True(cameras.SwitchMotionBlur(false));
-        Assert.False(blur.Enabled);
+        Assert.True(cameras.SwitchMotionBlur(true));
+        Assert.True(blur.Enabled);
     }
 }

@@ -124,7 +124,7 @@ public class ScreenEffectTests : CameraWorld
     }
 
     [Fact]
-    public void The_soul_broken_look_fades_in_the_cool_film_with_the_distortion_and_comes_back_at_once_after_a_load()
+    public void The_soul_broken_look_fades_in_the_cool_film_with_the_distortion_comes_back_at_once_after_a_load_and_goes_with_its_character()
     {
         var (player, pp, filter) = Start();
         var distortion = player.SceneObject.AddComponent<ScreenFx_Distortion>();
@@ -145,6 +145,14 @@ public class ScreenEffectTests : CameraWorld
         Cameras.ToggleSoulBrokenPP(false, true);
         Assert.False(filter.Enabled || distortion.Enabled || Cameras.SoulBrokenState);
         Assert.Equal(0f, filter.FadeFX);
+
+        // A character who leaves the game broken takes the look along: the next one's first level is clear.
+        Cameras.ToggleSoulBrokenPP(true, true);
+        Cameras.OnLeaveGame();
+        Assert.False(filter.Enabled || distortion.Enabled || Cameras.SoulBrokenState);
+        player.ResetCameraPP();
+        Cameras.OnSceneLoaded();
+        Assert.False(filter.Enabled || distortion.Enabled || Cameras.SoulBrokenState);
     }
 
     [Fact]
