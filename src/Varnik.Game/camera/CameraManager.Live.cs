@@ -64,6 +64,26 @@ public partial class CameraManager
         return man.TargetPlayer(target);
     }
 
+    /// <summary>
+    /// The actor's view is being parked: a camera following it lets go, or it would follow the next
+    /// actor that is handed that view.
+    /// </summary>
+    public void ReleaseTarget(BaseActor actor)
+    {
+        if (!ReferenceEquals(targetActor, actor))
+            return;
+        targetActor = null;
+        if (cameramen.TryGetValue(CameraName.Default, out var man) && man.IsAlive())
+            man.TargetPlayer(null);
+    }
+
+    /// <summary>Follows the actor's view with Default as a level load does, unless the camera already follows an actor.</summary>
+    public void FollowIfFree(BaseActor actor, Transform view)
+    {
+        if (targetActor is null)
+            TargetCamera(CameraName.Default, view, actor);
+    }
+
     /// <summary>Sets the named camera's second target; the actor is not used. False for an unregistered name.</summary>
     public bool TargetCameraTransform2(CameraName name, Transform? target, BaseActor? actor)
     {

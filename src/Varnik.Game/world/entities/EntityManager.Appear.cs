@@ -1,3 +1,5 @@
+using Varnik.Engine;
+
 namespace VarnikGame;
 
 // Appear events: each kind has a raw form taking the message's plain values and a record form.
@@ -20,8 +22,10 @@ public partial class EntityManager
     public void HandleCharAppear(CharAppearData data)
     {
         var id = data.char_id;
+        var made = false;
         if (!characters.TryGetValue(id, out var actor))
         {
+            made = true;
             if (HeldElsewhere(id, characters))
                 return;
             var spawned = SpawnActorOfKind(id);
@@ -44,6 +48,20 @@ public partial class EntityManager
                 actor.CacheCom.CacheStop(data.x, data.y, data.face_direction, 0, actor);
         }
         CreateProxy(actor);
+        if (made && ReferenceEquals(actor, mainRole))
+            FollowReturnedMainRole(actor);
+    }
+
+    /// <summary>
+    /// The player seen again on a loaded map, after its own disappear let the camera go: the camera
+    /// follows it as the level load did. Before the load, the load itself aims the camera.
+    /// </summary>
+    private static void FollowReturnedMainRole(Entity.Actor main)
+    {
+        if (!GameStateManager.IsInstanceExist || !GameStateManager.Instance!.IsLevelLoaded)
+            return;
+        if (TZK.Manager.CameraManager.IsInstanceExist && main.Proxy.Alive() is { } view)
+            TZK.Manager.CameraManager.Instance!.FollowIfFree(main, view.Transform);
     }
 
     /// <summary>

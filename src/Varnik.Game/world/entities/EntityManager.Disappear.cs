@@ -48,6 +48,7 @@ public partial class EntityManager
             mainRole = null;
         if (InputManager.Instance is { } input && ReferenceEquals(input.ControllingActor, actor))
             input.ControllingActor = null;
+        (TZK.Manager.CameraManager.IsInstanceExist ? TZK.Manager.CameraManager.Instance : null)?.ReleaseTarget(actor);
         actor.RecycleMe();
         if (actor is Entity.Role role)
         {
