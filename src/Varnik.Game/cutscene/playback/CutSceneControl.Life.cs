@@ -1,5 +1,6 @@
 using Varnik.Engine;
 using TZK.Manager;
+using VarnikGame;
 
 public partial class CutSceneControl
 {
@@ -30,7 +31,8 @@ public partial class CutSceneControl
         {
             cameraBinding?.UnBind();
             UnBindTracks();
-            if (bankLoaded)
+            // Gone with everything at shutdown, the sound engine is not made again to be told.
+            if (bankLoaded && SoundEngineManager.IsInstanceExist)
                 UnloadBank();
         }
         PlayerCameraPopPassiveMode();
