@@ -259,6 +259,44 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
     }
 
+    private sealed class BlankLevels : ISceneSource
+    {
+        public bool Contains(string sceneName) => true;
+
+        public IReadOnlyList<SceneObject>? Build(string sceneName) => [SceneObject.CreateDormant(sceneName)];
+    }
+
+    // Leaving the level hands a series over to its next cutscene, which the level's unload then
+    // destroys untorn: the bank it loaded on starting goes back with it, but only once it started,
+    // or it would unload a bank some other holder loaded under the same name.
+    [Fact]
+    public void A_cutscene_that_goes_with_its_level_gives_back_the_bank_it_loaded()
+    {
+        Scenes.Source = new BlankLevels();
+        Managers.KeepAcrossScenes();
+        var sound = Managers.AddComponent<SoundEngineManager>()!;
+        Movie("A", next: "B", seconds: 5f);
+        Movie("B", seconds: 5f);
+        Movie("C", seconds: 5f);
+        Start();
+        Movies.PlayMovie("A");
+        Host.RunFrames(2);
+        Movies.ForceEndMovie(); // the level finishes: B takes over
+        Host.RunFrames(2);
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("empty"));
+
+        Assert.True(Scenes.Load("next"));
+        Host.RunFrames(2);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("empty"));
+        Assert.Empty(sound.staticBankMap);
+
+        sound.LoadStaticBank("empty");
+        Movies.PlayMovie("C");
+        SceneObject.DestroyNow(Movies.CurCutscene!.SceneObject);
+        Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf("empty"));
+    }
+
     /// <summary>Writes down, each frame after the cutscenes have updated, what a timeline is doing.</summary>
     private sealed class TimelineWatch : Component
     {

@@ -117,6 +117,21 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.True(HeldByCutscene(ai));
     }
 
+    // A script that ends the movie as it hears of its begin leaves no window open behind it.
+    [Fact]
+    public void A_movie_ended_from_its_begin_report_opens_no_window()
+    {
+        Movie("A", window: typeof(CountingWindow));
+        Start();
+        CountingWindow.Heard = "";
+        Run("Game.Fight.OnPlayMovie = function(id) Calls = Calls .. 'play ' .. id .. ';'; TZK.Manager.CutSceneManager.Instance:ForceEndMovie() end");
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(2);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Equal("close;", CountingWindow.Heard);
+    }
+
     [Fact]
     public void A_skip_ends_the_whole_series()
     {
@@ -377,4 +392,14 @@ public class CutsceneStudioTests : CutsceneWorld
 
     private bool RunUntilPlaying() =>
         Host.RunUntil(() => Movies.CurCutscene?.cutscene?.State == Varnik.Engine.Timeline.CutsceneState.Playing, 30);
+}
+
+/// <summary>A cutscene's window controller that writes down its opens and closes, in order.</summary>
+public sealed class CountingWindow : LuaUIController
+{
+    public static string Heard = "";
+
+    public override void OnOpen(object?[]? args) => Heard += "open;";
+
+    public override void OnClose() => Heard += "close;";
 }

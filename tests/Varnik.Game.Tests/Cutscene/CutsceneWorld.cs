@@ -39,8 +39,9 @@ public abstract class CutsceneWorld : ScriptedTest
     /// <param name="seconds">With a value, the template carries a timeline of that length for its control.</param>
     /// <param name="slots">Actor slots without a loader under the root.</param>
     /// <param name="manualLoad">The control waits to be told to load its actors (and so to start).</param>
+    /// <param name="window">A window controller of this type on the root, the control's own.</param>
     protected void Movie(string id, string next = "", float delay = 0, int clientUse = 0, bool? withControl = true, string room = "",
-        float? seconds = null, int usePlayerCamera = 0, int slots = 0, bool manualLoad = false)
+        float? seconds = null, int usePlayerCamera = 0, int slots = 0, bool manualLoad = false, Type? window = null)
     {
         var path = "Movies/" + id + ".prefab";
         rows.Add(new TzkStaticDataMovieEle { Id = id, path = path, nextMovies = next, delayPlay = delay, clientUse = clientUse, usePlayerCamera = usePlayerCamera });
@@ -49,9 +50,11 @@ public abstract class CutsceneWorld : ScriptedTest
         var timeline = seconds is { } s
             ? $$$"""{"id":1,"type":"Varnik.Engine.Timeline.Cutscene","fields":{"duration":{{{s.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}}},"""
             : "";
-        var link = (seconds is null ? "" : ""","cutscene":{"$ref":1}""") + (manualLoad ? ""","manualLoadActor":true""" : "");
+        var link = (seconds is null ? "" : ""","cutscene":{"$ref":1}""") + (manualLoad ? ""","manualLoadActor":true""" : "")
+            + (window is null ? "" : ""","uiLogicCtrl":{"$ref":2}""");
+        var controller = window is null ? "" : $$$"""{"id":2,"type":"{{{window.FullName}}}","fields":{}},""";
         var components = withControl.Value
-            ? $$$"""{{{timeline}}}{"type":"CutSceneControl","fields":{"roomName":"{{{room}}}"{{{link}}}}}"""
+            ? $$$"""{{{timeline}}}{{{controller}}}{"type":"CutSceneControl","fields":{"roomName":"{{{room}}}"{{{link}}}}}"""
             : "";
         var children = string.Join(",", Enumerable.Range(0, slots).Select(i =>
             $$$"""{"name":"slot {{{i}}}","components":[{"type":"VarnikGame.CutsceneLoadActor","fields":{}}]}"""));

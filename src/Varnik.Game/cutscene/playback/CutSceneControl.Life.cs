@@ -1,5 +1,6 @@
 using Varnik.Engine;
 using TZK.Manager;
+using VarnikGame;
 
 public partial class CutSceneControl
 {
@@ -23,13 +24,16 @@ public partial class CutSceneControl
     {
         Clock.TimeScale = 1f;
         // Destroyed without its teardown (with its scene, on a level change): the player camera,
-        // its binding, the world's NPCs it bound, the UI and the light tracking it took come back
-        // all the same. After a teardown the bindings are already undone, and a later cutscene may
-        // hold the camera now.
+        // its binding, the world's NPCs it bound, the UI, the light tracking and the sound bank it
+        // took come back all the same. After a teardown the bindings are already undone, and a
+        // later cutscene may hold the camera now.
         if (!tornDown)
         {
             cameraBinding?.UnBind();
             UnBindTracks();
+            // Gone with everything at shutdown, the sound engine is not made again to be told.
+            if (bankLoaded && SoundEngineManager.IsInstanceExist)
+                UnloadBank();
         }
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();

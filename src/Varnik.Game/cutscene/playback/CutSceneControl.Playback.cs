@@ -34,7 +34,14 @@ public partial class CutSceneControl
         BindCameraTracks();
     }
 
-    private void LoadBank() => SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
+    // Set once the bank is loaded on starting: a control destroyed untorn gives back only a bank it loaded.
+    private bool bankLoaded;
+
+    private void LoadBank()
+    {
+        SoundEngineManager.Instance.Alive()?.LoadStaticBank(bankName);
+        bankLoaded = true;
+    }
 
     // Kept for a destruction without teardown, when the children can no longer be searched.
     private BindPlayerCamera? cameraBinding;

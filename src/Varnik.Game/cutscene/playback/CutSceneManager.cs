@@ -146,6 +146,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         curCutscene = control;
         if (curGameMovieState == GameMovieState.None)
             OnPlayMovie();
+        // The scripts may end the movie as they hear of its begin: its window then stays shut.
+        if (!ReferenceEquals(curCutscene, control))
+            return;
         control.StaticMovieData = row;
         control.uiLogicCtrl.Alive()?.OnOpen(logicParams);
     }
