@@ -48,14 +48,28 @@ public sealed partial class LuaState
     }
 
     /// <summary>Runs the function and its <paramref name="nargs"/> arguments pushed after <see cref="Begin"/>.</summary>
-    internal void Invoke(IntPtr L, int top, int nargs, int nresults)
+    internal unsafe void Invoke(IntPtr L, int top, int nargs, int nresults)
     {
-        if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
-            NoStackLeft(L, top);
+        byte here;
+        if ((nuint)(&here) < stackKnownSafe)
+            CheckStack(L, top, (nuint)(&here));
         var status = LuaApi.pcall(L, nargs, nresults, top + 1);
         // One test on the way back: the failure and the close during the call are out of line.
         if ((status | (closeOnReturn ? 1 : 0)) != 0)
             AfterCall(L, top, status);
+    }
+
+    // The deepest point of the stack where a call was found to have room. The state is used on
+    // one thread only and the stack grows down, so a call made above that point has room too and
+    // is not asked again: the runtime is asked only when a call goes deeper than any before it.
+    private nuint stackKnownSafe = nuint.MaxValue;
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CheckStack(IntPtr L, int top, nuint here)
+    {
+        if (!RuntimeHelpers.TryEnsureSufficientExecutionStack())
+            NoStackLeft(L, top);
+        stackKnownSafe = here;
     }
 
     /// <summary>
