@@ -61,6 +61,7 @@ public sealed class StagedApply
     {
         var path = directory.TrimEnd('/', '\\') + LockSuffix;
         var end = DateTime.UtcNow + wait;
+        var told = false;
         while (true)
         {
             try
@@ -69,6 +70,10 @@ public sealed class StagedApply
             }
             catch (IOException) when (File.Exists(path) && DateTime.UtcNow < end)
             {
+                // Once: the log then says why an unpack stands still (warnings are off in a shipped client).
+                if (!told)
+                    LogMgr.LogErrorFormat("{0} is in use by another start of the client; waiting up to {1} s", directory, wait.TotalSeconds);
+                told = true;
                 Thread.Sleep(50);
             }
             catch (IOException e) when (File.Exists(path))
