@@ -61,6 +61,7 @@ public sealed class StagedApply
     {
         var path = directory.TrimEnd('/', '\\') + LockSuffix;
         var end = DateTime.UtcNow + wait;
+        var told = false;
         while (true)
         {
             try
@@ -69,6 +70,10 @@ public sealed class StagedApply
             }
             catch (IOException) when (File.Exists(path) && DateTime.UtcNow < end)
             {
+                // Once: the log then says why an unpack stands still (warnings are off in a shipped client).
+                if (!told)
+                    LogMgr.LogErrorFormat("{0} is in use by another start of the client; waiting up to {1} s", directory, wait.TotalSeconds);
+                told = true;
                 Thread.Sleep(50);
             }
             catch (IOException e) when (File.Exists(path))
@@ -225,12 +230,14 @@ public sealed class StagedApply
             var target = UpdateFiles.Inside(directory, relative) ?? throw new InvalidDataException($"journal {journal} names \"{name}\" outside {directory}");
             if (name.EndsWith('/'))
             {
+                MakeRoom(directory, target, folder: true);
                 Directory.CreateDirectory(target);
                 continue;
             }
             var source = UpdateFiles.Inside(folder, relative)!;
             if (!File.Exists(source))
                 continue;
+            MakeRoom(directory, target, folder: false);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             TZKFileUtil.ChangeFileAttributes(target, FileAttributes.Normal);
             File.Move(source, target, overwrite: true);
@@ -239,6 +246,28 @@ public sealed class StagedApply
         if (Directory.Exists(folder))
             TZKDirectoryUtil.ForceDelete(folder, true);
         RemoveEmptyRoot(directory);
+    }
+
+    /// <summary>
+    /// Clears the way for a name of the new version where the old one had something else: a file
+    /// where a folder goes (the target or one above it), or a folder where a file goes. Left there,
+    /// the move would fail at every try and the version could never be taken.
+    /// </summary>
+    private static void MakeRoom(string directory, string target, bool folder)
+    {
+        var root = Path.GetFullPath(directory);
+        for (var above = Path.GetDirectoryName(target); above is not null && above.Length > root.TrimEnd('/', '\\').Length; above = Path.GetDirectoryName(above))
+        {
+            if (File.Exists(above))
+            {
+                TZKFileUtil.ForceDelete(above);
+                break;
+            }
+        }
+        if (folder && File.Exists(target))
+            TZKFileUtil.ForceDelete(target);
+        else if (!folder && Directory.Exists(target))
+            TZKDirectoryUtil.ForceDelete(target, true);
     }
 
     private static void RemoveEmptyRoot(string directory)

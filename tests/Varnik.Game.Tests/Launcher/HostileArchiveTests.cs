@@ -225,21 +225,21 @@ public class HostileArchiveTests : LauncherRig
     public void A_move_into_place_that_fails_part_way_is_finished_by_the_retry()
     {
         WritePackage(Package());
-        var archive = Zip(("a.txt", Text("new a")), ("b.txt", Text("new b")), ("config.json", Config("v1.1")));
+        var archive = Zip(("a.txt", Text("new a")), ("sub/b.txt", Text("new b")), ("config.json", Config("v1.1")));
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
         Start();
         var prompt = WaitAlert();
-        // A folder where b.txt goes: the move stops after a.txt, with the journal written.
-        Directory.CreateDirectory(UpdateDir + "b.txt/inner");
+        // The folder sub/ on a file system that takes no new files: the move stops after a.txt, with the journal written.
+        File.CreateSymbolicLink(UpdateDir + "sub", "/proc");
         prompt.OnOk();
         var alert = WaitAlert();
         Assert.Equal(5, Launcher!.ReadProgress().errorCode);
         Assert.Equal("v1.0", UpdVersion());
-        Directory.Delete(UpdateDir + "b.txt", true);
+        File.Delete(UpdateDir + "sub");
         alert.OnOk();
         Assert.True(WaitHandOver());
-        Assert.Equal(("v1.1", "new a", "new b"), (UpdVersion(), File.ReadAllText(UpdateDir + "a.txt"), File.ReadAllText(UpdateDir + "b.txt")));
+        Assert.Equal(("v1.1", "new a", "new b"), (UpdVersion(), File.ReadAllText(UpdateDir + "a.txt"), File.ReadAllText(UpdateDir + "sub/b.txt")));
         Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Varnik.Engine;
 using VarnikGame.Launcher;
 
@@ -136,9 +137,31 @@ public class LeftoverRunTests : LauncherRig
         Assert.Equal("v1.0", UpdVersion());
     }
 
-    /// <summary>The directory held as another client on the machine holds it while it unpacks.</summary>
-    private static FileStream HoldAsAnotherClient() =>
-        new(UpdateDir.TrimEnd('/') + StagedApply.LockSuffix, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+    /// <summary>
+    /// Another process on the machine holding the directory as a second client does while it unpacks
+    /// (the system's file lock, which the runtime takes for an unshared open); killed to let go.
+    /// </summary>
+    private sealed class OtherClient : IDisposable
+    {
+        private readonly Process process;
+
+        public OtherClient()
+        {
+            process = Process.Start(new ProcessStartInfo("flock", ["-o", UpdateDir.TrimEnd('/') + StagedApply.LockSuffix, "sh", "-c", "echo held; exec cat"])
+            {
+                RedirectStandardInput = true,
+                RedirectStandardOutput = true,
+            })!;
+            Assert.Equal("held", process.StandardOutput.ReadLine());
+        }
+
+        public void Dispose()
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
 
     [Fact]
     public void A_start_while_another_client_unpacks_waits_for_it_and_touches_nothing_meanwhile()
@@ -148,7 +171,7 @@ public class LeftoverRunTests : LauncherRig
         var stage = StagedApply.StagingRoot(UpdateDir) + "v1.1.zip/";
         Directory.CreateDirectory(stage);
         File.WriteAllText(stage + "x.txt", "half");
-        var other = HoldAsAnotherClient();
+        var other = new OtherClient();
         Start();
         var alert = WaitAlert();
         Assert.Equal("错误", alert.title);
@@ -159,10 +182,9 @@ public class LeftoverRunTests : LauncherRig
         alert.OnOk();
         var prompt = WaitAlert();
         // Held again before the unpack: it waits, and nothing reaches the directory until the other lets go.
-        other = HoldAsAnotherClient();
+        other = new OtherClient();
         prompt.OnOk();
-        Assert.True(RunUntil(() => Launcher!.ReadProgress().nstate == LauncherUpdate.UPDATE_STATE_UNCMPING));
-        Host.RunFrames(20);
+        Assert.True(RunUntil(() => Log.Contains(LogLevel.Error, "in use by another start of the client; waiting")));
         Assert.False(File.Exists(UpdateDir + "x.txt"));
         Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
         other.Dispose();

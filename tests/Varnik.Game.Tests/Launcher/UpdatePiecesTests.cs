@@ -171,6 +171,27 @@ public class UpdatePiecesTests : IDisposable
         Assert.Empty(OpenBelow(dir));
     }
 
+    [Theory]
+    [InlineData("file", "a/b.txt")]
+    [InlineData("file", "a/|a/b.txt")]
+    [InlineData("folder", "a")]
+    public void A_version_that_turns_a_file_into_a_folder_or_back_takes_its_place(string before, string entries)
+    {
+        var outDir = dir + "out/";
+        Directory.CreateDirectory(outDir);
+        if (before == "file")
+            File.WriteAllText(outDir + "a", "old");
+        else
+            Directory.CreateDirectory(outDir + "a/deep");
+        if (before == "folder")
+            File.WriteAllText(outDir + "a/deep/old.txt", "old");
+        var names = entries.Split('|');
+        File.WriteAllBytes(dir + "v.zip", Zip(names.Select(n => (n, n.EndsWith('/') ? Array.Empty<byte>() : "new"u8.ToArray()))));
+        ZipUnpack.Run(dir + "v.zip", outDir, FileFetch.BlockSize, null, null, null, new UnpackLimits(UnpackLimits.DefaultRatio, 1 << 30));
+        Assert.Equal("new", File.ReadAllText(outDir + names[^1]));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(outDir)));
+    }
+
     private static byte[] Zip(IEnumerable<(string Name, byte[] Bytes)> entries)
     {
         using var buffer = new MemoryStream();
