@@ -248,6 +248,19 @@ public sealed class SoundEngineManagerTests : AudioTest
     }
 
     [Fact]
+    public void The_listener_outlives_a_holder_destroyed_while_holding_it()
+    {
+        Manager.CreateListener();
+        var body = new SceneObject("body");
+        Manager.GetSoundListener(body.Transform);
+        EngineObject.Destroy(body);
+        Host.RunFrames(2); // gone at the end of the first, back at the manager's next update
+        Assert.True(Manager.soundListener.IsAlive());
+        Assert.Equal(Manager.Transform, Manager.soundListener!.Transform.Parent);
+        Assert.Same(Manager.soundListener.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
+    }
+
+    [Fact]
     public void The_start_up_step_loads_the_resident_banks_makes_the_listener_and_sets_the_bus_volumes_then_ends_a_frame_later()
     {
         Manager.initMusicVolume = 40;
