@@ -85,5 +85,8 @@ public sealed class ClipSource : Component
         }
     }
 
+    // Switched off, or its object put away: a loop would otherwise go on from where it was left.
+    protected override void OnDisabled() => Stop();
+
     protected override void OnDestroyed() => Stop();
 }

@@ -50,6 +50,28 @@ public sealed class ClipSourceTests : SoundTest
         Assert.Equal(0f, Listen(2));
     }
 
+    // A source switched off, or on an object put away (as a pool does), is silent: a loop on it
+    // would otherwise go on from wherever the object was left.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_looping_source_switched_off_or_put_away_stops(bool putAway)
+    {
+        var holder = new SceneObject("holder");
+        var source = Source();
+        source.Transform.SetParent(holder.Transform, false);
+        source.Loop = true;
+        source.Play();
+        Assert.True(Listen(2) > 0.4f);
+        if (putAway)
+            holder.SetActive(false);
+        else
+            source.Enabled = false;
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+        Assert.Equal(0, Engine.VoicesInUse);
+    }
+
     /// <summary>Each starts a sound with one level that is not a number, off to the listener's side.</summary>
     public static TheoryData<string, Action<ClipSource, SoundEngine>> LevelsThatAreNotNumbers => new()
     {

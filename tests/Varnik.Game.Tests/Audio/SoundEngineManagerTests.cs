@@ -22,9 +22,22 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.All(Loader.Addresses, a => Assert.Equal(0, a % 16)); // the engine gets its bytes on a 16-byte boundary
     }
 
-    [Fact]
-    public void Of_ten_posts_in_a_frame_four_sound_and_a_second_later_posting_works_again()
+    // The throttle's tuning, as the static data gives it.
+    private static void Tune(int maxEvents, float lifeTime)
     {
+        var env = new TZK.EnvVar { MaxSoundEventNum = maxEvents, SoundEventLifeTime = lifeTime };
+        new SceneObject("data").AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        GameStateManager.s_IsGameMode = true;
+    }
+
+    // A lifetime that is not a number, from a damaged data file, would keep the first four posts
+    // alive for good and silence every later one.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(float.NaN)]
+    public void Of_ten_posts_in_a_frame_four_sound_and_a_second_later_posting_works_again(float lifeTime)
+    {
+        Tune(4, lifeTime);
         LoadAndReport("fx");
         Host.RunFrames(1);
         for (var i = 0; i < 10; i++)
@@ -40,6 +53,7 @@ public sealed class SoundEngineManagerTests : AudioTest
     [Fact]
     public void Four_live_posts_of_one_name_drop_the_next_even_under_a_raised_limit()
     {
+        Tune(10, 1f);
         LoadAndReport("fx");
         Host.RunFrames(1);
         for (var i = 0; i < 5; i++)
@@ -245,6 +259,19 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.Equal(camera, Manager.soundListener!.Transform.Parent);
         Manager.GiveBackSoundListener(camera);
         Assert.Equal(Manager.Transform, Manager.soundListener.Transform.Parent);
+    }
+
+    [Fact]
+    public void The_listener_outlives_a_holder_destroyed_while_holding_it()
+    {
+        Manager.CreateListener();
+        var body = new SceneObject("body");
+        Manager.GetSoundListener(body.Transform);
+        EngineObject.Destroy(body);
+        Host.RunFrames(2); // gone at the end of the first, back at the manager's next update
+        Assert.True(Manager.soundListener.IsAlive());
+        Assert.Equal(Manager.Transform, Manager.soundListener!.Transform.Parent);
+        Assert.Same(Manager.soundListener.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
     }
 
     [Fact]

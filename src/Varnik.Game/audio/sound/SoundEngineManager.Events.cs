@@ -20,7 +20,11 @@ public partial class SoundEngineManager
             EventLog("PostEvent:" + eventName + " BelongBank:" + eventBelongBankMap[eventName]);
         var env = TZK.GameHelper.GetStaticDataCenter()?.envVar;
         var max = env?.MaxSoundEventNum ?? 4;
+        // A lifetime that is not a number would never run out: the first posts would hold the
+        // throttle for good and every later one would be dropped. It counts as the default second.
         var life = env?.SoundEventLifeTime ?? 1f;
+        if (float.IsNaN(life))
+            life = 1f;
         if (eventHandleList.Count >= max || HasSameEventHandle(eventName))
             return true;
         SoundEngine.Instance?.PostEvent(eventName, target.Alive() ?? SceneObject);

@@ -99,7 +99,14 @@ public partial class SoundEngineManager : TzkSingleton<SoundEngineManager>, IMod
         soundListener.Transform.LocalPosition = System.Numerics.Vector3.Zero;
     }
 
-    protected override void OnUpdate() => AgeHandles(Clock.DeltaTime);
+    protected override void OnUpdate()
+    {
+        // The listener goes down with an object that held it: without one every positional sound
+        // would be heard at full volume from everywhere, so a new one comes up under the manager.
+        if (soundListener is not null && soundListener.IsNone())
+            CreateListener();
+        AgeHandles(Clock.DeltaTime);
+    }
 
     protected override void OnApplicationPaused(bool paused)
     {
