@@ -47,4 +47,28 @@ public class CameraFollowsMainRoleTests : CameraWorld
         registry.HandleEntityDisappear(Stranger, 0, 0);
         Assert.Same(back.Proxy!.Transform, player.player);
     }
+
+    [Fact]
+    public void A_camera_following_another_actor_keeps_it_while_the_player_leaves_and_comes_back()
+    {
+        StartCameras();
+        LoadStandard();
+        var registry = Managers.AddComponent<EntityManager>();
+        Managers.AddComponent<InputManager>();
+        Managers.AddComponent<GameStateManager>();
+        var player = Cameras.PlayerCamera!;
+        registry.BeginGameData = new SyncBeginData { role_id = Self };
+        Appear(registry, Self);
+        Appear(registry, Stranger);
+        GameStateManager.Instance!.IsLevelLoaded = true;
+        // Someone else holds the camera, as a showcase does with its subject.
+        var other = registry.FindActor(Stranger)!;
+        Assert.True(CameraManager.Instance!.TargetCamera(CameraName.Default, other.Proxy!.Transform, other));
+
+        registry.HandleEntityDisappear(Self, 0, 0);
+        Assert.Same(other.Proxy!.Transform, player.player);
+        Appear(registry, Self);
+        Assert.NotNull(registry.MainRole!.Proxy);
+        Assert.Same(other.Proxy!.Transform, player.player);
+    }
 }
