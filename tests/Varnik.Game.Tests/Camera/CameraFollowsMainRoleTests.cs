@@ -12,16 +12,22 @@ public class CameraFollowsMainRoleTests : CameraWorld
     private static void Appear(EntityManager registry, uint id) =>
         registry.HandleCharAppearRawData(id, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);
 
-    [Fact]
-    public void The_camera_lets_go_of_the_player_parked_view_and_follows_the_player_again_when_it_reappears()
+    /// <summary>Cameras loaded, the registry, input and game state on the managers, and the player's begin record.</summary>
+    private (EntityManager Registry, TZK.GameUtilitys.PlayerCameraControl Player) StartWorld()
     {
         StartCameras();
         LoadStandard();
         var registry = Managers.AddComponent<EntityManager>();
         Managers.AddComponent<InputManager>();
         Managers.AddComponent<GameStateManager>();
-        var player = Cameras.PlayerCamera!;
         registry.BeginGameData = new SyncBeginData { role_id = Self };
+        return (registry, Cameras.PlayerCamera!);
+    }
+
+    [Fact]
+    public void The_camera_lets_go_of_the_player_parked_view_and_follows_the_player_again_when_it_reappears()
+    {
+        var (registry, player) = StartWorld();
 
         // Before the level is loaded the load aims the camera, not the appear.
         Appear(registry, Self);
@@ -46,5 +52,23 @@ public class CameraFollowsMainRoleTests : CameraWorld
         Assert.Same(back.Proxy!.Transform, player.player);
         registry.HandleEntityDisappear(Stranger, 0, 0);
         Assert.Same(back.Proxy!.Transform, player.player);
+    }
+
+    [Fact]
+    public void A_camera_following_another_actor_keeps_it_while_the_player_leaves_and_comes_back()
+    {
+        var (registry, player) = StartWorld();
+        Appear(registry, Self);
+        Appear(registry, Stranger);
+        GameStateManager.Instance!.IsLevelLoaded = true;
+        // Someone else holds the camera, as a showcase does with its subject.
+        var other = registry.FindActor(Stranger)!;
+        Assert.True(CameraManager.Instance!.TargetCamera(CameraName.Default, other.Proxy!.Transform, other));
+
+        registry.HandleEntityDisappear(Self, 0, 0);
+        Assert.Same(other.Proxy!.Transform, player.player);
+        Appear(registry, Self);
+        Assert.NotNull(registry.MainRole!.Proxy);
+        Assert.Same(other.Proxy!.Transform, player.player);
     }
 }
