@@ -41,6 +41,39 @@ public class SpawnTests : RegistryTest
     }
 
     [Fact]
+    public void A_main_role_entering_again_with_empty_soul_power_takes_the_soul_broken_look_back_and_another_character_does_not()
+    {
+        Log.Expect("CameraManager: Toggle Soul Broken PP");
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        var main = Registry.MainRole!;
+        main.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        Assert.True(cameras.SoulBrokenState);
+
+        // The leave forgets the look; the role stays registered with its aura, which the server does not report again.
+        void Leave()
+        {
+            cameras.OnLeaveGame();
+            Registry.OnLeaveGame();
+            Input.ControllingActor = null;
+        }
+        Leave();
+        Assert.False(cameras.SoulBrokenState);
+        Registry.BeginGameData = new SyncBeginData { role_id = 8 };
+        Assert.False(cameras.SoulBrokenState);
+        Leave();
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        Assert.Same(main, Registry.MainRole);
+        Assert.True(cameras.SoulBrokenState);
+
+        // Refilled meanwhile: entering again brings nothing back.
+        main.OperationCom.ReleaseCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty);
+        Leave();
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        Assert.False(cameras.SoulBrokenState);
+    }
+
+    [Fact]
     public void A_plain_role_under_the_begin_id_is_not_taken_for_the_main_role()
     {
         Registry.HandleCharAppearRawData(7, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);

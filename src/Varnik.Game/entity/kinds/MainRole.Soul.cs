@@ -169,6 +169,16 @@ public partial class MainRole
             effectCom?.DeleteEffect(SoulBreakEffect());
     }
 
+    /// <summary>
+    /// Entering the game again as this role, still registered: leaving forgot the soul-broken look,
+    /// and the server does not report a state the role already holds, so an empty soul shows it again.
+    /// </summary>
+    public void ResumeSpEmptyLook()
+    {
+        if (operaCom?.CheckOperation(OperationType.SpEmpty) == true)
+            Cameras?.ToggleSoulBrokenPP(true, true);
+    }
+
     private static SEffectItem? SoulBreakEffect() => global::VarnikGame.EffectManager.Instance.Alive()?.GetEffectItem(EffectSoulBreakSelf);
 
     /// <summary>Damage meter against the training target (NPC template 100): hits less than 3 s apart form a series.</summary>

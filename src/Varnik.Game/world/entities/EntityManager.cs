@@ -54,6 +54,7 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
                 {
                     mainRole = again;
                     SetControlling(again);
+                    again.ResumeSpEmptyLook();
                 }
                 return;
             }
