@@ -18,9 +18,11 @@ public static class TZKFileUtil
         File.Copy(sourcePath, destPath, overwrite);
     }
 
+    /// <summary>Deletes a file; a link goes as a name, and the file it points to keeps its attributes.</summary>
     public static void ForceDelete(string filePath)
     {
-        ChangeFileAttributes(filePath, FileAttributes.Normal);
+        if (new FileInfo(filePath).LinkTarget is null)
+            ChangeFileAttributes(filePath, FileAttributes.Normal);
         File.Delete(filePath);
     }
 
@@ -47,10 +49,33 @@ public static class TZKFileUtil
 /// <summary>Directory operations that reset the attributes of every file below first.</summary>
 public static class TZKDirectoryUtil
 {
+    /// <summary>
+    /// Deletes a directory. Links are removed as names, never followed: neither a link given as the
+    /// directory nor one below it has what it points to emptied or its attributes changed.
+    /// </summary>
     public static void ForceDelete(string dirPath, bool recursive)
     {
-        ChangeDirMode(dirPath, FileAttributes.Normal);
+        var top = new DirectoryInfo(dirPath);
+        if (top.LinkTarget is not null)
+        {
+            top.Delete();
+            return;
+        }
+        ResetOwnFiles(top);
         Directory.Delete(dirPath, recursive);
+    }
+
+    private static void ResetOwnFiles(DirectoryInfo folder)
+    {
+        foreach (var entry in folder.EnumerateFileSystemInfos())
+        {
+            if (entry.LinkTarget is not null)
+                continue;
+            if (entry is DirectoryInfo sub)
+                ResetOwnFiles(sub);
+            else
+                entry.Attributes = FileAttributes.Normal;
+        }
     }
 
     /// <summary>Sets the attributes of every file below the directory, in the order of <see cref="GetFileNameInDir"/>.</summary>

@@ -186,10 +186,44 @@ public class UpdatePiecesTests : IDisposable
         if (before == "folder")
             File.WriteAllText(outDir + "a/deep/old.txt", "old");
         var names = entries.Split('|');
-        File.WriteAllBytes(dir + "v.zip", Zip(names.Select(n => (n, n.EndsWith('/') ? Array.Empty<byte>() : "new"u8.ToArray()))));
-        ZipUnpack.Run(dir + "v.zip", outDir, FileFetch.BlockSize, null, null, null, new UnpackLimits(UnpackLimits.DefaultRatio, 1 << 30));
+        UnpackNewVersion(outDir, names);
         Assert.Equal("new", File.ReadAllText(outDir + names[^1]));
         Assert.False(Directory.Exists(StagedApply.StagingRoot(outDir)));
+    }
+
+    /// <summary>
+    /// A link in the old version (a folder kept on another disk, say) is only a name to clear: what
+    /// it points to, outside the directory, keeps its files and their modes.
+    /// </summary>
+    [Theory]
+    [InlineData("a", "a")]
+    [InlineData("a", "a/b.txt")]
+    [InlineData("a/link", "a")]
+    public void Clearing_an_old_name_leaves_what_a_link_points_to_alone(string link, string entry)
+    {
+        var outDir = dir + "out/";
+        var outside = dir + "elsewhere/";
+        Directory.CreateDirectory(outside + "deep");
+        File.WriteAllText(outside + "deep/kept.txt", "kept");
+        File.SetAttributes(outside + "deep/kept.txt", FileAttributes.ReadOnly);
+        File.WriteAllText(dir + "kept-file.txt", "kept");
+        File.SetAttributes(dir + "kept-file.txt", FileAttributes.ReadOnly);
+        Directory.CreateDirectory(Path.GetDirectoryName(outDir + link)!);
+        // A link to a folder where a file goes, to a file where a folder goes, or inside a folder a file replaces.
+        File.CreateSymbolicLink(outDir + link, entry.Contains('/') ? dir + "kept-file.txt" : outside);
+        UnpackNewVersion(outDir, entry);
+        Assert.Equal("new", File.ReadAllText(outDir + entry));
+        Assert.Equal("kept", File.ReadAllText(outside + "deep/kept.txt"));
+        Assert.Equal("kept", File.ReadAllText(dir + "kept-file.txt"));
+        Assert.True(File.GetAttributes(outside + "deep/kept.txt").HasFlag(FileAttributes.ReadOnly));
+        Assert.True(File.GetAttributes(dir + "kept-file.txt").HasFlag(FileAttributes.ReadOnly));
+    }
+
+    /// <summary>Unpacks into outDir an archive of those entries: folders where a name ends in "/", files holding "new" otherwise.</summary>
+    private void UnpackNewVersion(string outDir, params string[] names)
+    {
+        File.WriteAllBytes(dir + "v.zip", Zip(names.Select(n => (n, n.EndsWith('/') ? Array.Empty<byte>() : "new"u8.ToArray()))));
+        ZipUnpack.Run(dir + "v.zip", outDir, FileFetch.BlockSize, null, null, null, new UnpackLimits(UnpackLimits.DefaultRatio, 1 << 30));
     }
 
     private static byte[] Zip(IEnumerable<(string Name, byte[] Bytes)> entries)
