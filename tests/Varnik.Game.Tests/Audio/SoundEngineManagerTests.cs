@@ -22,13 +22,9 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.All(Loader.Addresses, a => Assert.Equal(0, a % 16)); // the engine gets its bytes on a 16-byte boundary
     }
 
-    // The throttle's tuning, as the static data gives it.
-    private static void Tune(int maxEvents, float lifeTime)
-    {
-        var env = new TZK.EnvVar { MaxSoundEventNum = maxEvents, SoundEventLifeTime = lifeTime };
-        new SceneObject("data").AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
-        GameStateManager.s_IsGameMode = true;
-    }
+    // The throttle's tuning.
+    private static void Tune(int maxEvents, float lifeTime) =>
+        Tune(new TZK.EnvVar { MaxSoundEventNum = maxEvents, SoundEventLifeTime = lifeTime });
 
     // A lifetime that is not a number, from a damaged data file, would keep the first four posts
     // alive for good and silence every later one.
