@@ -270,6 +270,42 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.Same(Manager.soundListener.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
     }
 
+    // Something destroys the holder at once later in the frame's updates: the frame's sound must
+    // still have ears.
+    private sealed class Destroyer : Component
+    {
+        public SceneObject? Victim;
+
+        protected override void OnUpdate() => DestroyNow(Victim);
+    }
+
+    [Fact]
+    public void A_holder_destroyed_at_once_mid_frame_leaves_the_frame_its_ears()
+    {
+        Manager.CreateListener();
+        var body = new SceneObject("body");
+        Manager.GetSoundListener(body.Transform);
+        new SceneObject("killer").AddComponent<Destroyer>().Victim = body;
+        Host.RunFrames(1);
+        Assert.Same(Manager.soundListener.Alive()?.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
+        Assert.NotNull(Varnik.Engine.Sound.SoundListener.Active);
+    }
+
+    // A script handing the listener to the next body before the manager's own update, in the frame
+    // after the last body went, still hands it over.
+    [Fact]
+    public void The_listener_goes_to_the_next_holder_asked_for_before_the_manager_noticed_the_loss()
+    {
+        Manager.CreateListener();
+        var body = new SceneObject("body");
+        Manager.GetSoundListener(body.Transform);
+        EngineObject.Destroy(body);
+        Host.RunFrames(1);
+        var next = new SceneObject("next body");
+        Manager.GetSoundListener(next.Transform);
+        Assert.Equal(next.Transform, Manager.soundListener.Alive()?.Transform.Parent);
+    }
+
     [Fact]
     public void The_start_up_step_loads_the_resident_banks_makes_the_listener_and_sets_the_bus_volumes_then_ends_a_frame_later()
     {

@@ -85,6 +85,7 @@ public partial class SoundEngineManager : TzkSingleton<SoundEngineManager>, IMod
     public void GetSoundListener(Transform? parent)
     {
         DebugLog("GetSoundListener:" + parent);
+        ReviveListener();
         if (soundListener.IsNone() || parent.IsNone())
             return;
         soundListener!.Transform.SetParent(parent, false);
@@ -99,14 +100,20 @@ public partial class SoundEngineManager : TzkSingleton<SoundEngineManager>, IMod
         soundListener.Transform.LocalPosition = System.Numerics.Vector3.Zero;
     }
 
-    protected override void OnUpdate()
+    // The listener goes down with an object that held it: without one every positional sound
+    // would be heard at full volume from everywhere, so a new one comes up under the manager. Once
+    // the manager has made one there is always one.
+    private void ReviveListener()
     {
-        // The listener goes down with an object that held it: without one every positional sound
-        // would be heard at full volume from everywhere, so a new one comes up under the manager.
         if (soundListener is not null && soundListener.IsNone())
             CreateListener();
-        AgeHandles(Clock.DeltaTime);
     }
+
+    protected override void OnUpdate() => AgeHandles(Clock.DeltaTime);
+
+    // After the frame's updates, so a holder destroyed in any of them still leaves the frame's
+    // sound its ears.
+    protected override void OnLateUpdate() => ReviveListener();
 
     protected override void OnApplicationPaused(bool paused)
     {
