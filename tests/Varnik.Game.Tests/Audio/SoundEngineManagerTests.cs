@@ -306,6 +306,30 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.Equal(next.Transform, Manager.soundListener.Alive()?.Transform.Parent);
     }
 
+    // A camera carrying its own listener: switched on after the manager made its one, it holds the
+    // ears and the manager's listener coming back does not take them; switched on before, the
+    // manager's held them and its new one does.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_listener_coming_back_takes_the_ears_only_if_the_lost_one_had_them(bool cameraFirst)
+    {
+        var camera = new SceneObject("camera").AddComponent<Varnik.Engine.Sound.SoundListener>();
+        camera.Enabled = cameraFirst;
+        Manager.CreateListener();
+        camera.Enabled = true;
+        var body = new SceneObject("body");
+        Manager.GetSoundListener(body.Transform);
+        Host.RunFrames(1);
+        EngineObject.Destroy(body);
+        Host.RunFrames(2);
+        var own = Manager.soundListener.Alive()?.GetComponent<Varnik.Engine.Sound.SoundListener>();
+        Assert.NotNull(own);
+        Assert.Same(cameraFirst ? own : camera, Varnik.Engine.Sound.SoundListener.Active);
+        (cameraFirst ? own : camera)!.Enabled = false;
+        Assert.Same(cameraFirst ? camera : own, Varnik.Engine.Sound.SoundListener.Active);
+    }
+
     [Fact]
     public void The_start_up_step_loads_the_resident_banks_makes_the_listener_and_sets_the_bus_volumes_then_ends_a_frame_later()
     {
