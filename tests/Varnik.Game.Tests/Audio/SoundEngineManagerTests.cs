@@ -257,14 +257,21 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.Equal(Manager.Transform, Manager.soundListener.Transform.Parent);
     }
 
-    [Fact]
-    public void The_listener_outlives_a_holder_destroyed_while_holding_it()
+    // The manager's listener, made and handed to a body.
+    private SceneObject BodyHoldingTheListener()
     {
         Manager.CreateListener();
         var body = new SceneObject("body");
         Manager.GetSoundListener(body.Transform);
+        return body;
+    }
+
+    [Fact]
+    public void The_listener_outlives_a_holder_destroyed_while_holding_it()
+    {
+        var body = BodyHoldingTheListener();
         EngineObject.Destroy(body);
-        Host.RunFrames(2); // gone at the end of the first, back at the manager's next update
+        Host.RunFrames(2); // gone at the end of the first, back after the next one's updates
         Assert.True(Manager.soundListener.IsAlive());
         Assert.Equal(Manager.Transform, Manager.soundListener!.Transform.Parent);
         Assert.Same(Manager.soundListener.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
@@ -282,9 +289,7 @@ public sealed class SoundEngineManagerTests : AudioTest
     [Fact]
     public void A_holder_destroyed_at_once_mid_frame_leaves_the_frame_its_ears()
     {
-        Manager.CreateListener();
-        var body = new SceneObject("body");
-        Manager.GetSoundListener(body.Transform);
+        var body = BodyHoldingTheListener();
         new SceneObject("killer").AddComponent<Destroyer>().Victim = body;
         Host.RunFrames(1);
         Assert.Same(Manager.soundListener.Alive()?.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
@@ -296,9 +301,7 @@ public sealed class SoundEngineManagerTests : AudioTest
     [Fact]
     public void The_listener_goes_to_the_next_holder_asked_for_before_the_manager_noticed_the_loss()
     {
-        Manager.CreateListener();
-        var body = new SceneObject("body");
-        Manager.GetSoundListener(body.Transform);
+        var body = BodyHoldingTheListener();
         EngineObject.Destroy(body);
         Host.RunFrames(1);
         var next = new SceneObject("next body");
