@@ -106,6 +106,13 @@ public abstract class AudioTest : HostedTest
         Manager.ReportLoadedBank(bank);
     }
 
+    /// <summary>The game's tuning record, as the static data gives it.</summary>
+    protected static void Tune(TZK.EnvVar env)
+    {
+        new SceneObject("data").AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        GameStateManager.s_IsGameMode = true;
+    }
+
     /// <summary>The voice manager over the fake voice service, started, with a frame run.</summary>
     protected VoiceManager StartVoice(FakeVoice sdk)
     {

@@ -22,13 +22,9 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.All(Loader.Addresses, a => Assert.Equal(0, a % 16)); // the engine gets its bytes on a 16-byte boundary
     }
 
-    // The throttle's tuning, as the static data gives it.
-    private static void Tune(int maxEvents, float lifeTime)
-    {
-        var env = new TZK.EnvVar { MaxSoundEventNum = maxEvents, SoundEventLifeTime = lifeTime };
-        new SceneObject("data").AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
-        GameStateManager.s_IsGameMode = true;
-    }
+    // The throttle's tuning.
+    private static void Tune(int maxEvents, float lifeTime) =>
+        Tune(new TZK.EnvVar { MaxSoundEventNum = maxEvents, SoundEventLifeTime = lifeTime });
 
     // A lifetime that is not a number, from a damaged data file, would keep the first four posts
     // alive for good and silence every later one.
@@ -261,17 +257,80 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.Equal(Manager.Transform, Manager.soundListener.Transform.Parent);
     }
 
-    [Fact]
-    public void The_listener_outlives_a_holder_destroyed_while_holding_it()
+    // The manager's listener, made and handed to a body.
+    private SceneObject BodyHoldingTheListener()
     {
         Manager.CreateListener();
         var body = new SceneObject("body");
         Manager.GetSoundListener(body.Transform);
+        return body;
+    }
+
+    [Fact]
+    public void The_listener_outlives_a_holder_destroyed_while_holding_it()
+    {
+        var body = BodyHoldingTheListener();
         EngineObject.Destroy(body);
-        Host.RunFrames(2); // gone at the end of the first, back at the manager's next update
+        Host.RunFrames(2); // gone at the end of the first, back after the next one's updates
         Assert.True(Manager.soundListener.IsAlive());
         Assert.Equal(Manager.Transform, Manager.soundListener!.Transform.Parent);
         Assert.Same(Manager.soundListener.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
+    }
+
+    // Something destroys the holder at once later in the frame's updates: the frame's sound must
+    // still have ears.
+    private sealed class Destroyer : Component
+    {
+        public SceneObject? Victim;
+
+        protected override void OnUpdate() => DestroyNow(Victim);
+    }
+
+    [Fact]
+    public void A_holder_destroyed_at_once_mid_frame_leaves_the_frame_its_ears()
+    {
+        var body = BodyHoldingTheListener();
+        new SceneObject("killer").AddComponent<Destroyer>().Victim = body;
+        Host.RunFrames(1);
+        Assert.Same(Manager.soundListener.Alive()?.GetComponent<Varnik.Engine.Sound.SoundListener>(), Varnik.Engine.Sound.SoundListener.Active);
+        Assert.NotNull(Varnik.Engine.Sound.SoundListener.Active);
+    }
+
+    // A script handing the listener to the next body before the manager's own update, in the frame
+    // after the last body went, still hands it over.
+    [Fact]
+    public void The_listener_goes_to_the_next_holder_asked_for_before_the_manager_noticed_the_loss()
+    {
+        var body = BodyHoldingTheListener();
+        EngineObject.Destroy(body);
+        Host.RunFrames(1);
+        var next = new SceneObject("next body");
+        Manager.GetSoundListener(next.Transform);
+        Assert.Equal(next.Transform, Manager.soundListener.Alive()?.Transform.Parent);
+    }
+
+    // A camera carrying its own listener: switched on after the manager made its one, it holds the
+    // ears and the manager's listener coming back does not take them; switched on before, the
+    // manager's held them and its new one does.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_listener_coming_back_takes_the_ears_only_if_the_lost_one_had_them(bool cameraFirst)
+    {
+        var camera = new SceneObject("camera").AddComponent<Varnik.Engine.Sound.SoundListener>();
+        camera.Enabled = cameraFirst;
+        Manager.CreateListener();
+        camera.Enabled = true;
+        var body = new SceneObject("body");
+        Manager.GetSoundListener(body.Transform);
+        Host.RunFrames(1);
+        EngineObject.Destroy(body);
+        Host.RunFrames(2);
+        var own = Manager.soundListener.Alive()?.GetComponent<Varnik.Engine.Sound.SoundListener>();
+        Assert.NotNull(own);
+        Assert.Same(cameraFirst ? own : camera, Varnik.Engine.Sound.SoundListener.Active);
+        (cameraFirst ? own : camera)!.Enabled = false;
+        Assert.Same(cameraFirst ? camera : own, Varnik.Engine.Sound.SoundListener.Active);
     }
 
     [Fact]

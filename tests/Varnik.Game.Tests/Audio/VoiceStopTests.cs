@@ -49,6 +49,19 @@ public sealed class VoiceStopTests : AudioTest
         Assert.All(log.Errors, e => Assert.Matches("^Lua Error > .*panel gone", e.Message));
     }
 
+    // A damaged tuning record: a level that is not a number would silence the game's sound, for
+    // good once a recording has ended. Each counts as its default.
+    [Fact]
+    public void Talk_levels_that_are_not_numbers_count_as_their_defaults()
+    {
+        Tune(new TZK.EnvVar { TalkGameVolume = float.NaN, NotTalkGameVolume = float.NaN });
+        var table = Lua.NewTable();
+        voice.StartAudioSpeech(table, Fn("start"), null);
+        Assert.Equal(15f, Engine.GetParameter("talk_param"));
+        voice.StopAudioSpeech(table, null, Fn("send"));
+        Assert.Equal(100f, Engine.GetParameter("talk_param"));
+    }
+
     public override void Dispose()
     {
         LogMgr.logLevel = logLevel;

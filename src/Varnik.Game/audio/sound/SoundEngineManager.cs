@@ -85,6 +85,7 @@ public partial class SoundEngineManager : TzkSingleton<SoundEngineManager>, IMod
     public void GetSoundListener(Transform? parent)
     {
         DebugLog("GetSoundListener:" + parent);
+        ReviveListener();
         if (soundListener.IsNone() || parent.IsNone())
             return;
         soundListener!.Transform.SetParent(parent, false);
@@ -99,13 +100,34 @@ public partial class SoundEngineManager : TzkSingleton<SoundEngineManager>, IMod
         soundListener.Transform.LocalPosition = System.Numerics.Vector3.Zero;
     }
 
-    protected override void OnUpdate()
+    // Whether the manager's listener held the ears at the end of the last frame's updates.
+    private bool listenerHeard = true;
+
+    // The listener goes down with an object that held it: without one every positional sound
+    // would be heard at full volume from everywhere, so a new one comes up under the manager. Once
+    // the manager has made one there is always one. It takes the ears only if the lost one had
+    // them: a camera's own listener that held them keeps them (switched off and on again, it goes
+    // back ahead of the new one).
+    private void ReviveListener()
     {
-        // The listener goes down with an object that held it: without one every positional sound
-        // would be heard at full volume from everywhere, so a new one comes up under the manager.
-        if (soundListener is not null && soundListener.IsNone())
-            CreateListener();
-        AgeHandles(Clock.DeltaTime);
+        if (soundListener is null || soundListener.IsAlive())
+            return;
+        var ears = SoundListener.Active;
+        CreateListener();
+        if (ears is null || listenerHeard)
+            return;
+        ears.Enabled = false;
+        ears.Enabled = true;
+    }
+
+    protected override void OnUpdate() => AgeHandles(Clock.DeltaTime);
+
+    // After the frame's updates, so a holder destroyed in any of them still leaves the frame's
+    // sound its ears.
+    protected override void OnLateUpdate()
+    {
+        ReviveListener();
+        listenerHeard = soundListener.Alive()?.GetComponent<SoundListener>() is { } own && own == SoundListener.Active;
     }
 
     protected override void OnApplicationPaused(bool paused)

@@ -93,7 +93,7 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
     {
         if (Live)
             talk!.ReleaseMicSync();
-        SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", Env?.TalkGameVolume ?? 15f);
+        SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", TalkLevel(Env?.TalkGameVolume, 15f));
         im.StartAudioSpeech(table, start, error);
     }
 
@@ -133,7 +133,7 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
     {
         if (Live)
             talk!.ResumeMicSync();
-        SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", Env?.NotTalkGameVolume ?? 100f);
+        SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", TalkLevel(Env?.NotTalkGameVolume, 100f));
     }
 
     public void OnRecordVolumeChange(int volume) => recordVolumeChangeEvent(volume);
@@ -219,4 +219,8 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
     }
 
     private static TZK.EnvVar? Env => TZK.GameHelper.GetStaticDataCenter()?.envVar;
+
+    // A level that is not a number would read as silence, and after a recording the game's sound
+    // would stay off: it counts as the default.
+    private static float TalkLevel(float? tuned, float fallback) => tuned is { } level && !float.IsNaN(level) ? level : fallback;
 }
