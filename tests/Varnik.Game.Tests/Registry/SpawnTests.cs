@@ -74,6 +74,25 @@ public class SpawnTests : RegistryTest
     }
 
     [Fact]
+    public void The_begin_record_given_again_without_a_leave_leaves_a_soul_broken_fade_under_way_alone()
+    {
+        Log.Expect("CameraManager: Toggle Soul Broken PP");
+        var cameras = Managers.AddComponent<TZK.Manager.CameraManager>();
+        var player = new SceneObject("player").AddComponent<TZK.GameUtilitys.PlayerCameraControl>();
+        var filter = player.SceneObject.AddComponent<ColorFilter>();
+        cameras.UsePlayerCamera(player);
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        var main = Registry.MainRole!;
+        main.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, true);
+        main.OnSpDamage(9); // the break: the look fades in
+        Assert.True(cameras.SoulBrokenState);
+        Assert.Equal((1, 0f), (filter.FadeFlag, filter.FadeFX));
+
+        Registry.BeginGameData = new SyncBeginData { role_id = 7 };
+        Assert.Equal((1, 0f), (filter.FadeFlag, filter.FadeFX));
+    }
+
+    [Fact]
     public void A_plain_role_under_the_begin_id_is_not_taken_for_the_main_role()
     {
         Registry.HandleCharAppearRawData(7, 1, 1, 0, 0, 0, 10, 10, 0, 0, false, 0, 0, 0);

@@ -172,11 +172,12 @@ public partial class MainRole
     /// <summary>
     /// Entering the game again as this role, still registered: leaving forgot the soul-broken look,
     /// and the server does not report a state the role already holds, so an empty soul shows it again.
+    /// A look still on (the record given again without a leave) is left alone, its fade-in included.
     /// </summary>
     public void ResumeSpEmptyLook()
     {
-        if (operaCom?.CheckOperation(OperationType.SpEmpty) == true)
-            Cameras?.ToggleSoulBrokenPP(true, true);
+        if (operaCom?.CheckOperation(OperationType.SpEmpty) == true && Cameras is { SoulBrokenState: false } cameras)
+            cameras.ToggleSoulBrokenPP(true, true);
     }
 
     private static SEffectItem? SoulBreakEffect() => global::VarnikGame.EffectManager.Instance.Alive()?.GetEffectItem(EffectSoulBreakSelf);
