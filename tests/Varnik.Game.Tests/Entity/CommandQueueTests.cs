@@ -59,6 +59,14 @@ public sealed class JournalSoftCommand : SoftSkillCommand
 
     public int Updates;
 
+    /// <summary>One from the shared pool with every field set afresh: a pooled one keeps what an earlier test left.</summary>
+    public static JournalSoftCommand Spawn(List<string> journal, string name, bool done = false)
+    {
+        var soft = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
+        (soft.Journal, soft.Name, soft.Done, soft.During, soft.Updates) = (journal, name, done, null, 0);
+        return soft;
+    }
+
     public override bool IsFinishedOnUpdate(VarnikGame.Entity.Entity entity)
     {
         Updates++;
@@ -166,8 +174,7 @@ public class CommandQueueTests : IDisposable
         Queue.UpdateCommand(owner);
         Queue.PushCommand(Cmd("b", blocking: true));
         Queue.PushCommand(Cmd("c", blocking: true));
-        var soft = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
-        (soft.Journal, soft.Name) = (journal, "s");
+        var soft = JournalSoftCommand.Spawn(journal, "s");
         Queue.PushInstantSoftCommand(soft);
         journal.Clear();
         Queue.StopAllCommands(owner, true);
@@ -181,8 +188,7 @@ public class CommandQueueTests : IDisposable
     {
         JournalSoftCommand Soft(string name, bool done)
         {
-            var soft = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
-            (soft.Journal, soft.Name, soft.Done) = (journal, name, done);
+            var soft = JournalSoftCommand.Spawn(journal, name, done);
             Queue.PushInstantSoftCommand(soft);
             return soft;
         }
@@ -205,11 +211,9 @@ public class CommandQueueTests : IDisposable
     [InlineData(false)]
     public void An_instant_command_whose_update_deletes_its_entity_ends_once_with_the_others(bool doneAsItDeletes)
     {
-        var waiting = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
-        (waiting.Journal, waiting.Name) = (journal, "s1");
+        var waiting = JournalSoftCommand.Spawn(journal, "s1");
         Queue.PushInstantSoftCommand(waiting);
-        var deleting = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
-        (deleting.Journal, deleting.Name, deleting.Done) = (journal, "s2", doneAsItDeletes);
+        var deleting = JournalSoftCommand.Spawn(journal, "s2", doneAsItDeletes);
         deleting.During = () => owner.OnDelete(0f);
         Queue.PushInstantSoftCommand(deleting);
 
@@ -233,8 +237,7 @@ public class CommandQueueTests : IDisposable
         var softs = new List<JournalSoftCommand>();
         JournalSoftCommand Soft(string name)
         {
-            var soft = SelfRecycleObjectPool<JournalSoftCommand>.Instance.SpawnObject();
-            (soft.Journal, soft.Name, soft.Updates) = (journal, name, 0);
+            var soft = JournalSoftCommand.Spawn(journal, name);
             Queue.PushInstantSoftCommand(soft);
             softs.Add(soft);
             return soft;
