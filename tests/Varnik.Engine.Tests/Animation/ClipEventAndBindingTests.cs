@@ -179,6 +179,50 @@ public sealed class ClipEventAndBindingTests : EngineTest
         AssertNoErrors();
     }
 
+    // A receiver may add an event to the clip it hears: the events the step passed still fire,
+    // and the new one fires from the next pass on.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_event_added_to_its_clip_by_a_receiver_fires_from_the_next_pass(bool byStateMachine)
+    {
+        var clip = Slide("idle", 1f, 1f, loop: true);
+        clip.AddEvent(new ClipEvent(0.25f, "Cue", "a"));
+        clip.AddEvent(new ClipEvent(0.5f, "Cue", "b"));
+        var root = new SceneObject("model");
+        new SceneObject("Arm").Transform.SetParent(root.Transform, false);
+        var cue = root.AddComponent<CueLog>();
+        Action<float> step;
+        if (byStateMachine)
+        {
+            var animator = root.AddComponent<Animator>();
+            animator.BaseClips[clip.Name] = clip;
+            animator.Controller = Body();
+            step = animator.Update;
+            cue.OnCue = () => { cue.OnCue = null; clip.AddEvent(new ClipEvent(0.75f, "Cue", "added")); };
+        }
+        else
+        {
+            var player = root.AddComponent<ClipPlayer>();
+            player.AddClip(clip);
+            player.AddEvent(clip, 0.1f, "Cue", "own");
+            Assert.True(player.Play("idle"));
+            step = player.Step;
+            cue.OnCue = () =>
+            {
+                if (cue.Heard[^1] != "own")
+                    return;
+                cue.OnCue = null;
+                player.AddEvent(clip, 0.75f, "Cue", "added");
+            };
+        }
+        step(0f);
+        step(0.6f);
+        step(0.7f);
+        Assert.Equal(byStateMachine ? ["a", "b", "added", "a"] : ["a", "b", "own", "a", "added", "own"], cue.Heard);
+        AssertNoErrors();
+    }
+
     // The clip "idle" played by a state machine or by a clip player alone: the bone it moves, what its
     // object hears, and a step taken by hand.
     private static (Transform Arm, EventLog Log, Action<float> Step) PlayedAlone(AnimationClip clip, bool byStateMachine)
