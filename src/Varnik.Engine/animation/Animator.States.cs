@@ -127,7 +127,7 @@ public sealed partial class Animator
     {
         if (_previous is { } p)
         {
-            p.Time += delta * Pace(p);
+            p.Time += Paced(delta, p);
             _fadeElapsed += delta;
             if (_fadeElapsed >= _fadeDuration)
             {
@@ -138,10 +138,11 @@ public sealed partial class Animator
             }
         }
         if (_current is { } c)
-            c.Time += delta * Pace(c);
+            c.Time += Paced(delta, c);
     }
 
-    private static float Pace(Playing p) => float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f;
+    private static double Paced(float delta, Playing p) =>
+        Math.Min(delta * (double)(float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f), AnimationClip.LongestStep);
 
     private void Pose()
     {

@@ -225,11 +225,13 @@ public sealed class ClipEventAndBindingTests : EngineTest
 
     // The clip "idle" played by a state machine or by a clip player alone: the bone it moves, what its
     // object hears, and a step taken by hand.
-    private static (Transform Arm, EventLog Log, Action<float> Step) PlayedAlone(AnimationClip clip, bool byStateMachine)
+    private static (Transform Arm, EventLog Log, Action<float> Step) PlayedAlone(AnimationClip clip, bool byStateMachine, float stateSpeed = 1f)
     {
         if (byStateMachine)
         {
-            var (animator, arm) = Model(Body(), clip);
+            var controller = Body();
+            controller.FindState(clip.Name)!.speed = stateSpeed;
+            var (animator, arm) = Model(controller, clip);
             return (arm, animator.SceneObject.AddComponent<EventLog>(), animator.Update);
         }
         var root = new SceneObject("fx");
@@ -280,6 +282,29 @@ public sealed class ClipEventAndBindingTests : EngineTest
             Assert.Equal((before + frame / 30f) % 1f, arm.LocalPosition.X, 2);
         }
         Assert.Equal(["half"], log.Heard);
+    }
+
+    // A step past measure (a huge time scale, or one multiplied by a fast state): the loop plays on
+    // from where it stands, moving and firing its events each frame.
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(true, 2f)]
+    public void A_step_past_measure_leaves_the_loop_playing_on(bool byStateMachine, float stateSpeed)
+    {
+        var clip = Slide("idle", 1f, 1f, loop: true);
+        clip.AddEvent(new ClipEvent(0.5f, "Step", "half"));
+        var (arm, log, step) = PlayedAlone(clip, byStateMachine, stateSpeed);
+        step(0.1f);
+        step(float.MaxValue);
+        var before = arm.LocalPosition.X;
+        log.Heard.Clear();
+        step(0.25f / stateSpeed);
+        Assert.Equal((before + 0.25f) % 1f, arm.LocalPosition.X, 3);
+        step(0.25f / stateSpeed);
+        step(0.25f / stateSpeed);
+        Assert.Equal(["half"], log.Heard);
+        AssertNoErrors();
     }
 
     [Fact]
