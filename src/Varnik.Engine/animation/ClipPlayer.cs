@@ -117,8 +117,9 @@ public sealed class ClipPlayer : Component
             DueBetween(clip.Events, from, to, length, clip.IsLooping);
             if (_added.TryGetValue(clip, out var extra))
                 DueBetween(extra, from, to, length, clip.IsLooping);
-            // Stops once a receiver plays a clip anew: the rest belong to a pass that no longer runs.
-            for (var i = 0; i < _due.Count && !IsDestroyed && _plays == plays; i++)
+            // Stops once a receiver plays a clip anew, stops, switches the player off or deactivates
+            // it: the rest belong to a pass that no longer runs.
+            for (var i = 0; i < _due.Count && !IsDestroyed && _plays == plays && _playing == clip; i++)
                 SceneObject.SendMessage(_due[i].Method, _due[i].Argument);
         }
         finally

@@ -223,6 +223,37 @@ public sealed class ClipEventAndBindingTests : EngineTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    public void An_event_that_stops_the_clip_player_is_the_last_its_step_fires(string stop)
+    {
+        var clip = Slide("idle", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.2f, "Cue", "first"));
+        clip.AddEvent(new ClipEvent(0.2f, "Cue", "second"));
+        var root = new SceneObject("fx");
+        new SceneObject("Arm").Transform.SetParent(root.Transform, false);
+        var player = root.AddComponent<ClipPlayer>();
+        var cue = root.AddComponent<CueLog>();
+        player.AddClip(clip);
+        player.AddEvent(clip, 0.2f, "Cue", "added");
+        Assert.True(player.Play("idle"));
+        cue.OnCue = () =>
+        {
+            switch (stop)
+            {
+                case "stop": player.Stop(); break;
+                case "disable": player.Enabled = false; break;
+                default: root.SetActive(false); break;
+            }
+        };
+        player.Step(0.5f);
+        Assert.Equal(["first"], cue.Heard);
+        Assert.False(player.IsPlaying);
+        AssertNoErrors();
+    }
+
     // The clip "idle" played by a state machine or by a clip player alone: the bone it moves, what its
     // object hears, and a step taken by hand.
     private static (Transform Arm, EventLog Log, Action<float> Step) PlayedAlone(AnimationClip clip, bool byStateMachine, float stateSpeed = 1f)
