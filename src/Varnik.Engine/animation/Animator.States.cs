@@ -83,7 +83,8 @@ public sealed partial class Animator
     {
         var playing = TakeSpare().For(state);
         Bind(playing);
-        playing.Time = MathF.Max(normalisedTime, 0f) * (double)playing.Length;
+        // A start past measure lands an hour in at most, where a frame's step still moves it.
+        playing.Time = Math.Min(MathF.Max(normalisedTime, 0f) * (double)playing.Length, AnimationClip.LongestStep);
         playing.EventsFrom = playing.Time > 0d ? playing.Time : -1d;
         _current = playing;
         var info = InfoOf(playing);
