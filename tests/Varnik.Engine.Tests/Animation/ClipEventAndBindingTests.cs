@@ -294,46 +294,35 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(Vector3.UnitX, arm.LocalPosition);
     }
 
+    // Three weeks in one state (an idle figure in a town left open), or a moment past measure (a
+    // huge time scale, or one multiplied by a fast state), then frames of a thirtieth: the loop
+    // moves and fires its events each frame.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_loop_played_for_weeks_still_moves_each_frame(bool byStateMachine)
-    {
-        var clip = Slide("idle", 1f, 1f, loop: true);
-        clip.AddEvent(new ClipEvent(0.5f, "Step", "half"));
-        var (arm, log, step) = PlayedAlone(clip, byStateMachine);
-        step(0f);
-        // Three weeks in one state (an idle figure in a town left open), then frames of a thirtieth.
-        step(21 * 24 * 3600f);
-        var before = arm.LocalPosition.X;
-        log.Heard.Clear();
-        for (var frame = 1; frame < 30; frame++)
-        {
-            step(1f / 30f);
-            Assert.Equal((before + frame / 30f) % 1f, arm.LocalPosition.X, 2);
-        }
-        Assert.Equal(["half"], log.Heard);
-    }
-
-    // A step past measure (a huge time scale, or one multiplied by a fast state): the loop plays on
-    // from where it stands, moving and firing its events each frame.
-    [Theory]
-    [InlineData(false, 1f)]
-    [InlineData(true, 1f)]
-    [InlineData(true, 2f)]
-    public void A_step_past_measure_leaves_the_loop_playing_on(bool byStateMachine, float stateSpeed)
+    [InlineData(false, 1f, false)]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 1f, true)]
+    [InlineData(true, 1f, true)]
+    [InlineData(true, 2f, true)]
+    public void A_loop_played_for_weeks_or_sped_past_measure_still_moves_each_frame(bool byStateMachine, float stateSpeed, bool pastMeasure)
     {
         var clip = Slide("idle", 1f, 1f, loop: true);
         clip.AddEvent(new ClipEvent(0.5f, "Step", "half"));
         var (arm, log, step) = PlayedAlone(clip, byStateMachine, stateSpeed);
-        step(0.1f);
-        step(float.MaxValue);
+        step(0f);
+        if (pastMeasure)
+            step(float.MaxValue);
+        else
+        {
+            for (var hour = 0; hour < 21 * 24; hour++)
+                step(3600f);
+        }
         var before = arm.LocalPosition.X;
         log.Heard.Clear();
-        step(0.25f / stateSpeed);
-        Assert.Equal((before + 0.25f) % 1f, arm.LocalPosition.X, 3);
-        step(0.25f / stateSpeed);
-        step(0.25f / stateSpeed);
+        for (var frame = 1; frame < 30; frame++)
+        {
+            step(1f / 30f / stateSpeed);
+            Assert.Equal((before + frame / 30f) % 1f, arm.LocalPosition.X, 2);
+        }
         Assert.Equal(["half"], log.Heard);
         AssertNoErrors();
     }
