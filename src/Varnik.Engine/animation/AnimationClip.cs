@@ -32,6 +32,12 @@ public sealed class AnimationClip : Asset
     /// </summary>
     internal float PlayedLength => IsLooping ? MathF.Max(Length, FrameLength) : MathF.Max(Length, 1e-4f);
 
+    /// <summary>
+    /// Seconds one step, or a jump to a start, moves a player's time at most, whatever the time scale: a time far past it
+    /// would no longer move by a frame's step, and a loop would stand still from then on.
+    /// </summary>
+    internal const float LongestStep = 3600f;
+
     private float FrameLength => 1f / (float.IsFinite(FrameRate) ? Math.Clamp(FrameRate, 1f, 240f) : 30f);
 
     public List<TransformCurves> Transforms { get; } = [];

@@ -44,6 +44,11 @@ public sealed partial class Animator
         }
     }
 
+    // The events a step passed, noted before any is sent: a receiver may add events to the clip it
+    // hears, and those fire from the next step on. A step run from inside a receiver notes its own
+    // past the ones still being sent.
+    private readonly List<ClipEvent> _due = [];
+
     private void FireEvents(Playing p)
     {
         if (p.Clip is not { Events.Count: > 0 } clip)
@@ -56,33 +61,40 @@ public sealed partial class Animator
         p.EventsFrom = to;
         if (!(to > from))
             return;
+        var start = _due.Count;
         var length = p.Length;
         if (!p.Looping)
         {
             foreach (var e in clip.Events)
                 if (e.Time > from && e.Time <= to || from < 0d && e.Time <= 0f)
-                    Send(e);
-            return;
+                    _due.Add(e);
         }
-        // Each pass of the loop fires its events once; a long step over several passes fires each pass's.
-        var firstPass = (long)Math.Floor(Math.Max(from, 0d) / length);
-        var lastPass = (long)Math.Floor(to / length);
-        for (var pass = firstPass; pass <= lastPass && pass - firstPass < 64; pass++)
+        else
         {
-            var offset = pass * (double)length;
-            foreach (var e in clip.Events)
+            // Each pass of the loop fires its events once; a long step over several passes fires each pass's.
+            var firstPass = (long)Math.Floor(Math.Max(from, 0d) / length);
+            var lastPass = (long)Math.Floor(to / length);
+            for (var pass = firstPass; pass <= lastPass && pass - firstPass < 64; pass++)
             {
-                var at = offset + e.Time;
-                if (at > from && at <= to || from < 0d && pass == 0 && e.Time <= 0f)
-                    Send(e);
+                var offset = pass * (double)length;
+                foreach (var e in clip.Events)
+                {
+                    var at = offset + e.Time;
+                    if (at > from && at <= to || from < 0d && pass == 0 && e.Time <= 0f)
+                        _due.Add(e);
+                }
             }
         }
-    }
-
-    // An event that stopped the animator is the last of its step: the rest it passed are not sent.
-    private void Send(ClipEvent e)
-    {
-        if (!Stopped)
-            SceneObject.SendMessage(e.Method, e.Argument);
+        var end = _due.Count;
+        try
+        {
+            // An event that stopped the animator is the last of its step: the rest it passed are not sent.
+            for (var i = start; i < end && !Stopped; i++)
+                SceneObject.SendMessage(_due[i].Method, _due[i].Argument);
+        }
+        finally
+        {
+            _due.RemoveRange(start, _due.Count - start);
+        }
     }
 }

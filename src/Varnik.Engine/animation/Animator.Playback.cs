@@ -80,13 +80,15 @@ public sealed partial class Animator
     public void Update(float seconds)
     {
         if (SceneObject.ActiveInHierarchy && !IsDestroyed)
-            Evaluate(float.IsFinite(seconds) ? MathF.Max(seconds, 0f) * PaceFactor : 0f);
+            Evaluate(float.IsFinite(seconds) ? Paced(MathF.Max(seconds, 0f)) : 0f);
     }
 
     private float PaceFactor => float.IsFinite(Speed) ? MathF.Max(Speed, 0f) : 0f;
 
+    private float Paced(float seconds) => MathF.Min(seconds * PaceFactor, AnimationClip.LongestStep);
+
     /// <summary>The frame's evaluation, from the animation phase.</summary>
-    internal void Step(float deltaTime) => Evaluate(deltaTime * PaceFactor);
+    internal void Step(float deltaTime) => Evaluate(Paced(deltaTime));
 
     private void Ask(string state, float normalisedTime, float fade, bool fadeIsNormalised, bool isFade)
     {

@@ -83,7 +83,8 @@ public sealed partial class Animator
     {
         var playing = TakeSpare().For(state);
         Bind(playing);
-        playing.Time = MathF.Max(normalisedTime, 0f) * (double)playing.Length;
+        // A start past measure lands an hour in at most, where a frame's step still moves it.
+        playing.Time = Math.Min(MathF.Max(normalisedTime, 0f) * (double)playing.Length, AnimationClip.LongestStep);
         playing.EventsFrom = playing.Time > 0d ? playing.Time : -1d;
         _current = playing;
         var info = InfoOf(playing);
@@ -127,7 +128,7 @@ public sealed partial class Animator
     {
         if (_previous is { } p)
         {
-            p.Time += delta * Pace(p);
+            p.Time += Paced(delta, p);
             _fadeElapsed += delta;
             if (_fadeElapsed >= _fadeDuration)
             {
@@ -138,10 +139,11 @@ public sealed partial class Animator
             }
         }
         if (_current is { } c)
-            c.Time += delta * Pace(c);
+            c.Time += Paced(delta, c);
     }
 
-    private static float Pace(Playing p) => float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f;
+    private static double Paced(float delta, Playing p) =>
+        Math.Min(delta * (double)(float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f), AnimationClip.LongestStep);
 
     private void Pose()
     {

@@ -91,7 +91,7 @@ public sealed class ClipPlayer : Component
         if (_playing.IsNone())
             return;
         var speed = float.IsFinite(Speed) ? MathF.Max(Speed, 0f) : 0f;
-        _time += delta * speed;
+        _time += Math.Min(delta * (double)speed, AnimationClip.LongestStep);
         Pose();
     }
 
@@ -114,20 +114,28 @@ public sealed class ClipPlayer : Component
         _firing = true;
         try
         {
-            FireBetween(clip.Events, from, to, length, clip.IsLooping, plays);
+            DueBetween(clip.Events, from, to, length, clip.IsLooping);
             if (_added.TryGetValue(clip, out var extra))
-                FireBetween(extra, from, to, length, clip.IsLooping, plays);
+                DueBetween(extra, from, to, length, clip.IsLooping);
+            // Stops once a receiver plays a clip anew, stops, switches the player off or deactivates
+            // it: the rest belong to a pass that no longer runs.
+            for (var i = 0; i < _due.Count && !IsDestroyed && _plays == plays && _playing == clip; i++)
+                SceneObject.SendMessage(_due[i].Method, _due[i].Argument);
         }
         finally
         {
+            _due.Clear();
             _firing = false;
         }
         if (!clip.IsLooping && _time >= length && _playing == clip && _plays == plays)
             _playing = null;
     }
 
-    // Stops once a receiver plays a clip anew: the rest belong to a pass that no longer runs.
-    private void FireBetween(List<ClipEvent> events, double from, double to, float length, bool looping, int plays)
+    // The events a step passed, noted before any is sent: a receiver may add events to the clip
+    // it hears, and those fire from the next step on.
+    private readonly List<ClipEvent> _due = [];
+
+    private void DueBetween(List<ClipEvent> events, double from, double to, float length, bool looping)
     {
         if (events.Count == 0 || !(to > from || from < 0d))
             return;
@@ -139,10 +147,8 @@ public sealed class ClipPlayer : Component
             {
                 // An event at or past the end fires at the end.
                 var at = pass * (double)length + MathF.Min(e.Time, length);
-                if (IsDestroyed || _plays != plays)
-                    return;
                 if ((at > from || from < 0d && pass == 0) && at <= to)
-                    SceneObject.SendMessage(e.Method, e.Argument);
+                    _due.Add(e);
             }
         }
     }

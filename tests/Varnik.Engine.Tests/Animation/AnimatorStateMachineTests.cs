@@ -372,6 +372,12 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.Equal((AnimatorHash.Of("death"), 0.5f), (animator.GetCurrentStateInfo().ShortNameHash, animator.GetCurrentStateInfo().NormalizedTime));
         animator.Play("nowhere");
         Assert.Contains(Host.Warnings, w => w.Contains("\"nowhere\""));
+        // A jump past measure lands where the loop still moves on by each frame's step.
+        animator.Play("idle", float.PositiveInfinity);
+        animator.Update(0f);
+        var landed = animator.GetCurrentStateInfo().NormalizedTime;
+        animator.Update(0.25f);
+        Assert.Equal(0.25f, animator.GetCurrentStateInfo().NormalizedTime - landed, 3);
     }
 
     [Fact]

@@ -179,13 +179,90 @@ public sealed class ClipEventAndBindingTests : EngineTest
         AssertNoErrors();
     }
 
+    // A receiver may add an event to the clip it hears: the events the step passed still fire,
+    // and the new one fires from the next pass on.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_event_added_to_its_clip_by_a_receiver_fires_from_the_next_pass(bool byStateMachine)
+    {
+        var clip = Slide("idle", 1f, 1f, loop: true);
+        clip.AddEvent(new ClipEvent(0.25f, "Cue", "a"));
+        clip.AddEvent(new ClipEvent(0.5f, "Cue", "b"));
+        var root = new SceneObject("model");
+        new SceneObject("Arm").Transform.SetParent(root.Transform, false);
+        var cue = root.AddComponent<CueLog>();
+        Action<float> step;
+        if (byStateMachine)
+        {
+            var animator = root.AddComponent<Animator>();
+            animator.BaseClips[clip.Name] = clip;
+            animator.Controller = Body();
+            step = animator.Update;
+            cue.OnCue = () => { cue.OnCue = null; clip.AddEvent(new ClipEvent(0.75f, "Cue", "added")); };
+        }
+        else
+        {
+            var player = root.AddComponent<ClipPlayer>();
+            player.AddClip(clip);
+            player.AddEvent(clip, 0.1f, "Cue", "own");
+            Assert.True(player.Play("idle"));
+            step = player.Step;
+            cue.OnCue = () =>
+            {
+                if (cue.Heard[^1] != "own")
+                    return;
+                cue.OnCue = null;
+                player.AddEvent(clip, 0.75f, "Cue", "added");
+            };
+        }
+        step(0f);
+        step(0.6f);
+        step(0.7f);
+        Assert.Equal(byStateMachine ? ["a", "b", "added", "a"] : ["a", "b", "own", "a", "added", "own"], cue.Heard);
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("stop")]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    public void An_event_that_stops_the_clip_player_is_the_last_its_step_fires(string stop)
+    {
+        var clip = Slide("idle", 1f, 1f);
+        clip.AddEvent(new ClipEvent(0.2f, "Cue", "first"));
+        clip.AddEvent(new ClipEvent(0.2f, "Cue", "second"));
+        var root = new SceneObject("fx");
+        new SceneObject("Arm").Transform.SetParent(root.Transform, false);
+        var player = root.AddComponent<ClipPlayer>();
+        var cue = root.AddComponent<CueLog>();
+        player.AddClip(clip);
+        player.AddEvent(clip, 0.2f, "Cue", "added");
+        Assert.True(player.Play("idle"));
+        cue.OnCue = () =>
+        {
+            switch (stop)
+            {
+                case "stop": player.Stop(); break;
+                case "disable": player.Enabled = false; break;
+                default: root.SetActive(false); break;
+            }
+        };
+        player.Step(0.5f);
+        Assert.Equal(["first"], cue.Heard);
+        Assert.False(player.IsPlaying);
+        AssertNoErrors();
+    }
+
     // The clip "idle" played by a state machine or by a clip player alone: the bone it moves, what its
     // object hears, and a step taken by hand.
-    private static (Transform Arm, EventLog Log, Action<float> Step) PlayedAlone(AnimationClip clip, bool byStateMachine)
+    private static (Transform Arm, EventLog Log, Action<float> Step) PlayedAlone(AnimationClip clip, bool byStateMachine, float stateSpeed = 1f)
     {
         if (byStateMachine)
         {
-            var (animator, arm) = Model(Body(), clip);
+            var controller = Body();
+            controller.FindState(clip.Name)!.speed = stateSpeed;
+            var (animator, arm) = Model(controller, clip);
             return (arm, animator.SceneObject.AddComponent<EventLog>(), animator.Update);
         }
         var root = new SceneObject("fx");
@@ -217,25 +294,37 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(Vector3.UnitX, arm.LocalPosition);
     }
 
+    // Three weeks in one state (an idle figure in a town left open), or a moment past measure (a
+    // huge time scale, or one multiplied by a fast state), then frames of a thirtieth: the loop
+    // moves and fires its events each frame.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_loop_played_for_weeks_still_moves_each_frame(bool byStateMachine)
+    [InlineData(false, 1f, false)]
+    [InlineData(true, 1f, false)]
+    [InlineData(false, 1f, true)]
+    [InlineData(true, 1f, true)]
+    [InlineData(true, 2f, true)]
+    public void A_loop_played_for_weeks_or_sped_past_measure_still_moves_each_frame(bool byStateMachine, float stateSpeed, bool pastMeasure)
     {
         var clip = Slide("idle", 1f, 1f, loop: true);
         clip.AddEvent(new ClipEvent(0.5f, "Step", "half"));
-        var (arm, log, step) = PlayedAlone(clip, byStateMachine);
+        var (arm, log, step) = PlayedAlone(clip, byStateMachine, stateSpeed);
         step(0f);
-        // Three weeks in one state (an idle figure in a town left open), then frames of a thirtieth.
-        step(21 * 24 * 3600f);
+        if (pastMeasure)
+            step(float.MaxValue);
+        else
+        {
+            for (var hour = 0; hour < 21 * 24; hour++)
+                step(3600f);
+        }
         var before = arm.LocalPosition.X;
         log.Heard.Clear();
         for (var frame = 1; frame < 30; frame++)
         {
-            step(1f / 30f);
+            step(1f / 30f / stateSpeed);
             Assert.Equal((before + frame / 30f) % 1f, arm.LocalPosition.X, 2);
         }
         Assert.Equal(["half"], log.Heard);
+        AssertNoErrors();
     }
 
     [Fact]

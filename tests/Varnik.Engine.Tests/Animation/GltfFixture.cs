@@ -47,12 +47,14 @@ internal static class GltfFixture
         return model.WriteGLB(new WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip }).ToArray();
     }
 
-    /// <summary>Two nodes and a clip turning the child from a rotation of no length (all four parts 0).</summary>
-    public static byte[] NoTurn()
+    /// <summary>Two nodes and a clip turning the child from a rotation of no length (all four parts 0), or from the one given.</summary>
+    public static byte[] NoTurn() => TurnFrom(default);
+
+    public static byte[] TurnFrom(Quaternion first)
     {
         var model = ModelRoot.CreateModel();
         var hand = model.UseScene("s").CreateNode("Hips").CreateNode("Hand");
-        model.CreateAnimation("wave").CreateRotationChannel(hand, new Dictionary<float, Quaternion> { [0f] = default, [2f] = Quaternion.Identity }, true);
+        model.CreateAnimation("wave").CreateRotationChannel(hand, new Dictionary<float, Quaternion> { [0f] = first, [2f] = Quaternion.Identity }, true);
         return model.WriteGLB(new WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip }).ToArray();
     }
 

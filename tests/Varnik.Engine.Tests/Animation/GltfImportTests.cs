@@ -88,6 +88,17 @@ public sealed class GltfImportTests : EngineTest
         AssertNoErrors();
     }
 
+    // A rotation key far from unit length still names a turn: made a unit turn, it is that turn.
+    [Fact]
+    public void A_rotation_key_of_any_length_turns_as_its_unit_turn()
+    {
+        var clip = GltfImporter.LoadClip(GltfFixture.TurnFrom(new Quaternion(0f, 0f, 3e19f, 3e19f)), "clips/turn.glb", "wave")!;
+        var first = clip.Transforms.Single().Rotation!.Sample(0f);
+        Assert.Equal(90f, Quat.Angle(Quaternion.Identity, first), 2);
+        Assert.True(clip.Transforms[0].Rotation!.Sample(1f).LengthSquared() is > 0.999f and < 1.001f);
+        AssertNoErrors();
+    }
+
     public static TheoryData<string, Func<byte[]>> Damaged => new()
     {
         { "not a", () => "{ this is not json"u8.ToArray() },
