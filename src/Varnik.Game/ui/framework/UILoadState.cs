@@ -46,6 +46,9 @@ public class UILoadState
     /// <summary>While a reload of the window runs; another one asked for meanwhile waits for it.</summary>
     internal bool IsReloading;
 
+    /// <summary>Opens of the loaded window so far: a close tells by it whether its own hooks opened the window again.</summary>
+    internal int Opens;
+
     private UIController? cacheContanterWindow;
 
     public UILoadState(string templateName, string instanceName)

@@ -27,6 +27,7 @@ public partial class UIModule
         // A close hook that fails (its script errs) still leaves the window closed, destroyed or
         // put away as its row says; the error reaches the caller after that.
         var errors = new DeferredError();
+        var opens = state.Opens;
         if (setActive)
             errors.Run(name, () => controller.SceneObject.SetActive(false));
         if (controller.Openning)
@@ -37,6 +38,13 @@ public partial class UIModule
                 errors.Run(name, controller.OnClose);
             }
             errors.Run(name, () => RaiseClose(controller));
+        }
+        // A close hook that opened the window again keeps it: destroying it now, or by the sweep of
+        // windows closed long ago, would take an open window from under the player.
+        if (state.Opens != opens)
+        {
+            errors.Throw();
+            return;
         }
         if (!state.IsStaticUI)
         {

@@ -46,6 +46,7 @@ public partial class UIModule
         {
             controller.BeforeOpen(args, () =>
             {
+                state.Opens++;
                 controller.SceneObject.SetActive(true);
                 if (needCallLuaOnOpen)
                 {

@@ -40,6 +40,30 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsOpen("Shy"));
     }
 
+    // A close hook that opens its own window again (a notice that must stay) leaves it open: not
+    // destroyed at once, nor later by the sweep of windows closed long ago.
+    [Theory]
+    [InlineData(PersistLevel.Never)]
+    [InlineData(PersistLevel.DelayDestroy)]
+    [InlineData(PersistLevel.AlwaysExist)]
+    public void A_window_that_opens_itself_from_its_close_hook_stays_open(PersistLevel persist)
+    {
+        Window("Stay", persist, Hooks("Stay", onClose: "if Stay then Stay = false; self.Controller:OpenWindow('Stay') end"));
+        BootWindows();
+        Module.OpenWindow(true, "Stay");
+        Host.RunFrames(3);
+        Lua("Stay = true");
+        Module.CloseWindow(true, "Stay", true);
+        Host.RunFrames(1);
+        Assert.True(Module.IsOpen("Stay"));
+        Assert.False(Hidden("Stay"));
+        Host.AdvanceTime(10);
+        Module.CheckAndDestroyDelayDestroy();
+        Assert.True(Module.IsOpen("Stay"));
+        Module.CloseWindow(true, "Stay", true);
+        Assert.False(Module.IsOpen("Stay"));
+    }
+
     [Fact]
     public void An_open_hook_that_fails_on_a_reopen_reaches_the_caller_and_the_window_still_closes_and_opens()
     {

@@ -90,6 +90,24 @@ public class BattleTextTests : PlateTest
         Assert.Equal(0f, float_.timer);
     }
 
+    // A script hands a text back before its time; taken for the next hit, it must float that hit's
+    // whole time and not be parked when the first one's time runs out.
+    [Fact]
+    public void A_text_handed_back_early_and_shown_again_lives_its_new_time()
+    {
+        var (text, number, _, _) = Number3D();
+        text.Show("Hit", 7, "1");
+        RunSeconds(0.3f);
+        Huds.RecycleHudText(text);
+        Assert.Same(text, Huds.BattleHudPopFromWaste("TextHit"));
+        text.Show("Hit", 7, "2");
+        RunSeconds(0.35f); // the first hit's half second is over, not the second's
+        Assert.False(Parked(text));
+        Assert.Equal("2", number.Text);
+        RunSeconds(0.25f);
+        Assert.True(Parked(text));
+    }
+
     private static TextMesh Mesh(SceneObject parent, string name)
     {
         var child = new SceneObject(name);

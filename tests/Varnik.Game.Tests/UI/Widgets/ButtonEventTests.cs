@@ -65,6 +65,23 @@ public class ButtonEventTests : ScriptedTest
         Assert.Equal("down:btn,up:btn,click:btn", Calls());
     }
 
+    // A window closed under the finger hears no release: shown again, it must not take the old
+    // press for a long one.
+    [Fact]
+    public void A_press_whose_button_is_hidden_before_the_release_is_not_a_long_press_when_shown_again()
+    {
+        On(0, "down");
+        On(3, "long");
+        button.OnPointerDown(data);
+        button.SceneObject.SetActive(false);
+        Hold(1f);
+        button.SceneObject.SetActive(true);
+        Host.RunFrames(2);
+        Assert.Equal("down:btn", Calls());
+        Press(1f);
+        Assert.Equal("down:btn,long:btn", Calls());
+    }
+
     [Fact]
     public void Without_a_long_press_function_a_long_hold_clicks()
     {

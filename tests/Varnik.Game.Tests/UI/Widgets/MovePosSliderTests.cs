@@ -76,15 +76,22 @@ public class MovePosSliderTests : ScriptedTest
         Assert.Equal(100f, bar.slider!.GetComponent<RectTransform>()!.AnchoredPosition.X);
     }
 
+    // A value that is no finite number counts as none, as a move's share does, so the label neither
+    // reads "NaN" nor counts for ever.
     [Theory]
     [InlineData(20f, 30f, "50/100")]
     [InlineData(80f, -30f, "50/100")]
+    [InlineData(float.NaN, 50f, "50/100")]
+    [InlineData(20f, float.PositiveInfinity, "20/100")]
     public void A_text_count_ends_on_its_target_up_or_down(float from, float add, string shown)
     {
         bar.SetText(from, add, 100, isAnim: true);
         for (var i = 0; i < 600; i++)
             Host.RunFrames(1);
         Assert.Equal(shown, label.Value);
+        bar.SetText(10, 0, 100, isAnim: false);
+        Host.RunFrames(1);
+        Assert.Equal("10/100", label.Value); // the count is over: nothing writes over the new value
     }
 
     // A percent label shows the fraction itself; a value label rounds down, a formula up.

@@ -242,14 +242,18 @@ public class PlateTests : PlateTest
         Assert.True(plate.subNode!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_plate_closes_itself_when_its_life_runs_out()
+    // A life that is no number (a script's division by a zero duration) closes at once, as 0 does,
+    // instead of never running out.
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(float.NaN, 0f)]
+    public void A_plate_closes_itself_when_its_life_runs_out(float life, float closesAfter)
     {
         var plate = Park(HudNodeType.Head);
         Registry.Put<Npc>(7, Vector3.Zero);
         Huds.ShowHudNode(7, HudNodeType.Head);
         Huds.CustomLateUpdate();
-        plate.RemoveSelf(0.5f);
+        plate.RemoveSelf(life);
         var frames = 0;
         while (plate.TargetProxy is not null && frames < 100)
         {
@@ -257,7 +261,7 @@ public class PlateTests : PlateTest
             Huds.CustomLateUpdate();
             frames++;
         }
-        Assert.InRange(frames * Clock.UnscaledDeltaTime, 0.5f, 0.5f + 2 * Clock.UnscaledDeltaTime);
+        Assert.InRange(frames * Clock.UnscaledDeltaTime, closesAfter, closesAfter + 2 * Clock.UnscaledDeltaTime);
         Assert.Null(Huds.FindHudNode(7, HudNodeType.Head));
     }
 

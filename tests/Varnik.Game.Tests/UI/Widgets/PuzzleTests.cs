@@ -76,6 +76,22 @@ public class PuzzleTests : WidgetCanvasTest
         Assert.Equal(["Play_ui_page"], Audio.PostedSounds.Posted(sound));
     }
 
+    // The board's window closed under the finger: the release went nowhere. Shown again, the piece
+    // lies where it was and no longer follows a pointer that holds nothing.
+    [Fact]
+    public void A_piece_held_as_its_board_is_hidden_is_let_go()
+    {
+        var start = At(2);
+        Press(ScreenOf(start.X, start.Y));
+        MoveTo(ScreenOf(start.X + 40, start.Y));
+        board.SceneObject.SetActive(false);
+        Release(ScreenOf(start.X + 40, start.Y));
+        board.SceneObject.SetActive(true);
+        Assert.False(board.IsPickedSegment);
+        MoveTo(ScreenOf(start.X + 200, start.Y + 100));
+        Assert.Equal(new Vector2(start.X + 40, start.Y), At(2));
+    }
+
     // Held, a piece comes to the top, swells to 1.2 and back, and follows the pointer; placed it goes
     // below the loose pieces; a drop with nothing held changes nothing.
     [Fact]

@@ -66,6 +66,25 @@ public class SmallBehaviourTests : HostedTest
         Assert.True(obj.ActiveSelf);
     }
 
+    // Hidden by its window part way through and shown again, a toast stays its whole time anew.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_self_hiding_object_shown_again_before_its_time_waits_the_whole_time_again(bool delayed)
+    {
+        var obj = new SceneObject("toast");
+        obj.SetActive(false);
+        if (delayed)
+            obj.AddComponent<DisableSelfDelay>().DelayTime = 1f;
+        else
+            obj.AddComponent<AutoHide>().showTime = 1f;
+        obj.SetActive(true);
+        Assert.InRange(SecondsUntilHidden(obj, 0.6f), 0.6f, 0.7f);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        Assert.InRange(SecondsUntilHidden(obj, 3f), 1f, 1.1f);
+    }
+
     [Fact]
     public void The_frame_rate_text_hides_itself_in_a_release_build()
     {

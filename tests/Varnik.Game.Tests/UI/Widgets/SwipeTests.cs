@@ -52,5 +52,11 @@ public class SwipeTests : ScriptedTest
         swipe.OnPointerUp(At(1790));
         swipe.OnPointerExit(At(1800)); // the exit after the release has no press left to judge
         Assert.Equal(0, Swipes());
+        // Hidden under the finger, it hears no release: shown again, its old press is gone too.
+        swipe.OnPointerDown(At(0));
+        swipe.SceneObject.SetActive(false);
+        swipe.SceneObject.SetActive(true);
+        swipe.OnPointerExit(At(1800));
+        Assert.Equal(0, Swipes());
     }
 }

@@ -155,6 +155,21 @@ public partial class BtnVoiceTouchEvent : Component, IPointerDownHandler, IPoint
         delayWait = null;
     }
 
+    // Hidden while held (the chat closed under the finger), the button never hears its release: it
+    // lets go here, cancelling a recording under way rather than leaving it running for the
+    // speaking timer to send.
+    protected override void OnDisabled()
+    {
+        if (!isStartTimer || buttonUp)
+            return;
+        if (speechStarted && !isSpeechOver && luaTableCtrl is not null && cancelCallback is not null)
+            Voice?.CancelAudioMessage(luaTableCtrl, cancelCallback, cancelErrorCallback);
+        buttonUp = true;
+        isStartTimer = false;
+        StopRoutine(delayWait);
+        delayWait = null;
+    }
+
     public void OnPointerClick(PointerEventData data)
     {
         if (buttonUp && totalTime < speechDelayTime && luaTableCtrl is not null && clickCallback is not null)

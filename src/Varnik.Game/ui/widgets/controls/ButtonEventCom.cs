@@ -92,6 +92,10 @@ public partial class ButtonEventCom : Component, IPointerDownHandler, IPointerUp
         onLongPress.Call(table, SceneObject);
     }
 
+    // A button hidden under the finger (its window closed) never hears the release: the press ends
+    // here, or the button would report a long press the moment it is shown again.
+    protected override void OnDisabled() => isDown = false;
+
     // The pointer is carried onto the object's plane as its canvas sees it (the press camera; none
     // for a screen overlay), so the polygon is tested where the widget is drawn, UI camera or not.
     private bool InHitArea(PointerEventData eventData)

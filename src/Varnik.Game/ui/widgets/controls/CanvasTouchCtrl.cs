@@ -29,6 +29,14 @@ public partial class CanvasTouchCtrl : Component, IPointerDownHandler, IPointerU
         pressed = true;
     }
 
+    // Hidden under the finger, it hears no release: the press goes with it, so no later exit is
+    // judged against it.
+    protected override void OnDisabled()
+    {
+        pressed = false;
+        inputDownPos = inputUpPos = Vector3.Zero;
+    }
+
     public void OnPointerUp(PointerEventData eventData) => Release(eventData);
 
     public void OnPointerExit(PointerEventData eventData) => Release(eventData);

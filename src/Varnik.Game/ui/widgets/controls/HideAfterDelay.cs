@@ -22,7 +22,15 @@ public class DisableSelfDelay : Component
 {
     public float DelayTime = 1f;
 
-    protected override void OnEnabled() => CallLater(DisableSelf, DelayTime);
+    // A delayed call outlives the object's hiding: one left from an earlier showing would cut this
+    // one short.
+    protected override void OnEnabled()
+    {
+        CancelCallsLater();
+        CallLater(DisableSelf, DelayTime);
+    }
+
+    protected override void OnDisabled() => CancelCallsLater();
 
     public void DisableSelf() => SceneObject.SetActive(false);
 }

@@ -67,10 +67,10 @@ public partial class HudNode
         life = 0;
     }
 
-    /// <summary>Closes the plate after <paramref name="time"/> seconds; at once for 0 or less.</summary>
+    /// <summary>Closes the plate after <paramref name="time"/> seconds; at once for 0 or less, or a time that is no number, which would never run out.</summary>
     public void RemoveSelf(float time)
     {
-        if (time <= 0)
+        if (!(time > 0))
         {
             RemoveSelfImmediate();
             return;

@@ -85,6 +85,9 @@ public partial class HudText : BaseHud
             ["CortegeHit"] = (t, _, u, n) => t.ShowFloat(u, n, ShownAsItIs, t.Duration),
             ["Kill"] = (t, _, u, _) => t.ShowKill(u),
         };
+        // One hit at a time: a text handed back before its time and shown again must not be
+        // parked by the end its earlier hit asked for.
+        CancelCallsLater();
         if (type is not null && routines.TryGetValue(type, out var routine))
             routine(this, type, uid, number);
         else

@@ -164,8 +164,13 @@ public partial class MovePosSlider : Component
     {
         if (txt.IsNone())
             return;
-        curPercent = maxValue != 0 ? curValue / maxValue : 0;
-        targetPercent = maxValue != 0 ? (curValue + addValue) / maxValue : 0;
+        // As a move's share: a value that is no finite number counts as none, or the label would
+        // read "NaN" and count toward it for ever.
+        curValue = Finite(curValue);
+        addValue = Finite(addValue);
+        maxValue = Finite(maxValue);
+        curPercent = maxValue != 0 ? Finite(curValue / maxValue) : 0;
+        targetPercent = maxValue != 0 ? Finite((curValue + addValue) / maxValue) : 0;
         this.maxValue = maxValue;
         if (isAnim)
             isOnlyTextAnim = true;

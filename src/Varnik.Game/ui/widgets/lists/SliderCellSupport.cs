@@ -39,6 +39,20 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
 
     protected override void OnEnabled() => ResetPos();
 
+    // Hidden in the middle of a swipe (its list reloaded, its window closed), the cell never hears
+    // the swipe's end: the scroll views it switched off are given back, or the list would stay
+    // unscrollable, and its next drag decides its direction afresh.
+    protected override void OnDisabled()
+    {
+        if (!Dragging)
+            return;
+        Dragging = false;
+        if (thisScrollRect.Alive() is { } mine)
+            mine.Enabled = true;
+        if (anotherScrollRect.Alive() is { } other)
+            other.Enabled = true;
+    }
+
     /// <summary>Slides the cell closed.</summary>
     public void ResetPos()
     {

@@ -76,6 +76,24 @@ public sealed class PushToTalkTests : AudioTest
         Assert.Equal("speaking,hint true,hint false,stop", Heard);
     }
 
+    // The chat closed under the finger: the release never comes, so the button lets go itself. A
+    // recording under way is cancelled, not left running for the timer to send; a hold still waiting
+    // records nothing.
+    [Theory]
+    [InlineData(30, "speaking,cancel", "record,cancel")]
+    [InlineData(3, "", "")]
+    public void A_button_hidden_while_held_cancels_its_recording(int frames, string heard, string calls)
+    {
+        button.OnPointerDown(At(0));
+        Host.RunFrames(frames);
+        button.SceneObject.SetActive(false);
+        Host.RunFrames(30);
+        button.SceneObject.SetActive(true);
+        Host.RunFrames(30);
+        Assert.Equal(heard, Heard);
+        Assert.Equal(calls, string.Join(",", sdk.Calls));
+    }
+
     [Fact]
     public void A_recording_the_timer_ended_is_stopped_once()
     {

@@ -68,6 +68,25 @@ public class SwipeCellAndPagesTests : ScriptedTest
         Assert.Equal(1f, cell.canvasGroup!.Alpha);
     }
 
+    // The list reloads or its window closes under the finger: the cell hears no end of its swipe,
+    // and the list it had switched off must scroll again.
+    [Fact]
+    public void A_cell_hidden_in_the_middle_of_a_swipe_gives_the_list_its_scrolling_back()
+    {
+        var (cell, _) = Cell();
+        cell.OnBeginDrag(At(100, 100));
+        cell.OnDrag(At(95, 100, new Vector2(-5, 0)));
+        Assert.False(cell.anotherScrollRect!.Enabled);
+        cell.SceneObject.SetActive(false);
+        Assert.True(cell.anotherScrollRect.Enabled);
+        Assert.True(cell.thisScrollRect!.Enabled);
+        cell.SceneObject.SetActive(true);
+        Swipe(cell, new Vector2(-1, 5), 99f); // reused: an upward drag scrolls the list, not the cell
+        Assert.False(cell.Dragging);
+        Host.RunFrames(10);
+        Assert.Equal(0f, cell.thisScrollRect.HorizontalNormalizedPosition, 2);
+    }
+
     [Fact]
     public void A_touch_on_the_mask_slides_an_open_cell_shut()
     {

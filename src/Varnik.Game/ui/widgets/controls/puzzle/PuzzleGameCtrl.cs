@@ -31,6 +31,10 @@ public partial class PuzzleGameCtrl : Component
 
     protected override void OnStarted() => Array.Fill(semgetstack, -1);
 
+    // Hidden with a piece held (its window closed under the finger), the board never hears the
+    // release: the piece is let go where it lies, or it would follow the pointer once shown again.
+    protected override void OnDisabled() => Release();
+
     public void InitLua(LuaTable? table, LuaFunction? function)
     {
         luactrl = table;
