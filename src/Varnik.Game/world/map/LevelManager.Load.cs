@@ -41,6 +41,8 @@ public partial class LevelManager
                 ReplayCachedState(currentLevelId);
                 LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
                 GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
+                // A state that showed the panel before asking for the level it is already in.
+                loadingRoot.Alive()?.EndPreshown();
                 return;
             case SceneCompareResult.Plane:
                 SwitchToPlane(levelId);
