@@ -39,10 +39,6 @@ public partial class GameStateManager
         }
     }
 
-    // The state whose enter is running: a loading finish reported from inside it means the level it
-    // asked for was already loaded, and no level-loaded report will follow.
-    private GameState? entering;
-
     /// <summary>The level manager begins to replace the level: the state being left hears it during a switch.</summary>
     public void OnLevelFinish()
     {
