@@ -57,6 +57,25 @@ public class GamePlayTests : BootedClient
         Assert.Empty(TakeTrace());
     }
 
+    [Fact]
+    public void Left_from_inside_the_first_enter_call_it_starts_no_data_sync()
+    {
+        EnterGamePlay();
+        // The protocol's enter finds the connection gone and goes back to login, whose level is
+        // still the loaded one: game play exits inside that call.
+        Lua("""
+            Game.gFnLoginReset = function() VarnikGame.GameStateManager.Instance:OnLevelLoadingFinish() end
+            Game.ProtoManager.OnEnter = function()
+              Trace("PM.OnEnter")
+              VarnikGame.GameStateManager.Instance:SwitchTo('Login')
+            end
+            """);
+        Host.RunFrames(4);
+        Assert.Equal(["PM.OnEnter", "Fight.ExitGamePlayState(true)", "PM.OnExit", "Fight.LoadingFinish"], TakeTrace());
+        Assert.False(Net.Paused);
+        Assert.IsType<LoginState>(States.RunningState);
+    }
+
     public static TheoryData<object?[]?, int, string?> Refreshes => new()
     {
         { new object?[] { 1001.9, 10.7, 20.2, 3.9 }, 1001, null },

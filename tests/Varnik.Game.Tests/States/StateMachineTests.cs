@@ -107,6 +107,25 @@ public class StateMachineTests : BootedClient
         Assert.False(NetworkManager.Instance!.Paused);
     }
 
+    [Fact]
+    public void A_switch_back_to_the_level_still_loaded_lets_the_state_left_exit()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("GamePlay");
+        TakeTrace();
+        // Dropped during game play's enter: login's level is still the loaded one, so the level
+        // manager reports only that loading has finished, from inside login's enter.
+        Lua("Game.gFnLoginReset = function() VarnikGame.GameStateManager.Instance:OnLevelLoadingFinish() end");
+        States.SwitchTo("Login");
+        Assert.False(States.IsTransition);
+        Assert.False(States.IsGamePlayState);
+        Assert.False(NetworkManager.Instance!.Paused);
+        Assert.Equal(["Fight.ExitGamePlayState(true)", "PM.OnExit", "Fight.LoadingFinish"], TakeTrace());
+        Host.RunFrames(5);
+        Assert.Empty(TakeTrace());
+    }
+
     [Theory]
     [InlineData("exit of the state left")]
     [InlineData("unload of the state reloaded")]

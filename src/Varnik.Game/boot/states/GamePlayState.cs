@@ -53,7 +53,8 @@ public partial class GamePlayState : GameState
     /// <summary>
     /// Counts three frame updates down, then runs the two enter calls and resumes the network. The
     /// network resumes even when a call throws, or messages and connection events would never
-    /// reach Lua again; the error still reaches the caller.
+    /// reach Lua again; the error still reaches the caller. A state left inside the first call
+    /// begins no data sync.
     /// </summary>
     public override void UpdateLogic()
     {
@@ -67,8 +68,10 @@ public partial class GamePlayState : GameState
         needDoEnterScript = false;
         try
         {
+            var exitsBefore = exits;
             LuaManager.CallMethod("Game.ProtoManager", "OnEnter");
-            LuaManager.CallMethod("Game.Fight", "DelaySyncDataBegin");
+            if (exits == exitsBefore)
+                LuaManager.CallMethod("Game.Fight", "DelaySyncDataBegin");
         }
         finally
         {
@@ -90,8 +93,12 @@ public partial class GamePlayState : GameState
 
     public override void OnLoadingFinish() => LuaManager.CallMethod("Game.ProtoManager", "OnLoadingFinish");
 
+    // Times the state has exited: the delayed enter calls see whether it was left between them.
+    private int exits;
+
     public override void OnExit()
     {
+        exits++;
         LogMgr.LogFormat("Game State:GamePlayState on exit {0}", Varnik.Engine.Clock.Time);
         // Left before the delayed enter calls ran: the network must not stay held.
         if (needDoEnterScript)

@@ -27,7 +27,16 @@ public partial class GameStateManager
         isTransition = true;
         previousState = currentState;
         currentState = state;
-        state.OnEnter(args);
+        var outer = entering;
+        entering = state;
+        try
+        {
+            state.OnEnter(args);
+        }
+        finally
+        {
+            entering = outer;
+        }
     }
 
     /// <summary>The level manager begins to replace the level: the state being left hears it during a switch.</summary>
@@ -54,21 +63,9 @@ public partial class GameStateManager
         try
         {
             if (isTransition)
-            {
-                var leaving = previousState;
-                previousState = null;
-                isTransition = false;
-                LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
-                if (leaving is not null)
-                {
-                    leaving.OnLevelUnloaded();
-                    leaving.OnExit();
-                }
-            }
+                EndTransition(levelGone: true);
             else
-            {
                 currentState?.OnLevelUnloaded();
-            }
         }
         catch (Exception e)
         {
@@ -79,15 +76,47 @@ public partial class GameStateManager
         failure?.Throw();
     }
 
+    /// <summary>The state being left exits, after hearing that its level is gone when it is.</summary>
+    private void EndTransition(bool levelGone)
+    {
+        var leaving = previousState;
+        previousState = null;
+        isTransition = false;
+        LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "GameStateManager:SwitchTo OnLevelLoaded isTransition set false");
+        if (leaving is null)
+            return;
+        if (levelGone)
+            leaving.OnLevelUnloaded();
+        leaving.OnExit();
+    }
+
     /// <summary>The map around the player has streamed in.</summary>
     public void OnLevelStart() => currentState?.OnLevelStart();
 
-    /// <summary>Loading has ended.</summary>
+    /// <summary>
+    /// Loading has ended. Reported from inside the enter of the state switched to, the level that
+    /// state asked for was the one already loaded: nothing was unloaded and no level-loaded report
+    /// follows, so the state being left exits now, without an unload. Its failure is raised after
+    /// the loading finish has been told.
+    /// </summary>
     public void OnLevelLoadingFinish()
     {
+        ExceptionDispatchInfo? failure = null;
+        if (isTransition && entering is not null && entering == currentState)
+        {
+            try
+            {
+                EndTransition(levelGone: false);
+            }
+            catch (Exception e)
+            {
+                failure = ExceptionDispatchInfo.Capture(e);
+            }
+        }
         LuaManager.CallMethod("Game.Fight", "LoadingFinish");
         IsLevelNotifyClear = true;
         currentState?.OnLoadingFinish();
+        failure?.Throw();
     }
 
     /// <summary>Scripts pass the arguments as trailing values or as one sequence table; both arrive as one array.</summary>

@@ -23,6 +23,10 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
     private GameState? globalState;
     private GameState? currentState;
     private GameState? previousState;
+
+    // The state whose enter is running: a loading finish reported from inside it means the level it
+    // asked for was already loaded, and no level-loaded report will follow.
+    private GameState? entering;
     private readonly Dictionary<string, GameState> states = new(StringComparer.Ordinal);
     private bool isTransition;
     private bool isGamePlayState;

@@ -25,9 +25,14 @@ public partial class LevelManager
         LoadLevelSceneImp(levelId, async);
     }
 
+    // Counts passes of the load: a level asked for while the state being left hears that its
+    // level finishes starts a pass of its own, and the pass it interrupted then stops.
+    private int loadPass;
+
     /// <summary>The load itself; the loading screen calls it again for the second pass of an asynchronous load.</summary>
     public void LoadLevelSceneImp(int levelId, bool async)
     {
+        var pass = ++loadPass;
         currentLevelId = levelId;
         switch (CompareToLoadSceneId(levelId))
         {
@@ -36,6 +41,8 @@ public partial class LevelManager
                 ReplayCachedState(currentLevelId);
                 LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
                 GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
+                // A state that showed the panel before asking for the level it is already in.
+                loadingRoot.Alive()?.EndPreshown();
                 return;
             case SceneCompareResult.Plane:
                 SwitchToPlane(levelId);
@@ -44,6 +51,8 @@ public partial class LevelManager
         if (async && loadingLevelId == 0)
         {
             GameStateManager.Instance.Alive()?.OnLevelFinish();
+            if (pass != loadPass)
+                return;
             UnloadCurrentLevel();
             loadingLevelId = levelId;
             StartLoadingScreen();
@@ -57,6 +66,8 @@ public partial class LevelManager
         {
             UnloadCurrentLevel();
             GameStateManager.Instance.Alive()?.OnLevelFinish();
+            if (pass != loadPass)
+                return;
         }
         LoadRow(levelId, async);
     }

@@ -79,6 +79,13 @@ public partial class Loading : Component
         UIManager.Instance.Alive()?.LoadingMode(true);
     }
 
+    /// <summary>Ends the panel when it was shown ahead of a load that needed none; a panel whose load runs is left to it.</summary>
+    public void EndPreshown()
+    {
+        if (loadingRoutine is null && SceneObject.ActiveSelf)
+            EndLoading();
+    }
+
     public void EndLoading()
     {
         LogTick("EndLoading");

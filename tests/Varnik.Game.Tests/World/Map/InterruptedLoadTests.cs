@@ -42,6 +42,31 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(LoadStage.NONE, Level.Stage);
     }
 
+    // A script hears the level finish and asks for another level there (a state switched to from
+    // inside the state left): that level is the one that loads, and the one asked for first is dropped.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_asked_for_while_the_level_finish_is_heard_is_the_one_that_loads(bool async)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && !Level.IsLevelLoading(), 600));
+        Host.RunFrames(30);
+        State.Events.Clear();
+        State.Finishing = () =>
+        {
+            State.Finishing = null;
+            Level.LoadLevelScene(6, async);
+        };
+        Level.LoadLevelScene(2, async);
+        Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 600), string.Join(", ", State.Events));
+        Host.RunFrames(30);
+        Assert.Equal(6, Level.currentScene?.Id);
+        Assert.Equal(6, Level.CurrentLevelId);
+        Assert.Equal(async ? ["finish", "finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "finish", "unloaded", "loaded", "start"], State.Events);
+    }
+
     // The server moves the hero into a plane of the map still loading: the map comes up in that plane.
     [Theory]
     [InlineData(true)]

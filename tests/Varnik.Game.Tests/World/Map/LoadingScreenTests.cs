@@ -129,6 +129,21 @@ public class LoadingScreenTests : LevelWorld
     }
 
     [Fact]
+    public void A_panel_shown_ahead_of_a_level_already_loaded_goes_when_that_loading_has_finished()
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf));
+        State.Events.Clear();
+        // Back to a state whose level was never left: shown ahead of a load that needs none.
+        panel.PreshowLoading();
+        Level.LoadLevelScene(2, true);
+        Assert.Equal(["loading-finish"], State.Events);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+    }
+
+    [Fact]
     public void The_posterior_data_step_runs_for_the_first_load_of_the_process_only()
     {
         GameStateManager.s_IsPosteriorDatasInitiated = false;
