@@ -110,17 +110,45 @@ public class PackTests
             Assert.Empty(manifest.DirectDependencies(Full(BundleNaming.ShaderBundle)));
     }
 
+    /// <summary>
+    /// A build a studio can trust: packed again over its own output, or from a copy elsewhere,
+    /// the same content gives the same files with the same bytes.
+    /// </summary>
     [Fact]
     public void TheSameContentPacksToTheSameBytes()
     {
         using var w = Workspace.Sample();
+        w.Put("notes/\u0130stanbul/\u00c9t\u00e9.txt", "I\u0131i");
+        w.Put("Assets/GameRoot/Config/GameDB.rows.json",
+            """
+            {"tables": [{"name": "t", "key": "F", "groups": ["S"], "columns": {"F": "float", "S": "string", "A": "float[]"},
+              "rows": [{"F": 1.5, "S": "\u0130", "A": [0.1, -0]}, {"F": -3.4028235E+38, "S": "i"}]}]}
+            """);
         Pack(w, "a");
-        Pack(w, "b");
-        var a = Directory.GetFiles(w.Out("a")).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(a, Directory.GetFiles(w.Out("b")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        foreach (var f in a)
-            Assert.Equal(File.ReadAllBytes(Path.Combine(w.Out("a"), f!)), File.ReadAllBytes(Path.Combine(w.Out("b"), f!)));
+        var copy = new Workspace();
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(w.Content, "*", SearchOption.AllDirectories))
+                copy.Put(Path.GetRelativePath(w.Content, f), File.ReadAllBytes(f));
+            Pack(copy, "b");
+            var first = Files(w.Out("a"));
+            Pack(w, "a");
+            foreach (var again in new[] { w.Out("a"), copy.Out("b") })
+            {
+                var files = Files(again);
+                Assert.Equal(first.Keys, files.Keys);
+                foreach (var (name, data) in first)
+                    Assert.True(data.AsSpan().SequenceEqual(files[name]), $"{again}: {name} differs");
+            }
+        }
+        finally
+        {
+            copy.Dispose();
+        }
     }
+
+    private static SortedDictionary<string, byte[]> Files(string dir) =>
+        new(Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir, f), File.ReadAllBytes), StringComparer.Ordinal);
 
     [Theory]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/missing.png"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: refers to assets/ui/missing.png")]
