@@ -235,6 +235,55 @@ public class PackTests
         Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
     }
 
+    /// <summary>
+    /// A pack killed at any step leaves a folder from which the next pack, of the same content or of
+    /// the earlier one, makes exactly what it makes in an empty folder: no file of the killed pack
+    /// lingers, half written or whole, and nothing of its own is missing.
+    /// </summary>
+    [Fact]
+    public void TheNextPackAfterOneKilledAtAnyStepIsWhole()
+    {
+        using var a = Workspace.Sample();
+        a.Put("Data/a.txt", "a");
+        using var b = Workspace.Sample();
+        b.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        b.Put("Data/b/b.txt", "b");
+        b.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        Pack(a, "out");
+        Pack(b, "out");
+        var (before, killed) = (Files(a.Out("out")), Files(b.Out("out")));
+        var written = killed.Keys.Where(n => n != ContentPacker.ManifestBundleName && !n.StartsWith('.')).ToList();
+        // Step k: the record names both packs' files, the manifest is gone, the first k files are in
+        // place and the next half written; past the last, the manifest is back but nothing is swept.
+        for (var k = 0; k <= written.Count + 1; k++)
+            foreach (var (next, expected) in new[] { (b, killed), (a, before) })
+            {
+                var dir = a.Out($"killed{k}{(next == a ? "-a" : "")}");
+                foreach (var (name, data) in before)
+                    Put(dir, name, data);
+                Put(dir, ContentPacker.RecordFile, JsonSerializer.SerializeToUtf8Bytes(before.Keys.Concat(killed.Keys).Where(n => !n.StartsWith('.')).Distinct()));
+                Put(dir, ContentPacker.WritingMark, []);
+                File.Delete(Path.Combine(dir, ContentPacker.ManifestBundleName));
+                foreach (var name in written.Take(k))
+                    Put(dir, name, killed[name]);
+                if (k < written.Count)
+                    Put(dir, written[k] + ".writing", killed[written[k]][..(killed[written[k]].Length / 2)]);
+                if (k > written.Count)
+                    Put(dir, ContentPacker.ManifestBundleName, killed[ContentPacker.ManifestBundleName]);
+                Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = next.Content, OutDir = dir }).Ok);
+                var after = Files(dir);
+                Assert.Equal(expected.Keys, after.Keys);
+                Assert.All(expected, f => Assert.True(f.Value.AsSpan().SequenceEqual(after[f.Key]), $"step {k}: {f.Key} differs"));
+            }
+    }
+
+    private static void Put(string dir, string name, byte[] data)
+    {
+        var path = Path.Combine(dir, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, data);
+    }
+
     // A loose file an earlier pack wrote and this one does not would still be served, and carried by
     // the next update archive; a twin differing only in case would even overwrite the new file where
     // names ignore case. A file the packer never wrote is left where it is.
