@@ -310,15 +310,20 @@ public sealed class UpdateArchiveTests : IDisposable
     [InlineData("notes/10:30.txt")]
     [InlineData("a:b/x.txt")]
     [InlineData("Assets/UI/Clock 10:30/face.png")]
+    [InlineData("by-hand\\..\\..\\x.txt")] // put into the packed folder by another hand: the pack refuses such content
     public void AnArchiveIsNotMadeWithANameTheClientRefuses(string name)
     {
         Assert.Null(UpdateFiles.Inside(Path.GetTempPath(), name));
         using var w = Workspace.Sample();
         PackTests.Pack(w, "v1");
-        w.Put(name, name.EndsWith(".png", StringComparison.Ordinal) ? MediaFiles.Png() : "x"u8.ToArray());
+        var byHand = name.Contains('\\');
+        if (!byHand)
+            w.Put(name, name.EndsWith(".png", StringComparison.Ordinal) ? MediaFiles.Png() : "x"u8.ToArray());
         w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
         PackTests.Pack(w, "v2");
-        Assert.Contains("':'", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries), StringComparison.Ordinal);
+        if (byHand)
+            File.WriteAllText(Path.Combine(w.Out("v2"), name), "x");
+        Assert.Contains(byHand ? "'\\'" : "':'", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries), StringComparison.Ordinal);
         Assert.Empty(entries);
         Assert.False(File.Exists(w.Out("u.zip")));
     }
