@@ -96,13 +96,14 @@ public class RoundTripTests
     [Fact]
     public void RandomContentReadsBackThroughTheClientsLookUp()
     {
-        AnyFile.Array[1, 8].Select(fs => fs.DistinctBy(f => f.Path, StringComparer.Ordinal).ToArray()).Sample(files =>
+        var content = AnyFile.Array[1, 8].Select(fs => fs.DistinctBy(f => f.Path, StringComparer.Ordinal).ToArray());
+        Gen.Select(content, Gen.Bool).Sample((files, hashed) =>
         {
             using var w = new Workspace();
             w.Put("Assets/Keep/k.txt", "k");
             foreach (var (path, data) in files)
                 w.Put(path, data);
-            var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+            var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out"), HashedNames = hashed });
             var assets = files.Where(f => f.Path.StartsWith("Assets/", StringComparison.Ordinal)).ToList();
             var loose = files.Except(assets).ToList();
             if (assets.GroupBy(f => f.Path.ToLowerInvariant()).Any(g => g.Count() > 1) || loose.GroupBy(f => f.Path, StringComparer.OrdinalIgnoreCase).Any(g => g.Count() > 1))
@@ -116,7 +117,7 @@ public class RoundTripTests
             var check = ClientCheckList.FromString(File.ReadAllText(Path.Combine(dir, "bundlefiles.txt")))!;
             foreach (var (path, data) in assets)
             {
-                var name = check.MakeFileNameWithMD5(TzkBundleCenter.MappingAssetToBundle(false, path, out _));
+                var name = check.MakeFileNameWithMD5(TzkBundleCenter.MappingAssetToBundle(hashed, path, out _));
                 var bundle = Bundle.Open(Path.Combine(dir, name))!;
                 try
                 {
@@ -129,6 +130,6 @@ public class RoundTripTests
             }
             foreach (var (path, data) in loose)
                 Assert.Equal(data, File.ReadAllBytes(Path.Combine(dir, path)));
-        }, iter: 60, threads: 1, print: fs => string.Join(", ", fs.Select(f => $"{f.Path} ({f.Data.Length})")));
+        }, iter: 60, threads: 1, print: c => $"{(c.Item2 ? "hashed: " : "")}{string.Join(", ", c.Item1.Select(f => $"{f.Path} ({f.Data.Length})"))}");
     }
 }
