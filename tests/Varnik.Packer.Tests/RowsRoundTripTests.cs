@@ -73,7 +73,6 @@ public class RowsRoundTripTests
     [Fact]
     public void RandomRowsReadBackAsTheGameStoresThem()
     {
-        _ = typeof(FieldBasedDBData);
         Tables.Sample(tables =>
         {
             var errors = new List<string>();
