@@ -56,7 +56,11 @@ public sealed class ContentFile
                     if (ClaimIds(node, $"objects[{i++}]", ids) is { } twice)
                         return $"{AssetPath}: {twice}";
             }
+            var records = new HashSet<int>();
+            if (ClaimRecords(root, records) is { } badRecord)
+                return $"{AssetPath}: {badRecord}";
             sceneRefs.Clear();
+            recordRefs.Clear();
             malformed = null;
             Walk(root, "");
             if (malformed is not null)
@@ -66,6 +70,9 @@ public sealed class ContentFile
                 foreach (var (id, field) in sceneRefs)
                     if (!ids.Contains(id))
                         return $"{AssetPath}: {field}: refers to object {id}, which the file does not hold";
+            foreach (var (id, field) in recordRefs)
+                if (!records.Contains(id))
+                    return $"{AssetPath}: {field}: refers to record {id}, which the record table does not hold";
             return null;
         }
         catch (JsonException e)
@@ -78,10 +85,36 @@ public sealed class ContentFile
 
     private readonly List<(int Id, string Field)> sceneRefs = new();
 
+    private readonly List<(int Id, string Field)> recordRefs = new();
+
     /// <summary>The first reference of a form the game refuses, with its field.</summary>
     private string? malformed;
 
     private static bool IsId(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _);
+
+    /// <summary>
+    /// Gathers the ids of the shared records' table, which the game reads before anything else of the
+    /// document and fails on whole; the first problem with it, or null.
+    /// </summary>
+    private static string? ClaimRecords(JsonElement root, HashSet<int> ids)
+    {
+        if (!root.TryGetProperty("records", out var table))
+            return null;
+        if (table.ValueKind != JsonValueKind.Array)
+            return "records: expected an array of records";
+        var i = 0;
+        foreach (var record in table.EnumerateArray())
+        {
+            var at = $"records[{i++}]";
+            if (record.ValueKind != JsonValueKind.Object)
+                return $"{at}: expected a record";
+            if (!record.TryGetProperty("id", out var id) || !IsId(id))
+                return $"{at}.id: expected a whole number";
+            if (!ids.Add(id.GetInt32()))
+                return $"{at}.id: record id {id.GetInt32()} is used twice";
+        }
+        return null;
+    }
 
     /// <summary>Gathers the ids of an object, its components and its children; the first id used twice, or null.</summary>
     private static string? ClaimIds(JsonElement node, string field, HashSet<int> ids)
@@ -138,8 +171,11 @@ public sealed class ContentFile
                         case "$ref" when IsId(m.Value):
                             sceneRefs.Add((m.Value.GetInt32(), field));
                             break;
-                        case "$asset" or "$shader" or "$ref":
-                            malformed ??= $"{field}: expected {{\"{m.Name}\": {(m.Name == "$asset" ? "path" : m.Name == "$ref" ? "id" : "name")}}}";
+                        case "$rec" when IsId(m.Value):
+                            recordRefs.Add((m.Value.GetInt32(), field));
+                            break;
+                        case "$asset" or "$shader" or "$ref" or "$rec":
+                            malformed ??= $"{field}: expected {{\"{m.Name}\": {(m.Name == "$asset" ? "path" : m.Name is "$ref" or "$rec" ? "id" : "name")}}}";
                             break;
                         default:
                             Walk(m.Value, at);

@@ -169,6 +169,12 @@ public class PackTests
     [InlineData("config.json", """{"version":12}""", "config.json: version: expected a text such as \"v1.2\"")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
+    // The game reads the record table first and loads a document whose table or shared-record reference it cannot read as none.
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"},{"id":1,"type":"R"}]}""", "Assets/Data/t.asset: records[1].id: record id 1 is used twice")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"type":"R"}]}""", "Assets/UI/Bad.prefab: records[0].id: expected a whole number")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":{}}""", "Assets/Data/t.asset: records: expected an array of records")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"}],"fields":{"first":{"$rec":5}}}""", "Assets/Data/t.asset: fields.first: refers to record 5, which the record table does not hold")]
+    [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":[{"components":[{"fields":{"r":{"$rec":"1"}}}]}]}""", "Assets/Scenes/Town/Gate.scene: objects[0].components[0].fields.r: expected {\"$rec\": id}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();
