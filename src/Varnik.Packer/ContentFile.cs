@@ -4,7 +4,7 @@ using Varnik.Engine.Content;
 namespace Varnik.Packer;
 
 /// <summary>One file of the content folder under "Assets/", with where it is packed.</summary>
-public sealed class ContentFile
+public sealed partial class ContentFile
 {
     public required string AssetPath { get; init; }
 
@@ -56,7 +56,11 @@ public sealed class ContentFile
                     if (ClaimIds(node, $"objects[{i++}]", ids) is { } twice)
                         return $"{AssetPath}: {twice}";
             }
+            var records = new HashSet<int>();
+            if (ClaimRecords(root, records) is { } badRecord)
+                return $"{AssetPath}: {badRecord}";
             sceneRefs.Clear();
+            recordRefs.Clear();
             malformed = null;
             Walk(root, "");
             if (malformed is not null)
@@ -66,6 +70,9 @@ public sealed class ContentFile
                 foreach (var (id, field) in sceneRefs)
                     if (!ids.Contains(id))
                         return $"{AssetPath}: {field}: refers to object {id}, which the file does not hold";
+            foreach (var (id, field) in recordRefs)
+                if (!records.Contains(id))
+                    return $"{AssetPath}: {field}: refers to record {id}, which the record table does not hold";
             return null;
         }
         catch (JsonException e)
@@ -78,46 +85,10 @@ public sealed class ContentFile
 
     private readonly List<(int Id, string Field)> sceneRefs = new();
 
+    private readonly List<(int Id, string Field)> recordRefs = new();
+
     /// <summary>The first reference of a form the game refuses, with its field.</summary>
     private string? malformed;
-
-    private static bool IsId(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _);
-
-    /// <summary>Gathers the ids of an object, its components and its children; the first id used twice, or null.</summary>
-    private static string? ClaimIds(JsonElement node, string field, HashSet<int> ids)
-    {
-        if (node.ValueKind != JsonValueKind.Object)
-            return null;
-        if (node.TryGetProperty("id", out var id))
-        {
-            if (!IsId(id))
-                return $"{field}.id: expected a whole number";
-            if (!ids.Add(id.GetInt32()))
-                return $"{field}.id: id {id.GetInt32()} is used twice";
-        }
-        if (node.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
-        {
-            var c = 0;
-            foreach (var entry in components.EnumerateArray())
-            {
-                var at = $"{field}.components[{c++}]";
-                if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out var cid))
-                    continue;
-                if (!IsId(cid))
-                    return $"{at}.id: expected a whole number";
-                if (!ids.Add(cid.GetInt32()))
-                    return $"{at}.id: id {cid.GetInt32()} is used twice";
-            }
-        }
-        if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
-        {
-            var c = 0;
-            foreach (var child in children.EnumerateArray())
-                if (ClaimIds(child, $"{field}.children[{c++}]", ids) is { } twice)
-                    return twice;
-        }
-        return null;
-    }
 
     private void Walk(JsonElement e, string field)
     {
@@ -138,8 +109,11 @@ public sealed class ContentFile
                         case "$ref" when IsId(m.Value):
                             sceneRefs.Add((m.Value.GetInt32(), field));
                             break;
-                        case "$asset" or "$shader" or "$ref":
-                            malformed ??= $"{field}: expected {{\"{m.Name}\": {(m.Name == "$asset" ? "path" : m.Name == "$ref" ? "id" : "name")}}}";
+                        case "$rec" when IsId(m.Value):
+                            recordRefs.Add((m.Value.GetInt32(), field));
+                            break;
+                        case "$asset" or "$shader" or "$ref" or "$rec":
+                            malformed ??= $"{field}: expected {{\"{m.Name}\": {(m.Name == "$asset" ? "path" : m.Name is "$ref" or "$rec" ? "id" : "name")}}}";
                             break;
                         default:
                             Walk(m.Value, at);

@@ -83,6 +83,12 @@ public static partial class ContentPacker
                 result.Errors.Add($"{twice.First.Source} and {twice.Second.Source} pack as one entry, {BundleNaming.EntryName(twice.First.AssetPath)}, of bundle {group.Key}");
                 continue;
             }
+            // Lower case can take more bytes than the path did, and a script's entry gains ".bytes".
+            if (members.FirstOrDefault(f => System.Text.Encoding.UTF8.GetByteCount(BundleNaming.EntryName(f.AssetPath)) > BundleFormat.MaxNameLength) is { } tooLong)
+            {
+                result.Errors.Add($"{tooLong.Source}: its entry name in bundle {group.Key} is longer than the {BundleFormat.MaxNameLength} bytes a bundle holds");
+                continue;
+            }
             var scenes = members.Count(f => f.Kind == AssetKind.Scene);
             if (scenes > 0 && scenes < members.Count)
             {

@@ -55,11 +55,10 @@ public static partial class UpdateArchive
             if (ConfigProblem(oldDir, newDir) is { } problem)
                 return problem;
             entries = Changed(oldDir, newDir);
-            // The client reads '\\' in an entry as a separator, which could lead it out of its folder.
-            if (entries.FirstOrDefault(e => e.Contains('\\')) is { } odd)
+            if (entries.Select(RefusedName).FirstOrDefault(p => p is not null) is { } refused)
             {
                 entries = new List<string>();
-                return $"{newDir} holds {odd}, a name holding '\\', which the client would read as a path of folders";
+                return $"{newDir} holds {refused}";
             }
             var buffer = new MemoryStream();
             var sizes = new List<(string Name, long Length)>();
@@ -124,6 +123,16 @@ public static partial class UpdateArchive
             throw;
         }
     }
+
+    /// <summary>
+    /// Why the client's unpacker refuses an entry of this name, and with it the whole archive, or null:
+    /// it reads '\\' as a separator, which could lead it out of its folder, and takes no name holding
+    /// ':', which names a drive or a stream where the file system reads it.
+    /// </summary>
+    private static string? RefusedName(string name) =>
+        name.Contains('\\') ? $"{name}, a name holding '\\', which the client would read as a path of folders"
+        : name.Contains(':') ? $"{name}, a name holding ':', which the client refuses to unpack"
+        : null;
 
     private static IEnumerable<string> Files(string dir)
     {

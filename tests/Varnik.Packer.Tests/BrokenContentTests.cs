@@ -17,6 +17,8 @@ public sealed class BrokenContentTests : IDisposable
 
     public void Dispose() => Settings.Current = before;
 
+    private static readonly string LongLowerPath = $"Assets/{string.Join('/', Enumerable.Repeat(new string('\u023a', 120), 15))}/a.txt";
+
     private const string LongFolder = "Assets/Lua/Refactoring/Controller/Battle/Rewards/Distribution/";
 
     public static TheoryData<string, byte[], string> BrokenFiles() => new()
@@ -55,6 +57,8 @@ public sealed class BrokenContentTests : IDisposable
         { "config.json", Encoding.UTF8.GetBytes("""{"pf":"test","version":"v1.\ud800"}"""), "config.json: version: expected a text" },
         { "config.json", MediaFiles.NotUtf8("""{"pf":"test","version":"v1.~"}"""), "config.json: not UTF-8 text" },
         { "Assets/GameRoot/Data/items.asset", MediaFiles.NotUtf8("""{"type":"Items","fields":{"name":"~"}}"""), "Assets/GameRoot/Data/items.asset: not UTF-8 text" },
+        // Each 'Ⱥ' of the folder names takes two bytes, and its lower case three.
+        { LongLowerPath, "x"u8.ToArray(), $"{LongLowerPath}: its entry name in bundle " },
     };
 
     [Theory]

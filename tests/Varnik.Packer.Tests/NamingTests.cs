@@ -1,3 +1,4 @@
+using CsCheck;
 using Varnik.Packer;
 
 namespace Varnik.Packer.Tests;
@@ -33,5 +34,25 @@ public class NamingTests
     {
         Assert.Equal("assets/lua/refactoring/core/main.lua.bytes", BundleNaming.EntryName("Assets/Lua/Refactoring/Core/main.lua"));
         Assert.Equal("assets/ui/a.png", BundleNaming.EntryName("Assets/UI/A.png"));
+    }
+
+    private static readonly string[] Parts =
+        ["Assets", "GameRoot", "Timeline", "timeline", "Skill", "BundleResources", "Guide", "GuideX", "Lua", "UI", "门", "É", "a.b", ""];
+
+    private static readonly string[] Ends =
+        ["x.png", "x.bytes", "x.sbk.bytes", "x.sbk.bytes.sbk.bytes", "x.shader", "X.SHADER", "x.shaderset", "x.Bytes", "Timeline.txt", "x", ".bytes", "x.lua"];
+
+    /// <summary>The client finds an asset's bundle by its own copy of the rule: the two agree on every path the game may ask for.</summary>
+    [Fact]
+    public void TheBundleRuleIsTheClients()
+    {
+        var path = Gen.Select(Gen.Int[0, Parts.Length - 1].Array[0, 5], Gen.Int[0, Ends.Length - 1], (dirs, end) =>
+            string.Join('/', dirs.Select(d => Parts[d]).Append(Ends[end])));
+        Gen.Select(path, Gen.Bool).Sample((p, md5) =>
+        {
+            if (p.StartsWith(BundleNaming.LuaFolder, StringComparison.OrdinalIgnoreCase))
+                return;
+            Assert.Equal(TzkBundleCenter.MappingAssetToBundle(md5, p, out _), BundleNaming.BundleFor(p, md5));
+        }, iter: 2000, threads: 1);
     }
 }

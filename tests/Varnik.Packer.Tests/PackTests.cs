@@ -110,17 +110,45 @@ public class PackTests
             Assert.Empty(manifest.DirectDependencies(Full(BundleNaming.ShaderBundle)));
     }
 
+    /// <summary>
+    /// A build a studio can trust: packed again over its own output, or from a copy elsewhere,
+    /// the same content gives the same files with the same bytes.
+    /// </summary>
     [Fact]
     public void TheSameContentPacksToTheSameBytes()
     {
         using var w = Workspace.Sample();
+        w.Put("notes/\u0130stanbul/\u00c9t\u00e9.txt", "I\u0131i");
+        w.Put("Assets/GameRoot/Config/GameDB.rows.json",
+            """
+            {"tables": [{"name": "t", "key": "F", "groups": ["S"], "columns": {"F": "float", "S": "string", "A": "float[]"},
+              "rows": [{"F": 1.5, "S": "\u0130", "A": [0.1, -0]}, {"F": -3.4028235E+38, "S": "i"}]}]}
+            """);
         Pack(w, "a");
-        Pack(w, "b");
-        var a = Directory.GetFiles(w.Out("a")).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-        Assert.Equal(a, Directory.GetFiles(w.Out("b")).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        foreach (var f in a)
-            Assert.Equal(File.ReadAllBytes(Path.Combine(w.Out("a"), f!)), File.ReadAllBytes(Path.Combine(w.Out("b"), f!)));
+        var copy = new Workspace();
+        try
+        {
+            foreach (var f in Directory.EnumerateFiles(w.Content, "*", SearchOption.AllDirectories))
+                copy.Put(Path.GetRelativePath(w.Content, f), File.ReadAllBytes(f));
+            Pack(copy, "b");
+            var first = Files(w.Out("a"));
+            Pack(w, "a");
+            foreach (var again in new[] { w.Out("a"), copy.Out("b") })
+            {
+                var files = Files(again);
+                Assert.Equal(first.Keys, files.Keys);
+                foreach (var (name, data) in first)
+                    Assert.True(data.AsSpan().SequenceEqual(files[name]), $"{again}: {name} differs");
+            }
+        }
+        finally
+        {
+            copy.Dispose();
+        }
     }
+
+    private static SortedDictionary<string, byte[]> Files(string dir) =>
+        new(Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir, f), File.ReadAllBytes), StringComparer.Ordinal);
 
     [Theory]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"fields":{"icon":{"$asset":"Assets/UI/missing.png"}}}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].fields.icon: refers to assets/ui/missing.png")]
@@ -141,6 +169,12 @@ public class PackTests
     [InlineData("config.json", """{"version":12}""", "config.json: version: expected a text such as \"v1.2\"")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":"1"}]}""", "Assets/UI/Bad.prefab: objects[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"look":{"$shader":null}}}""", "Assets/Data/t.asset: fields.look: expected {\"$shader\": name}")]
+    // The game reads the record table first and loads a document whose table or shared-record reference it cannot read as none.
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"},{"id":1,"type":"R"}]}""", "Assets/Data/t.asset: records[1].id: record id 1 is used twice")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"type":"R"}]}""", "Assets/UI/Bad.prefab: records[0].id: expected a whole number")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":{}}""", "Assets/Data/t.asset: records: expected an array of records")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"}],"fields":{"first":{"$rec":5}}}""", "Assets/Data/t.asset: fields.first: refers to record 5, which the record table does not hold")]
+    [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":[{"components":[{"fields":{"r":{"$rec":"1"}}}]}]}""", "Assets/Scenes/Town/Gate.scene: objects[0].components[0].fields.r: expected {\"$rec\": id}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();
@@ -205,6 +239,55 @@ public class PackTests
         Assert.Equal(again.Bundles.Select(b => b.FullName).Order(StringComparer.Ordinal),
             Directory.GetFiles(w.Out("out"), "*.resource").Select(Path.GetFileName).Order(StringComparer.Ordinal));
         Assert.Empty(Directory.GetFiles(w.Out("out"), "*.writing", SearchOption.AllDirectories));
+    }
+
+    /// <summary>
+    /// A pack killed at any step leaves a folder from which the next pack, of the same content or of
+    /// the earlier one, makes exactly what it makes in an empty folder: no file of the killed pack
+    /// lingers, half written or whole, and nothing of its own is missing.
+    /// </summary>
+    [Fact]
+    public void TheNextPackAfterOneKilledAtAnyStepIsWhole()
+    {
+        using var a = Workspace.Sample();
+        a.Put("Data/a.txt", "a");
+        using var b = Workspace.Sample();
+        b.Put("Assets/GameRoot/Art/frame.png", MediaFiles.Png(blue: 90));
+        b.Put("Data/b/b.txt", "b");
+        b.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        Pack(a, "out");
+        Pack(b, "out");
+        var (before, killed) = (Files(a.Out("out")), Files(b.Out("out")));
+        var written = killed.Keys.Where(n => n != ContentPacker.ManifestBundleName && !n.StartsWith('.')).ToList();
+        // Step k: the record names both packs' files, the manifest is gone, the first k files are in
+        // place and the next half written; past the last, the manifest is back but nothing is swept.
+        for (var k = 0; k <= written.Count + 1; k++)
+            foreach (var (next, expected) in new[] { (b, killed), (a, before) })
+            {
+                var dir = a.Out($"killed{k}{(next == a ? "-a" : "")}");
+                foreach (var (name, data) in before)
+                    Put(dir, name, data);
+                Put(dir, ContentPacker.RecordFile, JsonSerializer.SerializeToUtf8Bytes(before.Keys.Concat(killed.Keys).Where(n => !n.StartsWith('.')).Distinct()));
+                Put(dir, ContentPacker.WritingMark, []);
+                File.Delete(Path.Combine(dir, ContentPacker.ManifestBundleName));
+                foreach (var name in written.Take(k))
+                    Put(dir, name, killed[name]);
+                if (k < written.Count)
+                    Put(dir, written[k] + ".writing", killed[written[k]][..(killed[written[k]].Length / 2)]);
+                if (k > written.Count)
+                    Put(dir, ContentPacker.ManifestBundleName, killed[ContentPacker.ManifestBundleName]);
+                Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = next.Content, OutDir = dir }).Ok);
+                var after = Files(dir);
+                Assert.Equal(expected.Keys, after.Keys);
+                Assert.All(expected, f => Assert.True(f.Value.AsSpan().SequenceEqual(after[f.Key]), $"step {k}: {f.Key} differs"));
+            }
+    }
+
+    private static void Put(string dir, string name, byte[] data)
+    {
+        var path = Path.Combine(dir, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, data);
     }
 
     // A loose file an earlier pack wrote and this one does not would still be served, and carried by

@@ -276,6 +276,58 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.Equal(expected, UpdateArchive.Numbers(version));
     }
 
+    /// <summary>
+    /// Unpacked by the client's own unpacker over the old version, the archive leaves the new one:
+    /// names outside ASCII, in either normal form, empty files, deep folders and a large file.
+    /// </summary>
+    [Fact]
+    public void TheClientsUnpackerTurnsTheOldFolderIntoTheNew()
+    {
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        var noise = new byte[3 << 20];
+        new Random(7).NextBytes(noise);
+        foreach (var (name, data) in new (string, byte[])[]
+        {
+            ("notes/caf\u00e9.txt", [1]), ("notes/cafe\u0301.txt", [2]), ("\u9580/\u7a7a.bin", []), ("deep/a/b/c/d e.txt", [3]),
+            ("Assets/GameRoot/Art/\u00c9t\u00e9 \ud83d\ude00.png", MediaFiles.Png(blue: 40)), ("noise.bin", noise),
+        })
+            w.Put(name, data);
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out _));
+
+        ZipUnpack.Run(w.Out("u.zip"), w.Out("v1"), 4096, null, null, null);
+        var packed = (string dir) => Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dir, f)).Where(f => !f.StartsWith('.')).Order(StringComparer.Ordinal).ToList();
+        // The old version's bundles stay beside the new ones: the client drops what its manifest no longer names.
+        Assert.DoesNotContain(packed(w.Out("v2")), f => !File.Exists(Path.Combine(w.Out("v1"), f))
+            || !File.ReadAllBytes(Path.Combine(w.Out("v1"), f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(w.Out("v2"), f))));
+    }
+
+    /// <summary>A name the client's unpacker refuses would fail the whole update on every client: no archive holds one.</summary>
+    [Theory]
+    [InlineData("notes/10:30.txt")]
+    [InlineData("a:b/x.txt")]
+    [InlineData("Assets/UI/Clock 10:30/face.png")]
+    [InlineData("by-hand\\..\\..\\x.txt")] // put into the packed folder by another hand: the pack refuses such content
+    public void AnArchiveIsNotMadeWithANameTheClientRefuses(string name)
+    {
+        Assert.Null(UpdateFiles.Inside(Path.GetTempPath(), name));
+        using var w = Workspace.Sample();
+        PackTests.Pack(w, "v1");
+        var byHand = name.Contains('\\');
+        if (!byHand)
+            w.Put(name, name.EndsWith(".png", StringComparison.Ordinal) ? MediaFiles.Png() : "x"u8.ToArray());
+        w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
+        PackTests.Pack(w, "v2");
+        if (byHand)
+            File.WriteAllText(Path.Combine(w.Out("v2"), name), "x");
+        Assert.Contains(byHand ? "'\\'" : "':'", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries), StringComparison.Ordinal);
+        Assert.Empty(entries);
+        Assert.False(File.Exists(w.Out("u.zip")));
+    }
+
     [Fact]
     public void AnArchiveWithoutConfigurationIsRefused()
     {

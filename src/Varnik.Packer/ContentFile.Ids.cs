@@ -1,0 +1,69 @@
+using System.Text.Json;
+
+namespace Varnik.Packer;
+
+/// <summary>The ids a document gives its objects, components and shared records, which its references name.</summary>
+public sealed partial class ContentFile
+{
+    private static bool IsId(JsonElement e) => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out _);
+
+    /// <summary>
+    /// Gathers the ids of the shared records' table, which the game reads before anything else of the
+    /// document and fails on whole; the first problem with it, or null.
+    /// </summary>
+    private static string? ClaimRecords(JsonElement root, HashSet<int> ids)
+    {
+        if (!root.TryGetProperty("records", out var table))
+            return null;
+        if (table.ValueKind != JsonValueKind.Array)
+            return "records: expected an array of records";
+        var i = 0;
+        foreach (var record in table.EnumerateArray())
+        {
+            var at = $"records[{i++}]";
+            if (record.ValueKind != JsonValueKind.Object)
+                return $"{at}: expected a record";
+            if (!record.TryGetProperty("id", out var id) || !IsId(id))
+                return $"{at}.id: expected a whole number";
+            if (!ids.Add(id.GetInt32()))
+                return $"{at}.id: record id {id.GetInt32()} is used twice";
+        }
+        return null;
+    }
+
+    /// <summary>Gathers the ids of an object, its components and its children; the first id used twice, or null.</summary>
+    private static string? ClaimIds(JsonElement node, string field, HashSet<int> ids)
+    {
+        if (node.ValueKind != JsonValueKind.Object)
+            return null;
+        if (node.TryGetProperty("id", out var id))
+        {
+            if (!IsId(id))
+                return $"{field}.id: expected a whole number";
+            if (!ids.Add(id.GetInt32()))
+                return $"{field}.id: id {id.GetInt32()} is used twice";
+        }
+        if (node.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
+        {
+            var c = 0;
+            foreach (var entry in components.EnumerateArray())
+            {
+                var at = $"{field}.components[{c++}]";
+                if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out var cid))
+                    continue;
+                if (!IsId(cid))
+                    return $"{at}.id: expected a whole number";
+                if (!ids.Add(cid.GetInt32()))
+                    return $"{at}.id: id {cid.GetInt32()} is used twice";
+            }
+        }
+        if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+        {
+            var c = 0;
+            foreach (var child in children.EnumerateArray())
+                if (ClaimIds(child, $"{field}.children[{c++}]", ids) is { } twice)
+                    return twice;
+        }
+        return null;
+    }
+}
