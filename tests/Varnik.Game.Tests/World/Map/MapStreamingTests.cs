@@ -360,6 +360,32 @@ public class MapStreamingTests : AssetWorld
         }
     }
 
+    // The server moves the hero on while the map still waits for its spawn text: the level lets that
+    // map go although it was never handed over, and the late text cannot take the next map's place.
+    [Fact]
+    public void A_map_left_before_its_spawn_text_arrives_is_let_go_and_never_replaces_the_next_map()
+    {
+        Content(() => Put("Assets/BundleResources/Map/Spawn.txt", "spawns"));
+        States.IsGamePlaying = true;
+        try
+        {
+            var left = Map([[0]], "Map/Spawn.txt");
+            Assert.Same(left, level.CurrentMapLoader);
+            Assert.Null(level.MapLoader);
+            level.UnloadCurrentLevel();
+            Assert.Empty(left.BlockLoaders);
+            EngineObject.Destroy(left.SceneObject);
+            var next = Map([[1]]);
+            Assert.Same(next, level.MapLoader);
+            Host.RunFrames(30);
+            Assert.Same(next, level.MapLoader);
+        }
+        finally
+        {
+            States.IsGamePlaying = false;
+        }
+    }
+
     [Fact]
     public void While_the_camera_is_scaled_by_hand_a_sight_entry_loads_nothing()
     {
