@@ -340,30 +340,12 @@ public class MapStreamingTests : AssetWorld
         Assert.Equal(1f, map.LoadingProgress);
     }
 
-    // The level moves on while the map's spawn text is on its way: the map let go is never handed to the level.
-    [Fact]
-    public void A_map_unloaded_while_its_spawn_text_loads_is_not_assigned_when_the_text_arrives()
-    {
-        Content(() => Put("Assets/BundleResources/Map/Spawn.txt", "spawns"));
-        States.IsGamePlaying = true;
-        try
-        {
-            var map = Map([[0]], "Map/Spawn.txt");
-            Assert.Null(level.MapLoader);
-            map.UnloadMap();
-            Host.RunFrames(30);
-            Assert.Null(level.MapLoader);
-        }
-        finally
-        {
-            States.IsGamePlaying = false;
-        }
-    }
-
-    // The server moves the hero on while the map still waits for its spawn text: the level lets that
-    // map go although it was never handed over, and the late text cannot take the next map's place.
-    [Fact]
-    public void A_map_left_before_its_spawn_text_arrives_is_let_go_and_never_replaces_the_next_map()
+    // The level moves on while the map's spawn text is on its way: the map let go is never handed to
+    // the level, also when the level lets it go before it was handed over, and the next map stays.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_map_let_go_while_its_spawn_text_loads_is_not_assigned_when_the_text_arrives(bool byTheLevel)
     {
         Content(() => Put("Assets/BundleResources/Map/Spawn.txt", "spawns"));
         States.IsGamePlaying = true;
@@ -372,7 +354,10 @@ public class MapStreamingTests : AssetWorld
             var left = Map([[0]], "Map/Spawn.txt");
             Assert.Same(left, level.CurrentMapLoader);
             Assert.Null(level.MapLoader);
-            level.UnloadCurrentLevel();
+            if (byTheLevel)
+                level.UnloadCurrentLevel();
+            else
+                left.UnloadMap();
             Assert.Empty(left.BlockLoaders);
             EngineObject.Destroy(left.SceneObject);
             var next = Map([[1]]);
