@@ -174,12 +174,17 @@ public partial class LevelManager
 
     public void UnloadCurrentLevel()
     {
-        if (mapLoader.Alive() is { } loader)
+        var assigned = mapLoader.Alive();
+        if (assigned is not null)
         {
-            LogMgr.LogFormat("UnloadCurrentLevel {0}", loader.exportPath);
-            loader.UnloadMap();
+            LogMgr.LogFormat("UnloadCurrentLevel {0}", assigned.exportPath);
+            assigned.UnloadMap();
         }
         mapLoader = null;
+        // A map that started but still waits for its spawn text is let go as well: handed over
+        // later, it would take the place of the map asked for next.
+        if (currentMapLoader is TZK.Map.MapLoader waiting && waiting.IsAlive() && !ReferenceEquals(waiting, assigned))
+            waiting.UnloadMap();
         if (loadingSceneCoroutine is not null)
         {
             StopRoutine(loadingSceneCoroutine);

@@ -9,29 +9,42 @@ namespace Varnik.Game.Tests.World.Map;
 /// <summary>Levels whose scene files come from packed bundles, so the file load takes frames.</summary>
 public class BundledLevelLoadTests : AssetWorld
 {
+    /// <summary>Level 1 is the scene "world", level 2 the scene "field" at the given path; packed and started.</summary>
+    private LevelManager Levels(string world, string field, string fieldPath = "Scenes/field")
+    {
+        Put("Assets/BundleResources/Scenes/world.scene", world);
+        Put("Assets/BundleResources/" + fieldPath + ".scene", field);
+        Put("Assets/BundleResources/Map/Spawn.txt", "spawns");
+        Start();
+        Managers.KeepAcrossScenes();
+        States.IsGamePlaying = true;
+        var centre = new TzkStaticDataCenter { Name = "static data", envVar = new TZK.EnvVar() };
+        centre.mapTable = new TzkStaticDataMap
+        {
+            datalist = [new() { Id = 1, path = "Scenes/world" }, new() { Id = 2, path = fieldPath }],
+        };
+        centre.mapTable.OnInit();
+        Managers.AddComponent<StaticDataManager>().DataCenter = centre;
+        GameStateManager.s_IsGameMode = true;
+        return Managers.AddComponent<LevelManager>();
+    }
+
+    public override void Dispose()
+    {
+        GameStateManager.s_IsGameMode = false;
+        base.Dispose();
+    }
+
     // The server sends the hero on to another map while the first map's scene file is still on its
     // way: the file let go must not open its scene over the one asked for last.
     [Fact]
     public void A_level_asked_for_while_the_last_scene_file_loads_is_the_only_scene_opened()
     {
-        Put("Assets/BundleResources/Scenes/world.scene", """{"objects":[]}""");
-        Put("Assets/BundleResources/Scenes/field.scene", """{"objects":[]}""");
-        Start();
-        Managers.KeepAcrossScenes();
-        States.IsGamePlaying = true;
+        var level = Levels("""{"objects":[]}""", """{"objects":[]}""");
         using var log = new LogCapture { FailOnError = false };
-        var centre = new TzkStaticDataCenter { Name = "static data", envVar = new TZK.EnvVar() };
-        centre.mapTable = new TzkStaticDataMap
-        {
-            datalist = [new() { Id = 1, path = "Scenes/world" }, new() { Id = 2, path = "Scenes/field" }],
-        };
-        centre.mapTable.OnInit();
-        Managers.AddComponent<StaticDataManager>().DataCenter = centre;
-        var level = Managers.AddComponent<LevelManager>();
         var opened = new List<string>();
         Action<Scene> onLoaded = s => opened.Add(s.Name);
         Scenes.Loaded += onLoaded;
-        GameStateManager.s_IsGameMode = true;
         try
         {
             level.LoadLevelScene(1, true);
@@ -47,7 +60,38 @@ public class BundledLevelLoadTests : AssetWorld
         finally
         {
             Scenes.Loaded -= onLoaded;
-            GameStateManager.s_IsGameMode = false;
         }
+    }
+
+    private static string MapScene(string name, string spawnPath) =>
+        "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"" + typeof(TZK.Map.MapLoader).FullName
+        + "\",\"fields\":{\"exportPath\":\"" + name + "\",\"spawnPath\":\"" + spawnPath + "\"}}]}]}";
+
+    // The next map is asked for after the first map's scene was opened and before it was built: that
+    // scene is built once more for a frame and then replaced. Its map is not the next level's map
+    // meanwhile, and builds nothing that would outlive it.
+    [Theory]
+    [InlineData("")]
+    [InlineData("Map/Spawn.txt")]
+    public void A_map_whose_scene_was_let_go_before_it_was_built_is_never_the_levels_map(string spawnPath)
+    {
+        // The second scene comes from a bundle of its own, so that its file takes frames of its own.
+        var level = Levels(MapScene("world", spawnPath), MapScene("field", ""), "Other/field");
+        using var log = new LogCapture { FailOnError = false };
+        level.LoadLevelScene(1, true);
+        Assert.True(Until(() => level.Stage == LoadStage.LOADSCENE, 300), level.Stage.ToString());
+        level.LoadLevelScene(2, true);
+        var maps = new List<string>();
+        TZK.Map.MapLoader? world = null;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            maps.Add(level.MapLoader?.exportPath ?? "-");
+            world ??= SceneObject.Find("world")?.GetComponent<TZK.Map.MapLoader>();
+            Host.RunFrames(1);
+        }
+        Assert.NotNull(world);
+        Assert.DoesNotContain("world", maps);
+        Assert.Equal("field", level.MapLoader?.exportPath);
+        Assert.Null(world!.Transform.Find("activeInsRoot"));
     }
 }

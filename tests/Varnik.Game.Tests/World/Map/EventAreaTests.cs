@@ -293,6 +293,52 @@ public class EventAreaTests : LevelWorld
         Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
     }
 
+    /// <summary>A kind whose leave runs what the test gives it, as a script answering a leave may.</summary>
+    private sealed class LeavingProcesser : LocalEventProcesser
+    {
+        public Action? Leaving;
+        public int Leaves;
+
+        public override void OnLeave(EventAreaInfo info)
+        {
+            Leaves++;
+            Leaving?.Invoke();
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_leave_whose_handler_takes_the_map_away_ends_the_stay_once(bool switchedOff)
+    {
+        // The scripts answer the leave by changing map: the unload destroys the area's stays inside the leave.
+        var area = Area(Trigger());
+        var processer = new LeavingProcesser { owner = area };
+        typeof(MapBlockEventArea).GetField("processer", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(area, processer);
+        // Taken away once: a leave heard again from inside the unload must not unload again and again.
+        processer.Leaving = () =>
+        {
+            if (processer.Leaves == 1)
+                area.DoDestroy();
+        };
+        MoveIn(eventCollider);
+        Assert.True(area.Entered);
+
+        if (switchedOff)
+        {
+            eventCollider.SetActive(false);
+            Host.RunFrames(2);
+        }
+        else
+        {
+            MoveOut(eventCollider);
+        }
+        Assert.Empty(Log.Errors);
+        Assert.Equal(1, processer.Leaves);
+        Assert.False(area.Entered);
+        Assert.Equal(0, area.GetEnteredCount());
+    }
+
     [Fact]
     public void A_plane_switch_leaves_the_entered_local_areas_so_what_they_changed_is_undone()
     {

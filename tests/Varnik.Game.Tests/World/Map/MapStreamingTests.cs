@@ -340,19 +340,30 @@ public class MapStreamingTests : AssetWorld
         Assert.Equal(1f, map.LoadingProgress);
     }
 
-    // The level moves on while the map's spawn text is on its way: the map let go is never handed to the level.
-    [Fact]
-    public void A_map_unloaded_while_its_spawn_text_loads_is_not_assigned_when_the_text_arrives()
+    // The level moves on while the map's spawn text is on its way: the map let go is never handed to
+    // the level, also when the level lets it go before it was handed over, and the next map stays.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_map_let_go_while_its_spawn_text_loads_is_not_assigned_when_the_text_arrives(bool byTheLevel)
     {
         Content(() => Put("Assets/BundleResources/Map/Spawn.txt", "spawns"));
         States.IsGamePlaying = true;
         try
         {
-            var map = Map([[0]], "Map/Spawn.txt");
+            var left = Map([[0]], "Map/Spawn.txt");
+            Assert.Same(left, level.CurrentMapLoader);
             Assert.Null(level.MapLoader);
-            map.UnloadMap();
+            if (byTheLevel)
+                level.UnloadCurrentLevel();
+            else
+                left.UnloadMap();
+            Assert.Empty(left.BlockLoaders);
+            EngineObject.Destroy(left.SceneObject);
+            var next = Map([[1]]);
+            Assert.Same(next, level.MapLoader);
             Host.RunFrames(30);
-            Assert.Null(level.MapLoader);
+            Assert.Same(next, level.MapLoader);
         }
         finally
         {

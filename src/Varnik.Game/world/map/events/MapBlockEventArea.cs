@@ -126,18 +126,24 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         // The creature leave pairs with the creature enter, so the enter flag gates both: a muted
         // enter marks nothing for a leave to undo, and muting only the leave must not leave a
         // creature marked (inside a safe area) after it has gone. muteLeave mutes the counted leave.
+        // Only a listed stay is left: one the frame check, a switch-off or the unload has ended
+        // already has had its leave. It is ended before anyone hears of it, since a leave's
+        // listeners may change map, and the unload ends every stay still listed.
+        var listed = EndStay(enteredColliders.IndexOf(other));
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
             processer?.OnGenericLeave(eventInfo, other);
-        // Only a listed stay is left: one the frame check, a switch-off or the unload has ended
-        // already has had its leave.
-        var at = enteredColliders.IndexOf(other);
-        if (at < 0)
-            return;
-        if (!eventInfo.muteLeave)
+        if (listed && !eventInfo.muteLeave)
             processer?.OnLeave(eventInfo);
+    }
+
+    private bool EndStay(int at)
+    {
+        if (at < 0)
+            return false;
         enteredObjects.RemoveAt(at);
         enteredColliders.RemoveAt(at);
         entered = false;
+        return true;
     }
 
     /// <summary>
@@ -154,13 +160,11 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     private void LeaveAt(int at)
     {
         var other = enteredColliders[at];
+        EndStay(at);
         if (!eventInfo.muteEnter && other.IsAlive())
             processer?.OnGenericLeave(eventInfo, other);
         if (!eventInfo.muteLeave)
             processer?.OnLeave(eventInfo);
-        enteredObjects.RemoveAt(at);
-        enteredColliders.RemoveAt(at);
-        entered = false;
     }
 
     protected override void OnUpdate()
@@ -216,12 +220,14 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     {
         if (processer is null)
             return;
-        if (entered)
-            processer.OnLeave(eventInfo);
-        // Left once: the switch-off that follows with the map's destruction leaves nothing more.
+        // Left once: the switch-off that follows with the map's destruction, or a leave's listener
+        // that unloads again, leaves nothing more.
+        var wasEntered = entered;
         enteredObjects.Clear();
         enteredColliders.Clear();
         entered = false;
+        if (wasEntered)
+            processer.OnLeave(eventInfo);
         processer.OnDestroy(eventInfo);
     }
 }

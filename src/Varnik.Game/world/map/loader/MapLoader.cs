@@ -82,6 +82,14 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
 
     protected override void OnStarted()
     {
+        // The level already waits for the next scene's file: this map's scene was let go before it
+        // was built and is about to be replaced. Built, the map would be handed over as the next
+        // level's map and outlive its scene without being unloaded.
+        if (LevelManager.Instance.Alive() is { Stage: LoadStage.LOADASSET })
+        {
+            LogMgr.WarningParam(LogMgr.Section.Map, "map loader of a scene let go is not started: {0}", exportPath);
+            return;
+        }
         GameFacade.Instance.SendMessageCommand("UpdateMessage", "Map Loader Start");
         FillMissing();
         InitFinders();
