@@ -259,16 +259,9 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
     }
 
-    private sealed class BlankLevels : ISceneSource
-    {
-        public bool Contains(string sceneName) => true;
-
-        public IReadOnlyList<SceneObject>? Build(string sceneName) => [SceneObject.CreateDormant(sceneName)];
-    }
-
-    // Leaving the level hands a series over to its next cutscene, which the level's unload then
-    // destroys untorn: the bank it loaded on starting goes back with it, but only once it started,
-    // or it would unload a bank some other holder loaded under the same name.
+    // A series handed over to its next cutscene, which a scene load then destroys untorn: the bank
+    // it loaded on starting goes back with it, but only once it started, or it would unload a bank
+    // some other holder loaded under the same name.
     [Fact]
     public void A_cutscene_that_goes_with_its_level_gives_back_the_bank_it_loaded()
     {

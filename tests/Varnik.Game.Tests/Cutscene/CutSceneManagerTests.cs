@@ -105,8 +105,7 @@ public class CutSceneManagerTests : CutsceneWorld
         Movie("B");
         Start();
         Movies.PlayMovie("A");
-        Movies.ForceEndMovie(); // the level finishes (the game is left): B takes over
-        SceneObject.Destroy(Current.SceneObject); // and is destroyed with the level, untorn
+        SceneObject.Destroy(Current.SceneObject); // destroyed with the level, untorn
         Host.RunFrames(5);
         Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
         Assert.Equal("play A;end A 0;", Calls());
@@ -115,6 +114,54 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.True(Movies.PlayMovie("A"));
         Assert.Equal("play A;end A 0;play A;", Calls());
         Assert.True(HeldByCutscene(ai));
+    }
+
+    // The level finishing tears the cutscene down before the old level's objects go: its next
+    // movie comes up in the new level once that level's notifications are done, or, when the game
+    // was left meanwhile, the series ends.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_change_plays_the_next_movie_in_the_new_level(bool gameLeft)
+    {
+        Scenes.Source = new BlankLevels();
+        Managers.KeepAcrossScenes();
+        var ai = Managers.AddComponent<AIManagerX>()!;
+        var states = Managers.AddComponent<GameStateManager>()!;
+        states.IsGamePlayState = true;
+        Movie("A", next: "B", seconds: 5f);
+        Movie("B", seconds: 5f);
+        Movie("C");
+        Start();
+        Log.Expect("尝试在播放中播放另一个");
+        Movies.PlayMovie("A");
+        Host.RunFrames(2);
+
+        states.IsLevelNotifyClear = false;
+        Movies.ForceEndMovie();
+        Assert.True(Scenes.Load("next"));
+        Host.RunFrames(3);
+        Assert.Equal(CutSceneManager.GameMovieState.Playing, Movies.CurGameMovieState);
+        Assert.True(HeldByCutscene(ai));
+        Assert.False(Movies.PlayMovie("C"));
+        if (gameLeft)
+            states.IsGamePlayState = false;
+        states.IsLevelNotifyClear = true;
+        Host.RunFrames(3);
+        if (gameLeft)
+        {
+            Assert.Equal("play A;end A 0;", Calls());
+            Assert.Empty(Controls());
+            Assert.False(HeldByCutscene(ai));
+            return;
+        }
+        Assert.Equal("B", Current.StaticMovieData?.Id);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, Current.cutscene!.State);
+        Assert.Equal("play A;", Calls());
+        Current.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.False(HeldByCutscene(ai));
     }
 
     // A script that ends the movie as it hears of its begin leaves no window open behind it.

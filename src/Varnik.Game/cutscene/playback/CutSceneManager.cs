@@ -170,10 +170,37 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         if (!skip && !string.IsNullOrEmpty(nextMovieName))
         {
             curCutscene = null;
+            // Made now, the next cutscene would go with the level being left: the series waits
+            // for the next level instead, its step held here rather than by an object of the old one.
+            if (LevelChanging() && FindRow(nextMovieName) is not null)
+            {
+                delayedStart = StartRoutine(NextAfterLevel(InGame()));
+                return;
+            }
             if (PlayMovie(nextMovieName, null))
                 return;
         }
         OnEndMovie();
+    }
+
+    /// <summary>A level is being replaced: its notifications are outstanding or it is loading.</summary>
+    private static bool LevelChanging() =>
+        (GameStateManager.IsInstanceExist && !GameStateManager.Instance!.IsLevelNotifyClear)
+        || (LevelManager.IsInstanceExist && LevelManager.Instance!.IsLevelLoading());
+
+    private static bool InGame() => GameStateManager.IsInstanceExist && GameStateManager.Instance!.IsGamePlayState;
+
+    /// <summary>
+    /// Plays the series' next movie once the new level's notifications are done; a game left
+    /// meanwhile (a logout) ends the series there.
+    /// </summary>
+    private IEnumerator NextAfterLevel(bool inGame)
+    {
+        while (LevelChanging() && !(inGame && !InGame()))
+            yield return null;
+        delayedStart = null;
+        if ((inGame && !InGame()) || !PlayMovie(nextMovieName, null))
+            OnEndMovie();
     }
 
     private void OnEndMovie()
