@@ -303,10 +303,13 @@ public class CutSceneControlTests : CutsceneWorld
         }
     }
 
-    // Skipped once its actors are ready but before it has moved on to playing: the cutscene is
-    // gone at the frame's end, and its timeline never starts meanwhile.
-    [Fact]
-    public void A_cutscene_skipped_before_it_plays_never_starts_its_timeline()
+    // Skipped once its actors are ready but before it has moved on to playing, or by a listener
+    // told that it will play: the cutscene is gone at the frame's end, and its timeline never
+    // starts meanwhile.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cutscene_skipped_before_it_plays_never_starts_its_timeline(bool byWillPlay)
     {
         Movie("A", seconds: 5f, usePlayerCamera: 1);
         Start();
@@ -317,7 +320,10 @@ public class CutSceneControlTests : CutsceneWorld
         var watch = new SceneObject("watch").AddComponent<TimelineWatch>()!;
         watch.timeline = control.cutscene;
 
-        control.SkipAndEndPlay();
+        if (byWillPlay)
+            control.onWillPlay += c => c.SkipAndEndPlay();
+        else
+            control.SkipAndEndPlay();
         Host.RunFrames(2);
         Assert.True(control.IsNone());
         Assert.DoesNotContain(Varnik.Engine.Timeline.CutsceneState.Playing, watch.seen);
