@@ -78,6 +78,26 @@ public partial class CutSceneControl
         hadDisposedCameraController = false;
     }
 
+    // Raises of the player camera's external control by this cutscene's items that no item of it
+    // has released yet, one entry a raise: a cutscene ended before its releasing item fires gives
+    // them back at its end, or the camera would stay out of the player's hands.
+    private readonly List<PlayerCameraControl> itemExternalControls = new();
+
+    internal void NoteExternalControl(PlayerCameraControl camera, bool raised)
+    {
+        if (raised)
+            itemExternalControls.Add(camera);
+        else
+            itemExternalControls.Remove(camera);
+    }
+
+    private void ReleaseItemExternalControls()
+    {
+        foreach (var camera in itemExternalControls)
+            camera.Alive()?.ReleaseExternalControll();
+        itemExternalControls.Clear();
+    }
+
     public void PlayerCameraPushTransformMode(Transform? target, string? skeletonName, float distance)
     {
         PlayerCameraPopPassiveMode();

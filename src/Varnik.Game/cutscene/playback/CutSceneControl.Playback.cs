@@ -160,6 +160,7 @@ public partial class CutSceneControl
         UnBindTracks();
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();
+        ReleaseItemExternalControls();
         ClearActors();
         var manager = CutSceneManager.Instance.Alive();
         try
