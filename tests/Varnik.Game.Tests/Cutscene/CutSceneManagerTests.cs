@@ -164,10 +164,12 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.False(HeldByCutscene(ai));
     }
 
-    // A script that ends the movie as it hears of its begin leaves no window open behind it.
+    // A script that ends the movie as it hears of its begin leaves no window open behind it, and
+    // the cutscene, torn down before it started, takes no sound bank as it would on starting.
     [Fact]
     public void A_movie_ended_from_its_begin_report_opens_no_window()
     {
+        Managers.AddComponent<SoundEngineManager>();
         Movie("A", window: typeof(CountingWindow));
         Start();
         CountingWindow.Heard = "";
@@ -177,6 +179,8 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
         Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
         Assert.Equal("close;", CountingWindow.Heard);
+        Assert.Empty(Controls());
+        Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("empty"));
     }
 
     [Fact]
