@@ -128,6 +128,7 @@ public class CutSceneManagerTests : CutsceneWorld
         Managers.KeepAcrossScenes();
         var ai = Managers.AddComponent<AIManagerX>()!;
         var states = Managers.AddComponent<GameStateManager>()!;
+        Assert.Same(states, GameStateManager.Instance);
         states.IsGamePlayState = true;
         Movie("A", next: "B", seconds: 5f);
         Movie("B", seconds: 5f);
@@ -162,6 +163,31 @@ public class CutSceneManagerTests : CutsceneWorld
         Host.RunFrames(2);
         Assert.Equal("play A;end A 0;", Calls());
         Assert.False(HeldByCutscene(ai));
+    }
+
+    // A movie asked for in the world that still waits out its delay when the game is left (a
+    // logout) does not come up over the login screen; the next one asked for plays as usual.
+    [Fact]
+    public void A_movie_still_waiting_when_the_game_is_left_is_dropped()
+    {
+        var states = Managers.AddComponent<GameStateManager>()!;
+        Assert.Same(states, GameStateManager.Instance);
+        states.IsGamePlayState = true;
+        Movie("A", delay: 0.5f);
+        Start();
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(2);
+        states.IsGamePlayState = false;
+        Host.RunFrames(40);
+        Assert.Empty(Controls());
+        Assert.Equal("", Calls());
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Equal("", Movies.CurrentMovieName);
+
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(40);
+        Assert.Equal("A", Current.StaticMovieData?.Id);
+        Assert.Equal("play A;", Calls());
     }
 
     // A script that ends the movie as it hears of its begin leaves no window open behind it, and

@@ -29,6 +29,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     private string curMovieSeriesName = "";
     private string nextMovieName = "";
 
+    // Whether the series now asked for was asked for in game play.
+    private bool seriesAskedInGame;
+
     /// <summary>The routine waiting out a row's delay; while it waits its movie counts as current.</summary>
     private Routine? delayedStart;
 
@@ -76,7 +79,10 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
             return name == curMovieSeriesName;
         }
         if (string.IsNullOrEmpty(curMovieSeriesName))
+        {
             curMovieSeriesName = name;
+            seriesAskedInGame = InGame();
+        }
         nextMovieName = row.nextMovies ?? "";
         if (row.delayPlay > 0)
             delayedStart = StartRoutine(DelayPlay(row, logicParams));
@@ -89,7 +95,22 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     {
         yield return Wait.Seconds(row.delayPlay);
         delayedStart = null;
+        if (DroppedForGameLeft())
+            yield break;
         StartMovie(row, logicParams);
+    }
+
+    /// <summary>
+    /// Drops, unheard, a series not begun yet whose game play was left meanwhile (a logout): begun
+    /// now, it would come up over whatever follows. True when dropped.
+    /// </summary>
+    private bool DroppedForGameLeft()
+    {
+        if (curGameMovieState != GameMovieState.None || !seriesAskedInGame || InGame())
+            return false;
+        curMovieSeriesName = "";
+        nextMovieName = "";
+        return true;
     }
 
     private static TzkStaticDataMovieEle? FindRow(string? name) =>
@@ -122,6 +143,11 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
 
     private void OnTemplateLoaded(TzkStaticDataMovieEle row, object?[]? logicParams, bool ok, EngineObject? asset)
     {
+        if (DroppedForGameLeft())
+        {
+            ReleaseLoader();
+            return;
+        }
         var instance = ok && asset is Template template && template.IsAlive() ? Instantiation.Instantiate(template) : null;
         var control = instance?.GetComponent<CutSceneControl>();
         if (instance is not null && control.IsNone())
