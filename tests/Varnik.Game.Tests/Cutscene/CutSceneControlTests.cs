@@ -259,16 +259,9 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
     }
 
-    private sealed class BlankLevels : ISceneSource
-    {
-        public bool Contains(string sceneName) => true;
-
-        public IReadOnlyList<SceneObject>? Build(string sceneName) => [SceneObject.CreateDormant(sceneName)];
-    }
-
-    // Leaving the level hands a series over to its next cutscene, which the level's unload then
-    // destroys untorn: the bank it loaded on starting goes back with it, but only once it started,
-    // or it would unload a bank some other holder loaded under the same name.
+    // A series handed over to its next cutscene, which a scene load then destroys untorn: the bank
+    // it loaded on starting goes back with it, but only once it started, or it would unload a bank
+    // some other holder loaded under the same name.
     [Fact]
     public void A_cutscene_that_goes_with_its_level_gives_back_the_bank_it_loaded()
     {
@@ -310,10 +303,13 @@ public class CutSceneControlTests : CutsceneWorld
         }
     }
 
-    // Skipped once its actors are ready but before it has moved on to playing: the cutscene is
-    // gone at the frame's end, and its timeline never starts meanwhile.
-    [Fact]
-    public void A_cutscene_skipped_before_it_plays_never_starts_its_timeline()
+    // Skipped once its actors are ready but before it has moved on to playing, or by a listener
+    // told that it will play: the cutscene is gone at the frame's end, and its timeline never
+    // starts meanwhile.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cutscene_skipped_before_it_plays_never_starts_its_timeline(bool byWillPlay)
     {
         Movie("A", seconds: 5f, usePlayerCamera: 1);
         Start();
@@ -324,7 +320,10 @@ public class CutSceneControlTests : CutsceneWorld
         var watch = new SceneObject("watch").AddComponent<TimelineWatch>()!;
         watch.timeline = control.cutscene;
 
-        control.SkipAndEndPlay();
+        if (byWillPlay)
+            control.onWillPlay += c => c.SkipAndEndPlay();
+        else
+            control.SkipAndEndPlay();
         Host.RunFrames(2);
         Assert.True(control.IsNone());
         Assert.DoesNotContain(Varnik.Engine.Timeline.CutsceneState.Playing, watch.seen);

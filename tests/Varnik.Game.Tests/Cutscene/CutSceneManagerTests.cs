@@ -105,8 +105,7 @@ public class CutSceneManagerTests : CutsceneWorld
         Movie("B");
         Start();
         Movies.PlayMovie("A");
-        Movies.ForceEndMovie(); // the level finishes (the game is left): B takes over
-        SceneObject.Destroy(Current.SceneObject); // and is destroyed with the level, untorn
+        SceneObject.Destroy(Current.SceneObject); // destroyed with the level, untorn
         Host.RunFrames(5);
         Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
         Assert.Equal("play A;end A 0;", Calls());
@@ -117,10 +116,86 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.True(HeldByCutscene(ai));
     }
 
-    // A script that ends the movie as it hears of its begin leaves no window open behind it.
+    // The level finishing tears the cutscene down before the old level's objects go: its next
+    // movie comes up in the new level once that level's notifications are done, or, when the game
+    // was left meanwhile, the series ends.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_change_plays_the_next_movie_in_the_new_level(bool gameLeft)
+    {
+        Scenes.Source = new BlankLevels();
+        Managers.KeepAcrossScenes();
+        var ai = Managers.AddComponent<AIManagerX>()!;
+        var states = Managers.AddComponent<GameStateManager>()!;
+        Assert.Same(states, GameStateManager.Instance);
+        states.IsGamePlayState = true;
+        Movie("A", next: "B", seconds: 5f);
+        Movie("B", seconds: 5f);
+        Movie("C");
+        Start();
+        Log.Expect("尝试在播放中播放另一个");
+        Movies.PlayMovie("A");
+        Host.RunFrames(2);
+
+        states.IsLevelNotifyClear = false;
+        Movies.ForceEndMovie();
+        Assert.True(Scenes.Load("next"));
+        Host.RunFrames(3);
+        Assert.Equal(CutSceneManager.GameMovieState.Playing, Movies.CurGameMovieState);
+        Assert.True(HeldByCutscene(ai));
+        Assert.False(Movies.PlayMovie("C"));
+        if (gameLeft)
+            states.IsGamePlayState = false;
+        states.IsLevelNotifyClear = true;
+        Host.RunFrames(3);
+        if (gameLeft)
+        {
+            Assert.Equal("play A;end A 0;", Calls());
+            Assert.Empty(Controls());
+            Assert.False(HeldByCutscene(ai));
+            return;
+        }
+        Assert.Equal("B", Current.StaticMovieData?.Id);
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, Current.cutscene!.State);
+        Assert.Equal("play A;", Calls());
+        Current.SkipAndEndPlay();
+        Host.RunFrames(2);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.False(HeldByCutscene(ai));
+    }
+
+    // A movie asked for in the world that still waits out its delay when the game is left (a
+    // logout) does not come up over the login screen; the next one asked for plays as usual.
+    [Fact]
+    public void A_movie_still_waiting_when_the_game_is_left_is_dropped()
+    {
+        var states = Managers.AddComponent<GameStateManager>()!;
+        Assert.Same(states, GameStateManager.Instance);
+        states.IsGamePlayState = true;
+        Movie("A", delay: 0.5f);
+        Start();
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(2);
+        states.IsGamePlayState = false;
+        Host.RunFrames(40);
+        Assert.Empty(Controls());
+        Assert.Equal("", Calls());
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Equal("", Movies.CurrentMovieName);
+
+        Assert.True(Movies.PlayMovie("A"));
+        Host.RunFrames(40);
+        Assert.Equal("A", Current.StaticMovieData?.Id);
+        Assert.Equal("play A;", Calls());
+    }
+
+    // A script that ends the movie as it hears of its begin leaves no window open behind it, and
+    // the cutscene, torn down before it started, takes no sound bank as it would on starting.
     [Fact]
     public void A_movie_ended_from_its_begin_report_opens_no_window()
     {
+        Managers.AddComponent<SoundEngineManager>();
         Movie("A", window: typeof(CountingWindow));
         Start();
         CountingWindow.Heard = "";
@@ -130,6 +205,8 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal("play A;end A 0;", Calls());
         Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
         Assert.Equal("close;", CountingWindow.Heard);
+        Assert.Empty(Controls());
+        Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("empty"));
     }
 
     [Fact]

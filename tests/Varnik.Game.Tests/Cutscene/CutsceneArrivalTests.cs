@@ -65,6 +65,26 @@ public class CutsceneArrivalTests : AssetWorld
         held.Release();
     }
 
+    // The game is left (a logout) while the first movie's template is on its way: it arrives
+    // over whatever follows and must not come up there.
+    [Fact]
+    public void A_template_arriving_after_the_game_was_left_is_let_go()
+    {
+        StartMovies(("A", ""));
+        using var log = new LogCapture { FailOnError = false };
+        States.IsGamePlayState = true;
+        var held = OnItsWay("A");
+        Assert.True(movies.PlayMovie("A"));
+        States.IsGamePlayState = false;
+        Assert.True(Until(() => held.IsCompleted));
+        Host.RunFrames(3);
+        Assert.Empty(Controls());
+        Assert.Equal(CutSceneManager.GameMovieState.None, movies.CurGameMovieState);
+        Assert.Equal("", movies.CurrentMovieName);
+        held.Release();
+        Assert.Equal(0, held.RefCount);
+    }
+
     // The series is ended while its next movie's template is on its way: that movie must not
     // begin on its own when it arrives, as a series nobody ends.
     [Fact]

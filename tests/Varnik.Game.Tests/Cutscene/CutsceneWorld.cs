@@ -62,6 +62,14 @@ public abstract class CutsceneWorld : ScriptedTest
         entries.Add(new BundleEntryData("assets/resources/movies/" + id.ToLowerInvariant() + ".prefab", AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(json)));
     }
 
+    /// <summary>Levels of any name, each an empty scene.</summary>
+    protected sealed class BlankLevels : ISceneSource
+    {
+        public bool Contains(string sceneName) => true;
+
+        public IReadOnlyList<SceneObject>? Build(string sceneName) => [SceneObject.CreateDormant(sceneName)];
+    }
+
     /// <summary>Mounts the templates, fills the movie table and adds the manager.</summary>
     protected void Start()
     {

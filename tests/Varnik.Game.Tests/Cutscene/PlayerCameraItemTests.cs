@@ -102,6 +102,47 @@ public class PlayerCameraItemTests : RegistryTest
         Assert.False(control.ExternalControlling);
     }
 
+    // A cutscene whose item takes the camera early and gives it back late, ended in between: torn
+    // down (a map area or the scripts end it), destroyed with its level, or skipped (the skip fires
+    // the release). The player camera is the player's again either way.
+    [Theory]
+    [InlineData("teardown")]
+    [InlineData("unload")]
+    [InlineData("skip")]
+    public void A_cutscene_ended_between_its_camera_items_gives_the_camera_back(string end)
+    {
+        var cut = new SceneObject("cutscene");
+        cut.SetActive(false);
+        var timeline = cut.AddComponent<Varnik.Engine.Timeline.Cutscene>()!;
+        timeline.duration = 5f;
+        var ctrl = cut.AddComponent<CutSceneControl>()!;
+        ctrl.cutscene = timeline;
+        foreach (var (at, take) in new[] { (0f, true), (4f, false) })
+        {
+            var holder = new SceneObject(take ? "take" : "give back");
+            holder.Transform.SetParent(cut.Transform, false);
+            var item = holder.AddComponent<CutsceneQueryExternalControll>()!;
+            item.controllPlayCamera = take;
+            item.Firetime = at;
+        }
+        cut.SetActive(true);
+        Host.RunFrames(4);
+        Assert.Equal(CutsceneState.Playing, timeline.State);
+        Assert.True(control.ExternalControlling);
+
+        switch (end)
+        {
+            case "teardown": ctrl.DestroyCutscene(false); break;
+            case "unload": SceneObject.Destroy(cut); break;
+            default: ctrl.SkipAndEndPlay(); break;
+        }
+        Host.RunFrames(1);
+        Assert.True(ctrl.IsNone());
+        Assert.False(control.ExternalControlling);
+        control.QueryExternalControll();
+        Assert.True(control.ExternalControlling);
+    }
+
     [Theory]
     [InlineData("Bip_Head", true, "Bip_Head", -1f)]
     [InlineData("", false, "target", 1f)]

@@ -200,6 +200,8 @@ public partial class CutSceneControl
             }
         }
 
+        private bool Left(CutSceneControl ctrl) => ctrl.tornDown || !ReferenceEquals(ctrl.fsm?.GetCurrentState(), this);
+
         private void TryPlay(CutSceneControl ctrl)
         {
             if (playing || ctrl.IsNone() || ctrl.cutscene.Alive() is not { } timeline || timeline.State == TimelineState.Playing)
@@ -211,7 +213,11 @@ public partial class CutSceneControl
             if (directorControlPlay && !directorUsePlay)
                 return;
             playing = true;
+            // A listener may skip or tear the cutscene down: it then neither starts, nor takes the
+            // screen and posts its start sound after giving them back.
             ctrl.WillPlayCutScene();
+            if (Left(ctrl))
+                return;
             timeline.Play();
             ctrl.OnEnterMovie();
             if (!string.IsNullOrEmpty(ctrl.soundStartEventName))

@@ -78,6 +78,25 @@ public partial class CutSceneControl
         hadDisposedCameraController = false;
     }
 
+    // Raises of a player camera's external control by this cutscene's items, less the releases by
+    // its items: a cutscene ended before its releasing item fires gives back what is still raised,
+    // or the camera would stay out of the player's hands.
+    private readonly Dictionary<PlayerCameraControl, int> itemExternalControls = new(ReferenceEqualityComparer.Instance);
+
+    internal void NoteExternalControl(PlayerCameraControl camera, bool raised)
+    {
+        itemExternalControls.TryGetValue(camera, out var held);
+        itemExternalControls[camera] = held + (raised ? 1 : -1);
+    }
+
+    private void ReleaseItemExternalControls()
+    {
+        foreach (var (camera, held) in itemExternalControls)
+            for (var i = 0; i < held && camera.IsAlive(); i++)
+                camera.ReleaseExternalControll();
+        itemExternalControls.Clear();
+    }
+
     public void PlayerCameraPushTransformMode(Transform? target, string? skeletonName, float distance)
     {
         PlayerCameraPopPassiveMode();

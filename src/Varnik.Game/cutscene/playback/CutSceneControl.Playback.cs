@@ -23,6 +23,10 @@ public partial class CutSceneControl
 
     protected override void OnStarted()
     {
+        // Torn down before it started (its movie ended as it began): what it would take now, its
+        // bank and the player camera, nothing would give back.
+        if (tornDown)
+            return;
         if (cutscene.Alive() is { } timeline)
         {
             timeline.Finished += _ => HandleStopCutscene();
@@ -160,6 +164,7 @@ public partial class CutSceneControl
         UnBindTracks();
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();
+        ReleaseItemExternalControls();
         ClearActors();
         var manager = CutSceneManager.Instance.Alive();
         try

@@ -29,6 +29,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     private string curMovieSeriesName = "";
     private string nextMovieName = "";
 
+    // Whether the series now asked for was asked for in game play.
+    private bool seriesAskedInGame;
+
     /// <summary>The routine waiting out a row's delay; while it waits its movie counts as current.</summary>
     private Routine? delayedStart;
 
@@ -76,7 +79,10 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
             return name == curMovieSeriesName;
         }
         if (string.IsNullOrEmpty(curMovieSeriesName))
+        {
             curMovieSeriesName = name;
+            seriesAskedInGame = InGame();
+        }
         nextMovieName = row.nextMovies ?? "";
         if (row.delayPlay > 0)
             delayedStart = StartRoutine(DelayPlay(row, logicParams));
@@ -89,7 +95,22 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     {
         yield return Wait.Seconds(row.delayPlay);
         delayedStart = null;
+        if (DroppedForGameLeft())
+            yield break;
         StartMovie(row, logicParams);
+    }
+
+    /// <summary>
+    /// Drops, unheard, a series not begun yet whose game play was left meanwhile (a logout): begun
+    /// now, it would come up over whatever follows. True when dropped.
+    /// </summary>
+    private bool DroppedForGameLeft()
+    {
+        if (curGameMovieState != GameMovieState.None || !seriesAskedInGame || InGame())
+            return false;
+        curMovieSeriesName = "";
+        nextMovieName = "";
+        return true;
     }
 
     private static TzkStaticDataMovieEle? FindRow(string? name) =>
@@ -122,6 +143,11 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
 
     private void OnTemplateLoaded(TzkStaticDataMovieEle row, object?[]? logicParams, bool ok, EngineObject? asset)
     {
+        if (DroppedForGameLeft())
+        {
+            ReleaseLoader();
+            return;
+        }
         var instance = ok && asset is Template template && template.IsAlive() ? Instantiation.Instantiate(template) : null;
         var control = instance?.GetComponent<CutSceneControl>();
         if (instance is not null && control.IsNone())
@@ -170,10 +196,37 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         if (!skip && !string.IsNullOrEmpty(nextMovieName))
         {
             curCutscene = null;
+            // Made now, the next cutscene would go with the level being left: the series waits
+            // for the next level instead, its step held here rather than by an object of the old one.
+            if (LevelChanging() && FindRow(nextMovieName) is not null)
+            {
+                delayedStart = StartRoutine(NextAfterLevel(InGame()));
+                return;
+            }
             if (PlayMovie(nextMovieName, null))
                 return;
         }
         OnEndMovie();
+    }
+
+    /// <summary>A level is being replaced: its notifications are outstanding or it is loading.</summary>
+    private static bool LevelChanging() =>
+        (GameStateManager.IsInstanceExist && !GameStateManager.Instance!.IsLevelNotifyClear)
+        || (LevelManager.IsInstanceExist && LevelManager.Instance!.IsLevelLoading());
+
+    private static bool InGame() => GameStateManager.IsInstanceExist && GameStateManager.Instance!.IsGamePlayState;
+
+    /// <summary>
+    /// Plays the series' next movie once the new level's notifications are done; a game left
+    /// meanwhile (a logout) ends the series there.
+    /// </summary>
+    private IEnumerator NextAfterLevel(bool inGame)
+    {
+        while (LevelChanging() && !(inGame && !InGame()))
+            yield return null;
+        delayedStart = null;
+        if ((inGame && !InGame()) || !PlayMovie(nextMovieName, null))
+            OnEndMovie();
     }
 
     private void OnEndMovie()

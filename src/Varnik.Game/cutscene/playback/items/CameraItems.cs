@@ -33,6 +33,7 @@ public class CutsceneQueryExternalControll : ActorEvent
             player.QueryExternalControll();
         else
             player.ReleaseExternalControll();
+        Cutscene?.GetComponentInParent<CutSceneControl>(includeInactive: true)?.NoteExternalControl(player, controllPlayCamera);
     }
 }
 
