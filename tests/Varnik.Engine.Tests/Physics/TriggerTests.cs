@@ -62,6 +62,34 @@ public sealed class TriggerTests : EngineTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_collider_put_under_a_body_is_heard_by_it_and_one_taken_from_under_it_no_longer(bool putUnder)
+    {
+        Zone("zone", new Vector3(5f, 1f, 0f), scale: new Vector3(2f, 2f, 2f));
+        var rider = new SceneObject("rider");
+        rider.Transform.Position = new Vector3(0f, 1f, 0f);
+        rider.AddComponent<RigidBody>().IsKinematic = true;
+        var log = rider.AddComponent<TriggerLog>();
+        var hand = new SceneObject("hand");
+        hand.Transform.Position = new Vector3(0f, 1f, 0f);
+        if (!putUnder)
+            hand.Transform.SetParent(rider.Transform);
+        hand.AddComponent<SphereCollider>();
+        Host.RunFrames(1);
+        // Picked up, or dropped where it is; then whichever holds it walks through the zone.
+        hand.Transform.SetParent(putUnder ? rider.Transform : null);
+        var walker = putUnder ? rider : hand;
+        for (var i = 0; i < 100; i++)
+        {
+            walker.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Host.RunFrames(1);
+        }
+        Assert.Equal(putUnder ? ["in zone", "out zone"] : [], log.Heard);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Turned_and_scaled_shapes_overlap_by_their_real_shape_not_their_boxes()
     {
