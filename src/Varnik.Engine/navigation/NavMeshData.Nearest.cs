@@ -64,8 +64,10 @@ public sealed partial class NavMeshData
             {
                 for (var t = 0; t < TriangleCount; t++)
                 {
-                    if (_seen[t] != stamp)
-                        Closer(point, t, ref best, ref bestTri, ref bestPoint);
+                    if (_seen[t] == stamp)
+                        continue;
+                    TrianglesTried++;
+                    Closer(point, t, ref best, ref bestTri, ref bestPoint);
                 }
                 break;
             }
@@ -83,6 +85,7 @@ public sealed partial class NavMeshData
                         if (_seen[t] == stamp)
                             continue;
                         _seen[t] = stamp;
+                        TrianglesTried++;
                         Closer(point, t, ref best, ref bestTri, ref bestPoint);
                     }
                 }
@@ -94,9 +97,9 @@ public sealed partial class NavMeshData
         return true;
     }
 
+    // Keeps triangle t as the best when its nearest point to point is nearer than the best's.
     private void Closer(Vector3 point, int t, ref float best, ref int bestTri, ref Vector3 bestPoint)
     {
-        TrianglesTried++;
         var q = ClosestOnTriangle(point, Corner(t, 0), Corner(t, 1), Corner(t, 2));
         var d = Vector3.Distance(point, q);
         if (d < best)

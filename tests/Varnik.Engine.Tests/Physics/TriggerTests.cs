@@ -42,51 +42,33 @@ public sealed class TriggerTests : EngineTest
         AssertNoErrors();
     }
 
-    [Fact]
-    public void A_body_hears_what_the_collider_of_a_child_without_listeners_meets()
-    {
-        Zone("zone", new Vector3(5f, 1f, 0f), scale: new Vector3(2f, 2f, 2f));
-        var rider = new SceneObject("rider");
-        rider.Transform.Position = new Vector3(0f, 1f, 0f);
-        rider.AddComponent<RigidBody>().IsKinematic = true;
-        var log = rider.AddComponent<TriggerLog>();
-        var hand = new SceneObject("hand");
-        hand.Transform.SetParent(rider.Transform, false);
-        hand.AddComponent<SphereCollider>();
-        for (var i = 0; i < 100; i++)
-        {
-            rider.Transform.Position += new Vector3(0.1f, 0f, 0f);
-            Host.RunFrames(1);
-        }
-        Assert.Equal(["in zone", "out zone"], log.Heard);
-        AssertNoErrors();
-    }
-
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_collider_put_under_a_body_is_heard_by_it_and_one_taken_from_under_it_no_longer(bool putUnder)
+    [InlineData("made under it")]
+    [InlineData("put under it")]
+    [InlineData("taken from under it")]
+    public void A_body_hears_what_the_collider_of_a_child_without_listeners_meets(string hand)
     {
         Zone("zone", new Vector3(5f, 1f, 0f), scale: new Vector3(2f, 2f, 2f));
         var rider = new SceneObject("rider");
         rider.Transform.Position = new Vector3(0f, 1f, 0f);
         rider.AddComponent<RigidBody>().IsKinematic = true;
         var log = rider.AddComponent<TriggerLog>();
-        var hand = new SceneObject("hand");
-        hand.Transform.Position = new Vector3(0f, 1f, 0f);
-        if (!putUnder)
-            hand.Transform.SetParent(rider.Transform);
-        hand.AddComponent<SphereCollider>();
+        var held = new SceneObject("hand");
+        held.Transform.Position = new Vector3(0f, 1f, 0f);
+        if (hand != "put under it")
+            held.Transform.SetParent(rider.Transform);
+        held.AddComponent<SphereCollider>();
         Host.RunFrames(1);
-        // Picked up, or dropped where it is; then whichever holds it walks through the zone.
-        hand.Transform.SetParent(putUnder ? rider.Transform : null);
-        var walker = putUnder ? rider : hand;
+        // Picked up, or dropped where it is, after it took part; then whichever holds it walks through the zone.
+        if (hand != "made under it")
+            held.Transform.SetParent(hand == "put under it" ? rider.Transform : null);
+        var walker = hand == "taken from under it" ? held : rider;
         for (var i = 0; i < 100; i++)
         {
             walker.Transform.Position += new Vector3(0.1f, 0f, 0f);
             Host.RunFrames(1);
         }
-        Assert.Equal(putUnder ? ["in zone", "out zone"] : [], log.Heard);
+        Assert.Equal(hand == "taken from under it" ? [] : ["in zone", "out zone"], log.Heard);
         AssertNoErrors();
     }
 
