@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine;
 
@@ -6,11 +7,21 @@ public sealed partial class NavMeshData
 {
     // Triangles by square cells over x and z; a triangle is listed in every cell it touches (a cell
     // grown by a small margin, so that points on its edges and within the containment tolerance count).
+    // The cells of the surface's box are a full table, unless the box is so wide for its triangles
+    // (a stray corner far out, islands kilometres apart) that a full table would need cells many
+    // times their size: then only the cells that hold triangles are kept, by place.
     private float _cell = 1f;
     private Vector2 _origin;
     private int _nx, _nz;
     private int[] _cellStart = [0];
     private int[] _cellTris = [];
+    private Dictionary<long, int>? _occupied;
+
+    /// <summary>Cells in a full table at most.</summary>
+    private const long TableCells = 4_000_000;
+
+    /// <summary>How many times the size its triangles ask for a full table's cells may grow before only occupied cells are kept.</summary>
+    private const float WidestTableCell = 8f;
 
     private void BuildGrid()
     {
@@ -28,25 +39,85 @@ public sealed partial class NavMeshData
             area += Cross(Flat(b) - Flat(a), Flat(c) - Flat(a)) / 2f;
         }
         Bounds = Bounds.FromMinMax(min, max);
-        // About two triangles a cell, and never more than four million cells.
-        _cell = MathF.Max(0.25f, MathF.Sqrt(2f * area / n));
-        var extent = Flat(max - min);
-        while ((long)(extent.X / _cell + 1) * (long)(extent.Y / _cell + 1) > 4_000_000)
-            _cell *= 2f;
         _origin = Flat(min);
+        var extent = Flat(max - min);
+        // About two triangles a cell, and never more than four million cells in a table.
+        var ideal = MathF.Max(0.25f, MathF.Sqrt(2f * area / n));
+        _cell = ideal;
+        while ((long)(extent.X / _cell + 1) * (long)(extent.Y / _cell + 1) > TableCells)
+            _cell *= 2f;
+        if (_cell <= ideal * WidestTableCell)
+            BuildTable(extent);
+        else
+            BuildOccupied(extent, ideal);
+    }
+
+    private void BuildTable(Vector2 extent)
+    {
+        Span(extent);
+        var counts = new int[_nx * _nz + 1];
+        ForEachCell((x, z, _) => counts[z * _nx + x + 1]++);
+        Fill(counts);
+    }
+
+    // Cells of the size the triangles ask for, grown only while the listings would outnumber a
+    // full table's and a few for each triangle (long thin triangles across the whole box).
+    private void BuildOccupied(Vector2 extent, float cell)
+    {
+        var limit = TableCells + 8L * TriangleCount;
+        var occupied = new Dictionary<long, int>();
+        var counts = new List<int>();
+        for (_cell = cell; ; _cell *= 2f)
+        {
+            Span(extent);
+            occupied.Clear();
+            counts.Clear();
+            counts.Add(0);
+            var listed = ForEachCell((x, z, _) =>
+            {
+                ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(occupied, CellKey(x, z), out var known);
+                if (!known)
+                {
+                    slot = counts.Count - 1;
+                    counts.Add(0);
+                }
+                counts[slot + 1]++;
+            }, limit);
+            if (listed)
+                break;
+        }
+        _occupied = occupied;
+        Fill(counts.ToArray());
+    }
+
+    private void Span(Vector2 extent)
+    {
         _nx = (int)(extent.X / _cell) + 1;
         _nz = (int)(extent.Y / _cell) + 1;
-        var counts = new int[_nx * _nz + 1];
-        ForEachCell((cell, _) => counts[cell + 1]++);
+    }
+
+    // From the count of each cell's triangles (shifted one place on), the cells' starts and their lists.
+    private void Fill(int[] counts)
+    {
         for (var i = 1; i < counts.Length; i++)
             counts[i] += counts[i - 1];
         _cellStart = (int[])counts.Clone();
         _cellTris = new int[counts[^1]];
-        ForEachCell((cell, t) => _cellTris[counts[cell]++] = t);
+        ForEachCell((x, z, t) => _cellTris[counts[Slot(x, z)]++] = t);
     }
 
-    private void ForEachCell(Action<int, int> visit)
+    // Mixed by an odd multiplier (still one key a cell): a long's own hash folds its halves
+    // together, and the cells along a diagonal would all share a few buckets.
+    private static long CellKey(int x, int z) => (long)((((ulong)(uint)z << 32) | (uint)x) * 0x9E3779B97F4A7C15UL);
+
+    // A cell's place in the lists; -1 for a cell that holds no triangle.
+    private int Slot(int x, int z) =>
+        _occupied is null ? z * _nx + x : _occupied.TryGetValue(CellKey(x, z), out var slot) ? slot : -1;
+
+    // Lists each triangle's cells in turn; false, having stopped, once more than limit were listed.
+    private bool ForEachCell(Action<int, int, int> visit, long limit = long.MaxValue)
     {
+        long listed = 0;
         for (var t = 0; t < TriangleCount; t++)
         {
             Vector2 a = Flat(Corner(t, 0)), b = Flat(Corner(t, 1)), c = Flat(Corner(t, 2));
@@ -71,11 +142,15 @@ public sealed partial class NavMeshData
                 }
                 for (var x = from; x <= to; x++)
                 {
-                    if (Touches(a, b, c, x, z))
-                        visit(z * _nx + x, t);
+                    if (!Touches(a, b, c, x, z))
+                        continue;
+                    if (++listed > limit)
+                        return false;
+                    visit(x, z, t);
                 }
             }
         }
+        return true;
     }
 
     // How far each cell is grown on every side when triangles are listed in it.
@@ -136,7 +211,7 @@ public sealed partial class NavMeshData
 
     private ReadOnlySpan<int> TrianglesInCell(int x, int z)
     {
-        var cell = z * _nx + x;
-        return _cellTris.AsSpan(_cellStart[cell], _cellStart[cell + 1] - _cellStart[cell]);
+        var cell = Slot(x, z);
+        return cell < 0 ? default : _cellTris.AsSpan(_cellStart[cell], _cellStart[cell + 1] - _cellStart[cell]);
     }
 }

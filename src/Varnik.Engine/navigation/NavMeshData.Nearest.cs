@@ -16,6 +16,9 @@ public sealed partial class NavMeshData
     private int _stamp;
     private int[] _seen = [];
 
+    /// <summary>Triangles the point queries have tried so far: their work follows the ground near the point, not the mesh's size.</summary>
+    internal long TrianglesTried;
+
     /// <summary>
     /// The nearest surface point within maxDistance metres (in 3D), or the surface straight over or
     /// under the point within <see cref="StepHeight"/>. A point on the surface comes back
@@ -49,11 +52,25 @@ public sealed partial class NavMeshData
         // that is farther than the best found or the reach.
         double outside = GapToGrid(Flat(point));
         var rings = Math.Max(_nx, _nz);
+        // Where only occupied cells are kept, rings over empty ground could outnumber them by far:
+        // once they do, every triangle not yet seen is tried instead.
+        long looked = 0;
         for (var r = 0; r <= rings; r++)
         {
             double across = Math.Max(0, r - 1) * _cell, bound = MathF.Min(best, reach);
             if (outside * outside + across * across > bound * bound)
                 break;
+            if (_occupied is { } occupied && (looked += 8L * r + 1) > occupied.Count)
+            {
+                for (var t = 0; t < TriangleCount; t++)
+                {
+                    if (_seen[t] == stamp)
+                        continue;
+                    TrianglesTried++;
+                    Closer(point, t, ref best, ref bestTri, ref bestPoint);
+                }
+                break;
+            }
             for (var z = cz - r; z <= cz + r; z++)
             {
                 if (z < 0 || z >= _nz)
@@ -68,14 +85,8 @@ public sealed partial class NavMeshData
                         if (_seen[t] == stamp)
                             continue;
                         _seen[t] = stamp;
-                        var q = ClosestOnTriangle(point, Corner(t, 0), Corner(t, 1), Corner(t, 2));
-                        var d = Vector3.Distance(point, q);
-                        if (d < best)
-                        {
-                            best = d;
-                            bestTri = t;
-                            bestPoint = q;
-                        }
+                        TrianglesTried++;
+                        Closer(point, t, ref best, ref bestTri, ref bestPoint);
                     }
                 }
             }
@@ -84,6 +95,19 @@ public sealed partial class NavMeshData
             return false;
         hit = new NavHit { Position = bestPoint, Distance = best, Triangle = bestTri };
         return true;
+    }
+
+    // Keeps triangle t as the best when its nearest point to point is nearer than the best's.
+    private void Closer(Vector3 point, int t, ref float best, ref int bestTri, ref Vector3 bestPoint)
+    {
+        var q = ClosestOnTriangle(point, Corner(t, 0), Corner(t, 1), Corner(t, 2));
+        var d = Vector3.Distance(point, q);
+        if (d < best)
+        {
+            best = d;
+            bestTri = t;
+            bestPoint = q;
+        }
     }
 
     // Metres from (x, z) to the box of the grid's cells, seen from above; 0 inside it.
@@ -106,6 +130,7 @@ public sealed partial class NavMeshData
         var bestGap = gap;
         foreach (var t in TrianglesInCell(x, z))
         {
+            TrianglesTried++;
             if (!Contains(t, p, 1e-6f))
                 continue;
             var g = MathF.Abs(HeightOn(t, p.X, p.Y) - point.Y);

@@ -56,14 +56,7 @@ public sealed partial class NavMeshData
             if (t == goalTri)
                 return t;
             // Remembered in case the goal is never reached: the partial path ends here.
-            var q = ClosestOnTriangle(goal, Corner(t, 0), Corner(t, 1), Corner(t, 2));
-            var d = Vector3.Distance(q, goal);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = t;
-                nearestPoint = q;
-            }
+            Closer(goal, t, ref bestDistance, ref best, ref nearestPoint);
             for (var k = 0; k < 3; k++)
             {
                 var n = Neighbour(t, k);

@@ -17,7 +17,7 @@ public sealed partial class NavMeshData
     /// Metres from the origin (10,000 km) past which no corner is taken: the products of a triangle's
     /// sides would overflow, so that it seemed to hold every point and gave corners that are not numbers.
     /// </summary>
-    public const float Farthest = 1e7f;
+    public const float Farthest = PhysicsMesh.Farthest;
 
     private readonly Vector3[] _verts;
 

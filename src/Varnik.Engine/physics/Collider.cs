@@ -65,6 +65,20 @@ public abstract partial class Collider : Component
 
     protected override void OnDisabled() => PhysicsWorld.Current.Remove(this);
 
+    // Put under another object, it moves with the body above it there, or with none.
+    protected override void OnParentChanged() => Rebind();
+
+    /// <summary>Takes the body above it again, while it takes part: the hierarchy or its bodies changed.</summary>
+    internal void Rebind()
+    {
+        if (WorldIndex < 0)
+            return;
+        Body = AttachedBody is { IsActiveAndEnabled: true } b ? b : null;
+        if (Body is not null)
+            IsStatic = false;
+        Changes++;
+    }
+
     /// <summary>Tells the world to recompute the shape at the next query or step.</summary>
     protected void ShapeChanged()
     {

@@ -4,12 +4,19 @@ namespace Varnik.Engine;
 
 /// <summary>
 /// Triangles for a mesh collider, indexed by a bounding-volume tree in the mesh's own space.
-/// Triangles with a bad index, a non-finite corner or no area are left out (and counted), so they
-/// can never be hit. Immutable once made; many colliders may share one.
+/// Triangles with a bad index, a non-finite corner, a corner farther out than <see cref="Farthest"/>
+/// or no area are left out (and counted), so they can never be hit. Immutable once made; many colliders may share one.
 /// </summary>
 public sealed partial class PhysicsMesh
 {
     private const int LeafSize = 4;
+
+    /// <summary>
+    /// Units from the mesh's origin (10,000 km) past which no corner is taken: the box round such a
+    /// corner overflows, and the whole mesh would meet nothing; short of that, the products of its
+    /// sides overflow and rays pass through it.
+    /// </summary>
+    public const float Farthest = 1e7f;
 
     private readonly Vector3[] _a, _b, _c;
     private readonly int[] _sourceIndex;
@@ -36,7 +43,7 @@ public sealed partial class PhysicsMesh
             if ((uint)i0 >= (uint)vertices.Length || (uint)i1 >= (uint)vertices.Length || (uint)i2 >= (uint)vertices.Length)
                 continue;
             Vector3 a = vertices[i0], b = vertices[i1], c = vertices[i2];
-            if (!Finite(a) || !Finite(b) || !Finite(c) || Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f)
+            if (!Near(a) || !Near(b) || !Near(c) || Vector3.Cross(b - a, c - a).LengthSquared() < 1e-14f)
                 continue;
             kept.Add(t / 3);
         }
@@ -178,5 +185,6 @@ public sealed partial class PhysicsMesh
         return !(lo.X > max.X || hi.X < min.X || lo.Y > max.Y || hi.Y < min.Y || lo.Z > max.Z || hi.Z < min.Z);
     }
 
-    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+    // Also false for a coordinate that is not a number.
+    private static bool Near(Vector3 v) => MathF.Abs(v.X) <= Farthest && MathF.Abs(v.Y) <= Farthest && MathF.Abs(v.Z) <= Farthest;
 }

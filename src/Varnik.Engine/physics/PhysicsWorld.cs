@@ -106,14 +106,7 @@ internal sealed partial class PhysicsWorld
     private static void RebindBodies(RigidBody body)
     {
         foreach (var c in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
-        {
-            if (c.WorldIndex < 0)
-                continue;
-            c.Body = c.AttachedBody is { IsActiveAndEnabled: true } b ? b : null;
-            if (c.Body is not null)
-                c.IsStatic = false;
-            c.Changes++;
-        }
+            c.Rebind();
     }
 
     /// <summary>

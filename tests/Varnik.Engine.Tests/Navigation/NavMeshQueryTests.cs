@@ -34,16 +34,29 @@ public sealed class NavMeshQueryTests
         Assert.Equal(new Vector3(20f, 2f, 20f), corner.Position);
     }
 
-    [Fact]
-    public void The_nearest_point_from_inside_the_surface_or_far_beyond_it_is_the_nearest_of_all_triangles()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("small far out")]
+    [InlineData("long and thin")]
+    public void The_nearest_point_from_inside_the_surface_or_far_beyond_it_is_the_nearest_of_all_triangles(string? stray)
     {
         var (v, i) = GroundMeshes.Grid(30, 30, hole: (x, z) => (x * 7 + z * 3) % 5 == 0, height: (x, _) => 0.1f * x);
-        var mesh = new NavMeshData(v, i);
+        // A triangle thousands of kilometres out, as a stray corner in map data gives: the ground's
+        // triangles must not all be listed in one cell of a box that wide. A long thin one reaching
+        // out there from the ground is listed in cells all along the box's diagonal.
+        Vector3[] far = stray == "long and thin"
+            ? [new(0f, 0f, 0f), new(5e6f, 0f, 5e6f + 1f), new(5e6f + 1f, 0f, 5e6f)]
+            : [new(5e6f, 0f, 5e6f), new(5e6f, 0f, 5e6f + 1f), new(5e6f + 1f, 0f, 5e6f)];
+        var mesh = stray is null ? new NavMeshData(v, i) : new NavMeshData([.. v, .. far], [.. i, v.Length, v.Length + 1, v.Length + 2]);
         var random = new Random(1);
         for (var n = 0; n < 2000; n++)
         {
             var p = new Vector3(random.NextSingle() * 200f - 85f, random.NextSingle() * 20f - 10f, random.NextSingle() * 200f - 85f);
+            var tried = mesh.TrianglesTried;
             Assert.True(mesh.FindNearest(p, float.PositiveInfinity, out var hit));
+            // The long triangle's area asks for cells that hold the whole ground.
+            if (stray != "long and thin" && p.X is > 0f and < 30f && p.Z is > 0f and < 30f && hit.Distance < 1f)
+                Assert.InRange(mesh.TrianglesTried - tried, 1, 100);
             var nearest = float.PositiveInfinity;
             for (var t = 0; t < mesh.TriangleCount; t++)
                 nearest = MathF.Min(nearest, Vector3.Distance(p, NavMeshData.ClosestOnTriangle(p, mesh.Corner(t, 0), mesh.Corner(t, 1), mesh.Corner(t, 2))));

@@ -266,6 +266,22 @@ public sealed class RayTests : EngineTest
         Assert.False(Varnik.Engine.Physics.CastRay(new Ray(new Vector3(1.5f, 5f, 0.0f), -Vector3.UnitY), out _));
     }
 
+    [Theory]
+    [InlineData(1e20f)]
+    [InlineData(3e38f)]
+    public void A_mesh_triangle_with_a_corner_past_ten_thousand_km_is_left_out_and_the_rest_is_met(float far)
+    {
+        // Over the ground, a triangle whose corners lie so far out that its box or its sides overflow.
+        var (v, i) = GroundMeshes.Grid(4, 4, origin: new Vector3(-2f, 0f, -2f));
+        var mesh = new PhysicsMesh([.. v, new(-far, 5f, -far), new(far, 5f, -far), new(0f, 5f, far)], [.. i, v.Length, v.Length + 1, v.Length + 2]);
+        Assert.Equal(1, mesh.SkippedTriangles);
+        var collider = Shape<MeshCollider>(Vector3.Zero);
+        collider.Mesh = mesh;
+        Assert.True(Varnik.Engine.Physics.CastRay(Down, out var hit, 100f));
+        Assert.Equal(50f, hit.Distance, 3);
+        Assert.Equal([collider], Varnik.Engine.Physics.OverlapSphere(new Vector3(0.2f, 0.5f, 0.1f), 1f));
+    }
+
     [Fact]
     public void A_collider_reports_its_world_bounds_as_it_stands()
     {

@@ -42,23 +42,33 @@ public sealed class TriggerTests : EngineTest
         AssertNoErrors();
     }
 
-    [Fact]
-    public void A_body_hears_what_the_collider_of_a_child_without_listeners_meets()
+    [Theory]
+    [InlineData("made under it")]
+    [InlineData("put under it")]
+    [InlineData("taken from under it")]
+    public void A_body_hears_what_the_collider_of_a_child_without_listeners_meets(string hand)
     {
         Zone("zone", new Vector3(5f, 1f, 0f), scale: new Vector3(2f, 2f, 2f));
         var rider = new SceneObject("rider");
         rider.Transform.Position = new Vector3(0f, 1f, 0f);
         rider.AddComponent<RigidBody>().IsKinematic = true;
         var log = rider.AddComponent<TriggerLog>();
-        var hand = new SceneObject("hand");
-        hand.Transform.SetParent(rider.Transform, false);
-        hand.AddComponent<SphereCollider>();
+        var held = new SceneObject("hand");
+        held.Transform.Position = new Vector3(0f, 1f, 0f);
+        if (hand != "put under it")
+            held.Transform.SetParent(rider.Transform);
+        held.AddComponent<SphereCollider>();
+        Host.RunFrames(1);
+        // Picked up, or dropped where it is, after it took part; then whichever holds it walks through the zone.
+        if (hand != "made under it")
+            held.Transform.SetParent(hand == "put under it" ? rider.Transform : null);
+        var walker = hand == "taken from under it" ? held : rider;
         for (var i = 0; i < 100; i++)
         {
-            rider.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            walker.Transform.Position += new Vector3(0.1f, 0f, 0f);
             Host.RunFrames(1);
         }
-        Assert.Equal(["in zone", "out zone"], log.Heard);
+        Assert.Equal(hand == "taken from under it" ? [] : ["in zone", "out zone"], log.Heard);
         AssertNoErrors();
     }
 
