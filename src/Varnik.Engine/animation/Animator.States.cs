@@ -142,8 +142,9 @@ public sealed partial class Animator
             c.Time += Paced(delta, c);
     }
 
-    private static double Paced(float delta, Playing p) =>
-        Math.Min(delta * (double)(float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f), AnimationClip.LongestStep);
+    // The product in floats, as the animator's own speed is, so that a pace poses alike wherever it is set.
+    private static float Paced(float delta, Playing p) =>
+        MathF.Min(delta * (float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f), AnimationClip.LongestStep);
 
     private void Pose()
     {
