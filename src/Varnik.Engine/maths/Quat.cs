@@ -138,7 +138,7 @@ public static class Quat
     /// The unit turn of a quaternion of any length but 0. One of ordinary length is normalised as it is;
     /// one whose square overflows or falls below a float's range is scaled by its largest part first.
     /// </summary>
-    public static Quaternion Unit(Quaternion q)
+    internal static Quaternion Unit(Quaternion q)
     {
         if (!float.IsNormal(q.LengthSquared()))
         {
