@@ -33,8 +33,8 @@ public sealed class AnimationClip : Asset
     internal float PlayedLength => IsLooping ? MathF.Max(Length, FrameLength) : MathF.Max(Length, 1e-4f);
 
     /// <summary>
-    /// Seconds one step, or a jump to a start, moves a player's time at most, whatever the time scale: a time far past it
-    /// would no longer move by a frame's step, and a loop would stand still from then on.
+    /// Seconds one step moves a player's time at most, whatever the time scale, and about where a start past it lands: a
+    /// time far past it would no longer move by a frame's step, and a loop would stand still from then on.
     /// </summary>
     internal const float LongestStep = 3600f;
 

@@ -83,13 +83,24 @@ public sealed partial class Animator
     {
         var playing = TakeSpare().For(state);
         Bind(playing);
-        // A start past measure lands an hour in at most, where a frame's step still moves it.
-        playing.Time = Math.Min(MathF.Max(normalisedTime, 0f) * (double)playing.Length, AnimationClip.LongestStep);
+        playing.Time = StartTime(playing, MathF.Max(normalisedTime, 0f) * (double)playing.Length);
         playing.EventsFrom = playing.Time > 0d ? playing.Time : -1d;
         _current = playing;
         var info = InfoOf(playing);
         foreach (var b in BehavioursOf(state))
             Call(b, info, 0);
+    }
+
+    // A start past measure lands about an hour in, where a frame's step still moves it; a loop lands
+    // at the same point of its pass, so that a state replayed at the time read from it goes on from there.
+    private static double StartTime(Playing p, double time)
+    {
+        if (!(time > AnimationClip.LongestStep))
+            return time;
+        var within = time % p.Length;
+        return p.Looping && double.IsFinite(within)
+            ? Math.Floor(AnimationClip.LongestStep / p.Length) * p.Length + within
+            : AnimationClip.LongestStep;
     }
 
     // States left behind are kept for the next to enter, so that switching states allocates nothing:
@@ -142,8 +153,9 @@ public sealed partial class Animator
             c.Time += Paced(delta, c);
     }
 
-    private static double Paced(float delta, Playing p) =>
-        Math.Min(delta * (double)(float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f), AnimationClip.LongestStep);
+    // The product in floats, as the animator's own speed is, so that a pace poses alike wherever it is set.
+    private static float Paced(float delta, Playing p) =>
+        MathF.Min(delta * (float.IsFinite(p.State.speed) ? MathF.Max(p.State.speed, 0f) : 0f), AnimationClip.LongestStep);
 
     private void Pose()
     {

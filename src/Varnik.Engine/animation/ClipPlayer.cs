@@ -91,7 +91,7 @@ public sealed class ClipPlayer : Component
         if (_playing.IsNone())
             return;
         var speed = float.IsFinite(Speed) ? MathF.Max(Speed, 0f) : 0f;
-        _time += Math.Min(delta * (double)speed, AnimationClip.LongestStep);
+        _time += MathF.Min(delta * speed, AnimationClip.LongestStep);
         Pose();
     }
 

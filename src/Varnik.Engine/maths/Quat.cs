@@ -134,6 +134,21 @@ public static class Quat
     /// <summary>The direction +z turns to.</summary>
     public static Vector3 Forward(this Quaternion rotation) => Vector3.Transform(Vector3.UnitZ, rotation);
 
+    /// <summary>
+    /// The unit turn of a quaternion of any length but 0. One of ordinary length is normalised as it is;
+    /// one whose square overflows or falls below a float's range is scaled by its largest part first.
+    /// </summary>
+    internal static Quaternion Unit(Quaternion q)
+    {
+        if (!float.IsNormal(q.LengthSquared()))
+        {
+            var largest = MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), MathF.Max(MathF.Abs(q.Z), MathF.Abs(q.W)));
+            if (largest > 0f)
+                q = new Quaternion(q.X / largest, q.Y / largest, q.Z / largest, q.W / largest);
+        }
+        return Quaternion.Normalize(q);
+    }
+
     internal static Quaternion NormalisedOrIdentity(Quaternion q)
     {
         var lengthSquared = q.LengthSquared();

@@ -236,7 +236,11 @@ public sealed partial class Transform : Component
         var lengthSquared = q.LengthSquared();
         if (lengthSquared < 1e-12f || float.IsNaN(lengthSquared))
             return Quaternion.Identity;
-        return MathF.Abs(lengthSquared - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
+        if (MathF.Abs(lengthSquared - 1f) < 1e-6f)
+            return q;
+        // A part that is endless names no turn either.
+        var unit = Quat.Unit(q);
+        return float.IsNaN(unit.LengthSquared()) ? Quaternion.Identity : unit;
     }
 
     internal static Vector3 SafeDivide(Vector3 v, Vector3 by) => new(

@@ -380,6 +380,26 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.Equal(0.25f, animator.GetCurrentStateInfo().NormalizedTime - landed, 3);
     }
 
+    // A look changed after hours in one loop replays the state at its normalised time: the pose goes
+    // on from the same point of the loop.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(2 * 3600f + 0.3f)]
+    [InlineData(10 * 3600f + 0.3f)]
+    public void Play_at_the_normalised_time_read_goes_on_from_the_same_point_of_a_loop(float seconds)
+    {
+        var (animator, arm) = Model(Body(), Slide("idle", 0.7f, 1f, loop: true));
+        animator.Update(0f);
+        for (var left = seconds; left > 0f; left -= 3600f)
+            animator.Update(MathF.Min(left, 3600f));
+        var before = arm.LocalPosition.X;
+        animator.Play("idle", animator.GetCurrentStateInfo().NormalizedTime);
+        animator.Update(0f);
+        Assert.Equal(before, arm.LocalPosition.X, 0.005f);
+        animator.Update(0.1f);
+        Assert.Equal((before + 0.1f / 0.7f) % 1f, arm.LocalPosition.X, 0.005f);
+    }
+
     [Fact]
     public void Speed_zero_holds_the_pose_and_advancing_by_zero_still_applies_requests()
     {

@@ -327,6 +327,30 @@ public sealed class ClipEventAndBindingTests : EngineTest
         AssertNoErrors();
     }
 
+    // A pace given to the whole animator, to the state alone, or to a clip player moves a clip alike:
+    // the same frames give the same pose, to the bit, whichever way the pace is set.
+    [Theory]
+    [InlineData(1.1f, 30)]
+    [InlineData(0.7f, 60)]
+    [InlineData(1.37f, 30)]
+    public void A_pace_poses_alike_on_the_animator_on_the_state_and_on_a_clip_player(float pace, int rate)
+    {
+        var clip = Slide("idle", 0.9f, 1f, loop: true);
+        var (hasted, hastedArm) = Model(Body(), clip);
+        hasted.Speed = pace;
+        var (paced, _, pacedStep) = PlayedAlone(clip, true, pace);
+        var (played, _, playedStep) = PlayedAlone(clip, false);
+        played.GetComponentInParent<ClipPlayer>()!.Speed = pace;
+        for (var frame = 0; frame < 300; frame++)
+        {
+            hasted.Update(1f / rate);
+            pacedStep(1f / rate);
+            playedStep(1f / rate);
+            Assert.Equal(hastedArm.LocalPosition.X, paced.LocalPosition.X);
+            Assert.Equal(hastedArm.LocalPosition.X, played.LocalPosition.X);
+        }
+    }
+
     [Fact]
     public void Missing_bones_are_skipped_with_one_warning_that_names_them()
     {

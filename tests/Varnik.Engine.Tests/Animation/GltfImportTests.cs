@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Content;
 using Varnik.Engine.Content.Gltf;
@@ -97,6 +98,20 @@ public sealed class GltfImportTests : EngineTest
         Assert.Equal(90f, Quat.Angle(Quaternion.Identity, first), 2);
         Assert.True(clip.Transforms[0].Rotation!.Sample(1f).LengthSquared() is > 0.999f and < 1.001f);
         AssertNoErrors();
+    }
+
+    // Keys as exporters write them convert as they always did, to the bit: the mirrored turn made unit.
+    [Fact]
+    public void A_rotation_of_ordinary_length_converts_to_the_mirrored_unit_turn_to_the_bit()
+    {
+        var part = Gen.Float[-1f, 1f];
+        Gen.Select(part, part, part, part).Where((x, y, z, w) => x * x + y * y + z * z + w * w > 0.01f).Sample((x, y, z, w) =>
+        {
+            var q = new Quaternion(x, y, z, w);
+            Assert.Equal(Quaternion.Normalize(new Quaternion(q.X, -q.Y, -q.Z, q.W)), GltfSpace.Rotation(q));
+            var unit = Quaternion.Normalize(q);
+            Assert.Equal(Quaternion.Normalize(new Quaternion(unit.X, -unit.Y, -unit.Z, unit.W)), GltfSpace.Rotation(unit));
+        });
     }
 
     public static TheoryData<string, Func<byte[]>> Damaged => new()

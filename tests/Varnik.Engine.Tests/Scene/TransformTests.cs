@@ -402,6 +402,28 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(270f, child.LocalEulerAngles.Y, 3);
     }
 
+    // A rotation set at any length turns as its unit turn, locally and in the world; one of no length
+    // or no number turns nothing.
+    [Theory]
+    [InlineData(3e19f, 90f)]
+    [InlineData(1e38f, 90f)]
+    [InlineData(2f, 90f)]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 0f)]
+    public void A_rotation_of_any_length_turns_as_its_unit_turn(float part, float degrees)
+    {
+        var (parent, child) = Pair();
+        var turn = new Quaternion(0f, part, 0f, part);
+        child.LocalRotation = turn;
+        Assert.Equal(degrees, Quat.Angle(Quaternion.Identity, child.LocalRotation), 2);
+        Near(child.Position + 2f * parent.Rotation.Rotate(Yaw(degrees).Forward()), child.TransformPoint(Vector3.UnitZ));
+        var loose = new SceneObject("loose").Transform;
+        loose.SetParent(parent, keepWorldPose: false);
+        loose.Rotation = turn;
+        Assert.Equal(degrees, Quat.Angle(Quaternion.Identity, loose.Rotation), 2);
+    }
+
     [Fact]
     public void Translate_moves_along_own_axes_and_rotate_around_a_point()
     {

@@ -14,14 +14,8 @@ internal static class GltfSpace
 
     public static Vector3 Point(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    /// <summary>The mirrored unit turn; a quaternion far from unit length is scaled by its largest part first, so squaring it neither overflows nor vanishes.</summary>
-    public static Quaternion Rotation(Quaternion q)
-    {
-        var largest = MathF.Max(MathF.Max(MathF.Abs(q.X), MathF.Abs(q.Y)), MathF.Max(MathF.Abs(q.Z), MathF.Abs(q.W)));
-        if (largest > 0f)
-            q = new Quaternion(q.X / largest, q.Y / largest, q.Z / largest, q.W / largest);
-        return Quaternion.Normalize(new Quaternion(q.X, -q.Y, -q.Z, q.W));
-    }
+    /// <summary>The mirrored unit turn, of a quaternion of any length.</summary>
+    public static Quaternion Rotation(Quaternion q) => Quat.Unit(new Quaternion(q.X, -q.Y, -q.Z, q.W));
 
     public static Matrix4x4 Matrix(Matrix4x4 m) => Mirror * m * Mirror;
 }
