@@ -126,6 +126,26 @@ public sealed class UpkeepTwinTests : CanvasTest
                 var so = Pick(t.Plates, a).SceneObject;
                 (so.GetComponent<CanvasGroup>() ?? so.AddComponent<CanvasGroup>()).Alpha = b % 3 / 2f;
             }),
+            ("the holder faded", (t, _, b) =>
+            {
+                var so = t.Holder.SceneObject;
+                (so.GetComponent<CanvasGroup>() ?? so.AddComponent<CanvasGroup>()).Alpha = b % 4 / 3f;
+            }),
+            ("a graphic faded", (t, a, b) =>
+            {
+                var so = Pick(t.Graphics, a).SceneObject;
+                var group = so.GetComponent<CanvasGroup>() ?? so.AddComponent<CanvasGroup>();
+                group.Alpha = 0.25f + b % 3 / 4f;
+                group.IgnoreParentGroups = b % 2 == 0;
+            }),
+            ("the holder clipping", (t, _, _) =>
+            {
+                var so = t.Holder.SceneObject;
+                if (so.GetComponent<RectMask>() is { } mask)
+                    mask.Enabled = !mask.Enabled;
+                else
+                    so.AddComponent<RectMask>();
+            }),
             ("a graphic's pivot moved", (t, a, b) => Pick(t.Graphics, a).RectTransform.Pivot = new Vector2(b % 3 / 2f, 0.5f)),
             ("a plate lifted", (t, a, b) => { var p = Pick(t.Plates, a).Transform; p.LocalPosition = p.LocalPosition with { Z = b % 3 * 10f }; }),
             ("a graphic's world pose read", (t, a, b) => _ = Pick(t.Graphics, a).Transform.Position),
