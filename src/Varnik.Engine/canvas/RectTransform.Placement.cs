@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Varnik.Engine.UI;
 
-/// <summary>Told when its own object's rectangle changed size.</summary>
+/// <summary>Told when its own object's rectangle changed: in size, or against its pivot.</summary>
 public interface IRectSizeListener
 {
     void OnRectSizeChanged();
@@ -12,7 +12,7 @@ public sealed partial class RectTransform
 {
     private Transform? _parentSeen;
     private RectTransform? _parentRect;
-    private Vector2 _lastSize = new(float.NaN);
+    private Rect _lastRect = new(float.NaN, float.NaN, float.NaN, float.NaN);
 
     private readonly record struct Pending(Rect ParentRect, Vector2 Anchored, Rect OwnRect);
 
@@ -92,7 +92,7 @@ public sealed partial class RectTransform
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
             children[i].SceneObject.GetComponent<RectTransform>()?.ParentRectChanged(before, after);
-        NotifyIfResized();
+        NotifyIfRectChanged();
     }
 
     private void ParentRectChanged(Rect before, Rect after)
@@ -105,12 +105,14 @@ public sealed partial class RectTransform
         RectChanged(RectIn(before), RectIn(after));
     }
 
-    private void NotifyIfResized()
+    // A graphic's mesh and a mask's clip lie in the rectangle's local units, so a pivot moved alone
+    // moves them as a new size does.
+    private void NotifyIfRectChanged()
     {
-        var size = Size;
-        if (size == _lastSize)
+        var rect = Rect;
+        if (rect == _lastRect)
             return;
-        _lastSize = size;
+        _lastRect = rect;
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -119,9 +121,9 @@ public sealed partial class RectTransform
         }
     }
 
-    protected override void OnEnabled() => _lastSize = Size;
+    protected override void OnEnabled() => _lastRect = Rect;
 
     // The transform kept the world pose; the anchored position follows from the new parent, and
     // the size may follow its stretch.
-    protected override void OnParentChanged() => NotifyIfResized();
+    protected override void OnParentChanged() => NotifyIfRectChanged();
 }

@@ -235,6 +235,24 @@ public sealed class BatchingTests : CanvasTest
         Assert.Equal(10f, positions.Max(p => p.Y), 3);
     }
 
+    [Fact]
+    public void A_pivot_moved_alone_moves_the_graphic_and_the_clip_of_its_mask()
+    {
+        // The rectangle keeps its size and anchored position: it moves against its pivot only.
+        var clipped = Widget<Image>("clipped", Root.Transform, new Vector2(40f, 10f), new Vector2(-100f, 0f));
+        var content = Widget<Image>("content", clipped.Transform, new Vector2(200f, 10f));
+        clipped.SceneObject.AddComponent<RectMask>();
+        Host.RunFrames(2);
+        Assert.Equal(-80f, content.Placed.Max.X, 3);
+
+        clipped.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        Host.RunFrame();
+        Assert.Equal(-140f, clipped.Placed.Min.X, 3);
+        Assert.Equal(-100f, clipped.Placed.Max.X, 3);
+        Assert.Equal(-140f, content.Placed.Min.X, 3);
+        Assert.Equal(-100f, content.Placed.Max.X, 3);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(11)]

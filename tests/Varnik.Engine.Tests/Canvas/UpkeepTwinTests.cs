@@ -138,6 +138,14 @@ public sealed class UpkeepTwinTests : CanvasTest
                 group.Alpha = 0.25f + b % 3 / 4f;
                 group.IgnoreParentGroups = b % 2 == 0;
             }),
+            ("a graphic clipping", (t, a, _) =>
+            {
+                var so = Pick(t.Graphics, a).SceneObject;
+                if (so.GetComponent<RectMask>() is { } mask)
+                    mask.Enabled = !mask.Enabled;
+                else
+                    so.AddComponent<RectMask>();
+            }),
             ("the holder clipping", (t, _, _) =>
             {
                 var so = t.Holder.SceneObject;
