@@ -2,10 +2,19 @@ using System.Numerics;
 
 namespace Varnik.Engine.UI;
 
-/// <summary>Told when its own object's rectangle changed: in size, or against its pivot.</summary>
+/// <summary>Told when its own object's rectangle changed size.</summary>
 public interface IRectSizeListener
 {
     void OnRectSizeChanged();
+}
+
+/// <summary>
+/// Told, as well, when its own object's rectangle moved against its pivot and kept its size: what
+/// lies in the rectangle's local units (a mesh, a clip) moves with it.
+/// </summary>
+internal interface IRectPlaceListener
+{
+    void OnRectPlaceChanged();
 }
 
 public sealed partial class RectTransform
@@ -105,19 +114,24 @@ public sealed partial class RectTransform
         RectChanged(RectIn(before), RectIn(after));
     }
 
-    // A graphic's mesh and a mask's clip lie in the rectangle's local units, so a pivot moved alone
-    // moves them as a new size does.
+    // The size listeners hear of a new size; a pivot moved alone is told only to what lies in the
+    // rectangle's local units.
     private void NotifyIfRectChanged()
     {
         var rect = Rect;
         if (rect == _lastRect)
             return;
+        var resized = rect.Size != _lastRect.Size;
         _lastRect = rect;
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IRectSizeListener listener && components[i].IsActiveAndEnabled)
+            if (!components[i].IsActiveAndEnabled)
+                continue;
+            if (resized && components[i] is IRectSizeListener listener)
                 listener.OnRectSizeChanged();
+            else if (!resized && components[i] is IRectPlaceListener placed)
+                placed.OnRectPlaceChanged();
         }
     }
 
