@@ -34,14 +34,14 @@ public sealed partial class Canvas
     }
 
     // The graphic's placement is the one AnyMoved took this frame; groupAlpha is its groups' alpha.
-    private Item MakeItem(Graphic g, int order, float groupAlpha, MaskStep op, int level, bool colour)
+    private Item MakeItem(Graphic g, int order, float groupAlpha, MaskStep op, int level, bool colour, int pass)
     {
         var mesh = g.Mesh;
         var m = _placed[order].Matrix;
         var tint = g.DrawTint;
         var alpha = g.DrawAlpha * groupAlpha;
         var placed = g.Placed;
-        CollectClips(g);
+        CollectClips(g, pass);
         if (_clips.Count > 0 || !placed.Holds(this, m, mesh.Version, tint, alpha))
         {
             placed.Begin(this, m, mesh.Version, tint, alpha, keep: _clips.Count == 0);
@@ -97,25 +97,33 @@ public sealed partial class Canvas
         return v;
     }
 
-    // Rectangle masks between the graphic and this canvas, nearest first.
-    private void CollectClips(Graphic g)
+    /// <summary>
+    /// Rectangle masks between the graphic and this canvas, nearest first. The walk passes over a
+    /// node holding no mask (short of this canvas's own), so such a node is clipped as its parent is:
+    /// a node found unclipped is marked so for the pass, and the plates under an unclipped root meet
+    /// the mark at their first node already seen.
+    /// </summary>
+    private void CollectClips(Graphic g, int pass)
     {
         _clips.Clear();
         if (!g.Maskable)
             return;
-        // A node holding no mask takes its parent's masks: siblings under no rectangle mask share the walk.
         var node = g.Transform;
-        if (node.CanvasShapers == 0 && !ReferenceEquals(node, Transform))
+        var top = node;
+        while (top.UnclippedPass != pass && top.CanvasShapers == 0 && !ReferenceEquals(top, Transform) && top.Parent is { } parent)
+            top = parent;
+        if (top.UnclippedPass != pass)
         {
-            if (node.Parent is { } parent && ReferenceEquals(parent, _clipParent))
+            WalkClips(top);
+            if (_clips.Count > 0)
                 return;
-            _clipParent = null;
-            WalkClips(node);
-            if (_clips.Count == 0)
-                _clipParent = node.Parent;
-            return;
         }
-        WalkClips(node);
+        for (var t = node; ; t = t.Parent!)
+        {
+            t.UnclippedPass = pass;
+            if (ReferenceEquals(t, top))
+                break;
+        }
     }
 
     private void WalkClips(Transform node)

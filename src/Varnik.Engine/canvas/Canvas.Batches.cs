@@ -72,8 +72,6 @@ public sealed partial class Canvas
         _items.Clear();
         _maskStack.Clear();
         var sight = Sight.Of(DrawingCamera);
-        _alphaParent = null;
-        _clipParent = null;
         var pass = NextPass();
         for (var i = 0; i < _ordered.Count; i++)
         {
@@ -92,17 +90,17 @@ public sealed partial class Canvas
             PopMasksNotAbove(g.Transform);
             var mask = g.Transform.CanvasShapers == 0 ? null : g.SceneObject.GetComponent<Mask>();
             var level = _maskStack.Count;
-            var groupAlpha = AlphaOf(g.Transform);
+            var groupAlpha = AlphaOf(g.Transform, pass);
             if (mask is not null && mask.IsActiveAndEnabled)
             {
-                var push = MakeItem(g, i, groupAlpha, MaskStep.Push, level, mask.ShowMaskGraphic);
+                var push = MakeItem(g, i, groupAlpha, MaskStep.Push, level, mask.ShowMaskGraphic, pass);
                 _items.Add(push);
                 _maskStack.Add((mask, g.Transform, push));
                 continue;
             }
             if (IsCulled(g, groupAlpha, sight, pass))
                 continue;
-            var item = MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true);
+            var item = MakeItem(g, i, groupAlpha, MaskStep.None, g.Maskable ? level : 0, true, pass);
             if (!DrawsNothing(g, item.Placed))
                 _items.Add(item);
         }
@@ -140,22 +138,34 @@ public sealed partial class Canvas
             camera is null ? default : new Sight(true, camera.CullingMask, camera.View(), camera.NearClip, camera.FarClip);
     }
 
-    // The parent last seen by the groups' and masks' walks of this build, and what the walk above it found.
-    private Transform? _alphaParent, _clipParent;
-    private float _parentAlpha;
-
-    // A node holding no group takes its parent's alpha, multiplied out the same way: siblings share it.
-    private float AlphaOf(Transform node)
+    /// <summary>
+    /// The alpha the groups above a node give it. The groups' walk passes over a node holding none
+    /// without touching the product, so such a node takes what the nearest node above it holding
+    /// some (or the top) gives, the same product: each node is worked out once a pass, and the
+    /// plates under one root meet what the first of them found at their first shared node.
+    /// </summary>
+    private static float AlphaOf(Transform node, int pass)
     {
-        if (node.CanvasShapers != 0)
-            return CanvasGroup.AlphaOf(node);
-        var parent = node.Parent;
-        if (parent is null || !ReferenceEquals(parent, _alphaParent))
+        var top = node;
+        float alpha;
+        while (true)
         {
-            _alphaParent = parent;
-            _parentAlpha = parent is null ? 1f : CanvasGroup.AlphaOf(parent);
+            if (top.AlphaPass == pass)
+            {
+                alpha = top.AlphaInPass;
+                break;
+            }
+            if (top.CanvasShapers != 0 || top.Parent is null)
+            {
+                alpha = top.CanvasShapers != 0 ? CanvasGroup.AlphaOf(top) : 1f;
+                (top.AlphaPass, top.AlphaInPass) = (pass, alpha);
+                break;
+            }
+            top = top.Parent;
         }
-        return _parentAlpha;
+        for (var t = node; !ReferenceEquals(t, top); t = t.Parent!)
+            (t.AlphaPass, t.AlphaInPass) = (pass, alpha);
+        return alpha;
     }
 
     private static int s_passes;

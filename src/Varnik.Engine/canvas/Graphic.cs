@@ -16,7 +16,7 @@ public interface IMeshModifier
 /// component order. Colour is part of the mesh; draw alpha and group alpha are applied when the
 /// canvas gathers its batches, so fades do not rebuild meshes.
 /// </summary>
-public abstract partial class Graphic : Component, IRectSizeListener
+public abstract partial class Graphic : Component, IRectSizeListener, IRectPlaceListener
 {
     [Serialised] private Color color = Color.White;
     [Serialised] private Material? material;
@@ -220,6 +220,8 @@ public abstract partial class Graphic : Component, IRectSizeListener
     }
 
     public void OnRectSizeChanged() => SetVerticesDirty();
+
+    void IRectPlaceListener.OnRectPlaceChanged() => SetVerticesDirty();
 
     private void Queue()
     {

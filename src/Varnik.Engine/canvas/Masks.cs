@@ -7,7 +7,7 @@ namespace Varnik.Engine.UI;
 /// Clips the graphics below it to its rectangle (scroll viewports); nested ones intersect.
 /// Hits outside it do not reach what it clips.
 /// </summary>
-public sealed class RectMask : Component, IRectSizeListener
+public sealed class RectMask : Component, IRectSizeListener, IRectPlaceListener
 {
     internal override bool ShapesCanvas => true;
 
@@ -45,6 +45,8 @@ public sealed class RectMask : Component, IRectSizeListener
 
     // The clip follows the rectangle: what it clips is cut again though none of it moved.
     void IRectSizeListener.OnRectSizeChanged() => Changed();
+
+    void IRectPlaceListener.OnRectPlaceChanged() => Changed();
 
     private void Changed() => Canvas.DrawingCanvasOf(Transform)?.SetGeometryDirty();
 }

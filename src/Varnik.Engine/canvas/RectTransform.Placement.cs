@@ -8,11 +8,20 @@ public interface IRectSizeListener
     void OnRectSizeChanged();
 }
 
+/// <summary>
+/// Told, as well, when its own object's rectangle moved against its pivot and kept its size: what
+/// lies in the rectangle's local units (a mesh, a clip) moves with it.
+/// </summary>
+internal interface IRectPlaceListener
+{
+    void OnRectPlaceChanged();
+}
+
 public sealed partial class RectTransform
 {
     private Transform? _parentSeen;
     private RectTransform? _parentRect;
-    private Vector2 _lastSize = new(float.NaN);
+    private Rect _lastRect = new(float.NaN, float.NaN, float.NaN, float.NaN);
 
     private readonly record struct Pending(Rect ParentRect, Vector2 Anchored, Rect OwnRect);
 
@@ -92,7 +101,7 @@ public sealed partial class RectTransform
         var children = Transform.Children;
         for (var i = 0; i < children.Count; i++)
             children[i].SceneObject.GetComponent<RectTransform>()?.ParentRectChanged(before, after);
-        NotifyIfResized();
+        NotifyIfRectChanged();
     }
 
     private void ParentRectChanged(Rect before, Rect after)
@@ -105,23 +114,30 @@ public sealed partial class RectTransform
         RectChanged(RectIn(before), RectIn(after));
     }
 
-    private void NotifyIfResized()
+    // The size listeners hear of a new size; a pivot moved alone is told only to what lies in the
+    // rectangle's local units.
+    private void NotifyIfRectChanged()
     {
-        var size = Size;
-        if (size == _lastSize)
+        var rect = Rect;
+        if (rect == _lastRect)
             return;
-        _lastSize = size;
+        var resized = rect.Size != _lastRect.Size;
+        _lastRect = rect;
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is IRectSizeListener listener && components[i].IsActiveAndEnabled)
+            if (!components[i].IsActiveAndEnabled)
+                continue;
+            if (resized && components[i] is IRectSizeListener listener)
                 listener.OnRectSizeChanged();
+            else if (!resized && components[i] is IRectPlaceListener placed)
+                placed.OnRectPlaceChanged();
         }
     }
 
-    protected override void OnEnabled() => _lastSize = Size;
+    protected override void OnEnabled() => _lastRect = Rect;
 
     // The transform kept the world pose; the anchored position follows from the new parent, and
     // the size may follow its stretch.
-    protected override void OnParentChanged() => NotifyIfResized();
+    protected override void OnParentChanged() => NotifyIfRectChanged();
 }

@@ -69,6 +69,11 @@ public sealed partial class Transform
     // with none, a canvas walk need not look through the components here.
     internal int CanvasShapers;
 
+    // What one batching pass of a canvas found above the node: its groups' alpha, and that no rectangle
+    // mask clips it. A node without groups or masks is found as its parent is, so each is worked out once.
+    internal int AlphaPass, UnclippedPass;
+    internal float AlphaInPass;
+
     public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>The child at <paramref name="index"/>, or null outside the range.</summary>

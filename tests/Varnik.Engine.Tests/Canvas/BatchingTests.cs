@@ -235,6 +235,24 @@ public sealed class BatchingTests : CanvasTest
         Assert.Equal(10f, positions.Max(p => p.Y), 3);
     }
 
+    [Fact]
+    public void A_pivot_moved_alone_moves_the_graphic_and_the_clip_of_its_mask()
+    {
+        // The rectangle keeps its size and anchored position: it moves against its pivot only.
+        var clipped = Widget<Image>("clipped", Root.Transform, new Vector2(40f, 10f), new Vector2(-100f, 0f));
+        var content = Widget<Image>("content", clipped.Transform, new Vector2(200f, 10f));
+        clipped.SceneObject.AddComponent<RectMask>();
+        Host.RunFrames(2);
+        Assert.Equal(-80f, content.Placed.Max.X, 3);
+
+        clipped.RectTransform.Pivot = new Vector2(1f, 0.5f);
+        Host.RunFrame();
+        Assert.Equal(-140f, clipped.Placed.Min.X, 3);
+        Assert.Equal(-100f, clipped.Placed.Max.X, 3);
+        Assert.Equal(-140f, content.Placed.Min.X, 3);
+        Assert.Equal(-100f, content.Placed.Max.X, 3);
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
@@ -393,6 +411,52 @@ public sealed class BatchingTests : CanvasTest
                     Assert.Equal(clipped && k == 0 ? centre - 50f : centre + x - 30f, placed.Min.X, 3);
                     Assert.Equal(clipped && k == 2 ? centre + 50f : centre + x + 30f, placed.Max.X, 3);
                 }
+            }
+        }
+    }
+
+    [Fact]
+    public void Cousins_under_one_plate_take_the_groups_and_masks_between_them_and_it_in_every_frame()
+    {
+        // Plates as the head-up ones are built: a plate, its content, a name and a bar beside it, the
+        // bar's fill below the bar. The bar's rectangle mask cuts its fill, 80 wide on a bar 40 wide;
+        // the name, walked first, has found everything above the bar.
+        var plates = new[] { -200f, 200f }.Select(x => Node("plate" + x, Root.Transform, new Vector2(100f, 40f), new Vector2(x, 0f))).ToArray();
+        var graphics = plates.Select(p =>
+        {
+            var content = Node(p.Name + " content", p.Transform, new Vector2(100f, 40f));
+            var name = Widget<Image>(p.Name + " name", content.Transform, new Vector2(60f, 10f), new Vector2(0f, 10f));
+            var bar = Widget<Image>(p.Name + " bar", content.Transform, new Vector2(40f, 10f), new Vector2(0f, -10f));
+            var fill = Widget<Image>(p.Name + " fill", bar.Transform, new Vector2(80f, 10f));
+            return new[] { name, bar, fill };
+        }).ToArray();
+        var plateGroups = plates.Select(p => p.SceneObject.AddComponent<CanvasGroup>()).ToArray();
+        var barGroups = graphics.Select(g => g[1].SceneObject.AddComponent<CanvasGroup>()).ToArray();
+        var barMasks = graphics.Select(g => g[1].SceneObject.AddComponent<RectMask>()).ToArray();
+        foreach (var (plateA, barA, clipA, plateB, barB, clipB) in new[]
+        {
+            (0.5f, 1f, true, 1f, 0.5f, false),
+            (1f, 0.5f, false, 0.25f, 1f, true),
+            (0.75f, 0.5f, true, 0.5f, 0.75f, true),
+        })
+        {
+            (plateGroups[0].Alpha, barGroups[0].Alpha, barMasks[0].Enabled) = (plateA, barA, clipA);
+            (plateGroups[1].Alpha, barGroups[1].Alpha, barMasks[1].Enabled) = (plateB, barB, clipB);
+            barGroups[1].IgnoreParentGroups = clipB;
+            Host.RunFrame();
+            for (var p = 0; p < 2; p++)
+            {
+                foreach (var g in graphics[p])
+                {
+                    var expected = ((Color32)new Color(1f, 1f, 1f, CanvasGroup.AlphaOf(g.Transform))).A;
+                    Assert.True(expected == g.Placed.Vertices[0].Color.A, $"{g.Name}: alpha {g.Placed.Vertices[0].Color.A}, its groups give {expected}");
+                }
+                var centre = plates[p].AnchoredPosition.X;
+                var fill = graphics[p][2].Placed;
+                var width = (p == 0 ? clipA : clipB) ? 20f : 40f;
+                Assert.Equal(centre - width, fill.Min.X, 3);
+                Assert.Equal(centre + width, fill.Max.X, 3);
+                Assert.Equal(centre - 30f, graphics[p][0].Placed.Min.X, 3);
             }
         }
     }

@@ -87,6 +87,10 @@ public sealed class RectTransformTests : CanvasTest
         Assert.True(corners[1].Y > corners[0].Y && corners[1].X == corners[0].X);
         Assert.True(corners[2].X > corners[1].X && corners[2].Y == corners[1].Y);
         Assert.True(corners[3].Y == corners[0].Y && corners[3].X == corners[2].X);
+
+        // A pivot moved alone keeps the size: size listeners are not told.
+        fill.Pivot = new Vector2(0f, 1f);
+        Assert.Equal(1, listener.Calls);
     }
 
     [Fact]

@@ -99,32 +99,23 @@ public sealed class UpkeepTwinTests : CanvasTest
                 var nested = t.Holder.SceneObject.GetComponent<UI.Canvas>() ?? t.Holder.SceneObject.AddComponent<UI.Canvas>();
                 nested.OverrideSorting = !nested.OverrideSorting;
             }),
-            ("a graphic masking its plate", (t, a, _) =>
-            {
-                var so = Pick(t.Graphics, a).SceneObject;
-                if (so.GetComponent<Mask>() is { } mask)
-                    mask.Enabled = !mask.Enabled;
-                else
-                    so.AddComponent<Mask>();
-            }),
-            ("a plate clipping", (t, a, _) =>
-            {
-                var so = Pick(t.Plates, a).SceneObject;
-                if (so.GetComponent<RectMask>() is { } mask)
-                    mask.Enabled = !mask.Enabled;
-                else
-                    so.AddComponent<RectMask>();
-            }),
+            ("a graphic masking its plate", (t, a, _) => Switch<Mask>(Pick(t.Graphics, a).SceneObject)),
+            ("a plate clipping", (t, a, _) => Switch<RectMask>(Pick(t.Plates, a).SceneObject)),
+            ("a graphic clipping", (t, a, _) => Switch<RectMask>(Pick(t.Graphics, a).SceneObject)),
+            ("the holder clipping", (t, _, _) => Switch<RectMask>(t.Holder.SceneObject)),
             ("the holder moved", (t, a, _) => t.Holder.Transform.LocalPosition += new Vector3(a % 7 - 3, 1f, 0f)),
             ("the holder scaled", (t, a, _) => t.Holder.Transform.LocalScale = new Vector3(1f + a % 3 * 0.25f, 1f, 1f)),
             ("a plate turned", (t, a, b) => Pick(t.Plates, a).Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, b % 5 * 0.1f)),
             ("a plate set where it is", (t, a, _) => { var p = Pick(t.Plates, a).Transform; p.LocalPosition = p.LocalPosition; }),
             ("a plate laid out afresh", (t, a, b) => { var p = Pick(t.Plates, a); p.AnchoredPosition += new Vector2(b % 5, 0f); p.SizeDelta = new Vector2(60f + b % 30, 20f); }),
             ("a graphic resized", (t, a, b) => Pick(t.Graphics, a).RectTransform.SizeDelta = new Vector2(20f + b % 20, 8f)),
-            ("a plate faded", (t, a, b) =>
+            ("a plate faded", (t, a, b) => GroupOn(Pick(t.Plates, a).SceneObject).Alpha = b % 3 / 2f),
+            ("the holder faded", (t, _, b) => GroupOn(t.Holder.SceneObject).Alpha = b % 4 / 3f),
+            ("a graphic faded", (t, a, b) =>
             {
-                var so = Pick(t.Plates, a).SceneObject;
-                (so.GetComponent<CanvasGroup>() ?? so.AddComponent<CanvasGroup>()).Alpha = b % 3 / 2f;
+                var group = GroupOn(Pick(t.Graphics, a).SceneObject);
+                group.Alpha = 0.25f + b % 3 / 4f;
+                group.IgnoreParentGroups = b % 2 == 0;
             }),
             ("a graphic's pivot moved", (t, a, b) => Pick(t.Graphics, a).RectTransform.Pivot = new Vector2(b % 3 / 2f, 0.5f)),
             ("a plate lifted", (t, a, b) => { var p = Pick(t.Plates, a).Transform; p.LocalPosition = p.LocalPosition with { Z = b % 3 * 10f }; }),
@@ -160,6 +151,16 @@ public sealed class UpkeepTwinTests : CanvasTest
     private static T Pick<T>(List<T> items, int at) => items[at % items.Count];
 
     private static void Toggle(SceneObject so) => so.SetActive(!so.ActiveSelf);
+
+    private static void Switch<T>(SceneObject so) where T : Component, new()
+    {
+        if (so.GetComponent<T>() is { } component)
+            component.Enabled = !component.Enabled;
+        else
+            so.AddComponent<T>();
+    }
+
+    private static CanvasGroup GroupOn(SceneObject so) => so.GetComponent<CanvasGroup>() ?? so.AddComponent<CanvasGroup>();
 
     private static void Destroy(List<Graphic> graphics, int at)
     {
