@@ -40,9 +40,16 @@ public partial class LevelManager
                 requestLoadSceneId = 0;
                 ReplayCachedState(currentLevelId);
                 LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
-                GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
-                // A state that showed the panel before asking for the level it is already in.
-                loadingRoot.Alive()?.EndPreshown();
+                try
+                {
+                    GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
+                }
+                finally
+                {
+                    // A state that showed the panel before asking for the level it is already in;
+                    // also when the finish fails.
+                    loadingRoot.Alive()?.EndPreshown();
+                }
                 return;
             case SceneCompareResult.Plane:
                 SwitchToPlane(levelId);

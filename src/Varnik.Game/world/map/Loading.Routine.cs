@@ -97,11 +97,18 @@ public partial class Loading
         TZK.Manager.CutSceneManager.Instance.Alive()?.PreLoadCutsceneEnvironment();
         isLoading = false;
         loadingRoutine = null;
-        GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
         // A load the scripts asked for in that call has started its own routine on this panel:
         // ending the panel now would end that routine with it, and its load would never finish.
-        if (loadingRoutine is null)
-            EndLoading();
+        // A finish that fails still ends the panel, or it would stay over the level with the sound muted.
+        try
+        {
+            GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
+        }
+        finally
+        {
+            if (loadingRoutine is null)
+                EndLoading();
+        }
     }
 
     /// <summary>The percentage the current stage may reach.</summary>

@@ -143,6 +143,35 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(GameStateManager.Instance!.IsLoading);
     }
 
+    // A state whose loading-finish fails (a script's error) does not keep the panel up over the
+    // level, or the sound muted: the panel ends, and the failure goes on to the caller.
+    [Theory]
+    [InlineData(false)] // at the end of the panel's own load
+    [InlineData(true)]  // shown ahead of a request for the level already loaded
+    public void A_failing_loading_finish_still_ends_the_panel(bool alreadyLoaded)
+    {
+        ProgressLoader.Progress = 1f;
+        if (alreadyLoaded)
+        {
+            Level.LoadLevelScene(2, true);
+            Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf));
+        }
+        State.LoadingFinished = () => throw new InvalidOperationException("loading finish failed");
+        if (alreadyLoaded)
+        {
+            panel.PreshowLoading();
+            Assert.Throws<InvalidOperationException>(() => Level.LoadLevelScene(2, true));
+        }
+        else
+        {
+            Level.LoadLevelScene(2, true);
+            Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+            Host.RunFrames(2);
+        }
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+    }
+
     [Fact]
     public void The_posterior_data_step_runs_for_the_first_load_of_the_process_only()
     {
