@@ -64,6 +64,24 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsOpen("Stay"));
     }
 
+    // Opened again by its own close hook, the window is open to its script too: hidden and shown,
+    // its script hears it, as after any open.
+    [Fact]
+    public void A_window_its_close_hook_opened_again_hears_its_hide_and_show()
+    {
+        Window("Stay", script: TracingScript("Stay").Replace(
+            "Trace(\"Stay.OnClose\")", "Trace(\"Stay.OnClose\") if Stay then Stay = false; self.Controller:OpenWindow('Stay') end"));
+        BootWindows();
+        Module.OpenWindow(true, "Stay");
+        Host.RunFrames(3);
+        Lua("Stay = true");
+        Module.CloseWindow(true, "Stay", true);
+        TakeTrace();
+        Module._GetUIState("Stay")!.ForceHide(true);
+        Module._GetUIState("Stay")!.ForceHide(false);
+        Assert.Equal(["Stay.OnDisable", "Stay.OnEnable"], WindowTrace());
+    }
+
     [Fact]
     public void An_open_hook_that_fails_on_a_reopen_reaches_the_caller_and_the_window_still_closes_and_opens()
     {
