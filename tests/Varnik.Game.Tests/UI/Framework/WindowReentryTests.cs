@@ -64,6 +64,27 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsOpen("Stay"));
     }
 
+    // A close hook that opens its window and closes it again leaves it closed as its row says:
+    // destroyed, swept later, or kept.
+    [Theory]
+    [InlineData(PersistLevel.Never)]
+    [InlineData(PersistLevel.DelayDestroy)]
+    [InlineData(PersistLevel.AlwaysExist)]
+    public void A_close_hook_that_reopens_and_closes_its_window_leaves_it_closed(PersistLevel persist)
+    {
+        Window("Blink", persist, Hooks("Blink", onClose: "if Blink then Blink = false; self.Controller:OpenWindow('Blink'); self.Controller:CloseWindow() end"));
+        BootWindows();
+        Module.OpenWindow(true, "Blink");
+        Host.RunFrames(3);
+        Lua("Blink = true");
+        Module.CloseWindow(true, "Blink", true);
+        Assert.False(Module.IsOpen("Blink"));
+        Assert.Equal(persist != PersistLevel.Never, Module.IsLoad("Blink"));
+        Host.AdvanceTime(10);
+        Module.CheckAndDestroyDelayDestroy();
+        Assert.Equal(persist == PersistLevel.AlwaysExist, Module.IsLoad("Blink"));
+    }
+
     // Opened again by its own close hook, the window is open to its script too: hidden and shown,
     // its script hears it, as after any open.
     [Fact]
