@@ -291,6 +291,20 @@ public class WindowManagerTests : WindowTest
         Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("deadWindow is not null"));
     }
 
+    [Fact]
+    public void A_fall_while_the_top_pop_never_comes_shows_the_resurgence_window_once_that_pop_has_failed()
+    {
+        Rows();
+        Window("Lost");
+        Undeliverable.Add("Lost");
+        BootWindows();
+        Manager.Present("Lost");
+        Manager.ShowDeadWindow();
+        Host.RunFrames(5);
+        Assert.True(Module.IsOpen("ResurgenceWindow0"));
+        Assert.False(Hidden("ResurgenceWindow0"));
+    }
+
     private bool? Manager_ShowDead()
     {
         Manager.ShowDeadWindow();
