@@ -85,7 +85,9 @@ public partial class LuaUIController : UIControllerPlus
             CheckInitScript();
             if (LuaTable!.GetFunction("OnClose") is { } onClose)
                 CallSilenced(onClose, [LuaTable]);
-            hasOpened = false;
+            // A close hook that opened the window again left it open to its script.
+            if (!Openning)
+                hasOpened = false;
             PostRowSound(false);
         });
         errors.Throw();

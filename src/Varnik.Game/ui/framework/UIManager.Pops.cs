@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Nedrin.UI;
 using Varnik.Engine;
@@ -269,6 +270,7 @@ public partial class UIManager
     {
         RoleChange(() =>
         {
+            deadWindowDue = false;
             HideAllWindows();
             while (popWindows.Count > 0)
                 Dismiss();
@@ -287,14 +289,47 @@ public partial class UIManager
                 LogMgr.LogError("ShowDeadWindow but deadWindow is not null " + EntityManager.Instance.Alive()?.mainRole?.UID);
                 return;
             }
+            // A pop still on its way refuses the push, and the fallen player would have no way back:
+            // the resurgence window follows once that pop has come, with the latest arguments.
+            if (popWindows.Count > 0 && popWindows[^1].IsLoading)
+            {
+                deadWindowArgs = args;
+                if (!deadWindowDue)
+                {
+                    deadWindowDue = true;
+                    StartRoutine(ShowDeadWindowWhenTopHasCome());
+                }
+                return;
+            }
+            deadWindowDue = false;
             deadWindow = Present(DeadWindowName, args);
         });
+    }
+
+    private IEnumerator ShowDeadWindowWhenTopHasCome()
+    {
+        do
+            yield return null;
+        while (deadWindowDue && popWindows.Count > 0 && popWindows[^1].IsLoading);
+        if (!deadWindowDue)
+            yield break;
+        deadWindowDue = false;
+        // Whoever asked has long returned: a failing hook is logged by the window's name.
+        try
+        {
+            ShowDeadWindow(deadWindowArgs);
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("window {0} failed: {1}", DeadWindowName, e.Message);
+        }
     }
 
     public void HideDeadWindow()
     {
         RoleChange(() =>
         {
+            deadWindowDue = false;
             if (deadWindow is null)
                 return;
             Dismiss(DeadWindowName);

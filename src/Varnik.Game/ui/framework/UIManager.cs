@@ -50,6 +50,10 @@ public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
     private readonly List<UILoadState> popWindows = new();
     private readonly List<UILoadState> popAlongWindows = new();
     private UILoadState? deadWindow;
+
+    /// <summary>The resurgence window waits for the top pop to come, and the arguments it will open with.</summary>
+    private bool deadWindowDue;
+    private object?[]? deadWindowArgs;
     private readonly HashSet<string> closingWindowList = new(StringComparer.Ordinal);
 
     /// <summary>Set by Lua; while true and no full window is current, new full windows are refused.</summary>

@@ -264,6 +264,47 @@ public class WindowManagerTests : WindowTest
         Assert.False(Hidden("Pop1"));
     }
 
+    // The hero falls while a pop is still on its way: refused then, the fallen player would have no
+    // way back. The resurgence window follows once the pop has come, once however often it is asked
+    // for meanwhile, and not at all when the hero rises or the level ends before.
+    [Theory]
+    [InlineData("")]
+    [InlineData("rises")]
+    [InlineData("level ends")]
+    public void A_fall_while_the_top_pop_still_loads_shows_the_resurgence_window_once_it_has_come(string before)
+    {
+        Rows();
+        BootWindows();
+        Manager.Present("Pop");
+        Manager.ShowDeadWindow();
+        Manager.ShowDeadWindow();
+        if (before == "rises")
+            Manager.HideDeadWindow();
+        else if (before == "level ends")
+            Manager.HideAll();
+        Host.RunFrames(5);
+        var shown = before == "";
+        Assert.Equal(shown, Manager.IsPoping("ResurgenceWindow"));
+        Assert.Equal(shown, Module.IsOpen("ResurgenceWindow1") && !Hidden("ResurgenceWindow1"));
+        Assert.False(Module.IsLoad("ResurgenceWindow2"));
+        Assert.Equal(shown, Module.IsOpen("Pop0") && Hidden("Pop0"));
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("deadWindow is not null"));
+    }
+
+    [Fact]
+    public void A_fall_while_the_top_pop_never_comes_shows_the_resurgence_window_once_that_pop_has_failed()
+    {
+        Rows();
+        Window("Lost");
+        Undeliverable.Add("Lost");
+        BootWindows();
+        Manager.Present("Lost");
+        Manager.ShowDeadWindow();
+        Host.RunFrames(5);
+        Assert.True(Module.IsOpen("ResurgenceWindow0"));
+        Assert.False(Hidden("ResurgenceWindow0"));
+    }
+
     private bool? Manager_ShowDead()
     {
         Manager.ShowDeadWindow();

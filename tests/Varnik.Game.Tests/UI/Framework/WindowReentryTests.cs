@@ -64,6 +64,45 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsOpen("Stay"));
     }
 
+    // A close hook that opens its window and closes it again leaves it closed as its row says:
+    // destroyed, swept later, or kept.
+    [Theory]
+    [InlineData(PersistLevel.Never)]
+    [InlineData(PersistLevel.DelayDestroy)]
+    [InlineData(PersistLevel.AlwaysExist)]
+    public void A_close_hook_that_reopens_and_closes_its_window_leaves_it_closed(PersistLevel persist)
+    {
+        Window("Blink", persist, Hooks("Blink", onClose: "if Blink then Blink = false; self.Controller:OpenWindow('Blink'); self.Controller:CloseWindow() end"));
+        BootWindows();
+        Module.OpenWindow(true, "Blink");
+        Host.RunFrames(3);
+        Lua("Blink = true");
+        Module.CloseWindow(true, "Blink", true);
+        Assert.False(Module.IsOpen("Blink"));
+        Assert.Equal(persist != PersistLevel.Never, Module.IsLoad("Blink"));
+        Host.AdvanceTime(10);
+        Module.CheckAndDestroyDelayDestroy();
+        Assert.Equal(persist == PersistLevel.AlwaysExist, Module.IsLoad("Blink"));
+    }
+
+    // Opened again by its own close hook, the window is open to its script too: hidden and shown,
+    // its script hears it, as after any open.
+    [Fact]
+    public void A_window_its_close_hook_opened_again_hears_its_hide_and_show()
+    {
+        Window("Stay", script: TracingScript("Stay").Replace(
+            "Trace(\"Stay.OnClose\")", "Trace(\"Stay.OnClose\") if Stay then Stay = false; self.Controller:OpenWindow('Stay') end"));
+        BootWindows();
+        Module.OpenWindow(true, "Stay");
+        Host.RunFrames(3);
+        Lua("Stay = true");
+        Module.CloseWindow(true, "Stay", true);
+        TakeTrace();
+        Module._GetUIState("Stay")!.ForceHide(true);
+        Module._GetUIState("Stay")!.ForceHide(false);
+        Assert.Equal(["Stay.OnDisable", "Stay.OnEnable"], WindowTrace());
+    }
+
     [Fact]
     public void An_open_hook_that_fails_on_a_reopen_reaches_the_caller_and_the_window_still_closes_and_opens()
     {

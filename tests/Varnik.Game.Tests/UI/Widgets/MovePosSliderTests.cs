@@ -76,6 +76,19 @@ public class MovePosSliderTests : ScriptedTest
         Assert.Equal(100f, bar.slider!.GetComponent<RectTransform>()!.AnchoredPosition.X);
     }
 
+    // Called straight, a move with a maximum that is no finite number labels it as none, as a queued
+    // one does, not "NaN".
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_move_whose_maximum_is_no_finite_number_labels_it_as_none(bool isAnim)
+    {
+        bar.Move(0, 0.5f, float.NaN, isAnim);
+        for (var i = 0; i < 300 && bar.IsMoving; i++)
+            Host.RunFrames(1);
+        Assert.Equal("0/0", label.Value);
+    }
+
     // A value that is no finite number counts as none, as a move's share does, so the label neither
     // reads "NaN" nor counts for ever.
     [Theory]

@@ -67,7 +67,7 @@ public partial class MovePosSlider : Component
 
     public void Move(float originX, float percent, float maxValue, bool isAnim)
     {
-        this.maxValue = maxValue;
+        this.maxValue = Finite(maxValue);
         var w = TrackWidth;
         curPercent = w != 0 ? Finite(originX) / w : 0;
         targetPercent = curPercent + Finite(percent);

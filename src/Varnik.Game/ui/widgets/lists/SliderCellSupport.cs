@@ -24,6 +24,9 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
     public bool Dragging;
     private MaskBehaviour? registered;
 
+    // The drag under way, handed on to the list around the cell: the list waits for its end.
+    private PointerEventData? listDrag;
+
     protected override void OnCreated()
     {
         thisScrollRect = SceneObject.GetComponent<ScrollRect>();
@@ -41,9 +44,15 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
 
     // Hidden in the middle of a swipe (its list reloaded, its window closed), the cell never hears
     // the swipe's end: the scroll views it switched off are given back, or the list would stay
-    // unscrollable, and its next drag decides its direction afresh.
+    // unscrollable, and its next drag decides its direction afresh. The list's own drag ends too, or
+    // a list pulled past its edge would hang there until dragged again.
     protected override void OnDisabled()
     {
+        if (listDrag is { } drag)
+        {
+            listDrag = null;
+            anotherScrollRect.Alive()?.OnEndDrag(drag);
+        }
         if (!Dragging)
             return;
         Dragging = false;
@@ -114,6 +123,7 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
     public void OnBeginDrag(PointerEventData data)
     {
         beginPos = data.Position;
+        listDrag = data;
         anotherScrollRect.Alive()?.OnBeginDrag(data);
     }
 
@@ -145,6 +155,7 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
 
     public void OnEndDrag(PointerEventData data)
     {
+        listDrag = null;
         anotherScrollRect.Alive()?.OnEndDrag(data);
         TriggerEvent(data);
         if (thisScrollRect.Alive() is { } mine)

@@ -78,18 +78,27 @@ public sealed class PushToTalkTests : AudioTest
 
     // The chat closed under the finger: the release never comes, so the button lets go itself. A
     // recording under way is cancelled, not left running for the timer to send; a hold still waiting
-    // records nothing.
+    // records nothing. A chat window destroyed outright lets go as well.
     [Theory]
-    [InlineData(30, "speaking,cancel", "record,cancel")]
-    [InlineData(3, "", "")]
-    public void A_button_hidden_while_held_cancels_its_recording(int frames, string heard, string calls)
+    [InlineData(30, false, "speaking,cancel", "record,cancel")]
+    [InlineData(3, false, "", "")]
+    [InlineData(30, true, "speaking,cancel", "record,cancel")]
+    public void A_button_hidden_while_held_cancels_its_recording(int frames, bool destroyed, string heard, string calls)
     {
         button.OnPointerDown(At(0));
         Host.RunFrames(frames);
-        button.SceneObject.SetActive(false);
-        Host.RunFrames(30);
-        button.SceneObject.SetActive(true);
-        Host.RunFrames(30);
+        if (destroyed)
+        {
+            EngineObject.DestroyNow(button.SceneObject);
+            Host.RunFrames(30);
+        }
+        else
+        {
+            button.SceneObject.SetActive(false);
+            Host.RunFrames(30);
+            button.SceneObject.SetActive(true);
+            Host.RunFrames(30);
+        }
         Assert.Equal(heard, Heard);
         Assert.Equal(calls, string.Join(",", sdk.Calls));
     }

@@ -87,6 +87,24 @@ public class SwipeCellAndPagesTests : ScriptedTest
         Assert.Equal(0f, cell.thisScrollRect.HorizontalNormalizedPosition, 2);
     }
 
+    // The list it scrolls for an upward drag is let go with it: pulled past its edge, the list
+    // springs back instead of hanging there until it is dragged again.
+    [Fact]
+    public void A_cell_hidden_while_it_drags_the_list_lets_the_list_spring_back()
+    {
+        var (cell, _) = Cell();
+        var list = cell.anotherScrollRect!;
+        var start = list.Content!.AnchoredPosition;
+        cell.OnBeginDrag(new PointerEventData(null) { Position = new Vector2(100, 100), PressPosition = new Vector2(100, 100) });
+        cell.OnDrag(At(100, 600, new Vector2(0, 500)));
+        const float edge = 270; // half of what the 600-unit content has beyond the 60-unit view
+        Assert.True(list.Content.AnchoredPosition.Y - start.Y > edge + 10);
+        cell.SceneObject.SetActive(false);
+        Host.RunFrames(120);
+        Assert.False(list.IsDragging);
+        Assert.Equal(start.Y + edge, list.Content.AnchoredPosition.Y, 0);
+    }
+
     [Fact]
     public void A_touch_on_the_mask_slides_an_open_cell_shut()
     {
