@@ -107,8 +107,7 @@ public class InterruptedLoadTests : LevelWorld
         var area = obj.AddComponent<TZK.Map.MapBlockEventArea>();
         area.eventInfo = new TZK.Map.EventAreaInfo { eventType = TZK.Map.EventAreaInfo.EventType.ServerEvent };
         Host.RunFrames(1);
-        var ending = new EndingProcesser { owner = area };
-        typeof(TZK.Map.MapBlockEventArea).GetField("processer", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(area, ending);
+        var ending = GiveProcesser(area, new EndingProcesser());
         ending.Ending = () =>
         {
             ending.Ending = null;
