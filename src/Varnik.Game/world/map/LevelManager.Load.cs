@@ -26,7 +26,8 @@ public partial class LevelManager
     }
 
     // Counts passes of the load: a level asked for while the state being left hears that its
-    // level finishes starts a pass of its own, and the pass it interrupted then stops.
+    // level finishes, or while the map left unloads, starts a pass of its own, and the pass it
+    // interrupted then stops.
     private int loadPass;
 
     /// <summary>The load itself; the loading screen calls it again for the second pass of an asynchronous load.</summary>
@@ -61,6 +62,8 @@ public partial class LevelManager
             if (pass != loadPass)
                 return;
             UnloadCurrentLevel();
+            if (pass != loadPass)
+                return;
             loadingLevelId = levelId;
             StartLoadingScreen();
             return;
@@ -72,6 +75,8 @@ public partial class LevelManager
         else
         {
             UnloadCurrentLevel();
+            if (pass != loadPass)
+                return;
             GameStateManager.Instance.Alive()?.OnLevelFinish();
             if (pass != loadPass)
                 return;
@@ -181,6 +186,7 @@ public partial class LevelManager
 
     public void UnloadCurrentLevel()
     {
+        var pass = loadPass;
         var assigned = mapLoader.Alive();
         if (assigned is not null)
         {
@@ -192,6 +198,11 @@ public partial class LevelManager
         // later, it would take the place of the map asked for next.
         if (currentMapLoader is TZK.Map.MapLoader waiting && waiting.IsAlive() && !ReferenceEquals(waiting, assigned))
             waiting.UnloadMap();
+        // The map's last leaves reach the scripts, which may ask for a level there: that load has
+        // unloaded all this and begun meanwhile, and the rest of this unload would stop its wait
+        // and drop its scene file and row.
+        if (pass != loadPass)
+            return;
         if (loadingSceneCoroutine is not null)
         {
             StopRoutine(loadingSceneCoroutine);

@@ -63,13 +63,17 @@ public class BundledLevelLoadTests : AssetWorld
         }
     }
 
+    // The map carries a banner that its event area shows inside the UI while the map lives.
     private static string MapScene(string name, string spawnPath) =>
-        "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"" + typeof(TZK.Map.MapLoader).FullName
-        + "\",\"fields\":{\"exportPath\":\"" + name + "\",\"spawnPath\":\"" + spawnPath + "\"}}]}]}";
+        "{\"objects\":[{\"id\":1,\"name\":\"" + name + "\",\"components\":[{\"type\":\"" + typeof(TZK.Map.MapLoader).FullName
+        + "\",\"fields\":{\"exportPath\":\"" + name + "\",\"spawnPath\":\"" + spawnPath + "\"}}],\"children\":["
+        + "{\"id\":2,\"name\":\"" + name + " banner\"},"
+        + "{\"id\":3,\"name\":\"" + name + " area\",\"components\":[{\"type\":\"" + typeof(TZK.Map.MapBlockEventArea).FullName
+        + "\",\"fields\":{\"eventInfo\":{\"eventType\":\"AnimatorBoolUI\"},\"targetObject\":{\"$ref\":2}}}]}]}]}";
 
     // The next map is asked for after the first map's scene was opened and before it was built: that
     // scene is built once more for a frame and then replaced. Its map is not the next level's map
-    // meanwhile, and builds nothing that would outlive it.
+    // meanwhile, and neither it nor its event areas build anything that would outlive it.
     [Theory]
     [InlineData("")]
     [InlineData("Map/Spawn.txt")]
@@ -78,6 +82,10 @@ public class BundledLevelLoadTests : AssetWorld
         // The second scene comes from a bundle of its own, so that its file takes frames of its own.
         var level = Levels(MapScene("world", spawnPath), MapScene("field", ""), "Other/field");
         using var log = new LogCapture { FailOnError = false };
+        var ui = Managers.AddComponent<UIManager>();
+        var canvas = new SceneObject("canvas");
+        canvas.Transform.SetParent(Managers.Transform, false);
+        typeof(UIManager).GetField("canvasRoot", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(ui, canvas.Transform);
         level.LoadLevelScene(1, true);
         Assert.True(Until(() => level.Stage == LoadStage.LOADSCENE, 300), level.Stage.ToString());
         level.LoadLevelScene(2, true);
@@ -86,12 +94,14 @@ public class BundledLevelLoadTests : AssetWorld
         for (var frame = 0; frame < 60; frame++)
         {
             maps.Add(level.MapLoader?.exportPath ?? "-");
-            world ??= SceneObject.Find("world")?.GetComponent<TZK.Map.MapLoader>();
+            world ??= Scenes.Active.GetRoots().FirstOrDefault(r => r.Name == "world")?.GetComponent<TZK.Map.MapLoader>();
             Host.RunFrames(1);
         }
         Assert.NotNull(world);
         Assert.DoesNotContain("world", maps);
         Assert.Equal("field", level.MapLoader?.exportPath);
         Assert.Null(world!.Transform.Find("activeInsRoot"));
+        Assert.Null(canvas.Transform.Find("world banner"));
+        Assert.NotNull(canvas.Transform.Find("field banner"));
     }
 }

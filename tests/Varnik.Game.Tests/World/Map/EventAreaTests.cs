@@ -313,8 +313,7 @@ public class EventAreaTests : LevelWorld
     {
         // The scripts answer the leave by changing map: the unload destroys the area's stays inside the leave.
         var area = Area(Trigger());
-        var processer = new LeavingProcesser { owner = area };
-        typeof(MapBlockEventArea).GetField("processer", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(area, processer);
+        var processer = GiveProcesser(area, new LeavingProcesser());
         // Taken away once: a leave heard again from inside the unload must not unload again and again.
         processer.Leaving = () =>
         {

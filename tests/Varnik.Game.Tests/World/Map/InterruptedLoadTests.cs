@@ -83,4 +83,43 @@ public class InterruptedLoadTests : LevelWorld
         Assert.False(Level.MapLoader.localEventRoot!.ActiveSelf);
         Assert.False(Log.Contains(LogLevel.Error, "No maploader"));
     }
+
+    /// <summary>A kind whose end with the map runs what the test gives it, as a script answering it may.</summary>
+    private sealed class EndingProcesser : TZK.Map.LocalEventProcesser
+    {
+        public Action? Ending;
+
+        public override void OnDestroy(TZK.Map.EventAreaInfo info) => Ending?.Invoke();
+    }
+
+    // The scripts answer the end of the map being left by asking for yet another level: that level
+    // is the one that loads, and the rest of the unload it interrupted does not undo its load.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_asked_for_while_the_map_left_unloads_is_the_one_that_loads(bool async)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null && !Level.IsLevelLoading(), 600));
+        var obj = new SceneObject("area");
+        obj.Transform.SetParent(Level.MapLoader!.localEventRoot!.Transform, false);
+        var area = obj.AddComponent<TZK.Map.MapBlockEventArea>();
+        area.eventInfo = new TZK.Map.EventAreaInfo { eventType = TZK.Map.EventAreaInfo.EventType.ServerEvent };
+        Host.RunFrames(1);
+        var ending = GiveProcesser(area, new EndingProcesser());
+        ending.Ending = () =>
+        {
+            ending.Ending = null;
+            Level.LoadLevelScene(2, async);
+        };
+        State.Events.Clear();
+        Level.LoadLevelScene(6, async);
+        Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 600), Level.Stage + ": " + string.Join(", ", State.Events));
+        Host.RunFrames(30);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.Equal("field", Scenes.Active.Name);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.Equal(async ? ["finish", "finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "unloaded", "loaded", "start"], State.Events);
+    }
 }

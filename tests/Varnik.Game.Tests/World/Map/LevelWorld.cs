@@ -136,6 +136,14 @@ public abstract class LevelWorld : HostedTest
         return condition();
     }
 
+    /// <summary>Gives the area a processor of the test's own, in place of the one its kind made.</summary>
+    protected static T GiveProcesser<T>(MapBlockEventArea area, T processer) where T : LocalEventProcesser
+    {
+        processer.owner = area;
+        typeof(MapBlockEventArea).GetField("processer", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(area, processer);
+        return processer;
+    }
+
     public override void Dispose()
     {
         TZK.Loading.isLoading = false;
