@@ -259,28 +259,45 @@ public class PackTests
         Pack(b, "out");
         var (before, killed) = (Files(a.Out("out")), Files(b.Out("out")));
         var written = killed.Keys.Where(n => n != ContentPacker.ManifestBundleName && !n.StartsWith('.')).ToList();
-        // Step k: the record names both packs' files, the manifest is gone, the first k files are in
-        // place and the next half written; past the last, the manifest is back but nothing is swept.
+        // Step k: the pack stops at the k-th file, the manifest last of all, and leaves that file half
+        // written; past the last, the manifest is back but nothing is swept.
         for (var k = 0; k <= written.Count + 1; k++)
             foreach (var (next, expected) in new[] { (b, killed), (a, before) })
             {
                 var dir = a.Out($"killed{k}{(next == a ? "-a" : "")}");
                 foreach (var (name, data) in before)
                     Put(dir, name, data);
-                Put(dir, ContentPacker.RecordFile, JsonSerializer.SerializeToUtf8Bytes(before.Keys.Concat(killed.Keys).Where(n => !n.StartsWith('.')).Distinct()));
+                if (k <= written.Count)
+                {
+                    var at = k < written.Count ? written[k] : ContentPacker.ManifestBundleName;
+                    StopPackAt(b, dir, at);
+                    Put(dir, at + ".writing", killed[at][..(killed[at].Length / 2)]);
+                }
+                else
+                {
+                    Put(dir, ContentPacker.RecordFile, JsonSerializer.SerializeToUtf8Bytes(before.Keys.Concat(killed.Keys).Where(n => !n.StartsWith('.')).Distinct()));
+                    foreach (var (name, data) in killed.Where(f => !f.Key.StartsWith('.')))
+                        Put(dir, name, data);
+                }
                 Put(dir, ContentPacker.WritingMark, []);
-                File.Delete(Path.Combine(dir, ContentPacker.ManifestBundleName));
-                foreach (var name in written.Take(k))
-                    Put(dir, name, killed[name]);
-                if (k < written.Count)
-                    Put(dir, written[k] + ".writing", killed[written[k]][..(killed[written[k]].Length / 2)]);
-                if (k > written.Count)
-                    Put(dir, ContentPacker.ManifestBundleName, killed[ContentPacker.ManifestBundleName]);
                 Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = next.Content, OutDir = dir }).Ok);
                 var after = Files(dir);
                 Assert.Equal(expected.Keys, after.Keys);
                 Assert.All(expected, f => Assert.True(f.Value.AsSpan().SequenceEqual(after[f.Key]), $"step {k}: {f.Key} differs"));
             }
+    }
+
+    /// <summary>
+    /// Packs into dir and stops it as it comes to write one file: a folder in the way of that file's
+    /// passing name fails the write, and what the pack wrote until then stays, as after a kill.
+    /// </summary>
+    private static void StopPackAt(Workspace w, string dir, string name)
+    {
+        var block = Path.Combine(dir, name + ".writing");
+        Directory.CreateDirectory(block);
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = dir });
+        Assert.Contains(result.Errors, e => e.StartsWith($"{name}: cannot be written", StringComparison.Ordinal));
+        Directory.Delete(block);
     }
 
     private static void Put(string dir, string name, byte[] data)
