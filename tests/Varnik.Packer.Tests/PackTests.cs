@@ -173,6 +173,8 @@ public class PackTests
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"},{"id":1,"type":"R"}]}""", "Assets/Data/t.asset: records[1].id: record id 1 is used twice")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"type":"R"}]}""", "Assets/UI/Bad.prefab: records[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":{}}""", "Assets/Data/t.asset: records: expected an array of records")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1}]}""", "Assets/Data/t.asset: records[0].type: expected a type name")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"id":1,"type":"R","fields":[]}]}""", "Assets/UI/Bad.prefab: records[0].fields: expected an object of fields")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"}],"fields":{"first":{"$rec":5}}}""", "Assets/Data/t.asset: fields.first: refers to record 5, which the record table does not hold")]
     [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":[{"components":[{"fields":{"r":{"$rec":"1"}}}]}]}""", "Assets/Scenes/Town/Gate.scene: objects[0].components[0].fields.r: expected {\"$rec\": id}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
