@@ -244,6 +244,23 @@ public class PackTests
     }
 
     /// <summary>
+    /// The client fetches a bundle of an update under its file name and refuses a name holding ':',
+    /// and with it the whole update: an asset folder so named is refused unless bundle names are hashed.
+    /// </summary>
+    [Fact]
+    public void AnAssetFolderNameTheClientCannotFetchIsRefusedUnlessBundleNamesAreHashed()
+    {
+        using var w = Workspace.Sample();
+        w.Put("Assets/UI/Clock 10:30/face.png", MediaFiles.Png());
+        Assert.Null(TZK.BundleDirector.SafeUpdatedPath(BundleNaming.FullName(BundleNaming.BundleFor("Assets/UI/Clock 10:30/face.png", false), "0")));
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.StartsWith("Assets/UI/Clock 10:30/face.png: its bundle assets_ui_clock 10:30 has a name holding ':'", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
+        var hashed = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("hashed"), HashedNames = true });
+        Assert.True(hashed.Ok, string.Join("\n", hashed.Errors));
+    }
+
+    /// <summary>
     /// A pack killed at any step leaves a folder from which the next pack, of the same content or of
     /// the earlier one, makes exactly what it makes in an empty folder: no file of the killed pack
     /// lingers, half written or whole, and nothing of its own is missing.
