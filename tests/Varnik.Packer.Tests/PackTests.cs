@@ -174,6 +174,7 @@ public class PackTests
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"type":"R"}]}""", "Assets/UI/Bad.prefab: records[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":{}}""", "Assets/Data/t.asset: records: expected an array of records")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1}]}""", "Assets/Data/t.asset: records[0].type: expected a type name")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"target":{"$ref":1}}}""", "Assets/Data/t.asset: fields.target: refers to object 1, which the file does not hold")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"id":1,"type":"R","fields":[]}]}""", "Assets/UI/Bad.prefab: records[0].fields: expected an object of fields")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"}],"fields":{"first":{"$rec":5}}}""", "Assets/Data/t.asset: fields.first: refers to record 5, which the record table does not hold")]
     [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":[{"components":[{"fields":{"r":{"$rec":"1"}}}]}]}""", "Assets/Scenes/Town/Gate.scene: objects[0].components[0].fields.r: expected {\"$rec\": id}")]
