@@ -9,7 +9,8 @@ public sealed partial class ContentFile
 
     /// <summary>
     /// Gathers the ids of the shared records' table, which the game reads before anything else of the
-    /// document and fails on whole; the first problem with it, or null.
+    /// document and fails on whole; the first problem with it, or null. Whether a type name is one the
+    /// game knows shows only when the game reads it.
     /// </summary>
     private static string? ClaimRecords(JsonElement root, HashSet<int> ids)
     {
@@ -27,6 +28,10 @@ public sealed partial class ContentFile
                 return $"{at}.id: expected a whole number";
             if (!ids.Add(id.GetInt32()))
                 return $"{at}.id: record id {id.GetInt32()} is used twice";
+            if (!record.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+                return $"{at}.type: expected a type name";
+            if (record.TryGetProperty("fields", out var fields) && fields.ValueKind != JsonValueKind.Object)
+                return $"{at}.fields: expected an object of fields";
         }
         return null;
     }

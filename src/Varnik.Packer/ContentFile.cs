@@ -65,11 +65,10 @@ public sealed partial class ContentFile
             Walk(root, "");
             if (malformed is not null)
                 return $"{AssetPath}: {malformed}";
-            // The game loads a document whose reference has no target as none at all.
-            if (Kind != AssetKind.Data)
-                foreach (var (id, field) in sceneRefs)
-                    if (!ids.Contains(id))
-                        return $"{AssetPath}: {field}: refers to object {id}, which the file does not hold";
+            // The game loads a document whose reference has no target as none at all; a data asset holds no objects.
+            foreach (var (id, field) in sceneRefs)
+                if (!ids.Contains(id))
+                    return $"{AssetPath}: {field}: refers to object {id}, which the file does not hold";
             foreach (var (id, field) in recordRefs)
                 if (!records.Contains(id))
                     return $"{AssetPath}: {field}: refers to record {id}, which the record table does not hold";

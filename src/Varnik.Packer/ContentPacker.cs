@@ -89,6 +89,12 @@ public static partial class ContentPacker
                 result.Errors.Add($"{tooLong.Source}: its entry name in bundle {group.Key} is longer than the {BundleFormat.MaxNameLength} bytes a bundle holds");
                 continue;
             }
+            // An update's bundles are fetched under their file names, and the client refuses one holding ':'.
+            if (group.Key.Contains(':'))
+            {
+                result.Errors.Add($"{members[0].Source}: its bundle {group.Key} has a name holding ':', which the client refuses to fetch, and with it the whole update");
+                continue;
+            }
             var scenes = members.Count(f => f.Kind == AssetKind.Scene);
             if (scenes > 0 && scenes < members.Count)
             {

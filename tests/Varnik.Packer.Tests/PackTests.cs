@@ -173,6 +173,9 @@ public class PackTests
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"},{"id":1,"type":"R"}]}""", "Assets/Data/t.asset: records[1].id: record id 1 is used twice")]
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"type":"R"}]}""", "Assets/UI/Bad.prefab: records[0].id: expected a whole number")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":{}}""", "Assets/Data/t.asset: records: expected an array of records")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1}]}""", "Assets/Data/t.asset: records[0].type: expected a type name")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","fields":{"target":{"$ref":1}}}""", "Assets/Data/t.asset: fields.target: refers to object 1, which the file does not hold")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"id":1,"type":"R","fields":[]}]}""", "Assets/UI/Bad.prefab: records[0].fields: expected an object of fields")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"}],"fields":{"first":{"$rec":5}}}""", "Assets/Data/t.asset: fields.first: refers to record 5, which the record table does not hold")]
     [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":[{"components":[{"fields":{"r":{"$rec":"1"}}}]}]}""", "Assets/Scenes/Town/Gate.scene: objects[0].components[0].fields.r: expected {\"$rec\": id}")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
@@ -242,6 +245,23 @@ public class PackTests
     }
 
     /// <summary>
+    /// The client fetches a bundle of an update under its file name and refuses a name holding ':',
+    /// and with it the whole update: an asset folder so named is refused unless bundle names are hashed.
+    /// </summary>
+    [Fact]
+    public void AnAssetFolderNameTheClientCannotFetchIsRefusedUnlessBundleNamesAreHashed()
+    {
+        using var w = Workspace.Sample();
+        w.Put("Assets/UI/Clock 10:30/face.png", MediaFiles.Png());
+        Assert.Null(TZK.BundleDirector.SafeUpdatedPath(BundleNaming.FullName(BundleNaming.BundleFor("Assets/UI/Clock 10:30/face.png", false), "0")));
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.StartsWith("Assets/UI/Clock 10:30/face.png: its bundle assets_ui_clock 10:30 has a name holding ':'", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(w.Out("out")));
+        var hashed = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("hashed"), HashedNames = true });
+        Assert.True(hashed.Ok, string.Join("\n", hashed.Errors));
+    }
+
+    /// <summary>
     /// A pack killed at any step leaves a folder from which the next pack, of the same content or of
     /// the earlier one, makes exactly what it makes in an empty folder: no file of the killed pack
     /// lingers, half written or whole, and nothing of its own is missing.
@@ -259,28 +279,45 @@ public class PackTests
         Pack(b, "out");
         var (before, killed) = (Files(a.Out("out")), Files(b.Out("out")));
         var written = killed.Keys.Where(n => n != ContentPacker.ManifestBundleName && !n.StartsWith('.')).ToList();
-        // Step k: the record names both packs' files, the manifest is gone, the first k files are in
-        // place and the next half written; past the last, the manifest is back but nothing is swept.
+        // Step k: the pack stops at the k-th file, the manifest last of all, and leaves that file half
+        // written; past the last, the manifest is back but nothing is swept.
         for (var k = 0; k <= written.Count + 1; k++)
             foreach (var (next, expected) in new[] { (b, killed), (a, before) })
             {
                 var dir = a.Out($"killed{k}{(next == a ? "-a" : "")}");
                 foreach (var (name, data) in before)
                     Put(dir, name, data);
-                Put(dir, ContentPacker.RecordFile, JsonSerializer.SerializeToUtf8Bytes(before.Keys.Concat(killed.Keys).Where(n => !n.StartsWith('.')).Distinct()));
+                if (k <= written.Count)
+                {
+                    var at = k < written.Count ? written[k] : ContentPacker.ManifestBundleName;
+                    StopPackAt(b, dir, at);
+                    Put(dir, at + ".writing", killed[at][..(killed[at].Length / 2)]);
+                }
+                else
+                {
+                    Put(dir, ContentPacker.RecordFile, JsonSerializer.SerializeToUtf8Bytes(before.Keys.Concat(killed.Keys).Where(n => !n.StartsWith('.')).Distinct()));
+                    foreach (var (name, data) in killed.Where(f => !f.Key.StartsWith('.')))
+                        Put(dir, name, data);
+                }
                 Put(dir, ContentPacker.WritingMark, []);
-                File.Delete(Path.Combine(dir, ContentPacker.ManifestBundleName));
-                foreach (var name in written.Take(k))
-                    Put(dir, name, killed[name]);
-                if (k < written.Count)
-                    Put(dir, written[k] + ".writing", killed[written[k]][..(killed[written[k]].Length / 2)]);
-                if (k > written.Count)
-                    Put(dir, ContentPacker.ManifestBundleName, killed[ContentPacker.ManifestBundleName]);
                 Assert.True(ContentPacker.Pack(new PackOptions { ContentDir = next.Content, OutDir = dir }).Ok);
                 var after = Files(dir);
                 Assert.Equal(expected.Keys, after.Keys);
                 Assert.All(expected, f => Assert.True(f.Value.AsSpan().SequenceEqual(after[f.Key]), $"step {k}: {f.Key} differs"));
             }
+    }
+
+    /// <summary>
+    /// Packs into dir and stops it as it comes to write one file: a folder in the way of that file's
+    /// passing name fails the write, and what the pack wrote until then stays, as after a kill.
+    /// </summary>
+    private static void StopPackAt(Workspace w, string dir, string name)
+    {
+        var block = Path.Combine(dir, name + ".writing");
+        Directory.CreateDirectory(block);
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = dir });
+        Assert.Contains(result.Errors, e => e.StartsWith($"{name}: cannot be written", StringComparison.Ordinal));
+        Directory.Delete(block);
     }
 
     private static void Put(string dir, string name, byte[] data)

@@ -309,7 +309,6 @@ public sealed class UpdateArchiveTests : IDisposable
     [Theory]
     [InlineData("notes/10:30.txt")]
     [InlineData("a:b/x.txt")]
-    [InlineData("Assets/UI/Clock 10:30/face.png")]
     [InlineData("by-hand\\..\\..\\x.txt")] // put into the packed folder by another hand: the pack refuses such content
     public void AnArchiveIsNotMadeWithANameTheClientRefuses(string name)
     {
@@ -318,7 +317,7 @@ public sealed class UpdateArchiveTests : IDisposable
         PackTests.Pack(w, "v1");
         var byHand = name.Contains('\\');
         if (!byHand)
-            w.Put(name, name.EndsWith(".png", StringComparison.Ordinal) ? MediaFiles.Png() : "x"u8.ToArray());
+            w.Put(name, "x"u8.ToArray());
         w.Put("config.json", """{"pf":"test","version":"v1.3"}""");
         PackTests.Pack(w, "v2");
         if (byHand)
