@@ -91,10 +91,17 @@ public class BundledLevelLoadTests : AssetWorld
         level.LoadLevelScene(2, true);
         var maps = new List<string>();
         TZK.Map.MapLoader? world = null;
-        for (var frame = 0; frame < 60; frame++)
+        bool Watch()
         {
             maps.Add(level.MapLoader?.exportPath ?? "-");
             world ??= Scenes.Active.GetRoots().FirstOrDefault(r => r.Name == "world")?.GetComponent<TZK.Map.MapLoader>();
+            return level.MapLoader?.exportPath == "field" && canvas.Transform.Find("field banner") != null;
+        }
+        // The field's bundle is read on another thread: wait for it in real time, then watch a while longer.
+        Assert.True(Until(Watch, 600), string.Join(",", maps.Distinct()));
+        for (var frame = 0; frame < 30; frame++)
+        {
+            Watch();
             Host.RunFrames(1);
         }
         Assert.NotNull(world);
