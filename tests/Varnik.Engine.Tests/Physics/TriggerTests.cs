@@ -72,6 +72,71 @@ public sealed class TriggerTests : EngineTest
         AssertNoErrors();
     }
 
+    /// <summary>Puts the held shape under another object when the zone hears it come in.</summary>
+    private sealed class HandOverOnEntry : Component
+    {
+        public SceneObject Held = null!;
+        public Transform? To;
+
+        protected override void OnTriggerEntered(Collider other) => Held.Transform.SetParent(To);
+    }
+
+    [Theory]
+    [InlineData("handed to b", "in zone,out zone", "in zone,out zone")]
+    [InlineData("dropped", "in zone,out zone", "")]
+    [InlineData("picked up by b", "", "in zone,out zone")]
+    [InlineData("a's body switched off", "in zone,out zone", "")]
+    [InlineData("handed to b and back", "in zone,out zone", "")]
+    [InlineData("handed to b as the zone hears it", "", "in zone,out zone")]
+    public void A_shape_inside_a_zone_that_changes_hands_leaves_the_body_that_heard_it_enter_and_enters_the_new_one(string how, string aHeard, string bHeard)
+    {
+        var (zone, _) = Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        SceneObject Rider(string name, float x)
+        {
+            var rider = new SceneObject(name);
+            rider.Transform.Position = new Vector3(x, 0f, 0f);
+            rider.AddComponent<RigidBody>().IsKinematic = true;
+            return rider;
+        }
+        var a = Rider("a", 0f);
+        var b = Rider("b", 0.5f);
+        var (aLog, bLog) = (a.AddComponent<TriggerLog>(), b.AddComponent<TriggerLog>());
+        var held = new SceneObject("hand");
+        if (how != "picked up by b")
+            held.Transform.SetParent(a.Transform, false);
+        held.AddComponent<SphereCollider>().Radius = 0.1f;
+        if (how == "handed to b as the zone hears it")
+        {
+            var handOver = zone.SceneObject.AddComponent<HandOverOnEntry>();
+            (handOver.Held, handOver.To) = (held, b.Transform);
+        }
+        Host.RunFrames(2);
+        switch (how)
+        {
+            case "handed to b":
+            case "picked up by b":
+                held.Transform.SetParent(b.Transform);
+                break;
+            case "dropped":
+                held.Transform.SetParent(null);
+                break;
+            case "a's body switched off":
+                a.GetComponent<RigidBody>()!.Enabled = false;
+                break;
+            case "handed to b and back":
+                held.Transform.SetParent(b.Transform);
+                held.Transform.SetParent(a.Transform);
+                break;
+        }
+        Host.RunFrames(2);
+        // The shape alone is taken out of the zone: whichever body heard it inside hears it leave, once.
+        held.Transform.Position = new Vector3(100f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(aHeard, string.Join(",", aLog.Heard));
+        Assert.Equal(bHeard, string.Join(",", bLog.Heard));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Turned_and_scaled_shapes_overlap_by_their_real_shape_not_their_boxes()
     {
