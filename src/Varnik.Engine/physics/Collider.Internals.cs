@@ -70,6 +70,9 @@ public abstract partial class Collider
     /// <summary>The live overlaps this collider is in, so that leaving drops them without a search.</summary>
     internal readonly List<PhysicsWorld.Overlap> Met = new();
 
+    /// <summary>On the world's list of colliders whose overlaps may pass to another body at the next step.</summary>
+    internal bool Rebound;
+
     /// <summary>The world it takes part in, while it does.</summary>
     internal PhysicsWorld? InWorld;
 

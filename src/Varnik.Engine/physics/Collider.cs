@@ -73,10 +73,13 @@ public abstract partial class Collider : Component
     {
         if (WorldIndex < 0)
             return;
+        var was = Body;
         Body = AttachedBody is { IsActiveAndEnabled: true } b ? b : null;
         if (Body is not null)
             IsStatic = false;
         Changes++;
+        if (Body != was && Met.Count > 0)
+            InWorld?.NoteRebound(this);
     }
 
     /// <summary>Tells the world to recompute the shape at the next query or step.</summary>

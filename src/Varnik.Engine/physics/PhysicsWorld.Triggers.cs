@@ -15,6 +15,13 @@ internal sealed partial class PhysicsWorld
         public bool Forgotten;
         /// <summary>Its places in A's and B's lists of the overlaps they are in.</summary>
         public int AtA, AtB;
+        /// <summary>Its entry was delivered.</summary>
+        public bool Told;
+        /// <summary>
+        /// The objects of the bodies that heard each side's entry besides the side's own object, or
+        /// null: its exit goes to them, and a side put under another body hands the overlap over.
+        /// </summary>
+        public SceneObject? HeardA, HeardB;
     }
 
     // The overlaps of the last step by pair key, as places in the tables below; the step's and the
@@ -29,7 +36,7 @@ internal sealed partial class PhysicsWorld
     private int[] _seenAt = new int[64];
     private int _slots;
     private int _stepCount;
-    private readonly List<(Collider A, Collider B, bool Entered)> _reports = new();
+    private readonly List<(Collider A, Collider B, Overlap? Entry, SceneObject? BodyA, SceneObject? BodyB)> _reports = new();
     private readonly List<Component> _recipients = new();
 
     /// <summary>
@@ -55,7 +62,7 @@ internal sealed partial class PhysicsWorld
         }
         _reports.Clear();
         foreach (var o in _enteredNow)
-            _reports.Add((o.A, o.B, true));
+            _reports.Add((o.A, o.B, o, null, null));
         _enteredNow.Clear();
         foreach (var slot in _overlapsBefore)
         {
@@ -67,22 +74,39 @@ internal sealed partial class PhysicsWorld
                 Drop(o);
                 // Gone because one side was disabled or destroyed: no report.
                 if (o.A.WorldIndex >= 0 && o.B.WorldIndex >= 0)
-                    _reports.Add((o.A, o.B, false));
+                    _reports.Add((o.A, o.B, null, o.HeardA, o.HeardB));
             }
             o.A = o.B = null!;
             _spareOverlaps.Push(o);
         }
         _overlapsBefore.Clear();
-        foreach (var (a, b, entered) in _reports)
+        NoteHandOvers();
+        DeliverHandOvers();
+        foreach (var (a, b, entry, bodyA, bodyB) in _reports)
         {
             // A side taken out of the world by an earlier report (switched off, and perhaps on
             // again) had its pairs dropped with it: what the step found of them no longer stands.
             if (!a.InLastStep || !b.InLastStep)
                 continue;
-            Deliver(a, b, entered);
-            Deliver(b, a, entered);
+            if (entry is null)
+            {
+                Deliver(a, b, false, bodyA);
+                Deliver(b, a, false, bodyB);
+                continue;
+            }
+            // Whoever hears the entry hears the exit, wherever the sides have gone by then. Each
+            // side's body is read as it hears: the other side's report may have moved it.
+            entry.Told = true;
+            entry.HeardA = BodyObject(a);
+            Deliver(a, b, true, entry.HeardA);
+            entry.HeardB = BodyObject(b);
+            Deliver(b, a, true, entry.HeardB);
         }
     }
+
+    /// <summary>The object of the body a collider moves with, when that is not its own; else null.</summary>
+    private static SceneObject? BodyObject(Collider c) =>
+        c.Body is { } body && body.IsAlive() && body.SceneObject != c.SceneObject ? body.SceneObject : null;
 
     private void TestPair(Collider a, Collider b)
     {
@@ -105,6 +129,8 @@ internal sealed partial class PhysicsWorld
             (o.A, o.B) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
             o.Key = key;
             o.Forgotten = false;
+            o.Told = false;
+            o.HeardA = o.HeardB = null;
             o.AtA = Index(o.A, o);
             o.AtB = Index(o.B, o);
             _enteredNow.Add(o);
@@ -178,22 +204,31 @@ internal sealed partial class PhysicsWorld
         met.RemoveAt(met.Count - 1);
     }
 
-    // To the components of the collider's object, and of its body's object when that is another.
-    private void Deliver(Collider to, Collider other, bool entered)
+    // To the components of the collider's object, and of its body's object (another, or null).
+    private void Deliver(Collider to, Collider other, bool entered, SceneObject? bodyObject)
     {
-        if (!to.IsAlive() || !other.IsAlive())
+        if (!to.IsAlive())
             return;
+        Deliver(to.SceneObject, bodyObject, other, entered);
+    }
+
+    private void Deliver(SceneObject? first, SceneObject? second, Collider other, bool entered)
+    {
+        if (!other.IsAlive())
+            return;
+        if (!first.IsAlive())
+            first = null;
+        if (!second.IsAlive())
+            second = null;
         // Most colliders' objects have no component that takes the report: nothing to gather then.
         var hook = entered ? HookMask.TriggerEntered : HookMask.TriggerLeft;
-        var body = to.Body;
-        var bodyObject = body is not null && body.IsAlive() && body.SceneObject != to.SceneObject ? body.SceneObject : null;
-        if (!Listens(to.SceneObject, hook) && (bodyObject is null || !Listens(bodyObject, hook)))
+        if ((first is null || !Listens(first, hook)) && (second is null || !Listens(second, hook)))
             return;
         // The shared list is the recipients' snapshot; a delivery from inside a delivery takes a list of its own.
         var recipients = _delivering ? new List<Component>() : _recipients;
         recipients.Clear();
-        to.SceneObject.GetComponents(recipients);
-        bodyObject?.GetComponents(recipients);
+        first?.GetComponents(recipients);
+        second?.GetComponents(recipients);
         var outer = !_delivering;
         _delivering = true;
         try

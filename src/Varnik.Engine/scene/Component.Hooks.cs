@@ -56,13 +56,17 @@ public abstract partial class Component
 
     /// <summary>
     /// Another collider began to overlap one of this object's colliders (or one under its body), a
-    /// trigger on either side; reported once, at the fixed step that first finds the overlap.
+    /// trigger on either side; reported once, at the fixed step that first finds the overlap. A body
+    /// also hears, at the next step, the overlaps a collider brings along when it comes to move with it.
     /// </summary>
     protected virtual void OnTriggerEntered(Collider other)
     {
     }
 
-    /// <summary>The overlap reported by <see cref="OnTriggerEntered"/> ended by moving apart; not reported on disabling or destruction.</summary>
+    /// <summary>
+    /// The overlap reported by <see cref="OnTriggerEntered"/> ended by moving apart, or, to a body, its
+    /// collider no longer moves with it; not reported on disabling or destruction.
+    /// </summary>
     protected virtual void OnTriggerLeft(Collider other)
     {
     }

@@ -72,6 +72,71 @@ public sealed class TriggerTests : EngineTest
         AssertNoErrors();
     }
 
+    /// <summary>Puts the held shape under another object when the zone hears it come in.</summary>
+    private sealed class HandOverOnEntry : Component
+    {
+        public SceneObject Held = null!;
+        public Transform? To;
+
+        protected override void OnTriggerEntered(Collider other) => Held.Transform.SetParent(To);
+    }
+
+    [Theory]
+    [InlineData("handed to b", "in zone,out zone", "in zone,out zone")]
+    [InlineData("dropped", "in zone,out zone", "")]
+    [InlineData("picked up by b", "", "in zone,out zone")]
+    [InlineData("a's body switched off", "in zone,out zone", "")]
+    [InlineData("handed to b and back", "in zone,out zone", "")]
+    [InlineData("handed to b as the zone hears it", "", "in zone,out zone")]
+    public void A_shape_inside_a_zone_that_changes_hands_leaves_the_body_that_heard_it_enter_and_enters_the_new_one(string how, string aHeard, string bHeard)
+    {
+        var (zone, _) = Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        SceneObject Rider(string name, float x)
+        {
+            var rider = new SceneObject(name);
+            rider.Transform.Position = new Vector3(x, 0f, 0f);
+            rider.AddComponent<RigidBody>().IsKinematic = true;
+            return rider;
+        }
+        var a = Rider("a", 0f);
+        var b = Rider("b", 0.5f);
+        var (aLog, bLog) = (a.AddComponent<TriggerLog>(), b.AddComponent<TriggerLog>());
+        var held = new SceneObject("hand");
+        if (how != "picked up by b")
+            held.Transform.SetParent(a.Transform, false);
+        held.AddComponent<SphereCollider>().Radius = 0.1f;
+        if (how == "handed to b as the zone hears it")
+        {
+            var handOver = zone.SceneObject.AddComponent<HandOverOnEntry>();
+            (handOver.Held, handOver.To) = (held, b.Transform);
+        }
+        Host.RunFrames(2);
+        switch (how)
+        {
+            case "handed to b":
+            case "picked up by b":
+                held.Transform.SetParent(b.Transform);
+                break;
+            case "dropped":
+                held.Transform.SetParent(null);
+                break;
+            case "a's body switched off":
+                a.GetComponent<RigidBody>()!.Enabled = false;
+                break;
+            case "handed to b and back":
+                held.Transform.SetParent(b.Transform);
+                held.Transform.SetParent(a.Transform);
+                break;
+        }
+        Host.RunFrames(2);
+        // The shape alone is taken out of the zone: whichever body heard it inside hears it leave, once.
+        held.Transform.Position = new Vector3(100f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(aHeard, string.Join(",", aLog.Heard));
+        Assert.Equal(bHeard, string.Join(",", bLog.Heard));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Turned_and_scaled_shapes_overlap_by_their_real_shape_not_their_boxes()
     {
@@ -303,6 +368,105 @@ public sealed class TriggerTests : EngineTest
         AssertNoErrors();
 
         void Gone(string shape) => inside.RemoveWhere(pair => pair.Item1 == shape || pair.Item2 == shape);
+    }
+
+    /// <summary>Passes held shapes between riders, drops them or switches a rider's body, also while it hears a report.</summary>
+    private sealed class Juggler : Component
+    {
+        public RandomSource Random = null!;
+        public List<SceneObject> Held = null!, Riders = null!;
+        /// <summary>Entries less exits, by hearer and other; below zero once an exit came first.</summary>
+        public Dictionary<(string, string), int> Inside = null!;
+        public List<string> Faults = null!;
+        public bool Calm;
+
+        protected override void OnTriggerEntered(Collider other) => Heard(other, 1);
+
+        protected override void OnTriggerLeft(Collider other) => Heard(other, -1);
+
+        private void Heard(Collider other, int step)
+        {
+            var key = (Name, other.Name);
+            if ((Inside[key] = Inside.GetValueOrDefault(key) + step) < 0)
+                Faults.Add($"{Name} heard {other.Name} leave before it came");
+            if (!Calm && Random.Value < 0.3f)
+                Meddle();
+        }
+
+        public void Meddle()
+        {
+            var roll = Random.Value;
+            var rider = Riders[Random.Range(0, Riders.Count)];
+            if (roll < 0.15f)
+            {
+                var body = rider.GetComponent<RigidBody>()!;
+                body.Enabled = !body.Enabled;
+            }
+            else
+                Held[Random.Range(0, Held.Count)].Transform.SetParent(roll < 0.3f ? null : rider.Transform);
+        }
+    }
+
+    [Fact]
+    public void Whatever_hands_the_shapes_pass_through_each_body_hears_every_entry_it_heard_end()
+    {
+        var random = new RandomSource(ShuffledOrder.Seed is { } seed && int.TryParse(seed, out var n) ? n : 11);
+        var (held, riders) = (new List<SceneObject>(), new List<SceneObject>());
+        var (inside, faults) = (new Dictionary<(string, string), int>(), new List<string>());
+        var jugglers = new List<Juggler>();
+        SceneObject Made(string name)
+        {
+            var obj = new SceneObject(name);
+            obj.Transform.Position = new Vector3(random.Range(-3f, 3f), 0f, random.Range(-3f, 3f));
+            var juggler = obj.AddComponent<Juggler>();
+            (juggler.Random, juggler.Held, juggler.Riders, juggler.Inside, juggler.Faults) = (random, held, riders, inside, faults);
+            jugglers.Add(juggler);
+            return obj;
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var zone = Made($"Z{i}");
+            zone.Transform.LocalScale = new Vector3(2f);
+            zone.AddComponent<BoxCollider>().IsTrigger = true;
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var rider = Made($"R{i}");
+            rider.AddComponent<RigidBody>().IsKinematic = true;
+            riders.Add(rider);
+        }
+        for (var i = 0; i < 6; i++)
+        {
+            var shape = Made($"H{i}");
+            shape.AddComponent<SphereCollider>().Radius = 0.4f;
+            if (i % 2 == 0)
+                shape.Transform.SetParent(riders[i % riders.Count].Transform);
+            held.Add(shape);
+        }
+        for (var frame = 0; frame < 400; frame++)
+        {
+            foreach (var obj in riders.Concat(held))
+            {
+                if (random.Value < 0.3f)
+                    obj.Transform.Position = Vector3.Clamp(obj.Transform.Position + new Vector3(random.Range(-1f, 1f), 0f, random.Range(-1f, 1f)), new Vector3(-4f), new Vector3(4f));
+            }
+            if (random.Value < 0.3f)
+                jugglers[0].Meddle();
+            Host.RunFrames(1);
+        }
+        // All let go and set apart: whatever heard a shape come in hears it leave.
+        foreach (var juggler in jugglers)
+            juggler.Calm = true;
+        for (var i = 0; i < held.Count; i++)
+        {
+            held[i].Transform.SetParent(null);
+            held[i].Transform.Position = new Vector3(100f * (i + 1), 0f, 0f);
+        }
+        Host.RunFrames(2);
+        faults.AddRange(inside.Where(pair => pair.Value > 0).Select(pair => $"{pair.Key.Item1} never heard {pair.Key.Item2} go"));
+        Assert.Empty(faults);
+        Assert.True(inside.Count > 20, $"{inside.Count} hearers and others");
+        AssertNoErrors();
     }
 
     /// <summary>Sends its object far away at its first entry, as a portal sends the player on.</summary>
