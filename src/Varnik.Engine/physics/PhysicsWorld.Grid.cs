@@ -64,5 +64,16 @@ internal sealed partial class PhysicsWorld
 
     internal static int Cell(float v) => MathX.FloorToInt(Math.Clamp(v / CellSize, -1e8f, 1e8f));
 
-    internal static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    /// <summary>
+    /// The column's two numbers side by side, mixed (still one key per column): a long's own hash
+    /// folds its halves together, so on a map whose columns number n across about n of them shared
+    /// each hash value, and a look-up walked a chain as long as the map is wide.
+    /// </summary>
+    internal static long Key(int x, int z) => Mixed(((ulong)(uint)x << 32) | (uint)z);
+
+    /// <summary>
+    /// Two numbers packed into one, times an odd constant: still a different key for each, and every
+    /// bit of both reaches the halves that a long's hash folds together.
+    /// </summary>
+    private static long Mixed(ulong both) => (long)(both * 0x9E3779B97F4A7C15UL);
 }

@@ -153,15 +153,11 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The two ids side by side, mixed by an odd multiplier (so still one key per pair): a long's
-    /// own hash folds its halves together, which for the close ids of a heap of shapes made at once
-    /// gives a few values for many pairs.
+    /// The two ids side by side, mixed as column keys are (so still one key per pair): the close ids
+    /// of a heap of shapes made at once would otherwise give a few hash values for many pairs.
     /// </summary>
-    private static long PairKey(int a, int b)
-    {
-        var both = a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a;
-        return (long)(both * 0x9E3779B97F4A7C15UL);
-    }
+    private static long PairKey(int a, int b) =>
+        Mixed(a < b ? ((ulong)(uint)a << 32) | (uint)b : ((ulong)(uint)b << 32) | (uint)a);
 
     /// <summary>Drops a leaving collider's overlaps silently, so that coming back reports an entry again.</summary>
     private void ForgetPairs(Collider c)
