@@ -49,9 +49,13 @@ public sealed class SampleShowcaseTests : BootedSample
 
     // A series whose first cutscene is playing when the hero departs for the Hollow: the next one
     // comes up there, once, without a second begin for the scripts, and a skip ends the series.
-    [Fact]
-    public async Task A_series_cut_by_a_departure_plays_its_next_cutscene_in_the_new_map()
+    // The connection lost on the way ends the series at the login instead, once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_series_cut_by_a_departure_plays_its_next_cutscene_in_the_new_map(bool connectionLost)
     {
+        var relay = sample.UseRelay();
         await EnterTheWorld();
         var movies = CutSceneManager.Instance!;
         var row = TZK.GameHelper.GetStaticDataCenter()!.movieTable!.findItemWithId("welcome")!;
@@ -64,6 +68,21 @@ public sealed class SampleShowcaseTests : BootedSample
         Assert.True(camera.ExternalControlling);
 
         LuaManager.Instance!.DoString("Game.Fight.DepartureTo(1, 0)");
+        // The old map's cutscene is gone; the series waits for the new map.
+        Assert.Null(movies.CurCutscene);
+        Assert.Equal(CutSceneManager.GameMovieState.Playing, movies.CurGameMovieState);
+        if (connectionLost)
+        {
+            relay.CutAll();
+            Assert.True(RunUntil(() => HeadlessSample.AtLogin() && movies.CurGameMovieState == CutSceneManager.GameMovieState.None, 40), Log());
+            RunFrames(30);
+            Assert.Equal(1, TimesSaid("the cutscene welcome has ended (1)"));
+            Assert.Equal(1, TimesSaid("the cutscene welcome begins"));
+            Assert.Empty(SceneObject.FindComponents<CutSceneControl>());
+            Assert.False(camera.ExternalControlling);
+            AssertNoErrors("Connection was closed by the server");
+            return;
+        }
         Assert.True(RunUntil(() => HeadlessSample.InLevel(GameServer.GameWorld.Hollow)
             && movies.CurCutscene is { } next && !ReferenceEquals(next, first) && next.cutscene?.State == TimelineState.Playing, 40), Log());
         Assert.True(first.IsNone());
