@@ -47,6 +47,60 @@ public sealed class SampleShowcaseTests : BootedSample
         AssertNoErrors();
     }
 
+    // A series whose first cutscene is playing when the hero departs for the Hollow: the next one
+    // comes up there, once, without a second begin for the scripts, and a skip ends the series.
+    // The connection lost on the way ends the series at the login instead, once.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_series_cut_by_a_departure_plays_its_next_cutscene_in_the_new_map(bool connectionLost)
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var movies = CutSceneManager.Instance!;
+        var row = TZK.GameHelper.GetStaticDataCenter()!.movieTable!.findItemWithId("welcome")!;
+        row.nextMovies = "welcome";
+        Press(Key.M);
+        Assert.True(RunUntil(() => movies.CurCutscene?.cutscene?.State == TimelineState.Playing), Log());
+        var first = movies.CurCutscene!;
+        row.nextMovies = ""; // the second is the last
+        var camera = CameraManager.Instance!.PlayerCamera!;
+        Assert.True(camera.ExternalControlling);
+
+        LuaManager.Instance!.DoString("Game.Fight.DepartureTo(1, 0)");
+        // The old map's cutscene is gone; the series waits for the new map.
+        Assert.Null(movies.CurCutscene);
+        Assert.Equal(CutSceneManager.GameMovieState.Playing, movies.CurGameMovieState);
+        if (connectionLost)
+        {
+            relay.CutAll();
+            Assert.True(RunUntil(() => HeadlessSample.AtLogin() && movies.CurGameMovieState == CutSceneManager.GameMovieState.None, 40), Log());
+            RunFrames(30);
+            Assert.Equal(1, TimesSaid("the cutscene welcome has ended (1)"));
+            Assert.Equal(1, TimesSaid("the cutscene welcome begins"));
+            Assert.Empty(SceneObject.FindComponents<CutSceneControl>());
+            Assert.False(camera.ExternalControlling);
+            AssertNoErrors("Connection was closed by the server");
+            return;
+        }
+        Assert.True(RunUntil(() => HeadlessSample.InLevel(GameServer.GameWorld.Hollow)
+            && movies.CurCutscene is { } next && !ReferenceEquals(next, first) && next.cutscene?.State == TimelineState.Playing, 40), Log());
+        Assert.True(first.IsNone());
+        Assert.Equal(1, TimesSaid("the cutscene welcome begins"));
+        Assert.False(Said("the cutscene welcome has ended"), Log());
+        Assert.True(camera.ExternalControlling);
+        Assert.False(UIManager.Instance!.IsUIRootCanvasActiveTouch());
+
+        Press(Key.Escape);
+        Assert.True(RunUntil(() => movies.CurGameMovieState == CutSceneManager.GameMovieState.None && movies.CurCutscene is null), Log());
+        Assert.Equal(1, TimesSaid("the cutscene welcome has ended (1)"));
+        RunFrames(1);
+        Assert.False(camera.ExternalControlling);
+        Assert.True(UIManager.Instance.IsUIRootCanvasActiveTouch());
+        Assert.Empty(SceneObject.FindComponents<CutSceneControl>());
+        AssertNoErrors();
+    }
+
     [Fact]
     public async Task The_hero_s_window_shows_the_studio_s_copy_of_the_hero_which_no_world_camera_sees()
     {

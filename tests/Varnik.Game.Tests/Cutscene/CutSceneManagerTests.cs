@@ -118,11 +118,12 @@ public class CutSceneManagerTests : CutsceneWorld
 
     // The level finishing tears the cutscene down before the old level's objects go: its next
     // movie comes up in the new level once that level's notifications are done, or, when the game
-    // was left meanwhile, the series ends.
+    // was left meanwhile or the new level finished in its turn, the series ends, once.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_level_change_plays_the_next_movie_in_the_new_level(bool gameLeft)
+    [InlineData("arrives")]
+    [InlineData("game left")]
+    [InlineData("level left too")]
+    public void A_level_change_plays_the_next_movie_in_the_new_level(string meanwhile)
     {
         Scenes.Source = new BlankLevels();
         Managers.KeepAcrossScenes();
@@ -145,11 +146,13 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal(CutSceneManager.GameMovieState.Playing, Movies.CurGameMovieState);
         Assert.True(HeldByCutscene(ai));
         Assert.False(Movies.PlayMovie("C"));
-        if (gameLeft)
+        if (meanwhile == "game left")
             states.IsGamePlayState = false;
+        if (meanwhile == "level left too")
+            Movies.ForceEndMovie();
         states.IsLevelNotifyClear = true;
         Host.RunFrames(3);
-        if (gameLeft)
+        if (meanwhile != "arrives")
         {
             Assert.Equal("play A;end A 0;", Calls());
             Assert.Empty(Controls());
@@ -166,9 +169,12 @@ public class CutSceneManagerTests : CutsceneWorld
     }
 
     // A movie asked for in the world that still waits out its delay when the game is left (a
-    // logout) does not come up over the login screen; the next one asked for plays as usual.
-    [Fact]
-    public void A_movie_still_waiting_when_the_game_is_left_is_dropped()
+    // logout) does not come up over the login screen, nor in the world entered again meanwhile;
+    // the next one asked for plays as usual.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_movie_still_waiting_when_the_game_is_left_is_dropped(bool enteredAgain)
     {
         var states = Managers.AddComponent<GameStateManager>()!;
         Assert.Same(states, GameStateManager.Instance);
@@ -178,6 +184,8 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.True(Movies.PlayMovie("A"));
         Host.RunFrames(2);
         states.IsGamePlayState = false;
+        Host.RunFrames(2);
+        states.IsGamePlayState = enteredAgain;
         Host.RunFrames(40);
         Assert.Empty(Controls());
         Assert.Equal("", Calls());

@@ -102,14 +102,19 @@ public class PlayerCameraItemTests : RegistryTest
         Assert.False(control.ExternalControlling);
     }
 
-    // A cutscene whose item takes the camera early and gives it back late, ended in between: torn
-    // down (a map area or the scripts end it), destroyed with its level, or skipped (the skip fires
-    // the release). The player camera is the player's again either way.
+    // A cutscene whose item takes the camera early and gives it back late (or gives back early
+    // what the movie holds and takes it again late), ended in between: torn down (a map area or
+    // the scripts end it), destroyed with its level, or skipped (the skip fires the second item).
+    // The camera's count is where the cutscene found it either way, or the next taker would not
+    // get the camera.
     [Theory]
-    [InlineData("teardown")]
-    [InlineData("unload")]
-    [InlineData("skip")]
-    public void A_cutscene_ended_between_its_camera_items_gives_the_camera_back(string end)
+    [InlineData("teardown", true)]
+    [InlineData("unload", true)]
+    [InlineData("skip", true)]
+    [InlineData("teardown", false)]
+    [InlineData("unload", false)]
+    [InlineData("skip", false)]
+    public void A_cutscene_ended_between_its_camera_items_gives_the_camera_back(string end, bool takeFirst)
     {
         var cut = new SceneObject("cutscene");
         cut.SetActive(false);
@@ -117,7 +122,7 @@ public class PlayerCameraItemTests : RegistryTest
         timeline.duration = 5f;
         var ctrl = cut.AddComponent<CutSceneControl>()!;
         ctrl.cutscene = timeline;
-        foreach (var (at, take) in new[] { (0f, true), (4f, false) })
+        foreach (var (at, take) in new[] { (0f, takeFirst), (4f, !takeFirst) })
         {
             var holder = new SceneObject(take ? "take" : "give back");
             holder.Transform.SetParent(cut.Transform, false);
@@ -128,7 +133,7 @@ public class PlayerCameraItemTests : RegistryTest
         cut.SetActive(true);
         Host.RunFrames(4);
         Assert.Equal(CutsceneState.Playing, timeline.State);
-        Assert.True(control.ExternalControlling);
+        Assert.Equal(takeFirst ? 1 : -1, control.externalControll);
 
         switch (end)
         {
@@ -138,9 +143,7 @@ public class PlayerCameraItemTests : RegistryTest
         }
         Host.RunFrames(1);
         Assert.True(ctrl.IsNone());
-        Assert.False(control.ExternalControlling);
-        control.QueryExternalControll();
-        Assert.True(control.ExternalControlling);
+        Assert.Equal(0, control.externalControll);
     }
 
     [Theory]

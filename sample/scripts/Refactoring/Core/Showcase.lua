@@ -121,7 +121,9 @@ end
 function Game.Fight.OnEndMovie(id, clientUse)
   Say("the cutscene " .. id .. " has ended (" .. tostring(clientUse) .. ")")
   if M.screen ~= nil then
-    Varnik.Engine.EngineObject.Destroy(M.screen.SceneObject)
+    -- A series that went on in another map left the screen behind, gone with the map it stood in.
+    local screen = M.screen
+    pcall(function() Varnik.Engine.EngineObject.Destroy(screen.SceneObject) end)
     M.screen = nil
   end
 end

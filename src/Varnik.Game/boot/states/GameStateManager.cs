@@ -59,8 +59,16 @@ public partial class GameStateManager : TzkSingleton<GameStateManager>, IModule
     public bool IsGamePlayState
     {
         get => isGamePlayState;
-        set => isGamePlayState = value;
+        set
+        {
+            if (value && !isGamePlayState)
+                GamePlayEntries++;
+            isGamePlayState = value;
+        }
     }
+
+    /// <summary>Times the game-play state has been entered: tells one stay in the world from the next.</summary>
+    public int GamePlayEntries { get; private set; }
 
     /// <summary>The game-play level has started and not yet finished.</summary>
     public bool IsGamePlaying

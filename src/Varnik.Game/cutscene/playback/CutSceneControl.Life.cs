@@ -37,7 +37,7 @@ public partial class CutSceneControl
         }
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();
-        ReleaseItemExternalControls();
+        UndoItemExternalControls();
         OnExitMovie();
         // The movie went with it: unless told, the manager would go on playing it and hold auto-play.
         if (!tornDown)

@@ -79,8 +79,9 @@ public partial class CutSceneControl
     }
 
     // Raises of a player camera's external control by this cutscene's items, less the releases by
-    // its items: a cutscene ended before its releasing item fires gives back what is still raised,
-    // or the camera would stay out of the player's hands.
+    // its items. A cutscene ended before its last item fires puts the count back where it found it:
+    // still raised, the camera would stay out of the player's hands; lowered (a release of what the
+    // movie holds, before the item that takes it again), the next taker would not get the camera.
     private readonly Dictionary<PlayerCameraControl, int> itemExternalControls = new(ReferenceEqualityComparer.Instance);
 
     internal void NoteExternalControl(PlayerCameraControl camera, bool raised)
@@ -89,11 +90,17 @@ public partial class CutSceneControl
         itemExternalControls[camera] = held + (raised ? 1 : -1);
     }
 
-    private void ReleaseItemExternalControls()
+    private void UndoItemExternalControls()
     {
         foreach (var (camera, held) in itemExternalControls)
-            for (var i = 0; i < held && camera.IsAlive(); i++)
+        {
+            if (camera.IsNone())
+                continue;
+            for (var i = held; i > 0; i--)
                 camera.ReleaseExternalControll();
+            for (var i = held; i < 0; i++)
+                camera.QueryExternalControll();
+        }
         itemExternalControls.Clear();
     }
 

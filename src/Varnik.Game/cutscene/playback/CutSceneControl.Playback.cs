@@ -164,7 +164,7 @@ public partial class CutSceneControl
         UnBindTracks();
         PlayerCameraPopPassiveMode();
         PlayerCameraPopAutoTraceDOF();
-        ReleaseItemExternalControls();
+        UndoItemExternalControls();
         ClearActors();
         var manager = CutSceneManager.Instance.Alive();
         try

@@ -29,8 +29,8 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     private string curMovieSeriesName = "";
     private string nextMovieName = "";
 
-    // Whether the series now asked for was asked for in game play.
-    private bool seriesAskedInGame;
+    // The stay in the world the series now asked for was asked for in; 0 when asked outside it.
+    private int seriesAskedInGame;
 
     /// <summary>The routine waiting out a row's delay; while it waits its movie counts as current.</summary>
     private Routine? delayedStart;
@@ -81,7 +81,7 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         if (string.IsNullOrEmpty(curMovieSeriesName))
         {
             curMovieSeriesName = name;
-            seriesAskedInGame = InGame();
+            seriesAskedInGame = InGame() ? GameStateManager.Instance!.GamePlayEntries : 0;
         }
         nextMovieName = row.nextMovies ?? "";
         if (row.delayPlay > 0)
@@ -101,12 +101,14 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
     }
 
     /// <summary>
-    /// Drops, unheard, a series not begun yet whose game play was left meanwhile (a logout): begun
-    /// now, it would come up over whatever follows. True when dropped.
+    /// Drops, unheard, a series not begun yet whose game play was left meanwhile (a logout), even
+    /// when the world was entered again since: begun now, it would come up over whatever follows,
+    /// or in the next stay. True when dropped.
     /// </summary>
     private bool DroppedForGameLeft()
     {
-        if (curGameMovieState != GameMovieState.None || !seriesAskedInGame || InGame())
+        if (curGameMovieState != GameMovieState.None || seriesAskedInGame == 0
+            || (InGame() && GameStateManager.Instance!.GamePlayEntries == seriesAskedInGame))
             return false;
         curMovieSeriesName = "";
         nextMovieName = "";
