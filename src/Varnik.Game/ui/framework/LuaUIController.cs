@@ -15,6 +15,9 @@ public partial class LuaUIController : UIControllerPlus
     public object?[]? LastOnOpenArgs;
     protected LuaTable? luaTable;
     private bool hasOpened;
+
+    /// <summary>Opens the script has heard: a close tells by it whether its hook opened the window again.</summary>
+    private int scriptOpens;
     public CachedComponents cachedComponets = new();
 
     public string UILuaPath => string.Format("Refactoring/UI/{0}/{1}Ctrl", UIBridge.GetFloderName(UITemplateName), UITemplateName);
@@ -72,6 +75,7 @@ public partial class LuaUIController : UIControllerPlus
             Array.Copy(args, 0, callArgs, 1, n);
         CallSilenced(onOpen, callArgs);
         hasOpened = true;
+        scriptOpens++;
         PostRowSound(true);
     }
 
@@ -82,12 +86,20 @@ public partial class LuaUIController : UIControllerPlus
         errors.Run(UIName, base.OnClose);
         errors.Run(UIName, () =>
         {
-            CheckInitScript();
-            if (LuaTable!.GetFunction("OnClose") is { } onClose)
-                CallSilenced(onClose, [LuaTable]);
-            // A close hook that opened the window again left it open to its script.
-            if (!Openning)
-                hasOpened = false;
+            var opens = scriptOpens;
+            try
+            {
+                CheckInitScript();
+                if (LuaTable!.GetFunction("OnClose") is { } onClose)
+                    CallSilenced(onClose, [LuaTable]);
+            }
+            finally
+            {
+                // Closed to its script though its hook failed, unless the hook opened it again and
+                // the script heard that open.
+                if (scriptOpens == opens)
+                    hasOpened = false;
+            }
             PostRowSound(false);
         });
         errors.Throw();

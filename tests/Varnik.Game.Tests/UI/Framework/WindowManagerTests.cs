@@ -266,11 +266,13 @@ public class WindowManagerTests : WindowTest
 
     // The hero falls while a pop is still on its way: refused then, the fallen player would have no
     // way back. The resurgence window follows once the pop has come, once however often it is asked
-    // for meanwhile, and not at all when the hero rises or the level ends before.
+    // for meanwhile, and not at all when the hero rises or the level ends before. A rise and a new
+    // fall before the wait next looks still bring one window.
     [Theory]
     [InlineData("")]
     [InlineData("rises")]
     [InlineData("level ends")]
+    [InlineData("rises and falls")]
     public void A_fall_while_the_top_pop_still_loads_shows_the_resurgence_window_once_it_has_come(string before)
     {
         Rows();
@@ -278,12 +280,14 @@ public class WindowManagerTests : WindowTest
         Manager.Present("Pop");
         Manager.ShowDeadWindow();
         Manager.ShowDeadWindow();
-        if (before == "rises")
+        if (before.StartsWith("rises", StringComparison.Ordinal))
             Manager.HideDeadWindow();
         else if (before == "level ends")
             Manager.HideAll();
+        if (before == "rises and falls")
+            Manager.ShowDeadWindow();
         Host.RunFrames(5);
-        var shown = before == "";
+        var shown = before is "" or "rises and falls";
         Assert.Equal(shown, Manager.IsPoping("ResurgenceWindow"));
         Assert.Equal(shown, Module.IsOpen("ResurgenceWindow1") && !Hidden("ResurgenceWindow1"));
         Assert.False(Module.IsLoad("ResurgenceWindow2"));

@@ -103,6 +103,27 @@ public class WindowReentryTests : WindowTest
         Assert.Equal(["Stay.OnDisable", "Stay.OnEnable"], WindowTrace());
     }
 
+    // A close hook whose reopen never reached the script (too many arguments), or that fails, leaves
+    // the window closed to its script: hidden, shown or switched on again, the script hears nothing.
+    [Theory]
+    [InlineData("self.Controller:OpenWindow('Mute', 1, 2, 3, 4, 5, 6, 7, 8, 9)")]
+    [InlineData("error('torn')")]
+    public void A_window_its_close_hook_did_not_reopen_to_its_script_hears_no_hide_or_show(string hook)
+    {
+        Window("Mute", PersistLevel.AlwaysExist, TracingScript("Mute").Replace(
+            "Trace(\"Mute.OnClose\")", $"Trace(\"Mute.OnClose\") if Mute then Mute = false; {hook} end"));
+        BootWindows();
+        Module.OpenWindow(true, "Mute");
+        Host.RunFrames(3);
+        Lua("Mute = true");
+        Record.Exception(() => Module.CloseWindow(true, "Mute", true));
+        TakeTrace();
+        Module._GetUIState("Mute")!.ForceHide(true);
+        Module._GetUIState("Mute")!.ForceHide(false);
+        Module.OpenWindow(false, "Mute");
+        Assert.Empty(WindowTrace());
+    }
+
     [Fact]
     public void An_open_hook_that_fails_on_a_reopen_reaches_the_caller_and_the_window_still_closes_and_opens()
     {
