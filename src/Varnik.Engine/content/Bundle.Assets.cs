@@ -73,12 +73,18 @@ public sealed partial class Bundle
             ContentLog.Warn($"bundle {Source}: {entry.Name} refers back to itself through other assets; that reference stays empty");
             return null;
         }
+        nesting++;
         try
         {
+            // Each reference loads inside the asset that refers to it: past a bound, the rest of
+            // a long chain of references is loaded from its far end first, so the stack stays flat.
+            if (nesting > NestingBeforeFarEndFirst)
+                LoadReferencesFirst(entry);
             return LoadNew(entry);
         }
         finally
         {
+            nesting--;
             loading.Remove(entry);
         }
     }

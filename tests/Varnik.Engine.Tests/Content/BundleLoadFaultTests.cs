@@ -58,6 +58,20 @@ public class BundleLoadFaultTests : EngineTest
     }
 
     [Fact]
+    public void AChainOfAHundredThousandAssetsEachReferringToTheNextLoadsWholeAndItsLastReferenceBackStaysEmpty()
+    {
+        const int depth = 100_000;
+        var entries = Enumerable.Range(0, depth).Select(i => Data($"a/{i:D6}.asset", i, $"a/{(i + 1 < depth ? i + 1 : 70):D6}.asset")).ToList();
+        var bundle = Bundle.Open(BundleFileWriter.Write(entries, false), "chain")!;
+        var at = bundle.Load<Sample>("a/000000.asset");
+        for (var i = 0; i < depth; i++, at = at.other)
+            Assert.Equal(i, at!.count);
+        Assert.Null(at);
+        Assert.Contains("bundle chain: a/000070.asset refers back to itself through other assets; that reference stays empty", Host.Warnings);
+        Assert.Same(bundle.Load<Sample>("a/000070.asset"), bundle.Load<Sample>("a/000069.asset")!.other);
+    }
+
+    [Fact]
     public void AssetsThatReferToThemselvesLoadWithThatReferenceEmptyAndSaySo()
     {
         var bundle = Bundle.Open(BundleFileWriter.Write(

@@ -139,6 +139,30 @@ public class AssetCentreTests : AssetWorld
     }
 
     [Fact]
+    public void A_downloaded_manifest_chaining_its_bundles_a_hundred_thousand_deep_and_back_queues_each_once_deepest_first()
+    {
+        StartCentre();
+        const string two = "Assets/T/two.prefab";
+        var t = Centre.MappingAssetToBundleWithMD5(false, two);
+        var hash = t[(t.LastIndexOf('_') + 1)..^".resource".Length];
+        const int depth = 100_000;
+        string Link(int i) => $"chain/{i}_{i}.resource";
+        var list = new List<(string, string, string[])> { (t, hash, [Link(0)]) };
+        for (var i = 0; i < depth; i++)
+            list.Add((Link(i), i.ToString(System.Globalization.CultureInfo.InvariantCulture), [i + 1 < depth ? Link(i + 1) : t]));
+        File.WriteAllBytes(Path.Combine(PackedDir, BundleDirector.ManifestBundleName),
+            BundleFileWriter.Write([new BundleEntryData(GameConst.ManifestAssetName.ToLowerInvariant(), AssetKind.Manifest, new BundleManifest(list).ToJson())], false));
+        Assert.True(TzkBundleCenter.Director.initLocalBundleGroup());
+
+        Assert.Equal(t, Centre.QueryBundleForAsset(two, true, 0));
+        var queued = Centre.sortedLoadingTask.tasks.Single().loadingTask.ToArray();
+        Assert.Equal(depth + 1, queued.Length);
+        Assert.Equal([Link(depth - 1), Link(depth - 2)], queued.Take(2));
+        Assert.Equal([Link(0), t], queued.TakeLast(2));
+        Assert.Equal(depth + 1, Centre.assetToBundleMap[two].Count);
+    }
+
+    [Fact]
     public void A_callback_that_throws_is_logged_and_neither_its_neighbours_nor_later_loads_are_lost()
     {
         StartCentre();

@@ -29,12 +29,35 @@ public partial class TzkBundleCenter
     /// <summary>Registers the asset as waiting on its bundle.</summary>
     private void RegToLoadMap(string bundle, string assetName) => Add(bundleToLoadMap, bundle, assetName);
 
+    /// <summary>
+    /// Links the asset to the bundle and to every bundle it depends on, and queues each after the
+    /// ones it depends on, depth first in the manifest's order. The walk keeps its own stack: a
+    /// downloaded manifest may chain its bundles deeper than the thread's stack reaches.
+    /// </summary>
     private void QueryBundle(string bundle, string asset, HashSet<string> visited, bool async, int priority)
     {
+        var path = new Stack<(string Bundle, string[] Deps, int Next)>();
         visited.Add(bundle);
-        foreach (var dep in director.GetDirectDependencies(bundle) ?? [])
-            if (dep != bundle && !visited.Contains(dep))
-                QueryBundle(dep, asset, visited, async, priority);
+        path.Push((bundle, director.GetDirectDependencies(bundle) ?? [], 0));
+        while (path.Count > 0)
+        {
+            var (at, deps, next) = path.Pop();
+            while (next < deps.Length && (deps[next] == at || visited.Contains(deps[next])))
+                next++;
+            if (next < deps.Length)
+            {
+                var dep = deps[next];
+                path.Push((at, deps, next + 1));
+                visited.Add(dep);
+                path.Push((dep, director.GetDirectDependencies(dep) ?? [], 0));
+                continue;
+            }
+            ActivateBundle(at, asset, async, priority);
+        }
+    }
+
+    private void ActivateBundle(string bundle, string asset, bool async, int priority)
+    {
         if (!bundleMap.ContainsKey(bundle))
             bundleMap[bundle] = new TZK.Bundle(bundle);
         Add(assetToBundleMap, asset, bundle);
