@@ -277,6 +277,22 @@ public class EventNetTests
     }
 
     [Fact]
+    public void An_IPv6_address_connects_given_as_text_or_as_an_address()
+    {
+        using var rig = new EventNetRig(at: System.Net.IPAddress.IPv6Loopback);
+        Assert.True(rig.Net.Connect("::1", rig.Port));
+        Assert.True(rig.Pump(rig.Net.IsOk), "a connect to ::1 never came up");
+        rig.Accept();
+        rig.Peer!.Send(EventNetRig.Packet(7, rig.Message("over six")));
+        Assert.True(rig.Pump(() => SeenEvent.Runs.Count == 1));
+        Assert.Equal(["over six"], SeenEvent.Runs);
+
+        Assert.True(rig.Net.Connect(System.Net.IPAddress.IPv6Loopback, rig.Port));
+        Assert.True(rig.Pump(rig.Net.IsOk), "a reconnect to ::1 never came up");
+        rig.Accept();
+    }
+
+    [Fact]
     public void InitNet_connects_and_runs_the_finish_event_or_reports_a_closed_port()
     {
         using var rig = new EventNetRig();
