@@ -276,20 +276,24 @@ public class EventNetTests
         writer.Join(5000);
     }
 
-    [Fact]
-    public void An_IPv6_address_connects_given_as_text_or_as_an_address()
+    [Theory]
+    [InlineData("text")]
+    [InlineData("address")]
+    [InlineData("resolved")]
+    public void An_IPv6_address_connects_and_carries_events(string given)
     {
         using var rig = new EventNetRig(at: System.Net.IPAddress.IPv6Loopback);
-        Assert.True(rig.Net.Connect("::1", rig.Port));
+        Assert.True(given switch
+        {
+            "text" => rig.Net.Connect("::1", rig.Port),
+            "address" => rig.Net.Connect(System.Net.IPAddress.IPv6Loopback, rig.Port),
+            _ => rig.Net.ConnectDNS("::1", rig.Port),
+        });
         Assert.True(rig.Pump(rig.Net.IsOk), "a connect to ::1 never came up");
         rig.Accept();
         rig.Peer!.Send(EventNetRig.Packet(7, rig.Message("over six")));
         Assert.True(rig.Pump(() => SeenEvent.Runs.Count == 1));
         Assert.Equal(["over six"], SeenEvent.Runs);
-
-        Assert.True(rig.Net.Connect(System.Net.IPAddress.IPv6Loopback, rig.Port));
-        Assert.True(rig.Pump(rig.Net.IsOk), "a reconnect to ::1 never came up");
-        rig.Accept();
     }
 
     [Fact]
