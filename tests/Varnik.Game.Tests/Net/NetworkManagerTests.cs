@@ -218,10 +218,10 @@ public class NetworkManagerTests : HostedTest
     {
         using var peer = ConnectedPeer();
         var socket = manager.SocketClient;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var (send, read) = socket.Workers;
         EngineObject.Destroy(manager);
         Host.RunFrame();
-        Assert.True(watch.ElapsedMilliseconds < 1000);
+        Assert.False(send!.IsAlive || read!.IsAlive, "a worker thread outlived the manager");
         Assert.Equal(0, socket.QueuedCount());
     }
 }

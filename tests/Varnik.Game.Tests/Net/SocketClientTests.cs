@@ -200,12 +200,14 @@ public class SocketClientTests
     }
 
     [Fact]
-    public void Threads_stop_promptly()
+    public void Threads_have_ended_when_the_client_is_removed()
     {
         var rig = new SocketRig();
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var (send, read) = rig.Client.Workers;
+        Assert.True(send!.IsAlive && read!.IsAlive);
         rig.Dispose();
-        Assert.True(watch.ElapsedMilliseconds < 500, $"stopping took {watch.ElapsedMilliseconds} ms");
+        Assert.False(send.IsAlive, "the send thread outlived its client");
+        Assert.False(read.IsAlive, "the read thread outlived its client");
     }
 
     private sealed class BytesEqual : IEqualityComparer<byte[]>

@@ -65,6 +65,9 @@ public sealed partial class SocketClient
 
     internal SizeLogger Logger => logger;
 
+    /// <summary>The send and read threads while they are registered.</summary>
+    internal (Thread? Send, Thread? Read) Workers => (sendThread, readThread);
+
     internal ConnectSocketState ConnectState => connectSocketState;
 
     public bool Paused => paused;

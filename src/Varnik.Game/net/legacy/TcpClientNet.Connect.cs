@@ -52,7 +52,7 @@ public partial class TcpClientNet
         }
         SetOk(false);
         InitClear();
-        var client = NewClient();
+        var client = NewClient(mIP.AddressFamily);
         mTcpClient = client;
         var attempt = new ConnectTry(client);
         mConnectTry = attempt;

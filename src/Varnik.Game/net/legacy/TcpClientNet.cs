@@ -50,10 +50,11 @@ public partial class TcpClientNet : BaseNetTool
     {
         mThreadReceiveBuffer = new byte[msReceiveBufferSize];
         mCallBack = AsyncReceiveBack;
-        mTcpClient = NewClient();
+        mTcpClient = NewClient(AddressFamily.InterNetwork);
     }
 
-    static TcpClient NewClient() => new(AddressFamily.InterNetwork)
+    // A socket of the address's own family: an IPv4 one could never reach an IPv6 address.
+    static TcpClient NewClient(AddressFamily family) => new(family)
     {
         NoDelay = false,
         ReceiveBufferSize = SocketBufferSize,

@@ -44,14 +44,16 @@ public sealed class KeepPacket : NetPacket
 sealed class EventNetRig : IDisposable
 {
     readonly EventCenter? before = EventCenter.Self;
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly TcpListener listener;
     public readonly EventCenter Centre = new();
     public readonly EventCenter Server = new();
     public readonly TcpClientNet Net;
     public Socket? Peer;
 
-    public EventNetRig(TcpClientNet? net = null)
+    /// <param name="at">The address the peer listens on; IPv4 loopback by default.</param>
+    public EventNetRig(TcpClientNet? net = null, IPAddress? at = null)
     {
+        listener = new TcpListener(at ?? IPAddress.Loopback, 0);
         Net = net ?? new TcpClientNet();
         Centre.InitSetTimeManager(new WebTimeEventManager());
         EventCenter.Self = Centre;

@@ -276,6 +276,26 @@ public class EventNetTests
         writer.Join(5000);
     }
 
+    [Theory]
+    [InlineData("text")]
+    [InlineData("address")]
+    [InlineData("resolved")]
+    public void An_IPv6_address_connects_and_carries_events(string given)
+    {
+        using var rig = new EventNetRig(at: System.Net.IPAddress.IPv6Loopback);
+        Assert.True(given switch
+        {
+            "text" => rig.Net.Connect("::1", rig.Port),
+            "address" => rig.Net.Connect(System.Net.IPAddress.IPv6Loopback, rig.Port),
+            _ => rig.Net.ConnectDNS("::1", rig.Port),
+        });
+        Assert.True(rig.Pump(rig.Net.IsOk), "a connect to ::1 never came up");
+        rig.Accept();
+        rig.Peer!.Send(EventNetRig.Packet(7, rig.Message("over six")));
+        Assert.True(rig.Pump(() => SeenEvent.Runs.Count == 1));
+        Assert.Equal(["over six"], SeenEvent.Runs);
+    }
+
     [Fact]
     public void InitNet_connects_and_runs_the_finish_event_or_reports_a_closed_port()
     {
