@@ -400,6 +400,38 @@ public sealed class AnimatorStateMachineTests : EngineTest
         Assert.Equal((before + 0.1f / 0.7f) % 1f, arm.LocalPosition.X, 0.005f);
     }
 
+    // Played at a whole number of passes and a fraction, a loop poses as at the fraction alone, to the
+    // bit, however many passes in; past an hour it reports fewer whole passes, and replaying what it
+    // reports lands at the same time again.
+    [Theory]
+    [InlineData(0.7f)]
+    [InlineData(1f / 30f)]
+    [InlineData(7f)]
+    [InlineData(0.0123f)]
+    public void A_loop_played_many_passes_in_poses_as_at_its_fraction_to_the_bit(float length)
+    {
+        var (animator, arm) = Model(Body(), Slide("idle", length, 1f, loop: true));
+        animator.Update(0f);
+        foreach (var fraction in new[] { 0f, 0.25f, 0.375f, 0.8125f })
+        {
+            animator.Play("idle", fraction);
+            animator.Update(0f);
+            var atFraction = arm.LocalPosition.X;
+            foreach (var whole in new[] { 3f, 5000f, 1e6f })
+            {
+                animator.Play("idle", whole + fraction);
+                animator.Update(0f);
+                var read = animator.GetCurrentStateInfo().NormalizedTime;
+                Assert.Equal((atFraction, fraction), (arm.LocalPosition.X, read - MathF.Floor(read)));
+                if ((whole + fraction) * length < 3600f)
+                    Assert.Equal(whole + fraction, read);
+                animator.Play("idle", read);
+                animator.Update(0f);
+                Assert.Equal((atFraction, read), (arm.LocalPosition.X, animator.GetCurrentStateInfo().NormalizedTime));
+            }
+        }
+    }
+
     [Fact]
     public void Speed_zero_holds_the_pose_and_advancing_by_zero_still_applies_requests()
     {

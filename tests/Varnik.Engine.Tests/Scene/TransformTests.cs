@@ -424,6 +424,29 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(degrees, Quat.Angle(Quaternion.Identity, loose.Rotation), 2);
     }
 
+    // Bones are set every frame: a rotation whose square stays in a float's range is kept as it is
+    // near unit length and plainly normalised otherwise, to the bit, from tiny to huge.
+    [Fact]
+    public void A_rotation_of_ordinary_length_is_kept_or_plainly_normalised_to_the_bit()
+    {
+        static (int, int, int, int) Bits(Quaternion q) => (BitConverter.SingleToInt32Bits(q.X),
+            BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+        var t = new SceneObject("bone").Transform;
+        var part = Gen.Float[-1f, 1f];
+        Gen.Select(part, part, part, part, Gen.Float[-5.9f, 18.8f]).Where((x, y, z, w, _) => x * x + y * y + z * z + w * w > 0.01f)
+            .Sample((x, y, z, w, exponent) =>
+            {
+                var unit = Quaternion.Normalize(new Quaternion(x, y, z, w));
+                foreach (var q in new[] { unit, unit * MathF.Pow(10f, exponent), unit * 1.0000002f })
+                {
+                    var lengthSquared = q.LengthSquared();
+                    var expected = MathF.Abs(lengthSquared - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
+                    t.LocalRotation = q;
+                    Assert.Equal(Bits(expected), Bits(t.LocalRotation));
+                }
+            }, iter: 2000, threads: 1);
+    }
+
     [Fact]
     public void Translate_moves_along_own_axes_and_rotate_around_a_point()
     {
