@@ -153,6 +153,35 @@ public sealed class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void A_body_that_heard_an_overlap_and_then_went_is_not_kept_alive_by_the_world()
+    {
+        Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        var gone = CarryAShapeThroughAZoneAndGo();
+        Host.RunFrames(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.TryGetTarget(out _));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<SceneObject> CarryAShapeThroughAZoneAndGo()
+    {
+        var rider = new SceneObject("rider");
+        rider.AddComponent<RigidBody>().IsKinematic = true;
+        var log = rider.AddComponent<TriggerLog>();
+        var held = new SceneObject("hand");
+        held.Transform.SetParent(rider.Transform, false);
+        held.AddComponent<SphereCollider>().Radius = 0.1f;
+        Host.RunFrames(2);
+        rider.Transform.Position = new Vector3(100f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(["in zone", "out zone"], log.Heard);
+        EngineObject.DestroyNow(rider);
+        return new WeakReference<SceneObject>(rider);
+    }
+
+    [Fact]
     public void Turned_and_scaled_shapes_overlap_by_their_real_shape_not_their_boxes()
     {
         // A long thin slab turned 45 degrees to run along (1, 0, -1): its box covers (1.2, 0, 1.2), the slab does not.
