@@ -158,10 +158,7 @@ public sealed class TriggerTests : EngineTest
         Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
         var gone = CarryAShapeThroughAZoneAndGo();
         Host.RunFrames(2);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(gone.TryGetTarget(out _));
+        Assert.True(Collected(gone));
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
