@@ -76,7 +76,9 @@ internal sealed partial class PhysicsWorld
                 if (o.A.WorldIndex >= 0 && o.B.WorldIndex >= 0)
                     _reports.Add((o.A, o.B, null, o.HeardA, o.HeardB));
             }
+            // A spare record holds on to nothing: a gone side or hearer may be collected.
             o.A = o.B = null!;
+            o.HeardA = o.HeardB = null;
             _spareOverlaps.Push(o);
         }
         _overlapsBefore.Clear();

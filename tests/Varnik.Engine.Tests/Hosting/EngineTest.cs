@@ -18,6 +18,15 @@ public abstract class EngineTest : IDisposable
     /// <summary>Fails the test on an error the engine logged that the test did not expect.</summary>
     protected void AssertNoErrors() => Assert.Empty(Host.Errors);
 
+    /// <summary>Whether nothing holds the target any more, once a full collection has run.</summary>
+    protected static bool Collected<T>(WeakReference<T> gone) where T : class
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return !gone.TryGetTarget(out _);
+    }
+
     public virtual void Dispose()
     {
         Host.Dispose();

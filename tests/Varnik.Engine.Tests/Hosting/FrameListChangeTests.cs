@@ -65,10 +65,7 @@ public sealed class FrameListChangeTests : EngineTest
         var gone = PlugAStepThatTakesItselfOut();
         Host.Loop.Add(FramePhase.Layout, "after", () => _log.Add("after"));
         Assert.Equal("after", RunFrame());
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(gone.TryGetTarget(out _));
+        Assert.True(Collected(gone));
         Assert.Equal("after", RunFrame());
     }
 

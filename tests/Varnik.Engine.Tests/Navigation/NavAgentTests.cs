@@ -110,10 +110,7 @@ public sealed class NavAgentTests : EngineTest
         // A view parked between levels keeps its agent: the old level's mesh must not stay with it.
         var agent = Walker(new Vector3(2f, 0f, 2f));
         var gone = PlaceOnALevelThatThenGoes(agent);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(gone.TryGetTarget(out _));
+        Assert.True(Collected(gone));
         agent.Enabled = true;
         Assert.True(agent.IsOnMesh);
     }

@@ -265,10 +265,7 @@ public sealed class OverlapShapeTests : EngineTest
         var (ball, gone) = TouchAMeshThatThenGoes();
         ball.SetActive(false);
         Host.RunFrames(1);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        Assert.False(gone.TryGetTarget(out _));
+        Assert.True(Collected(gone));
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]

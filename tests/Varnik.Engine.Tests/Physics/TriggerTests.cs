@@ -88,6 +88,9 @@ public sealed class TriggerTests : EngineTest
     [InlineData("a's body switched off", "in zone,out zone", "")]
     [InlineData("handed to b and back", "in zone,out zone", "")]
     [InlineData("handed to b as the zone hears it", "", "in zone,out zone")]
+    [InlineData("handed to b and out of the zone at once", "in zone,out zone", "")]
+    [InlineData("a's body off for a step, then on", "in zone,out zone,in zone,out zone", "")]
+    [InlineData("a's body destroyed", "in zone,out zone", "")]
     public void A_shape_inside_a_zone_that_changes_hands_leaves_the_body_that_heard_it_enter_and_enters_the_new_one(string how, string aHeard, string bHeard)
     {
         var (zone, _) = Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
@@ -127,6 +130,18 @@ public sealed class TriggerTests : EngineTest
                 held.Transform.SetParent(b.Transform);
                 held.Transform.SetParent(a.Transform);
                 break;
+            case "handed to b and out of the zone at once":
+                held.Transform.SetParent(b.Transform);
+                held.Transform.Position = new Vector3(100f, 0f, 0f);
+                break;
+            case "a's body off for a step, then on":
+                a.GetComponent<RigidBody>()!.Enabled = false;
+                Host.RunFrames(1);
+                a.GetComponent<RigidBody>()!.Enabled = true;
+                break;
+            case "a's body destroyed":
+                EngineObject.Destroy(a.GetComponent<RigidBody>());
+                break;
         }
         Host.RunFrames(2);
         // The shape alone is taken out of the zone: whichever body heard it inside hears it leave, once.
@@ -135,6 +150,32 @@ public sealed class TriggerTests : EngineTest
         Assert.Equal(aHeard, string.Join(",", aLog.Heard));
         Assert.Equal(bHeard, string.Join(",", bLog.Heard));
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_body_that_heard_an_overlap_and_then_went_is_not_kept_alive_by_the_world()
+    {
+        Zone("zone", Vector3.Zero, scale: new Vector3(4f, 4f, 4f));
+        var gone = CarryAShapeThroughAZoneAndGo();
+        Host.RunFrames(2);
+        Assert.True(Collected(gone));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private WeakReference<SceneObject> CarryAShapeThroughAZoneAndGo()
+    {
+        var rider = new SceneObject("rider");
+        rider.AddComponent<RigidBody>().IsKinematic = true;
+        var log = rider.AddComponent<TriggerLog>();
+        var held = new SceneObject("hand");
+        held.Transform.SetParent(rider.Transform, false);
+        held.AddComponent<SphereCollider>().Radius = 0.1f;
+        Host.RunFrames(2);
+        rider.Transform.Position = new Vector3(100f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(["in zone", "out zone"], log.Heard);
+        EngineObject.DestroyNow(rider);
+        return new WeakReference<SceneObject>(rider);
     }
 
     [Fact]
