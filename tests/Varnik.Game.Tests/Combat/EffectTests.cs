@@ -239,6 +239,24 @@ public class EffectTests : CombatTest
         Assert.False(theirs!.IsDeleted);
     }
 
+    // A time-limited effect without a duration goes at once; one whose duration is not a number
+    // would never reach it, and once its owner let go (a delete that is not forced only detaches
+    // it) it would stay in the world for good. A negative duration is one that never ends.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(float.NaN, true)]
+    [InlineData(-1f, false)]
+    public void A_time_limited_effect_without_a_usable_duration_goes_at_its_first_update(float duration, bool removed)
+    {
+        Log.Expect("TimeLimitEffect的时常为0");
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = duration;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        Frames(3);
+        Assert.Equal(removed, effect.IsDeleted || effect.removing);
+        Assert.Equal(removed ? 1 : 0, Log.Count(Varnik.Engine.LogLevel.Error, "TimeLimitEffect的时常为0"));
+    }
+
     [Fact]
     public void A_fading_effect_runs_its_leave_items_at_the_removal_and_keeps_its_instance_until_the_fade_ends()
     {
