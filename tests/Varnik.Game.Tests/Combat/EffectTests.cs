@@ -603,12 +603,16 @@ public class EffectTests : CombatTest
         Assert.True(Vector3.Distance(new Vector3(8, 0, 0), at) < 0.6f, $"landed at {at}");
     }
 
-    [Fact]
-    public void A_bullet_without_speed_says_so_and_lands_at_once()
+    // A speed that is not a number would carry the bullet off to nowhere for good, never arriving.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    public void A_bullet_without_speed_says_so_and_lands_at_once(float speed)
     {
         var npc = Enemy(5, 8);
         var mark = new LandingMark();
-        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 0);
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: speed);
         item.description = "slow bolt";
         item.onHit.Add(mark);
         var ctx = Cast(7, Main.UID, npc.UID);

@@ -106,7 +106,8 @@ public partial class TraceTargetEffect : TraceEffect
         if (traceTransform.IsAlive())
             targetPosition = traceTransform!.Position;
         float dt = Clock.DeltaTime;
-        if (item.speed <= 0)
+        // Not above 0, not a number among them: such a bullet would never arrive.
+        if (!(item.speed > 0))
         {
             LogMgr.LogErrorFormat("TraceEffect的速度为0，请策划检查下配置：{0}", item.description);
             OnReachDestination();
