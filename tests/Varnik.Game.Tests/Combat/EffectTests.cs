@@ -257,6 +257,23 @@ public class EffectTests : CombatTest
         Assert.Equal(removed ? 1 : 0, Log.Count(Varnik.Engine.LogLevel.Error, "TimeLimitEffect的时常为0"));
     }
 
+    // A fade-out that is not a number would leave the effect removing for good: never counted
+    // down, never back in its pool, its instance still in the world.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void An_effect_without_a_usable_fade_out_goes_back_at_its_removal(float fade)
+    {
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = 5;
+        item.fadeOutTime = fade;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        effect.DeleteEffect(true);
+        Frames(10);
+        Assert.True(effect.IsDeleted);
+        Assert.Empty(Effects.RunningEffects);
+    }
+
     [Fact]
     public void A_fading_effect_runs_its_leave_items_at_the_removal_and_keeps_its_instance_until_the_fade_ends()
     {
