@@ -29,19 +29,23 @@ public class EffectTests : CombatTest
     }
 
     // An attach effect placed in the world, a straight bullet of a cast without destination, and a
-    // homing bullet with neither target nor a life time of its own all end in their start.
+    // homing bullet with neither target nor a life time of its own (a life time that is not a
+    // number is none: it would fly for good) all end in their start.
     [Theory]
-    [InlineData(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World)]
-    [InlineData(SEffectItem.ControlMethod.Translate, SEffectItem.TakePlace.Sponsor)]
-    [InlineData(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor)]
+    [InlineData(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World, 0f)]
+    [InlineData(SEffectItem.ControlMethod.Translate, SEffectItem.TakePlace.Sponsor, 0f)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, 0f)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, float.NaN)]
     public void An_effect_that_goes_away_in_its_own_start_reaches_the_caller_as_none_and_lets_go_of_its_cast(
-        SEffectItem.ControlMethod method, SEffectItem.TakePlace place)
+        SEffectItem.ControlMethod method, SEffectItem.TakePlace place, float duration)
     {
         if (method == SEffectItem.ControlMethod.TraceTarget)
             Log.Expect("没有目标");
         var ctx = Cast(7, Main.UID, 0);
         ctx.IncreaseReferenceCount();
-        Assert.Null(Start(Item(method, place, speed: 10), ctx));
+        var item = Item(method, place, speed: 10);
+        item.duration = duration;
+        Assert.Null(Start(item, ctx));
         Frames();
         Assert.Empty(Effects.RunningEffects);
         Assert.Equal(1, ctx.referenceCount);

@@ -64,7 +64,8 @@ public partial class TraceTargetEffect : TraceEffect
             traceTransform = target.FindSocketTransform(item.toSocket);
             targetPosition = traceTransform?.Position ?? target.Transform.Position;
         }
-        else if (item.duration <= 0)
+        // A life time that is not a number is none: the bullet would fly for good.
+        else if (!(item.duration > 0))
         {
             LogMgr.LogAlertFormat("追踪特效:{0} 没有目标，没有自定义持续时间，自动删除", item.prefabPath);
             RemoveSelf();
