@@ -29,19 +29,23 @@ public class EffectTests : CombatTest
     }
 
     // An attach effect placed in the world, a straight bullet of a cast without destination, and a
-    // homing bullet with neither target nor a life time of its own all end in their start.
+    // homing bullet with neither target nor a life time of its own (a life time that is not a
+    // number is none: it would fly for good) all end in their start.
     [Theory]
-    [InlineData(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World)]
-    [InlineData(SEffectItem.ControlMethod.Translate, SEffectItem.TakePlace.Sponsor)]
-    [InlineData(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor)]
+    [InlineData(SEffectItem.ControlMethod.AttachSponsor, SEffectItem.TakePlace.World, 0f)]
+    [InlineData(SEffectItem.ControlMethod.Translate, SEffectItem.TakePlace.Sponsor, 0f)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, 0f)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, float.NaN)]
     public void An_effect_that_goes_away_in_its_own_start_reaches_the_caller_as_none_and_lets_go_of_its_cast(
-        SEffectItem.ControlMethod method, SEffectItem.TakePlace place)
+        SEffectItem.ControlMethod method, SEffectItem.TakePlace place, float duration)
     {
         if (method == SEffectItem.ControlMethod.TraceTarget)
             Log.Expect("没有目标");
         var ctx = Cast(7, Main.UID, 0);
         ctx.IncreaseReferenceCount();
-        Assert.Null(Start(Item(method, place, speed: 10), ctx));
+        var item = Item(method, place, speed: 10);
+        item.duration = duration;
+        Assert.Null(Start(item, ctx));
         Frames();
         Assert.Empty(Effects.RunningEffects);
         Assert.Equal(1, ctx.referenceCount);
@@ -237,6 +241,41 @@ public class EffectTests : CombatTest
         Effects.DeleteAllEffectByUid(Main.UID);
         Assert.True(mine.IsDeleted);
         Assert.False(theirs!.IsDeleted);
+    }
+
+    // A time-limited effect without a duration goes at once; one whose duration is not a number
+    // would never reach it, and once its owner let go (a delete that is not forced only detaches
+    // it) it would stay in the world for good. A negative duration is one that never ends.
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(float.NaN, true)]
+    [InlineData(-1f, false)]
+    public void A_time_limited_effect_without_a_usable_duration_goes_at_its_first_update(float duration, bool removed)
+    {
+        Log.Expect("TimeLimitEffect的时常为0");
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = duration;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        Frames(3);
+        Assert.Equal(removed, effect.IsDeleted || effect.removing);
+        Assert.Equal(removed ? 1 : 0, Log.Count(Varnik.Engine.LogLevel.Error, "TimeLimitEffect的时常为0"));
+    }
+
+    // A fade-out that is not a number would leave the effect removing for good: never counted
+    // down, never back in its pool, its instance still in the world.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(float.NaN)]
+    public void An_effect_without_a_usable_fade_out_goes_back_at_its_removal(float fade)
+    {
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = 5;
+        item.fadeOutTime = fade;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        effect.DeleteEffect(true);
+        Frames(10);
+        Assert.True(effect.IsDeleted);
+        Assert.Empty(Effects.RunningEffects);
     }
 
     [Fact]
@@ -585,12 +624,16 @@ public class EffectTests : CombatTest
         Assert.True(Vector3.Distance(new Vector3(8, 0, 0), at) < 0.6f, $"landed at {at}");
     }
 
-    [Fact]
-    public void A_bullet_without_speed_says_so_and_lands_at_once()
+    // A speed that is not a number would carry the bullet off to nowhere for good, never arriving.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    public void A_bullet_without_speed_says_so_and_lands_at_once(float speed)
     {
         var npc = Enemy(5, 8);
         var mark = new LandingMark();
-        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 0);
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: speed);
         item.description = "slow bolt";
         item.onHit.Add(mark);
         var ctx = Cast(7, Main.UID, npc.UID);

@@ -84,6 +84,34 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "playback speed"));
     }
 
+    // A track read with a duration that is not a number never compares as reached: the cast would
+    // hold its actor and every cast queued behind it for ever.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_track_whose_duration_is_not_a_number_still_ends(bool treasure)
+    {
+        Log.Expect("duration");
+        var probe = new Probe();
+        var track = Track(float.NaN, probe);
+        BaseSkillRequest request;
+        if (treasure)
+        {
+            var t = SelfRecycleObjectPool<TreasureTimelineRequest>.Instance.SpawnObject();
+            t.Assign(track, Cast(300, Main.UID, 0), null);
+            t.OnStart();
+            request = t;
+        }
+        else
+            request = Play<SkillTimelineRequest>(track, Cast(7, Main.UID, 0), Main);
+        int frames = 1;
+        while (!request.IsFinishedOnUpdate(0, 0.1f) && frames < 100)
+            frames++;
+        Assert.Equal(1, frames);
+        Assert.Single(probe.Fired);
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "duration"));
+    }
+
     [Fact]
     public void A_freeze_holds_the_track_and_the_frame_that_ends_it_goes_on_with_what_is_left()
     {
@@ -124,6 +152,29 @@ public class TimelineRequestTests : CombatTest
             again.IsFinishedOnUpdate(0, 0.1f);
         Assert.Equal(0.5f, hits[2].percent);
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "总伤害百分比没到100%"));
+    }
+
+    // A hit whose share is not a number shows nothing of the damage; the hits after it still make
+    // up the whole of it, and the record counts as shown.
+    [Fact]
+    public void A_hit_whose_share_is_not_a_number_shows_nothing_and_the_rest_still_show_the_whole()
+    {
+        Log.Expect("总伤害百分比没到100%");
+        var a = Enemy(5, 2);
+        var hits = new[] { Hit(0.1f, float.NaN), Hit(0.2f, 0.5f) };
+        var track = Track(1, hits);
+        track.hitCount = 2;
+        track.hitItems = hits;
+        track.hurtAtOnce = true;
+        var ctx = Cast(7, Main.UID, a.UID, series: 3);
+        var damage = Damage(a.UID, -100);
+        ctx.AddDamage(damage, true);
+        var request = Play<SkillTimelineRequest>(track, ctx, Main);
+        request.IsFinishedOnUpdate(0, 0.15f);
+        Assert.Equal([$"{a.UID}:0"], Hits());
+        request.IsFinishedOnUpdate(0, 0.1f);
+        Assert.Equal([$"{a.UID}:0", $"{a.UID}:-100"], Hits());
+        Assert.True(damage.UseOut());
     }
 
     [Fact]

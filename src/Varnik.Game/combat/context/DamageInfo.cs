@@ -42,11 +42,11 @@ public partial class DamageInfo : Reuseable
         set => timeStamp = value;
     }
 
-    /// <summary>Counts one hit showing the given share of the value.</summary>
+    /// <summary>Counts one hit showing the given share of the value; a share that is not a number shows none.</summary>
     public void Report(float share)
     {
         use_count++;
-        percent = Math.Clamp(share, 0f, 1f);
+        percent = float.IsNaN(share) ? 0f : Math.Clamp(share, 0f, 1f);
         sum += percent;
     }
 

@@ -129,7 +129,8 @@ public partial class CoreEffect : SelfRecyleObject
         fadeOutTime = removeCountDown = effectEle?.fadeOutTime ?? 0f;
         OnLeaveEventTriggered();
         OnRemoveSelf();
-        if (fadeOutTime <= 0f)
+        // Without a fade (none, or one that is not a number and would never count down) it goes now.
+        if (!(fadeOutTime > 0f))
             Recycle();
     }
 

@@ -10,7 +10,9 @@ public partial class TimeLimitEffect : BaseEffect
     {
         MoveForward();
         float duration = effectEle?.duration ?? 0;
-        if (duration == 0)
+        // A duration that is not a number is none: it would never be reached, and an effect its
+        // owner only detaches would stay in the world for good.
+        if (duration == 0 || float.IsNaN(duration))
         {
             LogMgr.LogErrorFormat("TimeLimitEffect的时常为0，请策划检查下配置：{0}", effectEle?.description);
             RemoveSelf();

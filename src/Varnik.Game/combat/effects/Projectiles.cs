@@ -64,7 +64,8 @@ public partial class TraceTargetEffect : TraceEffect
             traceTransform = target.FindSocketTransform(item.toSocket);
             targetPosition = traceTransform?.Position ?? target.Transform.Position;
         }
-        else if (item.duration <= 0)
+        // A life time that is not a number is none: the bullet would fly for good.
+        else if (!(item.duration > 0))
         {
             LogMgr.LogAlertFormat("追踪特效:{0} 没有目标，没有自定义持续时间，自动删除", item.prefabPath);
             RemoveSelf();
@@ -106,7 +107,8 @@ public partial class TraceTargetEffect : TraceEffect
         if (traceTransform.IsAlive())
             targetPosition = traceTransform!.Position;
         float dt = Clock.DeltaTime;
-        if (item.speed <= 0)
+        // Not above 0, not a number among them: such a bullet would never arrive.
+        if (!(item.speed > 0))
         {
             LogMgr.LogErrorFormat("TraceEffect的速度为0，请策划检查下配置：{0}", item.description);
             OnReachDestination();

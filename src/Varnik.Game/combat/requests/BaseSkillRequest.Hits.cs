@@ -21,7 +21,9 @@ public partial class BaseSkillRequest
         var track = timelineTrack;
         if (track is { hurtAtOnce: true, hitCount: >= 1 })
         {
-            totalHitDamagePercent += hitEvent.percent;
+            // A share that is not a number shows none (see the record's report), so the last hit still makes up the whole.
+            if (!float.IsNaN(hitEvent.percent))
+                totalHitDamagePercent += hitEvent.percent;
             if (currentHitIndex == track.hitCount - 1 && totalHitDamagePercent < 1f)
             {
                 float old = hitEvent.percent;

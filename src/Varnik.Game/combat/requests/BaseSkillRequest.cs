@@ -202,6 +202,20 @@ public partial class BaseSkillRequest
     }
 
     /// <summary>
+    /// Whether the track time has reached the track's end. A duration that is not a number would never
+    /// be reached and the cast would hold its executor for ever: it ends the play, with a warning.
+    /// </summary>
+    protected bool ReachedTrackEnd()
+    {
+        if (timelineTrack is not { } track)
+            return false;
+        if (!float.IsNaN(track.duration))
+            return elapsedTime >= track.duration;
+        LogMgr.LogWarningFormat("timeline {0}: duration is not a number, the play ends", track);
+        return true;
+    }
+
+    /// <summary>
     /// Whether the track can run at a speed: a finite one above 0. At 0 or below its time would never
     /// reach the items after it nor its end, and the cast would hold its executor for ever; such a
     /// speed is refused with a warning, and the track keeps the one it has.

@@ -114,7 +114,7 @@ public partial class SkillTimelineRequest : BaseSkillRequest
                 }
             }
         }
-        return timelineTrack is not null && elapsedTime >= timelineTrack.duration;
+        return ReachedTrackEnd();
     }
 
     /// <summary>The finish undoes what this play changed; the undo marks are cleared with it.</summary>

@@ -61,7 +61,7 @@ public partial class TreasureTimelineRequest : BaseSkillRequest
                 }
             }
         }
-        return timelineTrack is not null && elapsedTime >= timelineTrack.duration;
+        return ReachedTrackEnd();
     }
 
     public override void SetAnimatorSpeed(float speed) => weapon?.SetAnimatorSpeed(speed);
