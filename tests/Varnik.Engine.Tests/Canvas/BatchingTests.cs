@@ -251,6 +251,21 @@ public sealed class BatchingTests : CanvasTest
         Assert.Equal(-100f, clipped.Placed.Max.X, 3);
         Assert.Equal(-140f, content.Placed.Min.X, 3);
         Assert.Equal(-100f, content.Placed.Max.X, 3);
+
+        // A mask that draws nothing, over a plain node: what it clips stays put while its clip moves.
+        var viewport = Node("viewport", Root.Transform, new Vector2(40f, 10f), new Vector2(100f, 0f));
+        viewport.SceneObject.AddComponent<RectMask>();
+        var holder = new SceneObject("holder");
+        holder.Transform.SetParent(viewport.Transform, keepWorldPose: false);
+        var held = Widget<Image>("held", holder.Transform, new Vector2(200f, 10f));
+        Host.RunFrames(2);
+        Assert.Equal(80f, held.Placed.Min.X, 3);
+        Assert.Equal(120f, held.Placed.Max.X, 3);
+
+        viewport.Pivot = new Vector2(1f, 0.5f);
+        Host.RunFrame();
+        Assert.Equal(60f, held.Placed.Min.X, 3);
+        Assert.Equal(100f, held.Placed.Max.X, 3);
     }
 
     [Theory]
