@@ -251,6 +251,21 @@ public sealed class BatchingTests : CanvasTest
         Assert.Equal(-100f, clipped.Placed.Max.X, 3);
         Assert.Equal(-140f, content.Placed.Min.X, 3);
         Assert.Equal(-100f, content.Placed.Max.X, 3);
+
+        // A mask that draws nothing, over a plain node: what it clips stays put while its clip moves.
+        var viewport = Node("viewport", Root.Transform, new Vector2(40f, 10f), new Vector2(100f, 0f));
+        viewport.SceneObject.AddComponent<RectMask>();
+        var holder = new SceneObject("holder");
+        holder.Transform.SetParent(viewport.Transform, keepWorldPose: false);
+        var held = Widget<Image>("held", holder.Transform, new Vector2(200f, 10f));
+        Host.RunFrames(2);
+        Assert.Equal(80f, held.Placed.Min.X, 3);
+        Assert.Equal(120f, held.Placed.Max.X, 3);
+
+        viewport.Pivot = new Vector2(1f, 0.5f);
+        Host.RunFrame();
+        Assert.Equal(60f, held.Placed.Min.X, 3);
+        Assert.Equal(100f, held.Placed.Max.X, 3);
     }
 
     [Theory]
@@ -458,6 +473,39 @@ public sealed class BatchingTests : CanvasTest
                 Assert.Equal(centre + width, fill.Max.X, 3);
                 Assert.Equal(centre - 30f, graphics[p][0].Placed.Min.X, 3);
             }
+        }
+    }
+
+    [Fact]
+    public void A_second_batching_in_one_frame_sees_what_changed_after_the_first()
+    {
+        // Plate a fades to half and clips its content, 160 wide, to its own 100; plate b does neither.
+        var cases = new (string Name, Action<RectTransform, RectTransform, RectTransform> Change, float Alpha, float HalfWidth)[]
+        {
+            ("plate a faded further", (a, _, _) => a.SceneObject.GetComponent<CanvasGroup>()!.Alpha = 0.25f, 0.25f, 50f),
+            ("plate a's mask switched off", (a, _, _) => a.SceneObject.GetComponent<RectMask>()!.Enabled = false, 0.5f, 80f),
+            ("plate a's group switched off", (a, _, _) => a.SceneObject.GetComponent<CanvasGroup>()!.Enabled = false, 1f, 50f),
+            ("the content put under plate b", (_, b, content) => content.Transform.SetParent(b.Transform, keepWorldPose: false), 1f, 80f),
+        };
+        foreach (var (name, change, alpha, halfWidth) in cases)
+        {
+            var a = Node("plate a", Root.Transform, new Vector2(100f, 40f));
+            var b = Node("plate b", Root.Transform, new Vector2(100f, 40f));
+            a.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+            a.SceneObject.AddComponent<RectMask>();
+            var content = Node("content", a.Transform, new Vector2(100f, 40f));
+            var image = Widget<Image>("image", content.Transform, new Vector2(160f, 10f));
+            Host.RunFrames(2);
+
+            // The first batching marks the nodes it walked; the second must not take those marks.
+            content.Transform.LocalPosition += new Vector3(0f, 1f, 0f);
+            CanvasSystem.For(Host).RunMeshes();
+            change(a, b, content);
+            CanvasSystem.For(Host).RunMeshes();
+            Assert.True(((Color32)new Color(1f, 1f, 1f, alpha)).A == image.Placed.Vertices[0].Color.A, $"{name}: alpha {image.Placed.Vertices[0].Color.A}");
+            Assert.True(MathF.Abs(image.Placed.Max.X - image.Placed.Min.X - 2f * halfWidth) < 1e-3f, $"{name}: {image.Placed.Min.X}..{image.Placed.Max.X}");
+            EngineObject.DestroyNow(a.SceneObject);
+            EngineObject.DestroyNow(b.SceneObject);
         }
     }
 
