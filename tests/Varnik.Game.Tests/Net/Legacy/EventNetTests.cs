@@ -297,6 +297,47 @@ public class EventNetTests
     }
 
     [Fact]
+    public void Each_reconnect_opens_a_socket_of_its_address_family_and_closes_the_old_one()
+    {
+        using var rig = new EventNetRig(at: System.Net.IPAddress.IPv6Any);
+        var net = rig.Net;
+        // Connect paths in turn, each to the other family or after the server hung up.
+        (string Name, Func<bool> Connect, AddressFamily Family)[] steps =
+        [
+            ("name to IPv4", () => net.ConnectDNS("127.0.0.1", rig.Port), AddressFamily.InterNetwork),
+            ("name to IPv6", () => net.ConnectDNS("::1", rig.Port), AddressFamily.InterNetworkV6),
+            ("reconnect after a hang-up", () =>
+            {
+                rig.Peer!.Shutdown(SocketShutdown.Both);
+                Assert.True(rig.Pump(() => !net.IsOk()));
+                net.ReConnect();
+                return true;
+            }, AddressFamily.InterNetworkV6),
+            ("text to IPv4", () => net.Connect("127.0.0.1", rig.Port), AddressFamily.InterNetwork),
+        ];
+        foreach (var (name, connect, family) in steps)
+        {
+            var oldSocket = net.mTcpClient?.Client;
+            var oldPeer = rig.Peer;
+            Assert.True(connect(), name);
+            // Seen up before it is accepted, so that a connect that never comes fails, not hangs.
+            Assert.True(rig.Pump(net.IsOk), name + ": the connection never came up");
+            rig.Peer = null;
+            rig.Accept();
+            Assert.Equal(family, net.mTcpClient!.Client.AddressFamily);
+            if (oldPeer is not null)
+            {
+                Assert.True(oldSocket!.SafeHandle.IsClosed, name + ": the old socket was left open");
+                oldPeer.ReceiveTimeout = 5000;
+                Assert.Equal(0, oldPeer.Receive(new byte[1]));
+                oldPeer.Close();
+            }
+            rig.Peer!.Send(EventNetRig.Packet(7, rig.Message(name)));
+            Assert.True(rig.Pump(() => SeenEvent.Runs.Contains(name)), name + ": no event arrived");
+        }
+    }
+
+    [Fact]
     public void InitNet_connects_and_runs_the_finish_event_or_reports_a_closed_port()
     {
         using var rig = new EventNetRig();
