@@ -277,19 +277,22 @@ public class EventNetTests
     }
 
     [Theory]
-    [InlineData("text")]
-    [InlineData("address")]
-    [InlineData("resolved")]
-    public void An_IPv6_address_connects_and_carries_events(string given)
+    [InlineData("text", "::1")]
+    [InlineData("address", "::1")]
+    [InlineData("resolved", "::1")]
+    [InlineData("text", "::ffff:127.0.0.1")]
+    [InlineData("address", "::ffff:127.0.0.1")]
+    public void An_IPv6_address_connects_and_carries_events(string given, string address)
     {
-        using var rig = new EventNetRig(at: System.Net.IPAddress.IPv6Loopback);
+        var ip = System.Net.IPAddress.Parse(address);
+        using var rig = new EventNetRig(at: ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip);
         Assert.True(given switch
         {
-            "text" => rig.Net.Connect("::1", rig.Port),
-            "address" => rig.Net.Connect(System.Net.IPAddress.IPv6Loopback, rig.Port),
-            _ => rig.Net.ConnectDNS("::1", rig.Port),
+            "text" => rig.Net.Connect(address, rig.Port),
+            "address" => rig.Net.Connect(ip, rig.Port),
+            _ => rig.Net.ConnectDNS(address, rig.Port),
         });
-        Assert.True(rig.Pump(rig.Net.IsOk), "a connect to ::1 never came up");
+        Assert.True(rig.Pump(rig.Net.IsOk), "a connect to " + address + " never came up");
         rig.Accept();
         rig.Peer!.Send(EventNetRig.Packet(7, rig.Message("over six")));
         Assert.True(rig.Pump(() => SeenEvent.Runs.Count == 1));
