@@ -9,9 +9,13 @@ internal sealed class LoopbackPeer : IDisposable
     private readonly TcpListener listener;
     private TcpClient? peer;
 
-    public LoopbackPeer()
+    /// <param name="at">The address to listen on; IPv4 loopback by default. The IPv6 any address
+    /// listens on both families.</param>
+    public LoopbackPeer(IPAddress? at = null)
     {
-        listener = new TcpListener(IPAddress.Loopback, 0);
+        listener = new TcpListener(at ?? IPAddress.Loopback, 0);
+        if (IPAddress.IPv6Any.Equals(at))
+            listener.Server.DualMode = true;
         listener.Start();
     }
 

@@ -199,6 +199,23 @@ public class SocketClientTests
         Assert.Equal([9], rig.Messages[0].Body);
     }
 
+    [Theory]
+    [InlineData("::1")]
+    [InlineData("::ffff:127.0.0.1")]
+    public void An_IPv6_address_connects_and_carries_frames(string host)
+    {
+        using var peer = new LoopbackPeer(IPAddress.IPv6Any);
+        using var rig = new SocketRig();
+        rig.Client.ConnectServer(host, peer.Port);
+        peer.Accept();
+        rig.RunUntil(() => rig.Events.Count > 0);
+        Assert.Equal([Protocal.Connect], rig.Events);
+        peer.Send(LoopbackPeer.Frame(7, [0xAA]));
+        rig.RunUntil(() => rig.Messages.Count > 0);
+        Assert.Equal(7, rig.Messages[0].Id);
+        Assert.Equal([0xAA], rig.Messages[0].Body);
+    }
+
     [Fact]
     public void Threads_have_ended_when_the_client_is_removed()
     {

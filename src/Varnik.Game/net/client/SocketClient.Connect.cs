@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Logic;
 using Sarvik;
 
 namespace VarnikGame;
@@ -68,7 +69,10 @@ public sealed partial class SocketClient
         NetLog.EngineWarning(Text(v6 ? "SocketClient ConnectServer Begin host={0}, port={1}, IPV6"
             : "SocketClient ConnectServer Begin host={0}, port={1}, IPV4", host, port));
 
-        var attempt = new TcpClient(address.AddressFamily) { SendTimeout = 1000, ReceiveTimeout = 1000, NoDelay = false };
+        var attempt = TcpClients.ForFamily(address.AddressFamily);
+        attempt.SendTimeout = 1000;
+        attempt.ReceiveTimeout = 1000;
+        attempt.NoDelay = false;
         client = attempt;
         // Set before connecting: on loopback the completion can run first.
         connectSocketState.State = ConnectSocketState.ConnectState.Connecting;

@@ -53,15 +53,16 @@ public partial class TcpClientNet : BaseNetTool
         mTcpClient = NewClient(AddressFamily.InterNetwork);
     }
 
-    // A socket of the address's own family: an IPv4 one could never reach an IPv6 address.
-    static TcpClient NewClient(AddressFamily family) => new(family)
+    static TcpClient NewClient(AddressFamily family)
     {
-        NoDelay = false,
-        ReceiveBufferSize = SocketBufferSize,
-        SendBufferSize = SocketBufferSize,
-        ReceiveTimeout = ReceiveTimeoutMs,
-        SendTimeout = SendTimeoutMs,
-    };
+        var client = TcpClients.ForFamily(family);
+        client.NoDelay = false;
+        client.ReceiveBufferSize = SocketBufferSize;
+        client.SendBufferSize = SocketBufferSize;
+        client.ReceiveTimeout = ReceiveTimeoutMs;
+        client.SendTimeout = SendTimeoutMs;
+        return client;
+    }
 
     public override void SetOk(bool ok)
     {

@@ -50,10 +50,13 @@ sealed class EventNetRig : IDisposable
     public readonly TcpClientNet Net;
     public Socket? Peer;
 
-    /// <param name="at">The address the peer listens on; IPv4 loopback by default.</param>
+    /// <param name="at">The address the peer listens on; IPv4 loopback by default. The IPv6 any
+    /// address listens on both families.</param>
     public EventNetRig(TcpClientNet? net = null, IPAddress? at = null)
     {
         listener = new TcpListener(at ?? IPAddress.Loopback, 0);
+        if (IPAddress.IPv6Any.Equals(at))
+            listener.Server.DualMode = true;
         Net = net ?? new TcpClientNet();
         Centre.InitSetTimeManager(new WebTimeEventManager());
         EventCenter.Self = Centre;

@@ -277,23 +277,67 @@ public class EventNetTests
     }
 
     [Theory]
-    [InlineData("text")]
-    [InlineData("address")]
-    [InlineData("resolved")]
-    public void An_IPv6_address_connects_and_carries_events(string given)
+    [InlineData("text", "::1")]
+    [InlineData("address", "::1")]
+    [InlineData("resolved", "::1")]
+    [InlineData("text", "::ffff:127.0.0.1")]
+    [InlineData("address", "::ffff:127.0.0.1")]
+    public void An_IPv6_address_connects_and_carries_events(string given, string address)
     {
-        using var rig = new EventNetRig(at: System.Net.IPAddress.IPv6Loopback);
+        var ip = System.Net.IPAddress.Parse(address);
+        using var rig = new EventNetRig(at: ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip);
         Assert.True(given switch
         {
-            "text" => rig.Net.Connect("::1", rig.Port),
-            "address" => rig.Net.Connect(System.Net.IPAddress.IPv6Loopback, rig.Port),
-            _ => rig.Net.ConnectDNS("::1", rig.Port),
+            "text" => rig.Net.Connect(address, rig.Port),
+            "address" => rig.Net.Connect(ip, rig.Port),
+            _ => rig.Net.ConnectDNS(address, rig.Port),
         });
-        Assert.True(rig.Pump(rig.Net.IsOk), "a connect to ::1 never came up");
+        Assert.True(rig.Pump(rig.Net.IsOk), "a connect to " + address + " never came up");
         rig.Accept();
         rig.Peer!.Send(EventNetRig.Packet(7, rig.Message("over six")));
         Assert.True(rig.Pump(() => SeenEvent.Runs.Count == 1));
         Assert.Equal(["over six"], SeenEvent.Runs);
+    }
+
+    [Fact]
+    public void Each_reconnect_opens_a_socket_of_its_address_family_and_closes_the_old_one()
+    {
+        using var rig = new EventNetRig(at: System.Net.IPAddress.IPv6Any);
+        var net = rig.Net;
+        // Connect paths in turn, each to the other family or after the server hung up.
+        (string Name, Func<bool> Connect, AddressFamily Family)[] steps =
+        [
+            ("name to IPv4", () => net.ConnectDNS("127.0.0.1", rig.Port), AddressFamily.InterNetwork),
+            ("name to IPv6", () => net.ConnectDNS("::1", rig.Port), AddressFamily.InterNetworkV6),
+            ("reconnect after a hang-up", () =>
+            {
+                rig.Peer!.Shutdown(SocketShutdown.Both);
+                Assert.True(rig.Pump(() => !net.IsOk()));
+                net.ReConnect();
+                return true;
+            }, AddressFamily.InterNetworkV6),
+            ("text to IPv4", () => net.Connect("127.0.0.1", rig.Port), AddressFamily.InterNetwork),
+        ];
+        foreach (var (name, connect, family) in steps)
+        {
+            var oldSocket = net.mTcpClient?.Client;
+            var oldPeer = rig.Peer;
+            Assert.True(connect(), name);
+            // Seen up before it is accepted, so that a connect that never comes fails, not hangs.
+            Assert.True(rig.Pump(net.IsOk), name + ": the connection never came up");
+            rig.Peer = null;
+            rig.Accept();
+            Assert.Equal(family, net.mTcpClient!.Client.AddressFamily);
+            if (oldPeer is not null)
+            {
+                Assert.True(oldSocket!.SafeHandle.IsClosed, name + ": the old socket was left open");
+                oldPeer.ReceiveTimeout = 5000;
+                Assert.Equal(0, oldPeer.Receive(new byte[1]));
+                oldPeer.Close();
+            }
+            rig.Peer!.Send(EventNetRig.Packet(7, rig.Message(name)));
+            Assert.True(rig.Pump(() => SeenEvent.Runs.Contains(name)), name + ": no event arrived");
+        }
     }
 
     [Fact]
