@@ -168,6 +168,44 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.False(HeldByCutscene(ai));
     }
 
+    // The scripts' end handler failing as the level finishes, whether the cutscene is torn down
+    // there or the series was waiting for this level: the failure is the scripts' one error, and
+    // the level finish goes on. Raised out of it, the level load stopped half way and the client
+    // never reached the next map (or the login after a lost connection).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_end_handler_does_not_stop_the_level_finish(bool seriesWaiting)
+    {
+        Scenes.Source = new BlankLevels();
+        Managers.KeepAcrossScenes();
+        var states = Managers.AddComponent<GameStateManager>()!;
+        states.IsGamePlayState = true;
+        Movie("A", next: "B", seconds: 5f);
+        Movie("B", seconds: 5f);
+        Start();
+        Run("Game.Fight.OnEndMovie = function(id) error('the end of ' .. id .. ' is broken') end");
+        var first = seriesWaiting ? "A" : "B";
+        Log.Expect($"the end of {first} is broken");
+        Movies.PlayMovie(first);
+        Host.RunFrames(2);
+        if (seriesWaiting)
+        {
+            states.IsLevelNotifyClear = false;
+            Movies.ForceEndMovie();
+            Assert.Null(Movies.CurCutscene);
+        }
+
+        states.IsGamePlaying = true;
+        new GamePlayState().OnLevelFinish();
+        Host.RunFrames(1);
+
+        Assert.False(states.IsGamePlaying);
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Empty(Controls());
+        Assert.Single(Log.Errors, e => e.Message.Contains($"the end of {first} is broken", StringComparison.Ordinal));
+    }
+
     // A movie asked for in the world that still waits out its delay when the game is left (a
     // logout) does not come up over the login screen, nor in the world entered again meanwhile;
     // the next one asked for plays as usual.

@@ -242,7 +242,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         nextMovieName = "";
         AIManagerX.Instance.Alive()?.InterruptAI("play_cutscene", false);
         var row = FindRow(id);
-        LuaManager.CallMethod("Game.Fight", "OnEndMovie", id, row?.clientUse ?? 0);
+        // Told last, when the series is over: a failing handler is the scripts' error, logged, and
+        // does not stop the caller (a level finish stopped there would never load the next map).
+        FightScripts.Call("OnEndMovie", id, row?.clientUse ?? 0);
     }
 
     /// <summary>The current control was destroyed without its teardown (with its level): the series ends there.</summary>
