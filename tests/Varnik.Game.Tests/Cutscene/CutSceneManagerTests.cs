@@ -255,6 +255,28 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("empty"));
     }
 
+    // The scripts' begin handler failing is their one error: the cutscene still gets its row and
+    // its window, so it takes the UI and cameras it asks for, and ends as usual.
+    [Fact]
+    public void A_failing_begin_handler_still_gives_the_cutscene_its_row_and_window()
+    {
+        Movie("A", window: typeof(CountingWindow));
+        Start();
+        CountingWindow.Heard = "";
+        Run("Game.Fight.OnPlayMovie = function(id) error('the begin of ' .. id .. ' is broken') end");
+        Log.Expect("the begin of A is broken");
+        Assert.True(Movies.PlayMovie("A"));
+        Assert.Equal("A", Current.StaticMovieData?.Id);
+        Assert.Equal("open;", CountingWindow.Heard);
+        Assert.Single(Log.Errors, e => e.Message.Contains("the begin of A is broken", StringComparison.Ordinal));
+
+        Current.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.Equal("end A 0;", Calls());
+        Assert.Equal("open;close;", CountingWindow.Heard);
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+    }
+
     [Fact]
     public void A_skip_ends_the_whole_series()
     {
