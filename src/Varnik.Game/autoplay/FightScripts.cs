@@ -3,10 +3,11 @@ using Varnik.Engine;
 namespace VarnikGame;
 
 /// <summary>
-/// Auto-play's, the quest tracker's and the guide's calls into the scripts' "Game.Fight" module.
-/// A function that fails is logged as an error and answers nothing, so the goal switch, stop or
-/// guide step that made the call still happens in full: a broken callback cannot keep auto-play
-/// on, leave a goal hanging for good or hold a guide in its forced mode.
+/// Auto-play's, the quest tracker's, the guide's and the cutscene manager's calls into the scripts'
+/// "Game.Fight" module. A function that fails is logged as an error and answers nothing, so the
+/// goal switch, stop, guide step or movie begin and end that made the call still happens in full:
+/// a broken callback cannot keep auto-play on, leave a goal hanging for good, hold a guide in its
+/// forced mode or stop a level change.
 /// </summary>
 internal static class FightScripts
 {

@@ -168,6 +168,44 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.False(HeldByCutscene(ai));
     }
 
+    // The scripts' end handler failing as the level finishes, whether the cutscene is torn down
+    // there or the series was waiting for this level: the failure is the scripts' one error, and
+    // the level finish goes on. Raised out of it, the level load stopped half way and the client
+    // never reached the next map (or the login after a lost connection).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_end_handler_does_not_stop_the_level_finish(bool seriesWaiting)
+    {
+        Scenes.Source = new BlankLevels();
+        Managers.KeepAcrossScenes();
+        var states = Managers.AddComponent<GameStateManager>()!;
+        states.IsGamePlayState = true;
+        Movie("A", next: "B", seconds: 5f);
+        Movie("B", seconds: 5f);
+        Start();
+        Run("Game.Fight.OnEndMovie = function(id) error('the end of ' .. id .. ' is broken') end");
+        var first = seriesWaiting ? "A" : "B";
+        Log.Expect($"the end of {first} is broken");
+        Movies.PlayMovie(first);
+        Host.RunFrames(2);
+        if (seriesWaiting)
+        {
+            states.IsLevelNotifyClear = false;
+            Movies.ForceEndMovie();
+            Assert.Null(Movies.CurCutscene);
+        }
+
+        states.IsGamePlaying = true;
+        new GamePlayState().OnLevelFinish();
+        Host.RunFrames(1);
+
+        Assert.False(states.IsGamePlaying);
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
+        Assert.Empty(Controls());
+        Assert.Single(Log.Errors, e => e.Message.Contains($"the end of {first} is broken", StringComparison.Ordinal));
+    }
+
     // A movie asked for in the world that still waits out its delay when the game is left (a
     // logout) does not come up over the login screen, nor in the world entered again meanwhile;
     // the next one asked for plays as usual.
@@ -215,6 +253,28 @@ public class CutSceneManagerTests : CutsceneWorld
         Assert.Equal("close;", CountingWindow.Heard);
         Assert.Empty(Controls());
         Assert.Equal(0, Varnik.Engine.Sound.BankManager.CountOf("empty"));
+    }
+
+    // The scripts' begin handler failing is their one error: the cutscene still gets its row and
+    // its window, so it takes the UI and cameras it asks for, and ends as usual.
+    [Fact]
+    public void A_failing_begin_handler_still_gives_the_cutscene_its_row_and_window()
+    {
+        Movie("A", window: typeof(CountingWindow));
+        Start();
+        CountingWindow.Heard = "";
+        Run("Game.Fight.OnPlayMovie = function(id) error('the begin of ' .. id .. ' is broken') end");
+        Log.Expect("the begin of A is broken");
+        Assert.True(Movies.PlayMovie("A"));
+        Assert.Equal("A", Current.StaticMovieData?.Id);
+        Assert.Equal("open;", CountingWindow.Heard);
+        Assert.Single(Log.Errors, e => e.Message.Contains("the begin of A is broken", StringComparison.Ordinal));
+
+        Current.DestroyCutscene(false);
+        Host.RunFrames(1);
+        Assert.Equal("end A 0;", Calls());
+        Assert.Equal("open;close;", CountingWindow.Heard);
+        Assert.Equal(CutSceneManager.GameMovieState.None, Movies.CurGameMovieState);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public class PlayerCameraItemTests : RegistryTest
     // what the movie holds and takes it again late), ended in between: torn down (a map area or
     // the scripts end it), destroyed with its level, or skipped (the skip fires the second item).
     // The camera's count is where the cutscene found it either way, or the next taker would not
-    // get the camera.
+    // get the camera; a hold taken meanwhile by someone else (a script) stands.
     [Theory]
     [InlineData("teardown", true)]
     [InlineData("unload", true)]
@@ -134,6 +134,7 @@ public class PlayerCameraItemTests : RegistryTest
         Host.RunFrames(4);
         Assert.Equal(CutsceneState.Playing, timeline.State);
         Assert.Equal(takeFirst ? 1 : -1, control.externalControll);
+        control.QueryExternalControll();
 
         switch (end)
         {
@@ -143,7 +144,7 @@ public class PlayerCameraItemTests : RegistryTest
         }
         Host.RunFrames(1);
         Assert.True(ctrl.IsNone());
-        Assert.Equal(0, control.externalControll);
+        Assert.Equal(1, control.externalControll);
     }
 
     [Theory]

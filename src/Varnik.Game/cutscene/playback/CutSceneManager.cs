@@ -186,7 +186,8 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         SoundEngineManager.Instance.Alive()?.SetSoundParamValue("movie_param", 0);
         curGameMovieState = GameMovieState.Playing;
         AIManagerX.Instance.Alive()?.InterruptAI("play_cutscene", true);
-        LuaManager.CallMethod("Game.Fight", "OnPlayMovie", curMovieSeriesName);
+        // A failing handler is logged: the new cutscene still gets its row and window after this.
+        FightScripts.Call("OnPlayMovie", curMovieSeriesName);
     }
 
     /// <summary>Ends the current movie; called by the control being torn down. Unless skipped, the series goes on.</summary>
@@ -242,7 +243,9 @@ public partial class CutSceneManager : TzkSingleton<CutSceneManager>, IModule
         nextMovieName = "";
         AIManagerX.Instance.Alive()?.InterruptAI("play_cutscene", false);
         var row = FindRow(id);
-        LuaManager.CallMethod("Game.Fight", "OnEndMovie", id, row?.clientUse ?? 0);
+        // Told last: a failing handler is logged and does not stop the caller (a level finish
+        // stopped there would never load the next map).
+        FightScripts.Call("OnEndMovie", id, row?.clientUse ?? 0);
     }
 
     /// <summary>The current control was destroyed without its teardown (with its level): the series ends there.</summary>
