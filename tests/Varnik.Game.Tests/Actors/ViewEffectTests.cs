@@ -1,4 +1,3 @@
-using Varnik.Engine;
 using VarnikGame;
 using VarnikGame.Entity;
 
@@ -9,19 +8,10 @@ public class ViewEffectTests : EffectWorld
 {
     public ViewEffectTests() => Start(new TzkStaticDataCenter(), "Assets/BundleResources/Fx/Glow.prefab", "Assets/BundleResources/Fx/Spark.prefab");
 
-    private static (Npc, ActorProxy) ShownNpc(uint uid)
-    {
-        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
-        npc.UID = uid;
-        var view = new SceneObject("npc").AddComponent<ActorProxy>();
-        npc.Proxy = view;
-        return (npc, view);
-    }
-
     [Fact]
     public void A_load_cancelled_while_it_runs_is_deleted_on_arrival_and_of_two_loads_of_one_path_a_cancel_keeps_the_first()
     {
-        var (npc, view) = ShownNpc(0x10000001);
+        var (npc, view) = NpcWithView(0x10000001);
         var glow = Fx("Fx/Glow.prefab");
         var told = new List<string>();
 
@@ -68,7 +58,7 @@ public class ViewEffectTests : EffectWorld
     [Fact]
     public void An_effect_the_manager_refuses_leaves_no_loading_entry_and_gives_its_context_back()
     {
-        var (npc, view) = ShownNpc(0x10000002);
+        var (npc, view) = NpcWithView(0x10000002);
         var contexts = TZK.SelfRecycleObjectPool<SkillXContext>.Instance;
         contexts.Delete(contexts.New()); // one waits in the pool
         var free = contexts.ReportSize();
