@@ -1,4 +1,3 @@
-using Varnik.Engine;
 using VarnikGame;
 using VarnikGame.Entity;
 
@@ -9,19 +8,10 @@ public class ViewEffectTests : EffectWorld
 {
     public ViewEffectTests() => Start(new TzkStaticDataCenter(), "Assets/BundleResources/Fx/Glow.prefab", "Assets/BundleResources/Fx/Spark.prefab");
 
-    private static (Npc, ActorProxy) ShownNpc(uint uid)
-    {
-        var npc = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
-        npc.UID = uid;
-        var view = new SceneObject("npc").AddComponent<ActorProxy>();
-        npc.Proxy = view;
-        return (npc, view);
-    }
-
     [Fact]
     public void A_load_cancelled_while_it_runs_is_deleted_on_arrival_and_of_two_loads_of_one_path_a_cancel_keeps_the_first()
     {
-        var (npc, view) = ShownNpc(0x10000001);
+        var (npc, view) = NpcWithView(0x10000001);
         var glow = Fx("Fx/Glow.prefab");
         var told = new List<string>();
 
@@ -43,9 +33,32 @@ public class ViewEffectTests : EffectWorld
     }
 
     [Fact]
+    public void A_load_still_running_when_the_view_is_parked_does_not_take_the_next_entitys_load_of_that_path()
+    {
+        var (first, view) = NpcWithView(0x10000003);
+        var glow = Fx("Fx/Glow.prefab");
+        var told = new List<string>();
+        view.AddEffect(first, glow, e => told.Add("first " + (e is null ? "none" : "loaded")), false);
+        view.BeforeDestroy(); // parked while the load runs
+        first.Proxy = null;
+        first.RecycleMe();
+
+        // The parked view goes to the next entity, which asks for an effect of the same template.
+        var next = TZK.SelfRecycleObjectPool<Npc>.Instance.SpawnObject();
+        next.UID = 0x10000004;
+        next.Proxy = view;
+        view.AddEffect(next, glow, e => told.Add("next " + (e is null ? "none" : "loaded")), false);
+
+        Assert.Equal("Glow", NameOf(Assert.Single(Loaded(view))));
+        Assert.Equal(["next loaded"], told);
+        next.OnDelete(0f);
+        next.RecycleMe();
+    }
+
+    [Fact]
     public void An_effect_the_manager_refuses_leaves_no_loading_entry_and_gives_its_context_back()
     {
-        var (npc, view) = ShownNpc(0x10000002);
+        var (npc, view) = NpcWithView(0x10000002);
         var contexts = TZK.SelfRecycleObjectPool<SkillXContext>.Instance;
         contexts.Delete(contexts.New()); // one waits in the pool
         var free = contexts.ReportSize();

@@ -67,7 +67,8 @@ public partial class EntityProxy
         var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
         ctx.Init(0, entity.UID, entity.UID, 0);
         ctx.playMode = GetSkillPlayMode();
-        if (effects.OnEffect(effectItem, ctx, null, null, logic => OnEffectArrived(entity, path, logic, callback)))
+        var round = effectLoadRound;
+        if (effects.OnEffect(effectItem, ctx, null, null, logic => OnEffectArrived(entity, path, round, logic, callback)))
             return;
         // Refused (an item the data got wrong): nothing will arrive, so no entry stays behind to
         // swallow a later delete of a loaded effect of that path, and the context goes back.
@@ -75,11 +76,11 @@ public partial class EntityProxy
         ctx.RecycleMe();
     }
 
-    private void OnEffectArrived(Entity.Entity entity, string path, BaseEffect? logic, EffectManager.OnEffectLoaded? callback)
+    private void OnEffectArrived(Entity.Entity entity, string path, int round, BaseEffect? logic, EffectManager.OnEffectLoaded? callback)
     {
-        if (!effectsLoading.Remove(path))
+        if (round != effectLoadRound || !effectsLoading.Remove(path))
         {
-            // Cancelled while loading.
+            // Cancelled while loading, or asked for before the view was parked.
             if (logic is not null)
                 logic.DeleteEffect(false);
             else
@@ -140,6 +141,7 @@ public partial class EntityProxy
         if (GetEntityQuiet() is { } entity)
             (SkillMonitor.IsInstanceExist ? SkillMonitor.Instance : null)?.LostLockTarget(entity.UID);
         effectsLoading.Clear();
+        effectLoadRound++;
         deletingAllLoadedEffects = true;
         for (var i = 0; i < effectsLoaded.Count; i++)
         {

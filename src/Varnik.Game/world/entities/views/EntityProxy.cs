@@ -55,6 +55,9 @@ public partial class EntityProxy : Component, IEffectBelong
     public event Action<ProxyEventType>? onProxyEvents;
     /// <summary>Template paths of effects requested and still loading.</summary>
     protected readonly List<string> effectsLoading = new();
+    /// <summary>Counts the clean-ups before parking: a load asked for before the latest one belongs to
+    /// an entity the view no longer shows, whatever entries its next entity has put under that path.</summary>
+    private int effectLoadRound;
     /// <summary>Effects attached to the entity; this view owns them until they end.</summary>
     protected readonly List<BaseEffect?> effectsLoaded = new();
     protected bool deletingAllLoadedEffects;
