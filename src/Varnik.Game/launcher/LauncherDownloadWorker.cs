@@ -60,8 +60,9 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
     }
 
     /// <summary>
-    /// Where an archive of the list goes in the update directory; null when its name leads outside or
-    /// is the directory's own configuration, which a list naming it would unpack as an archive and delete.
+    /// Where an archive of the list or an add-on pack goes in the update directory; null when its name
+    /// leads outside or is the directory's own configuration, which a list naming it would unpack as an
+    /// archive and delete.
     /// </summary>
     internal static string? ArchivePath(string dir, string url)
     {

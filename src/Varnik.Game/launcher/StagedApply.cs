@@ -154,11 +154,18 @@ public sealed class StagedApply
         names.Add(name);
     }
 
-    /// <summary>Writes the journal, then moves every staged file into place and clears the staging.</summary>
+    /// <summary>
+    /// Writes the journal, then moves every staged file into place and clears the staging. Without its
+    /// journal the staging can never be moved: it is thrown away at once, not left to hold a second copy
+    /// of the archive on a disk that may already be full until the next start.
+    /// </summary>
     public void Commit()
     {
         if (!Varnik.Engine.AtomicFile.WriteAllText(journal, JsonSerializer.Serialize(names)))
+        {
+            Discard();
             throw new IOException("cannot write " + journal);
+        }
         Finish(directory, folder, journal);
     }
 

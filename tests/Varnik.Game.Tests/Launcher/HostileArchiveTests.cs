@@ -244,6 +244,30 @@ public class HostileArchiveTests : LauncherRig
     }
 
     [Fact]
+    public void An_archive_whose_journal_cannot_be_written_leaves_no_staged_copy_behind()
+    {
+        WritePackage(Package());
+        var archive = Zip(("a.txt", Text("new a")), ("config.json", Config("v1.1")));
+        Server.Files["demo/v1.1.zip"] = archive;
+        Server.VersionAnswer = q => q.Contains("version=v1.0") ? FileList(("v1.1.zip", archive)) : Nothing;
+        Start();
+        var prompt = WaitAlert();
+        // A folder where the journal goes: its write fails as on a full disk, after every file is staged.
+        var blocker = StagedApply.StagingRoot(UpdateDir) + "v1.1.zip" + StagedApply.JournalSuffix;
+        Directory.CreateDirectory(blocker);
+        prompt.OnOk();
+        var alert = WaitAlert();
+        Assert.Equal(5, Launcher!.ReadProgress().errorCode);
+        Assert.Equal("v1.0", UpdVersion());
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir) + "v1.1.zip"));
+        Directory.Delete(blocker);
+        alert.OnOk();
+        Assert.True(WaitHandOver());
+        Assert.Equal(("v1.1", "new a"), (UpdVersion(), File.ReadAllText(UpdateDir + "a.txt")));
+        Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
+    }
+
+    [Fact]
     public void A_stop_during_the_move_is_finished_at_the_next_start_and_a_stop_while_staging_is_undone()
     {
         WritePackage(Package());
