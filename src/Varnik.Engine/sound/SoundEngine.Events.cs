@@ -27,13 +27,18 @@ public sealed partial class SoundEngine
 
     /// <summary>
     /// Posts an event on an object (the engine's own when none). Returns its playing id, or 0 when
-    /// no loaded bank holds the event. A callback hears exactly once per post, on the main thread,
-    /// even when nothing was started.
+    /// no loaded bank holds the event or the object is already gone. A callback hears exactly once
+    /// per post, on the main thread, even when nothing was started.
     /// </summary>
     public uint PostEvent(string eventName, SceneObject? target, SoundEndCallback? callback = null, object? cookie = null)
     {
+        // Sounds end with their object: one already gone starts none, where on the engine's own
+        // object a loop would sound everywhere for good.
+        var gone = target is not null && target.IsNone();
         target = target.Alive() ?? SceneObject;
-        events.TryGetValue(eventName ?? "", out var ev);
+        SoundEvent? ev = null;
+        if (!gone)
+            events.TryGetValue(eventName ?? "", out ev);
         if (ev is not null && ++nextPlayingId == 0)
             nextPlayingId = 1;
         var posted = new Posted { Id = ev is null ? 0 : nextPlayingId, Target = target, Event = eventName ?? "", Callback = callback, Cookie = cookie };
@@ -74,7 +79,10 @@ public sealed partial class SoundEngine
     /// <summary>Sets a switch of a group on one object; play actions of that group follow it.</summary>
     public void SetSwitch(string group, string value, SceneObject? target)
     {
-        target = target.Alive() ?? SceneObject;
+        // An object already gone has no sounds to switch; the engine's own object is not it.
+        if (target is not null && target.IsNone())
+            return;
+        target ??= SceneObject;
         switches.GetOrCreateValue(target)[group] = value;
     }
 

@@ -62,6 +62,14 @@ public sealed class SoundEngineTests : SoundTest
         Listen(20);
         Engine.PostEvent("Play_step", b);
         Assert.InRange(Listen(2), 0.09f, 0.11f);
+        Listen(20);
+
+        // A switch set on an object already gone is not the engine's own object's.
+        var gone = new SceneObject("gone");
+        EngineObject.DestroyNow(gone);
+        Engine.SetSwitch("ground", "stone", gone);
+        Engine.PostEvent("Play_step", null);
+        Assert.InRange(Listen(2), 0.09f, 0.11f);
     }
 
     [Fact]
@@ -93,6 +101,13 @@ public sealed class SoundEngineTests : SoundTest
         Listen(2);
         Assert.Equal(0f, Listen(2));
         Assert.Equal(1, ended);
+
+        // Posted on an object already gone: nothing sounds, not even at the engine's own object.
+        var gone = new SceneObject("gone");
+        EngineObject.DestroyNow(gone);
+        Engine.PostEvent("Play_long", gone, (_, _, _) => ended++);
+        Assert.Equal(0f, Listen(2));
+        Assert.Equal(2, ended);
 
         Engine.PostEvent("Play_long", null);
         Assert.True(Listen(2) > 0.4f);

@@ -163,6 +163,19 @@ public sealed class SoundEngineManagerTests : AudioTest
     }
 
     [Fact]
+    public void A_loop_posted_for_an_object_already_gone_sounds_nowhere()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        var gone = new SceneObject("emitter");
+        EngineObject.DestroyNow(gone);
+        Assert.True(Manager.PostEvent("Play_hum", gone));
+        Assert.Equal(0f, Listen(3));
+        Assert.True(Manager.PostEvent("Play_hum", null));
+        Assert.True(Listen(3) > 0f);
+    }
+
+    [Fact]
     public void A_timeline_bank_holds_one_load_while_it_lives_and_an_ambient_marker_keeps_its_bank_while_the_game_quits()
     {
         var timeline = new SceneObject("timeline").AddComponent<TimeLineEditorBank>();

@@ -100,6 +100,34 @@ public sealed class SoundManagerTests : AudioTest
         Assert.False(SoundManager.abSounds.ContainsKey("theme"));
     }
 
+    // Each replay restarts the clip: the end action runs once the last replay has played, not
+    // once for every replay, the first of them while the music still sounds.
+    [Fact]
+    public void Music_replayed_every_frame_runs_its_end_action_once_after_the_last_replay()
+    {
+        Host.FrameSeconds = 0.5f;
+        var ends = 0;
+        for (var i = 0; i < 6; i++)
+        {
+            player.PlayBgmMusic("theme", 0, false, true, () => ends++);
+            Host.RunFrames(1);
+        }
+        Host.RunFrames(2); // 4 s in: the 3 s theme last started 1.5 s ago
+        Assert.Equal(0, ends);
+        Host.RunFrames(6);
+        Assert.Equal(1, ends);
+
+        // Replayed from its own end action, it ends and runs the action again.
+        void Again()
+        {
+            if (++ends < 3)
+                player.PlayBgmMusic("theme", 0, false, true, Again);
+        }
+        player.PlayBgmMusic("theme", 0, false, true, Again);
+        Host.RunFrames(20);
+        Assert.Equal(3, ends);
+    }
+
     [Fact]
     public void One_shots_of_several_names_play_side_by_side_and_go_when_done()
     {

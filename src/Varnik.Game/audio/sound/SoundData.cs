@@ -65,8 +65,12 @@ public class SoundData : Component
         Schedule(action);
     }
 
+    // A replay restarts the clip, so the wait of the play before it is over: left running, it
+    // would run the action once per replay, the first while the clip still sounds.
     private void Schedule(Action? action)
     {
+        if (func is not null)
+            StopRoutine(func);
         callback = action;
         func = StartRoutine(DelayedCallBack(GetAudio()?.Clip?.Length ?? 0f));
     }
@@ -74,6 +78,8 @@ public class SoundData : Component
     public IEnumerator DelayedCallBack(float seconds)
     {
         yield return Wait.Seconds(seconds);
+        // Over: an action that plays the clip again starts a wait of its own, not this one stopped.
+        func = null;
         callback?.Invoke();
         if (needDestroy)
             Destroy(SceneObject);

@@ -133,7 +133,7 @@ public partial class SoundEngineManager
                 LogMgr.LogAlertFormat("StateGroupName:{0} SwitchName:{1}", group, switchName);
             return;
         }
-        SoundEngine.Instance?.SetSwitch(group, switchName, target.Alive() ?? SceneObject);
+        SoundEngine.Instance?.SetSwitch(group, switchName, target ?? SceneObject);
     }
 
     /// <summary>Sets a global sound-engine state.</summary>

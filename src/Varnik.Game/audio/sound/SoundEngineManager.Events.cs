@@ -27,7 +27,9 @@ public partial class SoundEngineManager
             life = 1f;
         if (eventHandleList.Count >= max || HasSameEventHandle(eventName))
             return true;
-        SoundEngine.Instance?.PostEvent(eventName, target.Alive() ?? SceneObject);
+        // An object already gone is passed on as it is: the engine starts nothing for it, where
+        // on the manager's own object a loop would sound everywhere for good.
+        SoundEngine.Instance?.PostEvent(eventName, target ?? SceneObject);
         var handle = TZK.SelfRecycleObjectPool<PoseEventHandle>.Instance.SpawnObject();
         handle.name = eventName;
         handle.life = life;
