@@ -68,6 +68,8 @@ public sealed partial class Bundle
     {
         if (loaded.TryGetValue(entry, out var asset) && asset.IsAlive())
             return asset;
+        if (FailedAhead(entry))
+            return null;
         if (!loading.Add(entry))
         {
             ContentLog.Warn($"bundle {Source}: {entry.Name} refers back to itself through other assets; that reference stays empty");
@@ -78,9 +80,17 @@ public sealed partial class Bundle
         {
             // Each reference loads inside the asset that refers to it: past a bound, the rest of
             // a long chain of references is loaded from its far end first, so the stack stays flat.
-            if (nesting > NestingBeforeFarEndFirst)
-                LoadReferencesFirst(entry);
-            return LoadNew(entry);
+            if (nesting <= NestingBeforeFarEndFirst)
+                return LoadNew(entry);
+            var failed = LoadReferencesFirst(entry);
+            try
+            {
+                return LoadNew(entry);
+            }
+            finally
+            {
+                ForgetFailedAhead(failed);
+            }
         }
         finally
         {

@@ -10,6 +10,14 @@ public sealed partial class Bundle
     [ThreadStatic]
     private static int nesting;
 
+    /// <summary>
+    /// Entries a walk tried ahead of the asset referring to them and that did not load: that asset's
+    /// read takes the failure as its own rather than trying again, so each is reported as often as
+    /// it is referred to.
+    /// </summary>
+    [ThreadStatic]
+    private static HashSet<BundleEntry>? failedAhead;
+
     /// <summary>An entry on the walk's path, with what it refers to and the next of those to look at.</summary>
     private readonly record struct Step(Bundle Bundle, BundleEntry Entry, List<(Bundle, BundleEntry)> Refs, int Next);
 
@@ -19,13 +27,21 @@ public sealed partial class Bundle
     /// count as loading, as they would inside one another, so a reference back to one stays empty
     /// with the same warning. A reference this walk does not see still loads inside its referrer.
     /// </summary>
-    private void LoadReferencesFirst(BundleEntry root)
+    /// <returns>The entries that failed ahead, which stop counting so once the root has loaded.</returns>
+    private List<BundleEntry> LoadReferencesFirst(BundleEntry root)
     {
         var path = new Stack<Step>();
+        var failed = new List<BundleEntry>();
         path.Push(new Step(this, root, ReferencesOf(root), 0));
         try
         {
-            Walk(root, path);
+            Walk(root, path, failed);
+            return failed;
+        }
+        catch
+        {
+            ForgetFailedAhead(failed);
+            throw;
         }
         finally
         {
@@ -36,7 +52,7 @@ public sealed partial class Bundle
         }
     }
 
-    private void Walk(BundleEntry root, Stack<Step> path)
+    private void Walk(BundleEntry root, Stack<Step> path, List<BundleEntry> failed)
     {
         while (path.Count > 0)
         {
@@ -55,7 +71,8 @@ public sealed partial class Bundle
                 continue;
             try
             {
-                bundle.LoadNew(entry);
+                if (bundle.LoadNew(entry) is null && (failedAhead ??= new(ReferenceEqualityComparer.Instance)).Add(entry))
+                    failed.Add(entry);
             }
             finally
             {
@@ -64,9 +81,22 @@ public sealed partial class Bundle
         }
     }
 
-    /// <summary>Whether the entry is still to load: neither loaded nor loading.</summary>
+    /// <summary>
+    /// Whether the entry is still to load as a reference: neither loaded, loading nor just failed,
+    /// and no scene, which a reference never loads.
+    /// </summary>
     private bool Waits(BundleEntry entry) =>
-        !IsDestroyed && !loading.Contains(entry) && !(loaded.TryGetValue(entry, out var asset) && asset.IsAlive());
+        !IsDestroyed && entry.Kind != AssetKind.Scene && !loading.Contains(entry)
+        && !(loaded.TryGetValue(entry, out var asset) && asset.IsAlive()) && failedAhead?.Contains(entry) != true;
+
+    /// <summary>Takes the failure of an entry tried ahead: true once, for the first read that asks for it.</summary>
+    private static bool FailedAhead(BundleEntry entry) => failedAhead?.Remove(entry) == true;
+
+    private static void ForgetFailedAhead(List<BundleEntry> failed)
+    {
+        foreach (var entry in failed)
+            failedAhead?.Remove(entry);
+    }
 
     /// <summary>The entries a template or data asset refers to by path, in document order, found as references resolve.</summary>
     private List<(Bundle, BundleEntry)> ReferencesOf(BundleEntry entry)
