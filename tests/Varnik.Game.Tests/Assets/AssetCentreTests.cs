@@ -171,19 +171,9 @@ public class AssetCentreTests : AssetWorld
     {
         StartCentre();
         const string two = "Assets/T/two.prefab";
-        var t = Centre.MappingAssetToBundleWithMD5(false, two);
-        var hash = t[(t.LastIndexOf('_') + 1)..^".resource".Length];
         const int depth = 100_000;
         string Link(int i) => $"chain/{i}_{i}.resource";
-        var list = new List<(string, string, string[])> { (t, hash, [Link(0)]) };
-        for (var i = 0; i < depth; i++)
-            list.Add((Link(i), i.ToString(System.Globalization.CultureInfo.InvariantCulture), [i + 1 < depth ? Link(i + 1) : t]));
-        File.WriteAllBytes(Path.Combine(PackedDir, BundleDirector.ManifestBundleName),
-            BundleFileWriter.Write([new BundleEntryData(GameConst.ManifestAssetName.ToLowerInvariant(), AssetKind.Manifest, new BundleManifest(list).ToJson())], false));
-        Assert.True(TzkBundleCenter.Director.initLocalBundleGroup());
-
-        Assert.Equal(t, Centre.QueryBundleForAsset(two, true, 0));
-        var queued = Centre.sortedLoadingTask.tasks.Single().loadingTask.ToArray();
+        var (t, queued) = QueryWith(two, t => [(t, [Link(0)]), .. Enumerable.Range(0, depth).Select(i => (Link(i), new[] { i + 1 < depth ? Link(i + 1) : t }))]);
         Assert.Equal(depth + 1, queued.Length);
         Assert.Equal([Link(depth - 1), Link(depth - 2)], queued.Take(2));
         Assert.Equal([Link(0), t], queued.TakeLast(2));
