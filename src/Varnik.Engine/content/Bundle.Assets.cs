@@ -77,10 +77,8 @@ public sealed partial class Bundle
         try
         {
             // Each reference loads inside the asset that refers to it: past a bound, the rest of
-            // a long chain of references is loaded from its far end first, so the stack stays flat.
-            if (nesting > NestingBeforeFarEndFirst)
-                LoadReferencesFirst(entry);
-            return LoadNew(entry);
+            // a long chain of references loads on a stack of its own, so the thread's stays flat.
+            return nesting > NestingBeforeFarEndFirst ? LoadFlat(entry) : LoadNew(entry);
         }
         finally
         {
@@ -91,19 +89,28 @@ public sealed partial class Bundle
 
     private Asset? LoadNew(BundleEntry entry)
     {
+        var asset = ReadNew(entry, null);
+        if (asset is not null)
+            loaded[entry] = asset;
+        return asset;
+    }
+
+    /// <summary>The entry's asset, named and not yet held; with <paramref name="deferred"/>, its references are listed there unresolved.</summary>
+    private Asset? ReadNew(BundleEntry entry, DeferredReferences? deferred)
+    {
         Asset? asset;
         var bytes = ReadEntry(entry);
         if (bytes is null)
             return null;
-        var source = $"{Name}:{entry.Name}";
+        var source = SourceOf(entry);
         asset = entry.Kind switch
         {
             AssetKind.Text => new TextFile(bytes),
             AssetKind.Image => new ImageAsset(bytes),
             AssetKind.Audio => new AudioAsset(bytes),
             AssetKind.Model => new ModelAsset(bytes),
-            AssetKind.Template => TemplateReader.Read(source, bytes, ResolveAsset),
-            AssetKind.Data => JsonContent.ReadDataAsset(source, bytes, ResolveAsset),
+            AssetKind.Template => TemplateReader.Read(source, bytes, ResolveAsset, deferred),
+            AssetKind.Data => JsonContent.ReadDataAsset(source, bytes, ResolveAsset, deferred),
             AssetKind.Manifest => BundleManifest.FromJson(source, bytes, out var error) ?? Refused(error),
             AssetKind.ShaderVariants => Graphics.ShaderVariantCollection.FromJson(source, bytes, out var problem) ?? Refused(problem),
             _ => null,
@@ -115,9 +122,11 @@ public sealed partial class Bundle
         asset.Name = dot > 0 ? file[..dot] : file;
         asset.Path = entry.Name;
         asset.Bundle = this;
-        loaded[entry] = asset;
         return asset;
     }
+
+    /// <summary>How the entry is named in what its readers report.</summary>
+    private string SourceOf(BundleEntry entry) => $"{Name}:{entry.Name}";
 
     private static Asset? Refused(string? error)
     {

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Varnik.Engine.Content;
 
 public sealed partial class Bundle
@@ -10,102 +8,108 @@ public sealed partial class Bundle
     [ThreadStatic]
     private static int nesting;
 
-    /// <summary>An entry on the walk's path, with what it refers to and the next of those to look at.</summary>
-    private readonly record struct Step(Bundle Bundle, BundleEntry Entry, List<(Bundle, BundleEntry)> Refs, int Next);
+    /// <summary>A read on the walk's path: the references it listed, the next to resolve, and where the one loading now lands.</summary>
+    private sealed class PendingRead(Bundle bundle, BundleEntry entry)
+    {
+        public Bundle Bundle { get; } = bundle;
+        public BundleEntry Entry { get; } = entry;
+        public DeferredReferences Deferred { get; } = new();
+        public Asset? Asset { get; set; }
+        public int Next { get; set; }
+        public (string Path, Type Type, Action<object?> Set) Landing { get; set; }
+    }
 
     /// <summary>
-    /// Loads what the entry refers to, and what that refers to in turn, before the entry itself,
-    /// walking the references with a stack of its own, deepest first. Entries on the walk's path
-    /// count as loading, as they would inside one another, so a reference back to one stays empty
-    /// with the same warning. A reference this walk does not see still loads inside its referrer.
+    /// Loads the entry (already counted as loading) with what it refers to, and so on, on a stack of
+    /// its own. Each read lists its references instead of loading them inside it; they then resolve
+    /// in the order read, each loaded whole before the next, and the entries on the walk's path count
+    /// as loading, as they would inside one another: the same assets load, in the same order, with
+    /// the same references left empty and the same lines logged.
     /// </summary>
-    private void LoadReferencesFirst(BundleEntry root)
+    private Asset? LoadFlat(BundleEntry root)
     {
-        var path = new Stack<Step>();
-        path.Push(new Step(this, root, ReferencesOf(root), 0));
+        var path = new Stack<PendingRead>();
+        path.Push(Begin(this, root));
         try
         {
-            Walk(root, path);
+            while (true)
+            {
+                var top = path.Peek();
+                if (top.Next < top.Deferred.References.Count)
+                {
+                    var reference = top.Deferred.References[top.Next++];
+                    if (Holder(reference.Path) is ({ } into, { } target) && into.Waits(target))
+                    {
+                        into.loading.Add(target);
+                        top.Landing = reference;
+                        path.Push(Begin(into, target));
+                    }
+                    else
+                        Land(top, reference, ResolveAsset(reference.Path, reference.Type));
+                    continue;
+                }
+                path.Pop();
+                var asset = Finish(top);
+                if (path.Count == 0)
+                    return asset;
+                top.Bundle.loading.Remove(top.Entry);
+                var parent = path.Peek();
+                Land(parent, parent.Landing, asset is not null && parent.Landing.Type.IsInstanceOfType(asset) ? asset : null);
+            }
         }
         finally
         {
             // A load that threw leaves the rest of the walk's path loading no longer.
-            foreach (var (bundle, entry, _, _) in path)
-                if (!ReferenceEquals(entry, root) || !ReferenceEquals(bundle, this))
-                    bundle.loading.Remove(entry);
+            foreach (var read in path)
+                if (!ReferenceEquals(read.Entry, root) || !ReferenceEquals(read.Bundle, this))
+                    read.Bundle.loading.Remove(read.Entry);
         }
     }
 
-    private void Walk(BundleEntry root, Stack<Step> path)
+    private static PendingRead Begin(Bundle bundle, BundleEntry entry)
     {
-        while (path.Count > 0)
-        {
-            var (bundle, entry, refs, next) = path.Pop();
-            while (next < refs.Count && !refs[next].Item1.Waits(refs[next].Item2))
-                next++;
-            if (next < refs.Count)
-            {
-                var (into, target) = refs[next];
-                path.Push(new Step(bundle, entry, refs, next + 1));
-                into.loading.Add(target);
-                path.Push(new Step(into, target, into.ReferencesOf(target), 0));
-                continue;
-            }
-            if (ReferenceEquals(entry, root) && ReferenceEquals(bundle, this))
-                continue;
-            try
-            {
-                bundle.LoadNew(entry);
-            }
-            finally
-            {
-                bundle.loading.Remove(entry);
-            }
-        }
+        var read = new PendingRead(bundle, entry);
+        read.Asset = bundle.ReadNew(entry, read.Deferred);
+        return read;
     }
 
-    /// <summary>Whether the entry is still to load: neither loaded nor loading.</summary>
-    private bool Waits(BundleEntry entry) =>
-        !IsDestroyed && !loading.Contains(entry) && !(loaded.TryGetValue(entry, out var asset) && asset.IsAlive());
-
-    /// <summary>The entries a template or data asset refers to by path, in document order, found as references resolve.</summary>
-    private List<(Bundle, BundleEntry)> ReferencesOf(BundleEntry entry)
+    /// <summary>
+    /// Sets a resolved reference where it was read. A read that failed still has its references
+    /// loaded, as they were up to the failure inside it, but they land nowhere.
+    /// </summary>
+    private static void Land(PendingRead read, (string Path, Type Type, Action<object?> Set) reference, Asset? value)
     {
-        var found = new List<(Bundle, BundleEntry)>();
-        if (entry.Kind is not (AssetKind.Template or AssetKind.Data) || image.Read(entry, out _) is not { } bytes)
-            return found;
-        JsonDocument doc;
+        if (read.Asset is null)
+            return;
+        if (value is null)
+            read.Deferred.Missing.Add(reference.Path);
         try
         {
-            doc = JsonDocument.Parse(bytes, ContentReader.DocumentOptions);
+            reference.Set(value);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            return found;
+            // A content type's setter refusing the asset fails the read, as it would inside it.
+            ContentLog.ReportReadFailure(read.Bundle.SourceOf(read.Entry), e);
+            EngineObject.DestroyNow(read.Asset);
+            read.Asset = null;
         }
-        using (doc)
-        {
-            var open = new Stack<JsonElement>();
-            open.Push(doc.RootElement);
-            while (open.Count > 0)
-            {
-                var e = open.Pop();
-                if (e.ValueKind == JsonValueKind.Array)
-                {
-                    foreach (var item in e.EnumerateArray().Reverse())
-                        open.Push(item);
-                    continue;
-                }
-                if (e.ValueKind != JsonValueKind.Object)
-                    continue;
-                if (e.TryGetProperty("$asset", out var asset) && JsonUtil.TextOf(asset) is { } target && Holder(target) is { } held)
-                    found.Add(held);
-                foreach (var member in e.EnumerateObject().Reverse())
-                    open.Push(member.Value);
-            }
-        }
-        return found;
     }
+
+    /// <summary>The read's asset, held by its bundle now that its references are set.</summary>
+    private static Asset? Finish(PendingRead read)
+    {
+        if (read.Asset is not { } asset)
+            return null;
+        ContentReader.WarnOfMissingAssets(read.Bundle.SourceOf(read.Entry), read.Deferred.Missing);
+        read.Bundle.loaded[read.Entry] = asset;
+        return asset;
+    }
+
+    /// <summary>Whether a reference to the entry loads it anew: no scene, neither loaded nor loading.</summary>
+    private bool Waits(BundleEntry entry) =>
+        !IsDestroyed && entry.Kind != AssetKind.Scene && !loading.Contains(entry)
+        && !(loaded.TryGetValue(entry, out var asset) && asset.IsAlive());
 
     /// <summary>The open bundle and entry a reference by path resolves to, as <see cref="ResolveAsset"/> finds it.</summary>
     private static (Bundle, BundleEntry)? Holder(string path)

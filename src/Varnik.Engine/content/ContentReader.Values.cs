@@ -85,6 +85,11 @@ public sealed partial class ContentReader
                 }
                 if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("$asset", out var asset) || JsonUtil.TextOf(asset) is not { } path)
                     throw Error(field, "expected {\"$asset\": path} or null");
+                if (Deferred is { } deferred)
+                {
+                    deferred.References.Add((path, t, later));
+                    return false;
+                }
                 value = AssetResolver?.Invoke(path, t);
                 if (value is null)
                     MissingAssets.Add(path);

@@ -21,6 +21,12 @@ public sealed partial class ContentReader
     /// <summary>Finds a referenced asset by project path and type; null when it is not open.</summary>
     public Func<string, Type, Asset?>? AssetResolver { get; init; }
 
+    /// <summary>
+    /// When set, asset references are listed there in reading order, for the caller to resolve and
+    /// set once the read is done, in place of resolving each inside the read.
+    /// </summary>
+    public DeferredReferences? Deferred { get; init; }
+
     /// <summary>Asset paths referred to but not found, for the caller to report.</summary>
     public List<string> MissingAssets { get; } = new();
 
@@ -103,10 +109,19 @@ public sealed partial class ContentReader
     }
 
     /// <summary>Says once for each what the document referred to that no open bundle holds: such a field stays empty.</summary>
+    /// <remarks>A read whose references were deferred hands its missing ones to the caller, who warns once they are all resolved.</remarks>
     public void WarnOfMissingAssets()
     {
-        foreach (var missing in MissingAssets.Distinct())
-            ContentLog.Warn($"{Source}: refers to {missing}, which no open bundle holds");
+        if (Deferred is { } deferred)
+            deferred.Missing.AddRange(MissingAssets);
+        else
+            WarnOfMissingAssets(Source, MissingAssets);
+    }
+
+    public static void WarnOfMissingAssets(string source, IEnumerable<string> missing)
+    {
+        foreach (var path in missing.Distinct())
+            ContentLog.Warn($"{source}: refers to {path}, which no open bundle holds");
     }
 
     internal int RequireInt(JsonElement obj, string name, string field)
@@ -125,4 +140,13 @@ public sealed partial class ContentReader
             throw Error(field + ".type", $"{name} is not a {baseType.Name}");
         return type;
     }
+}
+
+/// <summary>The asset references a read listed for its caller, and the ones it found missing itself.</summary>
+public sealed class DeferredReferences
+{
+    /// <summary>In reading order; <c>Set</c> puts the resolved asset (or none) where the reference was read.</summary>
+    public List<(string Path, Type Type, Action<object?> Set)> References { get; } = new();
+
+    public List<string> Missing { get; } = new();
 }

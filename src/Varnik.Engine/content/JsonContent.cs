@@ -24,13 +24,13 @@ public static class JsonContent
     }
 
     /// <summary>Reads a data asset; on damage logs one error naming the file and the field and returns null.</summary>
-    public static DataAsset? ReadDataAsset(string source, byte[] bytes, Func<string, Type, Asset?>? assets = null)
+    public static DataAsset? ReadDataAsset(string source, byte[] bytes, Func<string, Type, Asset?>? assets = null, DeferredReferences? deferred = null)
     {
         try
         {
             using var doc = JsonDocument.Parse(bytes, ContentReader.DocumentOptions);
             var root = doc.RootElement;
-            var reader = new ContentReader(source) { AssetResolver = assets };
+            var reader = new ContentReader(source) { AssetResolver = assets, Deferred = deferred };
             if (root.ValueKind != JsonValueKind.Object)
                 throw reader.Error("", "expected an object");
             var type = reader.RequireType(root, "", typeof(DataAsset));

@@ -14,21 +14,21 @@ namespace Varnik.Engine.Content;
 /// </summary>
 internal static class TemplateReader
 {
-    public static Template? Read(string source, byte[] bytes, Func<string, Type, Asset?> assets)
+    public static Template? Read(string source, byte[] bytes, Func<string, Type, Asset?> assets, DeferredReferences? deferred = null)
     {
-        var roots = ReadRoots(source, bytes, assets, single: true);
+        var roots = ReadRoots(source, bytes, assets, single: true, deferred);
         return roots is null ? null : new Template(roots[0]);
     }
 
     /// <summary>The document's dormant roots, or null after logging one error naming the file and the field.</summary>
-    public static List<SceneObject>? ReadRoots(string source, byte[] bytes, Func<string, Type, Asset?> assets, bool single)
+    public static List<SceneObject>? ReadRoots(string source, byte[] bytes, Func<string, Type, Asset?> assets, bool single, DeferredReferences? deferred = null)
     {
         var built = new List<SceneObject>();
         try
         {
             using var doc = JsonDocument.Parse(bytes, ContentReader.DocumentOptions);
             var root = doc.RootElement;
-            var reader = new ContentReader(source) { AssetResolver = assets };
+            var reader = new ContentReader(source) { AssetResolver = assets, Deferred = deferred };
             if (root.ValueKind != JsonValueKind.Object)
                 throw reader.Error("", "expected an object");
             if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)

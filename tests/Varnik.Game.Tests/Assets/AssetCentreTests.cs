@@ -138,24 +138,42 @@ public class AssetCentreTests : AssetWorld
         Assert.Contains($"bundle {t} queried by {one}", lines);
     }
 
+    /// <summary>Puts a downloaded manifest naming the asset's bundle and the given ones; returns the asset's bundle and the queue its query made.</summary>
+    private (string Bundle, string[] Queued) QueryWith(string asset, Func<string, (string Name, string[] Deps)[]> bundles)
+    {
+        var t = Centre.MappingAssetToBundleWithMD5(false, asset);
+        var hash = t[(t.LastIndexOf('_') + 1)..^".resource".Length];
+        var list = bundles(t).Select((b, i) => b.Name == t ? (t, hash, b.Deps) : (b.Name, i.ToString(System.Globalization.CultureInfo.InvariantCulture), b.Deps)).ToList();
+        File.WriteAllBytes(Path.Combine(PackedDir, BundleDirector.ManifestBundleName),
+            BundleFileWriter.Write([new BundleEntryData(GameConst.ManifestAssetName.ToLowerInvariant(), AssetKind.Manifest, new BundleManifest(list).ToJson())], false));
+        Assert.True(TzkBundleCenter.Director.initLocalBundleGroup());
+        Assert.Equal(t, Centre.QueryBundleForAsset(asset, true, 0));
+        return (t, Centre.sortedLoadingTask.tasks.Single().loadingTask.ToArray());
+    }
+
+    [Fact]
+    public void A_manifest_with_shared_dependencies_cycles_a_bundle_naming_itself_and_names_twice_queues_each_once_after_what_it_needs_first()
+    {
+        StartCentre();
+        var (t, queued) = QueryWith("Assets/T/two.prefab", t =>
+        [
+            (t, ["x/d1.resource", "x/d2.resource", t, "x/d1.resource"]),
+            ("x/d1.resource", ["x/c.resource", "x/d1.resource"]),
+            ("x/d2.resource", ["x/c.resource", "x/d1.resource", "x/e.resource"]),
+            ("x/c.resource", ["x/d2.resource"]),
+            ("x/e.resource", []),
+        ]);
+        Assert.Equal(["x/e.resource", "x/d2.resource", "x/c.resource", "x/d1.resource", t], queued);
+    }
+
     [Fact]
     public void A_downloaded_manifest_chaining_its_bundles_a_hundred_thousand_deep_and_back_queues_each_once_deepest_first()
     {
         StartCentre();
         const string two = "Assets/T/two.prefab";
-        var t = Centre.MappingAssetToBundleWithMD5(false, two);
-        var hash = t[(t.LastIndexOf('_') + 1)..^".resource".Length];
         const int depth = 100_000;
         string Link(int i) => $"chain/{i}_{i}.resource";
-        var list = new List<(string, string, string[])> { (t, hash, [Link(0)]) };
-        for (var i = 0; i < depth; i++)
-            list.Add((Link(i), i.ToString(System.Globalization.CultureInfo.InvariantCulture), [i + 1 < depth ? Link(i + 1) : t]));
-        File.WriteAllBytes(Path.Combine(PackedDir, BundleDirector.ManifestBundleName),
-            BundleFileWriter.Write([new BundleEntryData(GameConst.ManifestAssetName.ToLowerInvariant(), AssetKind.Manifest, new BundleManifest(list).ToJson())], false));
-        Assert.True(TzkBundleCenter.Director.initLocalBundleGroup());
-
-        Assert.Equal(t, Centre.QueryBundleForAsset(two, true, 0));
-        var queued = Centre.sortedLoadingTask.tasks.Single().loadingTask.ToArray();
+        var (t, queued) = QueryWith(two, t => [(t, [Link(0)]), .. Enumerable.Range(0, depth).Select(i => (Link(i), new[] { i + 1 < depth ? Link(i + 1) : t }))]);
         Assert.Equal(depth + 1, queued.Length);
         Assert.Equal([Link(depth - 1), Link(depth - 2)], queued.Take(2));
         Assert.Equal([Link(0), t], queued.TakeLast(2));
