@@ -246,9 +246,19 @@ public partial class BaseSkillRequest
 
     public virtual void DoStiffness(bool flag) => blocking = flag;
 
-    /// <summary>Hit stop: every started request of the cast holds its animator still.</summary>
+    /// <summary>
+    /// Hit stop: every started request of the cast holds its animator still. One without end would
+    /// stop the track time for good and the cast would hold its executor for ever: it lasts what is
+    /// left of the track.
+    /// </summary>
     public virtual void DoFreeze(float freezeTime)
     {
+        if (float.IsPositiveInfinity(freezeTime))
+        {
+            float rest = (timelineTrack?.duration ?? 0f) - elapsedTime;
+            freezeTime = float.IsFinite(rest) && rest > 0f ? rest : 0f;
+            LogMgr.LogWarningFormat("timeline {0}: hit stop without end, it lasts {1}", timelineTrack, freezeTime);
+        }
         leftFreezeTime = freezeTime;
         freezing = true;
         skillCtx?.OnSkillActionFreezed(true);
