@@ -84,16 +84,17 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "playback speed"));
     }
 
-    // A track read with a duration that is not a number never compares as reached: the cast would
-    // hold its actor and every cast queued behind it for ever.
+    // A track read with a duration that is not a number or has no end never reaches it: the cast
+    // would hold its actor and every cast queued behind it for ever.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_track_whose_duration_is_not_a_number_still_ends(bool treasure)
+    [InlineData(float.NaN, false)]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void A_track_whose_duration_cannot_be_reached_still_ends(float duration, bool treasure)
     {
         Log.Expect("duration");
         var probe = new Probe();
-        var track = Track(float.NaN, probe);
+        var track = Track(duration, probe);
         BaseSkillRequest request;
         if (treasure)
         {

@@ -202,16 +202,17 @@ public partial class BaseSkillRequest
     }
 
     /// <summary>
-    /// Whether the track time has reached the track's end. A duration that is not a number would never
-    /// be reached and the cast would hold its executor for ever: it ends the play, with a warning.
+    /// Whether the track time has reached the track's end. A duration that is not a number or has no
+    /// end would never be reached and the cast would hold its executor for ever: it ends the play,
+    /// with a warning.
     /// </summary>
     protected bool ReachedTrackEnd()
     {
         if (timelineTrack is not { } track)
             return false;
-        if (!float.IsNaN(track.duration))
+        if (!float.IsNaN(track.duration) && !float.IsPositiveInfinity(track.duration))
             return elapsedTime >= track.duration;
-        LogMgr.LogWarningFormat("timeline {0}: duration is not a number, the play ends", track);
+        LogMgr.LogWarningFormat("timeline {0}: duration {1} cannot be reached, the play ends", track, track.duration);
         return true;
     }
 
