@@ -626,14 +626,20 @@ public class EffectTests : CombatTest
     }
 
     // A bullet without end to its speed would step to a position that is not a number and never
-    // arrive: it reaches its target or destination at its first step.
+    // arrive: it reaches its target or destination at its first step. A homing bullet's speed
+    // factor that is not a number leaves it its own speed.
     [Theory]
-    [InlineData(SEffectItem.ControlMethod.TraceTarget)]
-    [InlineData(SEffectItem.ControlMethod.Translate)]
-    public void A_bullet_of_endless_speed_arrives_at_its_first_step(SEffectItem.ControlMethod method)
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, float.PositiveInfinity, 1f, 2)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, float.PositiveInfinity, 0f, 2)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, 10f, float.PositiveInfinity, 2)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, 10f, float.NaN, 30)]
+    [InlineData(SEffectItem.ControlMethod.Translate, float.PositiveInfinity, 1f, 2)]
+    public void A_bullet_of_endless_speed_or_a_speed_factor_that_is_not_a_number_still_arrives(SEffectItem.ControlMethod method, float speed, float factor, int frames)
     {
         var npc = Enemy(5, 8);
-        var item = Item(method, SEffectItem.TakePlace.Sponsor, speed: float.PositiveInfinity);
+        var item = Item(method, SEffectItem.TakePlace.Sponsor, speed: speed);
+        if (factor != 1f)
+            item.speedCurve = Curve.Constant(0, 1, factor);
         var landing = new Counter();
         item.onHit.Add(landing);
         var ctx = Cast(7, Main.UID, npc.UID);
@@ -641,7 +647,7 @@ public class EffectTests : CombatTest
         ctx.AddDamage(Damage(npc.UID, -40), false);
         ctx.Destination = new Vector3(0, 0, 9.75f);
         var bullet = Start(item, ctx)!;
-        Frames(2);
+        Frames(frames);
         Assert.True(bullet.IsDeleted);
         Assert.Equal(1, landing.Count);
         if (method == SEffectItem.ControlMethod.TraceTarget)
