@@ -37,6 +37,8 @@ public partial class BaseSkillRequest
     protected Vector3 moveDest;
     protected bool interrupted;
     private bool subscribedFreeze;
+    // The warning about a track end that cannot be reached was said for this play.
+    private bool unreachableEndWarned;
 
     public STimelineTrack? TimelineTrack => timelineTrack;
 
@@ -126,6 +128,7 @@ public partial class BaseSkillRequest
         playbackSpeed = playbackSpeedPlus = 1f;
         moveDest = Vector3.Zero;
         interrupted = false;
+        unreachableEndWarned = false;
     }
 
     /// <summary>Binds the track, the cast and the branch; prepare, guide and hit tracks do not block.</summary>
@@ -204,7 +207,7 @@ public partial class BaseSkillRequest
     /// <summary>
     /// Whether the track time has reached the track's end. A duration that is not a number or has no
     /// end would never be reached and the cast would hold its executor for ever: it ends the play,
-    /// with a warning.
+    /// with one warning however often a command still asks (a dash after the play asks each frame).
     /// </summary>
     protected bool ReachedTrackEnd()
     {
@@ -212,7 +215,9 @@ public partial class BaseSkillRequest
             return false;
         if (!float.IsNaN(track.duration) && !float.IsPositiveInfinity(track.duration))
             return elapsedTime >= track.duration;
-        LogMgr.LogWarningFormat("timeline {0}: duration {1} cannot be reached, the play ends", track, track.duration);
+        if (!unreachableEndWarned)
+            LogMgr.LogWarningFormat("timeline {0}: duration {1} cannot be reached, the play ends", track, track.duration);
+        unreachableEndWarned = true;
         return true;
     }
 
