@@ -261,11 +261,12 @@ public class EffectTests : CombatTest
         Assert.Equal(removed ? 1 : 0, Log.Count(Varnik.Engine.LogLevel.Error, "TimeLimitEffect的时常为0"));
     }
 
-    // A fade-out that is not a number would leave the effect removing for good: never counted
+    // A fade-out that is not a number or has no end would leave the effect removing for good: never counted
     // down, never back in its pool, its instance still in the world.
     [Theory]
     [InlineData(0f)]
     [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
     public void An_effect_without_a_usable_fade_out_goes_back_at_its_removal(float fade)
     {
         var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
@@ -622,6 +623,35 @@ public class EffectTests : CombatTest
         Assert.Empty(Hits());
         var (at, _, _) = Assert.Single(mark.Landings);
         Assert.True(Vector3.Distance(new Vector3(8, 0, 0), at) < 0.6f, $"landed at {at}");
+    }
+
+    // A bullet without end to its speed would step to a position that is not a number and never
+    // arrive: it reaches its target or destination at its first step. A homing bullet's speed
+    // factor that is not a number leaves it its own speed.
+    [Theory]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, float.PositiveInfinity, 1f, 2)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, float.PositiveInfinity, 0f, 2)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, 10f, float.PositiveInfinity, 2)]
+    [InlineData(SEffectItem.ControlMethod.TraceTarget, 10f, float.NaN, 30)]
+    [InlineData(SEffectItem.ControlMethod.Translate, float.PositiveInfinity, 1f, 2)]
+    public void A_bullet_of_endless_speed_or_a_speed_factor_that_is_not_a_number_still_arrives(SEffectItem.ControlMethod method, float speed, float factor, int frames)
+    {
+        var npc = Enemy(5, 8);
+        var item = Item(method, SEffectItem.TakePlace.Sponsor, speed: speed);
+        if (factor != 1f)
+            item.speedCurve = Curve.Constant(0, 1, factor);
+        var landing = new Counter();
+        item.onHit.Add(landing);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        ctx.AddDamage(Damage(npc.UID, -40), false);
+        ctx.Destination = new Vector3(0, 0, 9.75f);
+        var bullet = Start(item, ctx)!;
+        Frames(frames);
+        Assert.True(bullet.IsDeleted);
+        Assert.Equal(1, landing.Count);
+        if (method == SEffectItem.ControlMethod.TraceTarget)
+            Assert.Equal([$"{npc.UID}:-40"], Hits());
     }
 
     // A speed that is not a number would carry the bullet off to nowhere for good, never arriving.

@@ -105,6 +105,21 @@ public class SkillCommandTests : CombatTest
         none.RecycleMe();
     }
 
+    // The play of a track whose end cannot be reached ends at once; the dash still runs to its
+    // point, asking the play each frame, and the warning about the track is said once.
+    [Fact]
+    public void A_dash_after_a_play_whose_end_cannot_be_reached_runs_to_its_point_with_one_warning()
+    {
+        Log.Expect("cannot be reached");
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillCommand>(npc, Track(float.NaN, dash: true));
+        cmd.UpdateDashInfo(new Vector3(0, 0, 2), 3);
+        npc.CommandCom!.PushCommand(cmd);
+        Assert.InRange(FramesUntilIdle(npc), 10, 60);
+        Assert.Equal(2, npc.Proxy!.Transform.Position.Z, 3);
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "cannot be reached"));
+    }
+
     [Fact]
     public void A_finish_position_behind_the_dash_ends_it_after_the_step_toward_that_position()
     {

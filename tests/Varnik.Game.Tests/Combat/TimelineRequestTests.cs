@@ -84,16 +84,17 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "playback speed"));
     }
 
-    // A track read with a duration that is not a number never compares as reached: the cast would
-    // hold its actor and every cast queued behind it for ever.
+    // A track read with a duration that is not a number or has no end never reaches it: the cast
+    // would hold its actor and every cast queued behind it for ever.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_track_whose_duration_is_not_a_number_still_ends(bool treasure)
+    [InlineData(float.NaN, false)]
+    [InlineData(float.NaN, true)]
+    [InlineData(float.PositiveInfinity, false)]
+    public void A_track_whose_duration_cannot_be_reached_still_ends(float duration, bool treasure)
     {
         Log.Expect("duration");
         var probe = new Probe();
-        var track = Track(float.NaN, probe);
+        var track = Track(duration, probe);
         BaseSkillRequest request;
         if (treasure)
         {
@@ -122,6 +123,24 @@ public class TimelineRequestTests : CombatTest
         request.IsFinishedOnUpdate(0, 0.15f);
         Assert.False(request.Freezing);
         Assert.Equal(before + 0.05f, request.ElapsedTime, 4);
+    }
+
+    // A hit stop without end would stop the track time for good, and the cast would hold its actor
+    // and the casts behind it for ever: it lasts what is left of the track instead, and the play ends.
+    [Fact]
+    public void A_hit_stop_without_end_lasts_the_rest_of_the_track()
+    {
+        Log.Expect("hit stop");
+        var request = Play<SkillTimelineRequest>(Track(1, new SOnFreezeEvent { freezeTime = float.PositiveInfinity, ignoreHit = true }), Cast(7, Main.UID, 0), Main);
+        request.IsFinishedOnUpdate(0, 0.1f);
+        Assert.True(request.Freezing);
+        int frames = 1;
+        while (!request.IsFinishedOnUpdate(0, 0.1f) && frames < 100)
+            frames++;
+        // 0.9 s held, then the 0.9 s of track left.
+        Assert.InRange(frames, 18, 20);
+        Assert.False(request.Freezing);
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "hit stop"));
     }
 
     [Fact]
@@ -154,14 +173,17 @@ public class TimelineRequestTests : CombatTest
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "总伤害百分比没到100%"));
     }
 
-    // A hit whose share is not a number shows nothing of the damage; the hits after it still make
-    // up the whole of it, and the record counts as shown.
-    [Fact]
-    public void A_hit_whose_share_is_not_a_number_shows_nothing_and_the_rest_still_show_the_whole()
+    // A hit whose share is not a number shows nothing of the damage; the other hits still make up
+    // the whole of it, the last one too when its own share is the one that is not a number.
+    [Theory]
+    [InlineData(float.NaN, 0.5f, 0, -100)]
+    [InlineData(0.5f, float.NaN, -50, -50)]
+    public void A_hit_whose_share_is_not_a_number_shows_nothing_and_the_rest_still_show_the_whole(
+        float first, float last, int firstShown, int lastShown)
     {
         Log.Expect("总伤害百分比没到100%");
         var a = Enemy(5, 2);
-        var hits = new[] { Hit(0.1f, float.NaN), Hit(0.2f, 0.5f) };
+        var hits = new[] { Hit(0.1f, first), Hit(0.2f, last) };
         var track = Track(1, hits);
         track.hitCount = 2;
         track.hitItems = hits;
@@ -171,9 +193,9 @@ public class TimelineRequestTests : CombatTest
         ctx.AddDamage(damage, true);
         var request = Play<SkillTimelineRequest>(track, ctx, Main);
         request.IsFinishedOnUpdate(0, 0.15f);
-        Assert.Equal([$"{a.UID}:0"], Hits());
+        Assert.Equal([$"{a.UID}:{firstShown}"], Hits());
         request.IsFinishedOnUpdate(0, 0.1f);
-        Assert.Equal([$"{a.UID}:0", $"{a.UID}:-100"], Hits());
+        Assert.Equal([$"{a.UID}:{firstShown}", $"{a.UID}:{lastShown}"], Hits());
         Assert.True(damage.UseOut());
     }
 

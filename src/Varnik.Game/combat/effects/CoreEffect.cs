@@ -129,8 +129,9 @@ public partial class CoreEffect : SelfRecyleObject
         fadeOutTime = removeCountDown = effectEle?.fadeOutTime ?? 0f;
         OnLeaveEventTriggered();
         OnRemoveSelf();
-        // Without a fade (none, or one that is not a number and would never count down) it goes now.
-        if (!(fadeOutTime > 0f))
+        // Without a fade (none, or one that is not a number or has no end and would never count
+        // down) it goes now.
+        if (!(fadeOutTime > 0f && float.IsFinite(fadeOutTime)))
             Recycle();
     }
 

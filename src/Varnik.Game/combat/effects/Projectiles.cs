@@ -126,10 +126,16 @@ public partial class TraceTargetEffect : TraceEffect
             }
             float speed = item.speed;
             if (item.speedCurve is { Length: >= 1 } curve)
-                speed *= curve.Evaluate(expectDuration == 0 ? 0 : age / expectDuration);
+            {
+                // A factor that is not a number leaves the bullet its own speed; it would step to no position.
+                float factor = curve.Evaluate(expectDuration == 0 ? 0 : age / expectDuration);
+                if (!float.IsNaN(factor))
+                    speed *= factor;
+            }
             var move = t.Forward * (speed * dt);
             float along = toTarget == Vector3.Zero ? 0 : Vector3.Dot(move, Vector3.Normalize(toTarget));
-            if (along >= 0 && along > toTarget.Length())
+            // A speed without end arrives at once: its step would be no position at all.
+            if (float.IsPositiveInfinity(item.speed) || float.IsPositiveInfinity(speed) || (along >= 0 && along > toTarget.Length()))
                 t.Position = targetPosition;
             else
                 t.Position += move;
@@ -298,7 +304,8 @@ public partial class TranslateEffect : BaseEffect
             var move = t.Forward * (item.speed * Clock.DeltaTime);
             var to = targetPosition - t.Position;
             float along = to == Vector3.Zero ? 0 : Vector3.Dot(move, Vector3.Normalize(to));
-            if (along >= 0 && along * along >= to.LengthSquared())
+            // A speed without end arrives at once: its step would be no position at all.
+            if (float.IsPositiveInfinity(item.speed) || (along >= 0 && along * along >= to.LengthSquared()))
                 t.Position = targetPosition;
             else
                 t.Position += move;

@@ -21,13 +21,14 @@ public partial class BaseSkillRequest
         var track = timelineTrack;
         if (track is { hurtAtOnce: true, hitCount: >= 1 })
         {
-            // A share that is not a number shows none (see the record's report), so the last hit still makes up the whole.
+            // A share that is not a number shows none (see the record's report), so the last hit still makes
+            // up the whole, its own share being such a one too.
             if (!float.IsNaN(hitEvent.percent))
                 totalHitDamagePercent += hitEvent.percent;
             if (currentHitIndex == track.hitCount - 1 && totalHitDamagePercent < 1f)
             {
                 float old = hitEvent.percent;
-                hitEvent.percent = old + (1f - totalHitDamagePercent);
+                hitEvent.percent = (float.IsNaN(old) ? 0f : old) + (1f - totalHitDamagePercent);
                 LogMgr.LogWarningFormat("skill timeline {0} 总伤害百分比没到100%，将最后一个hit点的percent从 {1} 调整为 {2}",
                     track, old, hitEvent.percent);
             }

@@ -37,6 +37,8 @@ public partial class BaseSkillRequest
     protected Vector3 moveDest;
     protected bool interrupted;
     private bool subscribedFreeze;
+    // The warning about a track end that cannot be reached was said for this play.
+    private bool unreachableEndWarned;
 
     public STimelineTrack? TimelineTrack => timelineTrack;
 
@@ -126,6 +128,7 @@ public partial class BaseSkillRequest
         playbackSpeed = playbackSpeedPlus = 1f;
         moveDest = Vector3.Zero;
         interrupted = false;
+        unreachableEndWarned = false;
     }
 
     /// <summary>Binds the track, the cast and the branch; prepare, guide and hit tracks do not block.</summary>
@@ -202,16 +205,19 @@ public partial class BaseSkillRequest
     }
 
     /// <summary>
-    /// Whether the track time has reached the track's end. A duration that is not a number would never
-    /// be reached and the cast would hold its executor for ever: it ends the play, with a warning.
+    /// Whether the track time has reached the track's end. A duration that is not a number or has no
+    /// end would never be reached and the cast would hold its executor for ever: it ends the play,
+    /// with one warning however often a command still asks (a dash after the play asks each frame).
     /// </summary>
     protected bool ReachedTrackEnd()
     {
         if (timelineTrack is not { } track)
             return false;
-        if (!float.IsNaN(track.duration))
+        if (!float.IsNaN(track.duration) && !float.IsPositiveInfinity(track.duration))
             return elapsedTime >= track.duration;
-        LogMgr.LogWarningFormat("timeline {0}: duration is not a number, the play ends", track);
+        if (!unreachableEndWarned)
+            LogMgr.LogWarningFormat("timeline {0}: duration {1} cannot be reached, the play ends", track, track.duration);
+        unreachableEndWarned = true;
         return true;
     }
 
@@ -246,9 +252,19 @@ public partial class BaseSkillRequest
 
     public virtual void DoStiffness(bool flag) => blocking = flag;
 
-    /// <summary>Hit stop: every started request of the cast holds its animator still.</summary>
+    /// <summary>
+    /// Hit stop: every started request of the cast holds its animator still. One without end would
+    /// stop the track time for good and the cast would hold its executor for ever: it lasts what is
+    /// left of the track.
+    /// </summary>
     public virtual void DoFreeze(float freezeTime)
     {
+        if (float.IsPositiveInfinity(freezeTime))
+        {
+            float rest = (timelineTrack?.duration ?? 0f) - elapsedTime;
+            freezeTime = float.IsFinite(rest) && rest > 0f ? rest : 0f;
+            LogMgr.LogWarningFormat("timeline {0}: hit stop without end, it lasts {1}", timelineTrack, freezeTime);
+        }
         leftFreezeTime = freezeTime;
         freezing = true;
         skillCtx?.OnSkillActionFreezed(true);
