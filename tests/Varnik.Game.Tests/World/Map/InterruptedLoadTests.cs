@@ -11,11 +11,7 @@ public class InterruptedLoadTests : LevelWorld
 
     public InterruptedLoadTests()
     {
-        var obj = new SceneObject("Loading");
-        obj.Transform.SetParent(Level.Transform, false);
-        panel = obj.AddComponent<Loading>();
-        Level.loadingRoot = panel;
-        panel.EndLoading();
+        panel = AddPanel();
     }
 
     [Theory]

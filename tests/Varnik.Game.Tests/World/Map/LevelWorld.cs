@@ -155,6 +155,17 @@ public abstract class LevelWorld : HostedTest
         return condition();
     }
 
+    /// <summary>A hidden loading panel under the level manager, as the start-up makes it.</summary>
+    protected TZK.Loading AddPanel()
+    {
+        var obj = new SceneObject("Loading");
+        obj.Transform.SetParent(Level.Transform, false);
+        var panel = obj.AddComponent<TZK.Loading>();
+        Level.loadingRoot = panel;
+        panel.EndLoading();
+        return panel;
+    }
+
     /// <summary>Gives the area a processor of the test's own, in place of the one its kind made.</summary>
     protected static T GiveProcesser<T>(MapBlockEventArea area, T processer) where T : LocalEventProcesser
     {

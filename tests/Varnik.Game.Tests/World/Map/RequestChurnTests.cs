@@ -63,11 +63,7 @@ public class RequestChurnTests : LevelWorld
 
     public RequestChurnTests()
     {
-        var obj = new SceneObject("Loading");
-        obj.Transform.SetParent(Level.Transform, false);
-        panel = obj.AddComponent<Loading>();
-        Level.loadingRoot = panel;
-        panel.EndLoading();
+        panel = AddPanel();
         Furnish = (name, root) =>
         {
             if (root.GetComponent<MapLoader>() is not { } map)
