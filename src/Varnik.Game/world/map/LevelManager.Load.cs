@@ -30,12 +30,18 @@ public partial class LevelManager
     // interrupted then stops.
     private int loadPass;
 
+    // Set while a load lets the level go (the state hears that it finishes, its map unloads): a
+    // level asked for meanwhile is loaded anew, even the level being left or a plane of it, since
+    // that level is on its way out and would be left with no map or with a finish never followed
+    // by a start.
+    private bool replacing;
+
     /// <summary>The load itself; the loading screen calls it again for the second pass of an asynchronous load.</summary>
     public void LoadLevelSceneImp(int levelId, bool async)
     {
         var pass = ++loadPass;
         currentLevelId = levelId;
-        switch (CompareToLoadSceneId(levelId))
+        switch (replacing ? SceneCompareResult.Different : CompareToLoadSceneId(levelId))
         {
             case SceneCompareResult.Same:
                 requestLoadSceneId = 0;
@@ -58,30 +64,44 @@ public partial class LevelManager
         }
         if (async && loadingLevelId == 0)
         {
-            GameStateManager.Instance.Alive()?.OnLevelFinish();
-            if (pass != loadPass)
-                return;
-            UnloadCurrentLevel();
-            if (pass != loadPass)
+            if (!LetLevelGo(pass, finishFirst: true))
                 return;
             loadingLevelId = levelId;
             StartLoadingScreen();
             return;
         }
         if (async)
-        {
             loadingLevelId = 0;
-        }
-        else
-        {
-            UnloadCurrentLevel();
-            if (pass != loadPass)
-                return;
-            GameStateManager.Instance.Alive()?.OnLevelFinish();
-            if (pass != loadPass)
-                return;
-        }
+        else if (!LetLevelGo(pass, finishFirst: false))
+            return;
         LoadRow(levelId, async);
+    }
+
+    /// <summary>
+    /// The state hears that the level finishes and the level unloads, in the order given; false
+    /// when a level asked for in the middle has begun a pass of its own, which this one leaves to.
+    /// </summary>
+    private bool LetLevelGo(int pass, bool finishFirst)
+    {
+        replacing = true;
+        try
+        {
+            if (finishFirst)
+                GameStateManager.Instance.Alive()?.OnLevelFinish();
+            else
+                UnloadCurrentLevel();
+            if (pass != loadPass)
+                return false;
+            if (finishFirst)
+                UnloadCurrentLevel();
+            else
+                GameStateManager.Instance.Alive()?.OnLevelFinish();
+            return pass == loadPass;
+        }
+        finally
+        {
+            replacing = false;
+        }
     }
 
     /// <summary>The second pass runs inside the panel's start; without a panel it runs at once, so a load never waits for one.</summary>
@@ -187,17 +207,23 @@ public partial class LevelManager
     public void UnloadCurrentLevel()
     {
         var pass = loadPass;
+        // Both maps are forgotten before they are torn down: a level asked for while they unload
+        // must find nothing of them left to unload again, and a map torn down is no longer the one
+        // whose progress a later level waits for.
         var assigned = mapLoader.Alive();
+        mapLoader = null;
+        // A map that started but still waits for its spawn text is let go as well: handed over
+        // later, it would take the place of the map asked for next.
+        var waiting = currentMapLoader as TZK.Map.MapLoader;
+        if (waiting is not null)
+            currentMapLoader = null;
         if (assigned is not null)
         {
             LogMgr.LogFormat("UnloadCurrentLevel {0}", assigned.exportPath);
             assigned.UnloadMap();
         }
-        mapLoader = null;
-        // A map that started but still waits for its spawn text is let go as well: handed over
-        // later, it would take the place of the map asked for next.
-        if (currentMapLoader is TZK.Map.MapLoader waiting && waiting.IsAlive() && !ReferenceEquals(waiting, assigned))
-            waiting.UnloadMap();
+        if (waiting.IsAlive() && !ReferenceEquals(waiting, assigned))
+            waiting!.UnloadMap();
         // The map's last leaves reach the scripts, which may ask for a level there: that load has
         // unloaded all this and begun meanwhile, and the rest of this unload would stop its wait
         // and drop its scene file and row.

@@ -11,11 +11,7 @@ public class InterruptedLoadTests : LevelWorld
 
     public InterruptedLoadTests()
     {
-        var obj = new SceneObject("Loading");
-        obj.Transform.SetParent(Level.Transform, false);
-        panel = obj.AddComponent<Loading>();
-        Level.loadingRoot = panel;
-        panel.EndLoading();
+        panel = AddPanel();
     }
 
     [Theory]
@@ -88,16 +84,17 @@ public class InterruptedLoadTests : LevelWorld
     private sealed class EndingProcesser : TZK.Map.LocalEventProcesser
     {
         public Action? Ending;
+        public int Ends;
 
-        public override void OnDestroy(TZK.Map.EventAreaInfo info) => Ending?.Invoke();
+        public override void OnDestroy(TZK.Map.EventAreaInfo info)
+        {
+            Ends++;
+            Ending?.Invoke();
+        }
     }
 
-    // The scripts answer the end of the map being left by asking for yet another level: that level
-    // is the one that loads, and the rest of the unload it interrupted does not undo its load.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_level_asked_for_while_the_map_left_unloads_is_the_one_that_loads(bool async)
+    /// <summary>Level 1 loaded, with an area on its map whose end with the map runs the action once.</summary>
+    private EndingProcesser WorldWithEnding(bool async, Action ending)
     {
         ProgressLoader.Progress = 1f;
         Level.LoadLevelScene(1, async);
@@ -107,13 +104,25 @@ public class InterruptedLoadTests : LevelWorld
         var area = obj.AddComponent<TZK.Map.MapBlockEventArea>();
         area.eventInfo = new TZK.Map.EventAreaInfo { eventType = TZK.Map.EventAreaInfo.EventType.ServerEvent };
         Host.RunFrames(1);
-        var ending = GiveProcesser(area, new EndingProcesser());
-        ending.Ending = () =>
+        var processer = GiveProcesser(area, new EndingProcesser());
+        processer.Ending = () =>
         {
-            ending.Ending = null;
-            Level.LoadLevelScene(2, async);
+            processer.Ending = null;
+            ending();
         };
         State.Events.Clear();
+        return processer;
+    }
+
+    // The scripts answer the end of the map being left by asking for yet another level: that level
+    // is the one that loads, the rest of the unload it interrupted does not undo its load, and the
+    // map is torn down once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_asked_for_while_the_map_left_unloads_is_the_one_that_loads(bool async)
+    {
+        var ending = WorldWithEnding(async, () => Level.LoadLevelScene(2, async));
         Level.LoadLevelScene(6, async);
         Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 600), Level.Stage + ": " + string.Join(", ", State.Events));
         Host.RunFrames(30);
@@ -121,5 +130,41 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal("field", Scenes.Active.Name);
         Assert.Equal(LoadStage.NONE, Level.Stage);
         Assert.Equal(async ? ["finish", "finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "unloaded", "loaded", "start"], State.Events);
+        Assert.Equal(1, ending.Ends);
+    }
+
+    // Asked for again while it is being left (its finish heard, its map unloading), the level
+    // being left, or a plane of it, is loaded anew: it would otherwise stay with its map torn
+    // down, or with its state told that it finished and never that it started.
+    [Theory]
+    [InlineData("finish", 1, true)]
+    [InlineData("finish", 3, true)]
+    [InlineData("map end", 1, true)]
+    [InlineData("map end", 1, false)]
+    [InlineData("map end", 3, false)]
+    public void The_level_being_left_asked_for_again_as_it_goes_is_loaded_anew(string at, int again, bool async)
+    {
+        var ending = WorldWithEnding(async, () =>
+        {
+            if (at == "map end")
+                Level.LoadLevelScene(again, async);
+        });
+        if (at == "finish")
+        {
+            State.Finishing = () =>
+            {
+                State.Finishing = null;
+                Level.LoadLevelScene(again, async);
+            };
+        }
+        Level.LoadLevelScene(6, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && !Level.IsLevelLoading() && !panel.SceneObject.ActiveSelf, 600), Level.Stage + ": " + string.Join(", ", State.Events));
+        Host.RunFrames(30);
+        Assert.Equal(again, Level.currentScene?.Id);
+        Assert.Equal("world", Scenes.Active.Name);
+        Assert.NotNull(Level.MapLoader);
+        Assert.False(Level.MapLoader!.IsUnloaded);
+        Assert.Equal(1, ending.Ends);
+        Assert.Equal("start", State.Events.LastOrDefault(e => e is "finish" or "start"));
     }
 }

@@ -31,24 +31,39 @@ public sealed class RecordingState : GameState
     /// <summary>Runs inside the level-finished call, to look at what the level manager still holds then.</summary>
     public Action? Finishing;
 
+    /// <summary>Runs inside every level event, after it is recorded, with its name.</summary>
+    public Action<string>? Heard;
+
+    private void Hear(string name)
+    {
+        Events.Add(name);
+        Heard?.Invoke(name);
+    }
+
+    public override void OnEnter(object?[]? args)
+    {
+        base.OnEnter(args);
+        Hear("enter");
+    }
+
     public override void OnLevelFinish()
     {
-        Events.Add("finish");
+        Hear("finish");
         Finishing?.Invoke();
     }
 
-    public override void OnLevelUnloaded() => Events.Add("unloaded");
+    public override void OnLevelUnloaded() => Hear("unloaded");
 
-    public override void OnLevelLoaded() => Events.Add("loaded");
+    public override void OnLevelLoaded() => Hear("loaded");
 
-    public override void OnLevelStart() => Events.Add("start");
+    public override void OnLevelStart() => Hear("start");
 
     /// <summary>Runs inside the loading-finished call, as a script answering the end of a load would.</summary>
     public Action? LoadingFinished;
 
     public override void OnLoadingFinish()
     {
-        Events.Add("loading-finish");
+        Hear("loading-finish");
         LoadingFinished?.Invoke();
     }
 }
@@ -59,7 +74,7 @@ public sealed class RecordingState : GameState
 /// </summary>
 public abstract class LevelWorld : HostedTest
 {
-    private sealed class Source : ISceneSource
+    private sealed class Source(LevelWorld world) : ISceneSource
     {
         public bool Contains(string sceneName) => sceneName is "world" or "worldexport" or "field" or "broken";
 
@@ -81,9 +96,13 @@ public abstract class LevelWorld : HostedTest
             {
                 root.AddComponent<ProgressLoader>();
             }
+            world.Furnish?.Invoke(sceneName, root);
             return [root];
         }
     }
+
+    /// <summary>Adds to each scene as it is built (its name, its root), before anything in it starts.</summary>
+    protected Action<string, SceneObject>? Furnish;
 
     protected readonly LevelManager Level;
     protected readonly RecordingState State = new();
@@ -95,7 +114,7 @@ public abstract class LevelWorld : HostedTest
         ProgressLoader.Wait = true;
         TZK.Loading.isLoading = false;
         GameStateManager.s_IsGameMode = true;
-        Scenes.Source = new Source();
+        Scenes.Source = new Source(this);
         var managers = new SceneObject("Managers");
         managers.KeepAcrossScenes();
         var centre = new TzkStaticDataCenter { Name = "static data" };
@@ -134,6 +153,17 @@ public abstract class LevelWorld : HostedTest
             Host.RunFrames(1);
         }
         return condition();
+    }
+
+    /// <summary>A hidden loading panel under the level manager, as the start-up makes it.</summary>
+    protected TZK.Loading AddPanel()
+    {
+        var obj = new SceneObject("Loading");
+        obj.Transform.SetParent(Level.Transform, false);
+        var panel = obj.AddComponent<TZK.Loading>();
+        Level.loadingRoot = panel;
+        panel.EndLoading();
+        return panel;
     }
 
     /// <summary>Gives the area a processor of the test's own, in place of the one its kind made.</summary>

@@ -45,6 +45,10 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
 
     protected override void OnStarted()
     {
+        // Its map was torn down in the frame it started, before this area did: what the area's
+        // kind set up now would outlive the map, with nothing left to end it.
+        if (GetComponentInParent<MapLoader>(true) is { IsUnloaded: true })
+            return;
         processer = CreateProcesser(eventInfo.eventType);
         if (processer is null)
         {

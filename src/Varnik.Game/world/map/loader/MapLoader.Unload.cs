@@ -4,9 +4,13 @@ namespace TZK.Map;
 
 public partial class MapLoader
 {
+    /// <summary>Set once the map is torn down: an event area of it that starts only now starts nothing.</summary>
+    public bool IsUnloaded { get; private set; }
+
     /// <summary>Tears the map down before its scene goes: banks, lightmaps, flags, instances, event areas, loaders, preloads.</summary>
     public void UnloadMap()
     {
+        IsUnloaded = true;
         DoLoadBank(false);
         UnloadLightmaps();
         DestroyFlags();
