@@ -61,15 +61,17 @@ internal sealed class LauncherDownloadWorker(LauncherUpdate launcher, DownFileDa
 
     /// <summary>
     /// Where an archive of the list or an add-on pack goes in the update directory; null when its name
-    /// leads outside or is the directory's own configuration, which a list naming it would unpack as an
-    /// archive and delete.
+    /// leads outside or is a file the directory keeps for itself: its configuration, its bundle manifest
+    /// or a pack's unpack marker. A list naming one would have it unpacked as an archive and deleted, or
+    /// fetched over it and deleted for its MD5: the directory then starts afresh at every start, loses
+    /// its manifest for good or unpacks the marked pack again at every start.
     /// </summary>
     internal static string? ArchivePath(string dir, string url)
     {
         var path = UpdateFiles.Inside(dir, url);
-        if (path is null)
+        if (path is null || path.EndsWith(AsyncUnCompress.MarkerSuffix, StringComparison.Ordinal))
             return null;
-        var own = new[] { LauncherUpdate.ConfigFile, LauncherUnpackWorker.ArchiveConfig }.Select(name => UpdateFiles.Inside(dir, name));
+        var own = new[] { LauncherUpdate.ConfigFile, LauncherUnpackWorker.ArchiveConfig, UpdatePackage.ManifestFile }.Select(name => UpdateFiles.Inside(dir, name));
         return own.Contains(path, StringComparer.Ordinal) ? null : path;
     }
 

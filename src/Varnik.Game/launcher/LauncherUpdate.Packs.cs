@@ -75,7 +75,7 @@ public partial class LauncherUpdate
         OnDisk(VersionCompare);
     }
 
-    /// <summary>Keeps the pack list with addresses and local paths; the reason for a list that is missing, has a hole or names a file outside the update directory or its configuration.</summary>
+    /// <summary>Keeps the pack list with addresses and local paths; the reason for a list that is missing, has a hole or names a file outside the update directory or one it keeps for itself.</summary>
     private string? AcceptPacks(PackFileResult result)
     {
         if (result.data is null)
@@ -86,8 +86,8 @@ public partial class LauncherUpdate
             var pack = result.data[i];
             if (pack is null)
                 return string.Format("PackFileResult {0} is null", i);
-            // A pack named as the directory's own configuration would be fetched over it: the download of a
-            // file there that fails its MD5 deletes it, and every start then throws the directory away.
+            // A pack named as a file the directory keeps for itself would be fetched over it, and the
+            // download of a file there that fails its MD5 deletes it.
             if (LauncherDownloadWorker.ArchivePath(m_updDataPath, pack.vname) is null)
                 return string.Format("PackFileResult {0}: refused name \"{1}\"", i, pack.vname);
             pack.url = m_updConfig!.resurl + pack.plat;

@@ -135,12 +135,14 @@ public class LauncherFlowTests : LauncherRig
     [Theory]
     [InlineData("config.json")]
     [InlineData("__config.json")]
-    public void A_reply_naming_the_directorys_own_configuration_as_an_archive_fails_as_a_transfer_and_keeps_it(string name)
+    [InlineData("p1.zip.uncompress")]
+    public void A_reply_naming_a_file_the_directory_keeps_for_itself_as_an_archive_fails_as_a_transfer_and_keeps_it(string name)
     {
         WritePackage(Package());
         Directory.CreateDirectory(UpdateDir);
         File.WriteAllText(UpdateDir + "config.json", JsonUtil.ToJson(Package()));
         File.WriteAllText(UpdateDir + "__config.json", JsonUtil.ToJson(Package()));
+        File.WriteAllText(UpdateDir + name, name.EndsWith(".json") ? JsonUtil.ToJson(Package()) : "\u0001");
         Server.VersionAnswer = _ => $"{{\"iserror\":0,\"data\":{{\"type\":1,\"data\":[{{\"url\":\"{name}\",\"size\":4,\"md5\":\"x\"}}]}}}}";
         Start();
         WaitAlert().OnOk();
@@ -148,7 +150,7 @@ public class LauncherFlowTests : LauncherRig
         Assert.Equal(1, Launcher!.ReadProgress().errorCode);
         Assert.StartsWith("资源下载错误", alert.content);
         Assert.Contains(Log.Errors, e => e.Message.Contains($"refused name \"{name}\"", StringComparison.Ordinal));
-        Assert.True(File.Exists(UpdateDir + "config.json") && File.Exists(UpdateDir + "__config.json"));
+        Assert.True(File.Exists(UpdateDir + "config.json") && File.Exists(UpdateDir + "__config.json") && File.Exists(UpdateDir + name));
     }
 
     [Fact]

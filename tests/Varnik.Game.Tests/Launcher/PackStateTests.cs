@@ -83,6 +83,8 @@ public class PackStateTests : LauncherRig
     [InlineData("{\"iserror\":0,\"data\":[{\"vname\":\"../x.zip\"}]}")]
     [InlineData("{\"iserror\":0,\"data\":[{\"vname\":\"config.json\"}]}")]
     [InlineData("{\"iserror\":0,\"data\":[{\"vname\":\"__config.json\"}]}")]
+    [InlineData("{\"iserror\":0,\"data\":[{\"vname\":\"PackagedContent\"}]}")]
+    [InlineData("{\"iserror\":0,\"data\":[{\"vname\":\"p1.zip\"},{\"vname\":\"p1.zip.uncompress\"}]}")]
     [InlineData("{\"iserror\":7,\"errinfo\":\"no such pack\"}")]
     public void A_pack_reply_that_cannot_be_used_gives_the_retry_alert(string reply)
     {
