@@ -160,6 +160,11 @@ public sealed class SoundEngineManagerTests : AudioTest
         Listen(2);
         Assert.True(Manager.IsBankLoaded("fx"));
         Assert.Equal(0f, Listen(3));
+
+        // Or for one already gone when it was asked for.
+        Manager.PostEventCoroutine("fx", "Play_hum", emitter);
+        Host.RunFrames(2);
+        Assert.Equal(0f, Listen(3));
     }
 
     [Fact]

@@ -140,7 +140,6 @@ public partial class SoundEngineManager
 
     public IEnumerator _PostEventCoroutine(string bankName, string eventName, SceneObject? target)
     {
-        var targeted = target.IsAlive();
         var counter = 0f;
         var first = true;
         while (true)
@@ -158,11 +157,11 @@ public partial class SoundEngineManager
         }
         if (!IsValidEventName(eventName))
             yield break;
-        // A target gone while the bank loaded takes its sound with it: on the manager instead, an
-        // ambient loop would play everywhere for good.
-        if (targeted && target.IsNone())
+        // A target gone, before the call or while the bank loaded, takes its sound with it: on the
+        // manager instead, an ambient loop would play everywhere for good.
+        if (target is not null && target.IsNone())
             yield break;
         EventLog("PostEvent:" + eventName);
-        SoundEngine.Instance?.PostEvent(eventName, target.Alive() ?? SceneObject);
+        SoundEngine.Instance?.PostEvent(eventName, target ?? SceneObject);
     }
 }
