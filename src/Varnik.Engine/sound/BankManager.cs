@@ -14,7 +14,7 @@ public delegate void BankLoaded(uint bankId, nint address, GCHandle pin);
 /// <summary>
 /// Counts loads per bank name. The first load asks the installed loader; the bank reads as
 /// loaded only once the loader has answered. The last unload frees the bank and its pin, also
-/// when the answer comes after that unload. Main thread only.
+/// when the answer comes after that unload; a load after it asks the loader again. Main thread only.
 /// </summary>
 public static class BankManager
 {
@@ -61,9 +61,10 @@ public static class BankManager
             return;
         if (entry.Loaded)
             Free(bankName, entry);
-        else if (!entry.Asked)
+        else
+            // Unanswered, maybe for good (bytes missing or refused): the next load asks afresh,
+            // and an answer still coming finds no entry of its own and is freed.
             s_entries.Remove(bankName);
-        // Asked and unanswered: the entry waits for the answer, which frees it.
     }
 
     private static void Answered(string bankName, Entry entry, uint id, GCHandle pin)

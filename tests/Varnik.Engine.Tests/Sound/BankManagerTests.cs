@@ -68,4 +68,23 @@ public sealed class BankManagerTests : SoundTest
         Assert.False(BankManager.IsLoaded("never"));
         Assert.Equal(1, BankManager.CountOf("never"));
     }
+
+    // A bank whose load failed (bytes missing, refused) is asked for again once every user has let
+    // it go and a new one loads it; an answer to the first ask coming after all is freed.
+    [Fact]
+    public void A_bank_let_go_while_unanswered_is_asked_for_again_by_the_next_load()
+    {
+        BankManager.Load("retry");
+        BankManager.Unload("retry");
+        BankManager.Load("retry");
+        Assert.Equal(2, loader.Asked.Count);
+        loader.Answer(0);
+        Assert.False(BankManager.IsLoaded("retry"));
+        loader.Answer(1);
+        Assert.True(BankManager.IsLoaded("retry"));
+        Assert.True(Engine.HasEvent("Play_retry"));
+        BankManager.Unload("retry");
+        Assert.False(Engine.HasEvent("Play_retry"));
+        Assert.Equal(0, BankManager.CountOf("retry"));
+    }
 }

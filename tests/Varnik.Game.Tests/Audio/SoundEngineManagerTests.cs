@@ -160,17 +160,25 @@ public sealed class SoundEngineManagerTests : AudioTest
         Listen(2);
         Assert.True(Manager.IsBankLoaded("fx"));
         Assert.Equal(0f, Listen(3));
+
+        // Or for one already gone when it was asked for.
+        Manager.PostEventCoroutine("fx", "Play_hum", emitter);
+        Host.RunFrames(2);
+        Assert.Equal(0f, Listen(3));
     }
 
     [Fact]
-    public void A_loop_posted_for_an_object_already_gone_sounds_nowhere()
+    public void Posts_for_an_object_already_gone_sound_nowhere_and_hold_no_throttle_slot()
     {
         LoadAndReport("fx");
         Host.RunFrames(1);
         var gone = new SceneObject("emitter");
         EngineObject.DestroyNow(gone);
-        Assert.True(Manager.PostEvent("Play_hum", gone));
+        // As many silent posts as the throttle allows leave it free for the sounds that follow.
+        for (var i = 0; i < 4; i++)
+            Assert.True(Manager.PostEvent("Play_fx_" + i, gone));
         Assert.Equal(0f, Listen(3));
+        Assert.Empty(Manager.eventHandleList);
         Assert.True(Manager.PostEvent("Play_hum", null));
         Assert.True(Listen(3) > 0f);
     }

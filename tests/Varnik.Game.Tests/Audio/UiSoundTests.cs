@@ -46,6 +46,18 @@ public sealed class UiSoundTests : AudioTest
         }
     }
 
+    // The script of a close button destroys its window before the click sound is posted.
+    [Fact]
+    public void A_click_that_closed_its_own_window_still_sounds()
+    {
+        LoadAndReport("UI_2018_12_12");
+        Host.RunFrames(1);
+        var button = new SceneObject("close");
+        EngineObject.DestroyNow(button);
+        UISoundRegister.PlaySoundEvent(null, button, UISoundRegister.EventType.ButtonClick);
+        Assert.InRange(Listen(3), 0.29f, 0.31f);
+    }
+
     [Fact]
     public void A_ui_post_event_that_is_not_automatic_plays_only_on_click()
     {

@@ -10,7 +10,7 @@ public partial class SoundEngineManager
     /// <summary>
     /// Posts an event on the object (the manager's own when none). False when the index does not
     /// know the event or its bank was not reported loaded; true, silently dropped, when too many
-    /// posts are still counted alive.
+    /// posts are still counted alive or the object is already gone.
     /// </summary>
     public bool PostEvent(string eventName, SceneObject? target)
     {
@@ -25,10 +25,12 @@ public partial class SoundEngineManager
         var life = env?.SoundEventLifeTime ?? 1f;
         if (float.IsNaN(life))
             life = 1f;
+        // An object already gone has no sound to make: on the manager's own object a loop would
+        // sound everywhere for good, and a place in the throttle would silence real sounds.
+        if (target is not null && target.IsNone())
+            return true;
         if (eventHandleList.Count >= max || HasSameEventHandle(eventName))
             return true;
-        // An object already gone is passed on as it is: the engine starts nothing for it, where
-        // on the manager's own object a loop would sound everywhere for good.
         SoundEngine.Instance?.PostEvent(eventName, target ?? SceneObject);
         var handle = TZK.SelfRecycleObjectPool<PoseEventHandle>.Instance.SpawnObject();
         handle.name = eventName;
@@ -138,7 +140,6 @@ public partial class SoundEngineManager
 
     public IEnumerator _PostEventCoroutine(string bankName, string eventName, SceneObject? target)
     {
-        var targeted = target.IsAlive();
         var counter = 0f;
         var first = true;
         while (true)
@@ -156,11 +157,11 @@ public partial class SoundEngineManager
         }
         if (!IsValidEventName(eventName))
             yield break;
-        // A target gone while the bank loaded takes its sound with it: on the manager instead, an
-        // ambient loop would play everywhere for good.
-        if (targeted && target.IsNone())
+        // A target gone, before the call or while the bank loaded, takes its sound with it: on the
+        // manager instead, an ambient loop would play everywhere for good.
+        if (target is not null && target.IsNone())
             yield break;
         EventLog("PostEvent:" + eventName);
-        SoundEngine.Instance?.PostEvent(eventName, target.Alive() ?? SceneObject);
+        SoundEngine.Instance?.PostEvent(eventName, target ?? SceneObject);
     }
 }

@@ -65,7 +65,9 @@ public class UISoundRegister : Component
         var found = register.IsAlive() && uiObject is not null && register!.eventLookupTable.TryGetValue(uiObject, out name);
         if (!found)
             name = DefaultEvent(type);
+        // A click whose script closed the window has lost its object by now; its sound still
+        // belongs to the player's click, so it plays on the manager's own object instead.
         if (!string.IsNullOrEmpty(name))
-            SoundEngineManager.Instance.Alive()?.PostEvent(name, uiObject);
+            SoundEngineManager.Instance.Alive()?.PostEvent(name, uiObject.Alive());
     }
 }
