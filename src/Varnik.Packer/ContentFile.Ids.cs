@@ -36,30 +36,30 @@ public sealed partial class ContentFile
         return null;
     }
 
+    // Files one id, or says why it cannot be: not a whole number, or already taken.
+    private static string? ClaimId(JsonElement id, string at, HashSet<int> ids)
+    {
+        if (!IsId(id))
+            return $"{at}.id: expected a whole number";
+        return ids.Add(id.GetInt32()) ? null : $"{at}.id: id {id.GetInt32()} is used twice";
+    }
+
     /// <summary>Gathers the ids of an object, its components and its children; the first id used twice, or null.</summary>
     private static string? ClaimIds(JsonElement node, string field, HashSet<int> ids)
     {
         if (node.ValueKind != JsonValueKind.Object)
             return null;
-        if (node.TryGetProperty("id", out var id))
-        {
-            if (!IsId(id))
-                return $"{field}.id: expected a whole number";
-            if (!ids.Add(id.GetInt32()))
-                return $"{field}.id: id {id.GetInt32()} is used twice";
-        }
+        if (node.TryGetProperty("id", out var id) && ClaimId(id, field, ids) is { } bad)
+            return bad;
         if (node.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
         {
             var c = 0;
             foreach (var entry in components.EnumerateArray())
             {
                 var at = $"{field}.components[{c++}]";
-                if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("id", out var cid))
-                    continue;
-                if (!IsId(cid))
-                    return $"{at}.id: expected a whole number";
-                if (!ids.Add(cid.GetInt32()))
-                    return $"{at}.id: id {cid.GetInt32()} is used twice";
+                if (entry.ValueKind == JsonValueKind.Object && entry.TryGetProperty("id", out var cid)
+                    && ClaimId(cid, at, ids) is { } badComponent)
+                    return badComponent;
             }
         }
         if (node.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
