@@ -115,9 +115,12 @@ public sealed class FieldTableTests
     [Fact]
     public void ArrayReadsOutsideTheDataFallBackToTheFirstElementOrNeutral()
     {
-        using var log = new LogCapture().Expect("Out of range, index=2, arrayIndex=5").Expect("Out of range, index=0, arrayIndex=0");
+        using var log = new LogCapture().Expect("Out of range, index=2, arrayIndex=5").Expect("Out of range, index=0, arrayIndex=0")
+            .Expect("Out of range, index=1431655766, arrayIndex=1");
         var field = new IntArrayField { arrayCellSize = 3, arrayData = [10, 1, 2, 3, 4, 5, 6, 7, 8] };
         Assert.Equal(10, field.GetIntArrayValue(2, 5));
+        // A row so far out that row × size passes the 32-bit range is outside too, not folded back onto the data.
+        Assert.Equal(10, field.GetIntArrayValue(1431655766, 1));
         Assert.Equal(0, new IntArrayField { arrayCellSize = 3 }.GetIntArrayValue(0, 0));
         Assert.Equal("", new StringArrayField { arrayCellSize = 3 }.GetStringArrayValue(0, 0));
         Assert.Equal(0, new IntArrayField().GetDataCount());

@@ -32,7 +32,8 @@ public abstract class TypeArrayField<T> : Field
     public T GetInArray(int row, int element)
     {
         var cells = Data;
-        var p = row * arrayCellSize + element;
+        // Widened, so that a far row cannot wrap round onto the data.
+        var p = (long)row * arrayCellSize + element;
         if (p < 0 || p >= cells.Length)
         {
             LogMgr.ErrorParam(LogMgr.Section.General, "Out of range, index={0}, arrayIndex={1}", row, element);
