@@ -23,6 +23,7 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(8.0, One("return Fixture.Space.Counter.Twice(4)"));
         // A numeric string reads as its number, as the standard checks read it, zero too.
         Assert.Equal(2.5, One("return Fixture.Space.Counter():Add('0', 2.5)"));
+        Assert.Equal(2.5, One("return Fixture.Space.Counter():Add('0x0', 2.5) + Fixture.Space.Counter():Add(' 0 ', 0)"));
         Assert.Equal("hi", One("return Fixture.Space.Derived.Hello"));
         Assert.Equal(3.0, One("return Fixture.Space.Outer.Inner().X"));
         Assert.Equal("mgr", One("return Fixture.Space.Manager.Instance.Name"));
@@ -35,9 +36,54 @@ public sealed class BinderTests : IDisposable
     [InlineData("3.5", "double")]
     [InlineData("'3'", "string")]
     [InlineData("c", "counter")]
+    // A whole number the integer overload cannot read goes to the floating one.
+    [InlineData("1e10", "double")]
+    [InlineData("1/0", "double")]
+    [InlineData("0/0", "double")]
+    [InlineData("2^31", "int")]
     public void OverloadsGoByLuaType(string arg, string expected)
     {
         Assert.Equal(expected, One($"local c = Fixture.Space.Counter(); return c:Pick({arg})"));
+    }
+
+    public sealed class Numbers
+    {
+        public string Int(int? x) => x?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "nil";
+
+        public string Ints(List<int> xs) => string.Join(",", xs);
+
+        public string Tint(Color? c) => c?.ToString() ?? "nil";
+
+        public string Tints(Color[] cs) => string.Join(",", cs);
+    }
+
+    // A number inside a nullable or a table reads as the same parameter's number does: cut
+    // toward zero, and refused when it is no value of the type (it was rounded, and an enum
+    // took NaN as its first value).
+    [Theory]
+    [InlineData("N:Int(2.7)", "2")]
+    [InlineData("N:Int(-3.5)", "-3")]
+    [InlineData("N:Ints({2.5, 3.5, -1.7})", "2,3,-1")]
+    [InlineData("N:Tint(5.9)", "Green")]
+    [InlineData("N:Tints({0, 5})", "Red,Green")]
+    [InlineData("N:Int(0/0)", "bad argument #2 (number out of range for int)")]
+    [InlineData("N:Ints({1, 1/0})", "(number out of range for int)")]
+    [InlineData("N:Tint(0/0)", "bad argument #2 (64-bit integer expected, got number)")]
+    [InlineData("N:Tints({-1/0})", "(64-bit integer expected, got number)")]
+    [InlineData("N:Tint(2^63)", "bad argument #2 (64-bit integer expected, got number)")]
+    public void NumbersInNullablesAndTablesReadAsParametersDo(string code, string expected)
+    {
+        lua.SetGlobal("N", new Numbers());
+        string got;
+        try
+        {
+            got = (string)One("return " + code)!;
+        }
+        catch (LuaException e)
+        {
+            got = e.Message;
+        }
+        Assert.Contains(expected, got);
     }
 
     [Fact]

@@ -20,11 +20,10 @@ internal static class Values
         return d;
     }
 
-    // Out of line: the text read makes a full interpreter call, whose transition frame would
-    // otherwise be set up on every number read that inlines this check.
+    // Out of line, so that the cold zero case stays out of every number read that inlines the check.
+    // The interpreter's own reading decides: hexadecimal zero is numeric text as other hex is.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool IsNumericText(IntPtr L, int idx) =>
-        LuaApi.type(L, idx) == LuaApi.TString && double.TryParse(LuaStr.ToText(L, idx), NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+    private static bool IsNumericText(IntPtr L, int idx) => LuaApi.isnumber(L, idx) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ToInt32(IntPtr L, int idx)
@@ -58,7 +57,7 @@ internal static class Values
         {
             case LuaApi.TNumber:
                 var d = LuaApi.tonumber(L, idx);
-                if (d is >= -9.2233720368547758e18 and < 9.2233720368547758e18)
+                if (FitsInt64(d))
                     return (long)d;
                 break;
             case LuaApi.TUserdata when s.Objects.FromStack(L, idx) is LuaLong box:
@@ -68,6 +67,9 @@ internal static class Values
         }
         throw Bad(L, idx, "64-bit integer");
     }
+
+    /// <summary>Whether a number reads as a 64-bit integer: finite and within its range.</summary>
+    public static bool FitsInt64(double d) => d is >= -9.2233720368547758e18 and < 9.2233720368547758e18;
 
     public static ulong ToUInt64(LuaState s, IntPtr L, int idx)
     {
