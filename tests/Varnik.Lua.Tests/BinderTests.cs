@@ -55,6 +55,10 @@ public sealed class BinderTests : IDisposable
         public string Tint(Color? c) => c?.ToString() ?? "nil";
 
         public string Tints(Color[] cs) => string.Join(",", cs);
+
+        public string Maybe(int? x) => x?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "nil";
+
+        public string Maybe(int x, int y) => "two";
     }
 
     // A number inside a nullable or a table reads as the same parameter's number does: cut
@@ -71,6 +75,9 @@ public sealed class BinderTests : IDisposable
     [InlineData("N:Tint(0/0)", "bad argument #2 (64-bit integer expected, got number)")]
     [InlineData("N:Tints({-1/0})", "(64-bit integer expected, got number)")]
     [InlineData("N:Tint(2^63)", "bad argument #2 (64-bit integer expected, got number)")]
+    // Among overloads too, nil fits a nullable as it does alone.
+    [InlineData("N:Maybe(nil)", "nil")]
+    [InlineData("N:Maybe(4)", "4")]
     public void NumbersInNullablesAndTablesReadAsParametersDo(string code, string expected)
     {
         lua.SetGlobal("N", new Numbers());
@@ -83,7 +90,11 @@ public sealed class BinderTests : IDisposable
         {
             got = e.Message;
         }
-        Assert.Contains(expected, got);
+        // An expected error names its reason in parentheses; a result is the whole text.
+        if (expected.Contains('('))
+            Assert.Contains(expected, got);
+        else
+            Assert.Equal(expected, got);
     }
 
     [Fact]

@@ -40,12 +40,13 @@ internal static class Overloads
 
     public static int Fit(LuaState s, IntPtr L, int idx, Type p)
     {
-        p = Nullable.GetUnderlyingType(p) ?? p;
+        var nullable = Nullable.GetUnderlyingType(p);
+        p = nullable ?? p;
         switch (LuaApi.type(L, idx))
         {
             case LuaApi.TNil:
             case LuaApi.TNone:
-                return p.IsValueType ? -1 : 2;
+                return p.IsValueType && nullable is null ? -1 : 2;
             case LuaApi.TNumber:
                 var d = LuaApi.tonumber(L, idx);
                 var whole = Math.Floor(d) == d;
