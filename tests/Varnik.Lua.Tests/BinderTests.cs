@@ -284,6 +284,9 @@ public sealed class BinderTests : IDisposable
     [Theory]
     [InlineData("return a + b + c", "6")]
     [InlineData("return '7'", "7")]
+    [InlineData("return 7.9", "7")]
+    [InlineData("return -7.5", "-7")]
+    [InlineData("return 0/0", "LuaFunction.Invoke: bad result")]
     [InlineData("return {}", "LuaFunction.Invoke: bad result")]
     [InlineData("return 'x'", "LuaFunction.Invoke: bad result")]
     public void AResultOfAnotherTypeFromAScriptsCallbackIsALuaError(string body, string expected)
@@ -310,6 +313,8 @@ public sealed class BinderTests : IDisposable
         var cb = new Callbacks();
         lua.SetGlobal("cb", cb);
         lua.DoString("cb.Day = function(a, b, c) return a + b + c end cb.Maybe = function(a, b, c) if a > 0 then return b * c end end");
+        Assert.Equal(DayOfWeek.Saturday, cb.Day!(1, 2, 3));
+        lua.DoString("cb.Day = function(a, b, c) return a + b + c + 0.9 end");
         Assert.Equal(DayOfWeek.Saturday, cb.Day!(1, 2, 3));
         Assert.Equal(6, cb.Maybe!(1, 2, 3));
         Assert.Null(cb.Maybe!(0, 2, 3));

@@ -148,6 +148,9 @@ public sealed class LuaDelegateTarget(LuaFunction function)
             return v;
         // A nullable takes its value type's values, and an enum its underlying type's numbers.
         var type = Nullable.GetUnderlyingType(ret) ?? ret;
+        // A fraction is cut toward zero for an integer, as a typed result's read cuts it.
+        if (v is double d && Type.GetTypeCode(type) is >= TypeCode.SByte and <= TypeCode.UInt64)
+            v = Math.Truncate(d);
         try
         {
             if (type.IsEnum)
