@@ -59,6 +59,10 @@ public sealed class BinderTests : IDisposable
         public string Maybe(int? x) => x?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "nil";
 
         public string Maybe(int x, int y) => "two";
+
+        public string Step(int a, int b = 10) => (a + b).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public string Step(string s) => s;
     }
 
     // A number inside a nullable or a table reads as the same parameter's number does: cut
@@ -78,7 +82,10 @@ public sealed class BinderTests : IDisposable
     // Among overloads too, nil fits a nullable as it does alone.
     [InlineData("N:Maybe(nil)", "nil")]
     [InlineData("N:Maybe(4)", "4")]
-    public void NumbersInNullablesAndTablesReadAsParametersDo(string code, string expected)
+    // nil for a parameter with a default takes the default there too.
+    [InlineData("N:Step(1, nil)", "11")]
+    [InlineData("N:Step(1, 2)", "3")]
+    public void ArgumentsReadAlikeInNullablesTablesAndOverloads(string code, string expected)
     {
         lua.SetGlobal("N", new Numbers());
         string got;

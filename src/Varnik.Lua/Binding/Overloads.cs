@@ -12,8 +12,15 @@ internal static class Overloads
     public static int Score(LuaState s, IntPtr L, int offset, int argc, Overload o)
     {
         var total = 1;
+        var optionalEnd = o.LuaParams.Length - (o.HasParamsArray ? 1 : 0);
         for (var i = 0; i < argc; i++)
         {
+            // nil for a parameter with a default takes the default, whatever its type.
+            if (i >= o.Required && i < optionalEnd && LuaApi.type(L, offset + i) == LuaApi.TNil)
+            {
+                total += 2;
+                continue;
+            }
             var p = i < o.LuaParams.Length ? o.LuaParams[i] : o.LuaParams[^1];
             if (o.HasParamsArray && i >= o.LuaParams.Length - 1 && p.IsArray)
                 p = p.GetElementType()!;
