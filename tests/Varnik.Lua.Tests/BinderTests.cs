@@ -191,6 +191,10 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(4294967295.0, r[3]);
         Assert.Equal(9007199254740991.0, r[4]);
         Assert.Equal(new LuaLong(-1, true), lua.DoString("return Fixture.Space.Counter():UBig('18446744073709551615')")[0]);
+        // Other numeric text reads as its number, as it does for an int.
+        Assert.Equal(new object?[] { 1000.0, 16.0, 2.0, 16.0 },
+            lua.DoString("local c = Fixture.Space.Counter(); return c:Big('1e3'), c:Big('0x10'), c:Big(' 2.5 '), c:UBig('0x10')"));
+        Assert.Contains("(64-bit integer expected, got string)", Assert.Throws<LuaException>(() => lua.DoString("Fixture.Space.Counter():Big('12abc')")).Message);
     }
 
     [Fact]

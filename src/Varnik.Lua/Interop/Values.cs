@@ -55,15 +55,18 @@ internal static class Values
     {
         switch (LuaApi.type(L, idx))
         {
+            // Decimal digits are read exactly, past what a number holds; other numeric text
+            // (a fraction, an exponent, hexadecimal) reads as its number, as for other integers.
+            case LuaApi.TString when long.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
+                return p;
             case LuaApi.TNumber:
+            case LuaApi.TString when LuaApi.isnumber(L, idx) != 0:
                 var d = LuaApi.tonumber(L, idx);
                 if (FitsInt64(d))
                     return (long)d;
                 break;
             case LuaApi.TUserdata when s.Objects.FromStack(L, idx) is LuaLong box:
                 return box.Bits;
-            case LuaApi.TString when long.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
-                return p;
         }
         throw Bad(L, idx, "64-bit integer");
     }
@@ -75,15 +78,18 @@ internal static class Values
     {
         switch (LuaApi.type(L, idx))
         {
+            // Decimal digits are read exactly, past what a number holds; other numeric text
+            // (a fraction, an exponent, hexadecimal) reads as its number, as for other integers.
+            case LuaApi.TString when ulong.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
+                return p;
             case LuaApi.TNumber:
+            case LuaApi.TString when LuaApi.isnumber(L, idx) != 0:
                 var d = LuaApi.tonumber(L, idx);
                 if (d is >= 0 and < 1.8446744073709552e19)
                     return (ulong)d;
                 break;
             case LuaApi.TUserdata when s.Objects.FromStack(L, idx) is LuaLong box:
                 return box.ToUInt64();
-            case LuaApi.TString when ulong.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
-                return p;
         }
         throw Bad(L, idx, "64-bit integer");
     }
