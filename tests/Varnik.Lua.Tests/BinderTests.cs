@@ -230,6 +230,33 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new object?[] { "3,-3,-4,-5", 15.0, true }, r);
     }
 
+    public sealed class Holder
+    {
+        public Action<int>? On { get; set; }
+    }
+
+    [Fact]
+    public void CallbacksMadeAndDroppedAreForgotten()
+    {
+        // Many alive at once put the next sweep off; those dropped meanwhile still go.
+        var holders = Enumerable.Range(0, 3000).Select(_ => new Holder()).ToArray();
+        lua.SetGlobal("H", holders);
+        lua.DoString("for i = 0, 2999 do H[i].On = function(x) end end");
+        Assert.Equal(3000, lua.Binder.Delegates.Remembered);
+        lua.SetGlobal("H", null);
+        Array.Clear(holders);
+        var one = new Holder();
+        lua.SetGlobal("O", one);
+        for (var round = 0; round < 5; round++)
+        {
+            GC.Collect();
+            lua.DoString("for i = 1, 3000 do O.On = function(x) end end");
+        }
+        // At most twice what one round leaves alive between collections, however many rounds ran.
+        Assert.InRange(lua.Binder.Delegates.Remembered, 1, 2 * 3001 + 256);
+        lua.DoString("O.On(1)");
+    }
+
     // Called from Lua, a host callback takes its delegate type's arguments, whatever the method
     // behind it takes, and its ref, out and params parameters work as a method's do.
     [Theory]
