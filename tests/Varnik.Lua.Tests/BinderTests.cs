@@ -395,6 +395,21 @@ public sealed class BinderTests : IDisposable
         var e = Assert.Throws<LuaException>(() => lua.CallFunction("Level1", new Counter()));
         Assert.Contains("Scripts/nest:2: deep", e.Message);
         Assert.Contains("Counter.Call", e.Message);
+        // A host exception three calls deep leaves nothing behind: a host function that calls
+        // such a script again and again within its one frame finds the stack as it was each time.
+        lua.SetGlobal("Repeat", (Func<LuaFunction, int, int>)((f, n) =>
+        {
+            var before = Varnik.Lua.Native.LuaApi.gettop(lua.Handle);
+            for (var i = 0; i < n; i++)
+            {
+                Assert.Contains("InvalidOperationException: inner", Assert.Throws<LuaException>(() => f.Run()).Message);
+                Assert.Equal(before, Varnik.Lua.Native.LuaApi.gettop(lua.Handle));
+            }
+            return n;
+        }));
+        Assert.Equal(2000.0, One(@"
+            local c = Fixture.Space.Counter()
+            return Repeat(function() c:Call(function(x) return c:Call(function() return c:Throw('inner') end, x) end, 1) end, 2000)"));
         var r = lua.DoString(@"
             local co = coroutine.create(function(c)
                 local v = c:Add(1, 2) + c:Call(function(x) return x - 1 end, 1)
