@@ -63,6 +63,8 @@ public sealed class BinderTests : IDisposable
         public string Step(int a, int b = 10) => (a + b).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         public string Step(string s) => s;
+
+        public string Money(decimal m) => m.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // A number inside a nullable or a table reads as the same parameter's number does: cut
@@ -82,6 +84,7 @@ public sealed class BinderTests : IDisposable
     // Among overloads too, nil fits a nullable as it does alone.
     [InlineData("N:Maybe(nil)", "nil")]
     [InlineData("N:Maybe(4)", "4")]
+    [InlineData("N:Money(2.25)", "2.25")]
     // nil for a parameter with a default takes the default there too.
     [InlineData("N:Step(1, nil)", "11")]
     [InlineData("N:Step(1, 2)", "3")]

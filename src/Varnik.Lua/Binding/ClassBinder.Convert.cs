@@ -25,7 +25,7 @@ internal sealed partial class ClassBinder
             case LuaApi.TNumber:
                 if (t.IsEnum)
                     return Enum.ToObject(t, Values.ToInt64(state, L, idx));
-                if (t.IsPrimitive && t != typeof(bool) && t != typeof(char))
+                if ((t.IsPrimitive && t != typeof(bool) && t != typeof(char)) || t == typeof(decimal))
                     return Number(L, idx, t);
                 if (t == typeof(string))
                     return LuaStr.ToText(L, idx);
