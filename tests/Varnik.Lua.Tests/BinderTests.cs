@@ -23,6 +23,7 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(8.0, One("return Fixture.Space.Counter.Twice(4)"));
         // A numeric string reads as its number, as the standard checks read it, zero too.
         Assert.Equal(2.5, One("return Fixture.Space.Counter():Add('0', 2.5)"));
+        Assert.Equal(2.5, One("return Fixture.Space.Counter():Add('0x0', 2.5) + Fixture.Space.Counter():Add(' 0 ', 0)"));
         Assert.Equal("hi", One("return Fixture.Space.Derived.Hello"));
         Assert.Equal(3.0, One("return Fixture.Space.Outer.Inner().X"));
         Assert.Equal("mgr", One("return Fixture.Space.Manager.Instance.Name"));
@@ -35,9 +36,75 @@ public sealed class BinderTests : IDisposable
     [InlineData("3.5", "double")]
     [InlineData("'3'", "string")]
     [InlineData("c", "counter")]
+    // A whole number the integer overload cannot read goes to the floating one.
+    [InlineData("1e10", "double")]
+    [InlineData("1/0", "double")]
+    [InlineData("0/0", "double")]
+    [InlineData("2^31", "int")]
     public void OverloadsGoByLuaType(string arg, string expected)
     {
         Assert.Equal(expected, One($"local c = Fixture.Space.Counter(); return c:Pick({arg})"));
+    }
+
+    public sealed class Numbers
+    {
+        public string Int(int? x) => x?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "nil";
+
+        public string Ints(List<int> xs) => string.Join(",", xs);
+
+        public string Tint(Color? c) => c?.ToString() ?? "nil";
+
+        public string Tints(Color[] cs) => string.Join(",", cs);
+
+        public string Maybe(int? x) => x?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "nil";
+
+        public string Maybe(int x, int y) => "two";
+
+        public string Step(int a, int b = 10) => (a + b).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public string Step(string s) => s;
+
+        public string Money(decimal m) => m.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // A number inside a nullable or a table reads as the same parameter's number does: cut
+    // toward zero, and refused when it is no value of the type (it was rounded, and an enum
+    // took NaN as its first value).
+    [Theory]
+    [InlineData("N:Int(2.7)", "2")]
+    [InlineData("N:Int(-3.5)", "-3")]
+    [InlineData("N:Ints({2.5, 3.5, -1.7})", "2,3,-1")]
+    [InlineData("N:Tint(5.9)", "Green")]
+    [InlineData("N:Tints({0, 5})", "Red,Green")]
+    [InlineData("N:Int(0/0)", "bad argument #2 (number out of range for int)")]
+    [InlineData("N:Ints({1, 1/0})", "(number out of range for int)")]
+    [InlineData("N:Tint(0/0)", "bad argument #2 (64-bit integer expected, got number)")]
+    [InlineData("N:Tints({-1/0})", "(64-bit integer expected, got number)")]
+    [InlineData("N:Tint(2^63)", "bad argument #2 (64-bit integer expected, got number)")]
+    // Among overloads too, nil fits a nullable as it does alone.
+    [InlineData("N:Maybe(nil)", "nil")]
+    [InlineData("N:Maybe(4)", "4")]
+    [InlineData("N:Money(2.25)", "2.25")]
+    // nil for a parameter with a default takes the default there too.
+    [InlineData("N:Step(1, nil)", "11")]
+    [InlineData("N:Step(1, 2)", "3")]
+    public void ArgumentsReadAlikeInNullablesTablesAndOverloads(string code, string expected)
+    {
+        lua.SetGlobal("N", new Numbers());
+        string got;
+        try
+        {
+            got = (string)One("return " + code)!;
+        }
+        catch (LuaException e)
+        {
+            got = e.Message;
+        }
+        // An expected error names its reason in parentheses; a result is the whole text.
+        if (expected.Contains('('))
+            Assert.Contains(expected, got);
+        else
+            Assert.Equal(expected, got);
     }
 
     [Fact]
@@ -127,6 +194,10 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(4294967295.0, r[3]);
         Assert.Equal(9007199254740991.0, r[4]);
         Assert.Equal(new LuaLong(-1, true), lua.DoString("return Fixture.Space.Counter():UBig('18446744073709551615')")[0]);
+        // Other numeric text reads as its number, as it does for an int.
+        Assert.Equal(new object?[] { 1000.0, 16.0, 2.0, 16.0 },
+            lua.DoString("local c = Fixture.Space.Counter(); return c:Big('1e3'), c:Big('0x10'), c:Big(' 2.5 '), c:UBig('0x10')"));
+        Assert.Contains("(64-bit integer expected, got string)", Assert.Throws<LuaException>(() => lua.DoString("Fixture.Space.Counter():Big('12abc')")).Message);
     }
 
     [Fact]
@@ -160,6 +231,33 @@ public sealed class BinderTests : IDisposable
             local f = function() end
             return table.concat(got, ','), c:Call(function(x) return x * 3 end, 5), c:Same(f, f)");
         Assert.Equal(new object?[] { "3,-3,-4,-5", 15.0, true }, r);
+    }
+
+    public sealed class Holder
+    {
+        public Action<int>? On { get; set; }
+    }
+
+    [Fact]
+    public void CallbacksMadeAndDroppedAreForgotten()
+    {
+        // Many alive at once put the next sweep off; those dropped meanwhile still go.
+        var holders = Enumerable.Range(0, 3000).Select(_ => new Holder()).ToArray();
+        lua.SetGlobal("H", holders);
+        lua.DoString("for i = 0, 2999 do H[i].On = function(x) end end");
+        Assert.Equal(3000, lua.Binder.Delegates.Remembered);
+        lua.SetGlobal("H", null);
+        Array.Clear(holders);
+        var one = new Holder();
+        lua.SetGlobal("O", one);
+        for (var round = 0; round < 5; round++)
+        {
+            GC.Collect();
+            lua.DoString("for i = 1, 3000 do O.On = function(x) end end");
+        }
+        // At most twice what one round leaves alive between collections, however many rounds ran.
+        Assert.InRange(lua.Binder.Delegates.Remembered, 1, 2 * 3001 + 256);
+        lua.DoString("O.On(1)");
     }
 
     // Called from Lua, a host callback takes its delegate type's arguments, whatever the method
@@ -227,6 +325,9 @@ public sealed class BinderTests : IDisposable
     [Theory]
     [InlineData("return a + b + c", "6")]
     [InlineData("return '7'", "7")]
+    [InlineData("return 7.9", "7")]
+    [InlineData("return -7.5", "-7")]
+    [InlineData("return 0/0", "LuaFunction.Invoke: bad result")]
     [InlineData("return {}", "LuaFunction.Invoke: bad result")]
     [InlineData("return 'x'", "LuaFunction.Invoke: bad result")]
     public void AResultOfAnotherTypeFromAScriptsCallbackIsALuaError(string body, string expected)
@@ -253,6 +354,8 @@ public sealed class BinderTests : IDisposable
         var cb = new Callbacks();
         lua.SetGlobal("cb", cb);
         lua.DoString("cb.Day = function(a, b, c) return a + b + c end cb.Maybe = function(a, b, c) if a > 0 then return b * c end end");
+        Assert.Equal(DayOfWeek.Saturday, cb.Day!(1, 2, 3));
+        lua.DoString("cb.Day = function(a, b, c) return a + b + c + 0.9 end");
         Assert.Equal(DayOfWeek.Saturday, cb.Day!(1, 2, 3));
         Assert.Equal(6, cb.Maybe!(1, 2, 3));
         Assert.Null(cb.Maybe!(0, 2, 3));
@@ -295,6 +398,21 @@ public sealed class BinderTests : IDisposable
         var e = Assert.Throws<LuaException>(() => lua.CallFunction("Level1", new Counter()));
         Assert.Contains("Scripts/nest:2: deep", e.Message);
         Assert.Contains("Counter.Call", e.Message);
+        // A host exception three calls deep leaves nothing behind: a host function that calls
+        // such a script again and again within its one frame finds the stack as it was each time.
+        lua.SetGlobal("Repeat", (Func<LuaFunction, int, int>)((f, n) =>
+        {
+            var before = Varnik.Lua.Native.LuaApi.gettop(lua.Handle);
+            for (var i = 0; i < n; i++)
+            {
+                Assert.Contains("InvalidOperationException: inner", Assert.Throws<LuaException>(() => f.Run()).Message);
+                Assert.Equal(before, Varnik.Lua.Native.LuaApi.gettop(lua.Handle));
+            }
+            return n;
+        }));
+        Assert.Equal(2000.0, One(@"
+            local c = Fixture.Space.Counter()
+            return Repeat(function() c:Call(function(x) return c:Call(function() return c:Throw('inner') end, x) end, 1) end, 2000)"));
         var r = lua.DoString(@"
             local co = coroutine.create(function(c)
                 local v = c:Add(1, 2) + c:Call(function(x) return x - 1 end, 1)

@@ -24,9 +24,9 @@ internal sealed partial class ClassBinder
         {
             case LuaApi.TNumber:
                 if (t.IsEnum)
-                    return Enum.ToObject(t, (long)LuaApi.tonumber(L, idx));
-                if (t.IsPrimitive && t != typeof(bool) && t != typeof(char))
-                    return System.Convert.ChangeType(LuaApi.tonumber(L, idx), t, System.Globalization.CultureInfo.InvariantCulture);
+                    return Enum.ToObject(t, Values.ToInt64(state, L, idx));
+                if ((t.IsPrimitive && t != typeof(bool) && t != typeof(char)) || t == typeof(decimal))
+                    return Number(L, idx, t);
                 if (t == typeof(string))
                     return LuaStr.ToText(L, idx);
                 break;
@@ -67,6 +67,25 @@ internal sealed partial class ClassBinder
         }
         throw Values.Bad(L, idx, t);
     }
+
+    /// <summary>
+    /// A number as a boxed <paramref name="t"/>, read as a parameter of that type reads it: a
+    /// fraction is cut toward zero, and a number out of the type's reach is refused.
+    /// </summary>
+    private object Number(IntPtr L, int idx, Type t) => Type.GetTypeCode(t) switch
+    {
+        TypeCode.Double => Values.ToDouble(L, idx),
+        TypeCode.Single => (float)Values.ToDouble(L, idx),
+        TypeCode.Int32 => Values.ToInt32(L, idx),
+        TypeCode.UInt32 => Values.ToUInt32(L, idx),
+        TypeCode.Int64 => Values.ToInt64(state, L, idx),
+        TypeCode.UInt64 => Values.ToUInt64(state, L, idx),
+        TypeCode.Int16 => (short)Values.ToInt32(L, idx),
+        TypeCode.UInt16 => (ushort)Values.ToInt32(L, idx),
+        TypeCode.Byte => (byte)Values.ToInt32(L, idx),
+        TypeCode.SByte => (sbyte)Values.ToInt32(L, idx),
+        _ => System.Convert.ChangeType(LuaApi.tonumber(L, idx), t, System.Globalization.CultureInfo.InvariantCulture),
+    };
 
     private object? FromTable(IntPtr L, int idx, Type t)
     {

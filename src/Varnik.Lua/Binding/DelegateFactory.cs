@@ -19,7 +19,7 @@ internal sealed class DelegateFactory(LuaState state)
         var key = (LuaApi.topointer(L, idx), type);
         if (made.TryGetValue(key, out var weak) && weak.TryGetTarget(out var existing))
             return existing;
-        if (made.Count > 256)
+        if (made.Count > purgeAt)
             Purge();
         LuaApi.pushvalue(L, idx);
         var fn = new LuaFunction(state, LuaApi.@ref(L, LuaApi.RegistryIndex));
@@ -28,10 +28,18 @@ internal sealed class DelegateFactory(LuaState state)
         return d;
     }
 
+    /// <summary>Callbacks remembered by their function, alive or not yet swept.</summary>
+    internal int Remembered => made.Count;
+
+    // Dead entries are swept when the map has grown past this; with many callbacks alive the
+    // next sweep waits until the map has doubled, so making one does not walk them all each time.
+    private int purgeAt = 256;
+
     private void Purge()
     {
         foreach (var k in made.Where(p => !p.Value.TryGetTarget(out _)).Select(p => p.Key).ToList())
             made.Remove(k);
+        purgeAt = Math.Max(256, made.Count * 2);
     }
 
     private Func<LuaDelegateTarget, Delegate> Factory(Type type)
@@ -148,6 +156,9 @@ public sealed class LuaDelegateTarget(LuaFunction function)
             return v;
         // A nullable takes its value type's values, and an enum its underlying type's numbers.
         var type = Nullable.GetUnderlyingType(ret) ?? ret;
+        // A fraction is cut toward zero for an integer, as a typed result's read cuts it.
+        if (v is double d && Type.GetTypeCode(type) is >= TypeCode.SByte and <= TypeCode.UInt64)
+            v = Math.Truncate(d);
         try
         {
             if (type.IsEnum)

@@ -12,8 +12,15 @@ internal static class Overloads
     public static int Score(LuaState s, IntPtr L, int offset, int argc, Overload o)
     {
         var total = 1;
+        var optionalEnd = o.LuaParams.Length - (o.HasParamsArray ? 1 : 0);
         for (var i = 0; i < argc; i++)
         {
+            // nil for a parameter with a default takes the default, whatever its type.
+            if (i >= o.Required && i < optionalEnd && LuaApi.type(L, offset + i) == LuaApi.TNil)
+            {
+                total += 2;
+                continue;
+            }
             var p = i < o.LuaParams.Length ? o.LuaParams[i] : o.LuaParams[^1];
             if (o.HasParamsArray && i >= o.LuaParams.Length - 1 && p.IsArray)
                 p = p.GetElementType()!;
@@ -28,21 +35,32 @@ internal static class Overloads
     private static bool IsInteger(Type t) => Type.GetTypeCode(t) is TypeCode.Int32 or TypeCode.UInt32 or TypeCode.Int64
         or TypeCode.UInt64 or TypeCode.Int16 or TypeCode.UInt16 or TypeCode.Byte or TypeCode.SByte or TypeCode.Char;
 
+    private static bool InRange(Type t, double d) => Type.GetTypeCode(t) switch
+    {
+        TypeCode.Int64 => Values.FitsInt64(d),
+        TypeCode.UInt64 => d is >= 0 and < 1.8446744073709552e19,
+        // The narrower integers are read as an int is, which also takes the unsigned range.
+        _ => d is >= int.MinValue and < 4294967296.0,
+    };
+
     private static bool IsFloat(Type t) => Type.GetTypeCode(t) is TypeCode.Double or TypeCode.Single or TypeCode.Decimal;
 
     public static int Fit(LuaState s, IntPtr L, int idx, Type p)
     {
-        p = Nullable.GetUnderlyingType(p) ?? p;
+        var nullable = Nullable.GetUnderlyingType(p);
+        p = nullable ?? p;
         switch (LuaApi.type(L, idx))
         {
             case LuaApi.TNil:
             case LuaApi.TNone:
-                return p.IsValueType ? -1 : 2;
+                return p.IsValueType && nullable is null ? -1 : 2;
             case LuaApi.TNumber:
                 var d = LuaApi.tonumber(L, idx);
                 var whole = Math.Floor(d) == d;
-                if (p.IsEnum) return whole ? 3 : -1;
-                if (IsInteger(p)) return whole ? 4 : 1;
+                if (p.IsEnum) return whole && Values.FitsInt64(d) ? 3 : -1;
+                // A number the integer's read refuses (too large, infinite) fits it worst, so a
+                // floating or wider overload takes it; alone, the integer one still says why.
+                if (IsInteger(p)) return !InRange(p, d) ? 0 : whole ? 4 : 1;
                 if (IsFloat(p)) return whole ? 3 : 4;
                 if (p == typeof(object)) return 1;
                 if (p == typeof(string)) return 0;

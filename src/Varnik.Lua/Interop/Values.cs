@@ -20,11 +20,10 @@ internal static class Values
         return d;
     }
 
-    // Out of line: the text read makes a full interpreter call, whose transition frame would
-    // otherwise be set up on every number read that inlines this check.
+    // Out of line, so that the cold zero case stays out of every number read that inlines the check.
+    // The interpreter's own reading decides: hexadecimal zero is numeric text as other hex is.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool IsNumericText(IntPtr L, int idx) =>
-        LuaApi.type(L, idx) == LuaApi.TString && double.TryParse(LuaStr.ToText(L, idx), NumberStyles.Float, CultureInfo.InvariantCulture, out _);
+    private static bool IsNumericText(IntPtr L, int idx) => LuaApi.isnumber(L, idx) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ToInt32(IntPtr L, int idx)
@@ -56,32 +55,41 @@ internal static class Values
     {
         switch (LuaApi.type(L, idx))
         {
+            // Decimal digits are read exactly, past what a number holds; other numeric text
+            // (a fraction, an exponent, hexadecimal) reads as its number, as for other integers.
+            case LuaApi.TString when long.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
+                return p;
             case LuaApi.TNumber:
+            case LuaApi.TString when LuaApi.isnumber(L, idx) != 0:
                 var d = LuaApi.tonumber(L, idx);
-                if (d is >= -9.2233720368547758e18 and < 9.2233720368547758e18)
+                if (FitsInt64(d))
                     return (long)d;
                 break;
             case LuaApi.TUserdata when s.Objects.FromStack(L, idx) is LuaLong box:
                 return box.Bits;
-            case LuaApi.TString when long.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
-                return p;
         }
         throw Bad(L, idx, "64-bit integer");
     }
+
+    /// <summary>Whether a number reads as a 64-bit integer: finite and within its range.</summary>
+    public static bool FitsInt64(double d) => d is >= -9.2233720368547758e18 and < 9.2233720368547758e18;
 
     public static ulong ToUInt64(LuaState s, IntPtr L, int idx)
     {
         switch (LuaApi.type(L, idx))
         {
+            // Decimal digits are read exactly, past what a number holds; other numeric text
+            // (a fraction, an exponent, hexadecimal) reads as its number, as for other integers.
+            case LuaApi.TString when ulong.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
+                return p;
             case LuaApi.TNumber:
+            case LuaApi.TString when LuaApi.isnumber(L, idx) != 0:
                 var d = LuaApi.tonumber(L, idx);
                 if (d is >= 0 and < 1.8446744073709552e19)
                     return (ulong)d;
                 break;
             case LuaApi.TUserdata when s.Objects.FromStack(L, idx) is LuaLong box:
                 return box.ToUInt64();
-            case LuaApi.TString when ulong.TryParse(LuaStr.ToText(L, idx), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p):
-                return p;
         }
         throw Bad(L, idx, "64-bit integer");
     }

@@ -28,6 +28,7 @@ internal static unsafe partial class LuaApi
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_type;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, double> p_tonumber;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_toboolean;
+    private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int> p_isnumber;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr> p_touserdata;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr> p_topointer;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, nint> p_objlen;
@@ -82,6 +83,7 @@ internal static unsafe partial class LuaApi
         p_type = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Sym("lua_type");
         p_tonumber = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, double>)Sym("lua_tonumber");
         p_toboolean = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Sym("lua_toboolean");
+        p_isnumber = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, int>)Sym("lua_isnumber");
         p_touserdata = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr>)Sym("lua_touserdata");
         p_topointer = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, IntPtr>)Sym("lua_topointer");
         p_objlen = (delegate* unmanaged[Cdecl, SuppressGCTransition]<IntPtr, int, nint>)Sym("lua_objlen");
@@ -135,6 +137,10 @@ internal static unsafe partial class LuaApi
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double tonumber(IntPtr a0, int a1) => p_tonumber(a0, a1);
+
+    /// <summary>Whether the value is a number or a string the interpreter reads as one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int isnumber(IntPtr a0, int a1) => p_isnumber(a0, a1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int toboolean(IntPtr a0, int a1) => p_toboolean(a0, a1);
