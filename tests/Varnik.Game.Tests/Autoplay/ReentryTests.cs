@@ -112,6 +112,18 @@ public class ReentryTests : AutoplayTest
         Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while leaving the game"));
     }
 
+    [Fact]
+    public void Scripts_that_restart_trustee_play_whenever_the_slot_empties_give_way_to_a_tap_on_an_npc()
+    {
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Run("Game.Fight.SyncAIState = function() if VarnikGame.AIManagerX.Instance.RunningTarget == nil then VarnikGame.AIManagerX.Instance:AddTarget_Trustee(true, 0) end end");
+        Ai.AddTarget_TalkNpc(Monster(2, 7, new System.Numerics.Vector3(4, 0, 2), enemy: false).UID);
+        Assert.IsType<AITarget_TalkNpc>(Ai.RunningTarget);
+        Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while"));
+    }
+
     [Theory]
     [InlineData("battle", "ShowAutoTip", 1)]
     [InlineData("walk", "ShowAutoTip", 3)]
