@@ -7,7 +7,16 @@ namespace VarnikGame;
 // The goal-start and stop operations; each new goal acts for the input manager's controlling actor.
 public partial class AIManagerX
 {
-    private void Run(AITarget? target) => runningTarget = target;
+    // A goal the scripts start while this request stops the running one gives way to it, ended as a
+    // replaced goal is: a replaced auto-quest, for one, stops tracing its quest.
+    private void Run(AITarget target)
+    {
+        for (var i = 0; i < MaxStopsAtOnce && _runningTarget is { } started && !ReferenceEquals(started, ending); i++)
+            End(started);
+        if (_runningTarget is { } kept && !ReferenceEquals(kept, ending))
+            LogMgr.LogWarningFormat("AIManagerX: scripts kept starting goals while {0} was asked for; {1} is dropped", target, kept);
+        runningTarget = target;
+    }
 
     // Terminates the running goal and keeps it for later.
     private void Hang()

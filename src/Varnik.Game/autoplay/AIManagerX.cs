@@ -90,7 +90,7 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
     {
         // A goal the scripts start as the running one ends (trustee play's "off" report) belongs to
         // the character that leaves too: it is stopped in turn, a few times at most.
-        for (var i = 0; i < MaxStopsOnLeaving && _runningTarget is not null; i++)
+        for (var i = 0; i < MaxStopsAtOnce && _runningTarget is not null; i++)
             StopRunningTarget();
         if (_runningTarget is not null)
         {
@@ -103,7 +103,8 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
         hangingTarget = null;
     }
 
-    private const int MaxStopsOnLeaving = 8;
+    // Goals stopped in a row when the scripts keep starting one from the reports of the last one's end.
+    private const int MaxStopsAtOnce = 8;
 
     public void OnSceneFinished()
     {

@@ -204,6 +204,32 @@ public class FollowLeaderTests : AutoplayTest
     }
 
     [Fact]
+    public void A_helping_fight_that_runs_out_of_monsters_ends_the_help_and_the_follower_stays_with_its_leader()
+    {
+        leader.Proxy!.Transform.Position = new Vector3(4, 0, 2);
+        var wolf = Monster(3, 7, new Vector3(6, 0, 4));
+        Ai.AddTarget_FollowLeader();
+        var follow = Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+        Frames(1);
+        team.SyncLeaderTarget(leader.UID, wolf.UID);
+        Frames(2);
+        var battle = Assert.IsType<AITarget_AutoBattle>(Assert.Single(follow.targets));
+        Assert.True(Host.RunUntil(() => !battle.IsBattleIdle(), 20));
+        // The last wolf falls to the leader's blow while the leader is still at it.
+        wolf.IsDeadByServer = true;
+        Assert.True(Host.RunUntil(() => follow.targets.Count == 0 || battle.hasFailed(), 60));
+        for (var i = 0; i < 10; i++)
+        {
+            team.SyncLeaderTarget(leader.UID, wolf.UID);
+            Frames(3);
+            Assert.True(follow.targets.Count <= 1); // helps that found nobody do not pile up
+        }
+        Assert.Same(follow, Ai.RunningTarget);
+        Assert.True(follow.isActive());
+        Assert.DoesNotContain("UpdateFollowingState(false)", Calls());
+    }
+
+    [Fact]
     public void A_leader_close_by_fighting_a_boss_has_the_boss_locked_and_fought_outright()
     {
         leader.Proxy!.Transform.Position = new Vector3(4, 0, 2);

@@ -1,5 +1,6 @@
 using Varnik.Engine;
 using VarnikGame.AI;
+using VarnikGame;
 
 namespace Varnik.Game.Tests.Autoplay;
 
@@ -52,6 +53,38 @@ public class ReentryTests : AutoplayTest
         }
     }
 
+    [Theory]
+    [InlineData("talk")]
+    [InlineData("attack")]
+    public void An_auto_quest_the_scripts_start_as_trustee_play_ends_gives_way_to_the_request_that_ended_it_and_ends_its_tracing(string request)
+    {
+        // The scripts go back to questing when trustee play ends.
+        Run("""
+            local record = Game.Fight.OnSwitchTrustee
+            Game.Fight.OnSwitchTrustee = function(state)
+              record(state)
+              if state == 3 then VarnikGame.AIManagerX.Instance:AddTarget_AutoQuest() end
+            end
+            """);
+        Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 5 }, TraceQuest.QuestStep.executing, 0);
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        // The player taps an NPC, or attacks out of reach, while trustee play runs.
+        if (request == "talk")
+            Ai.AddTarget_TalkNpc(Monster(2, 7, new System.Numerics.Vector3(4, 0, 2), enemy: false).UID);
+        else
+        {
+            Ai.StopAutoAIBySkill();
+            Ai.AddTarget_Attack();
+        }
+        Assert.IsType(request == "talk" ? typeof(AITarget_TalkNpc) : typeof(AITarget_AutoBattle), Ai.RunningTarget);
+        // The auto-quest it replaced ends as a replaced auto-quest does: the quest is no longer traced,
+        // so that the next quest the scripts trace starts auto-questing again.
+        Assert.Null(Quests.CurTraceQuest);
+        Quests.InitCurTraceQuest(new TzkStaticDataQuestEle { Id = 6 }, TraceQuest.QuestStep.executing, 0);
+        Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+    }
+
     [Fact]
     public void A_goal_a_script_starts_as_trustee_play_ends_on_leaving_the_game_is_stopped_with_it()
     {
@@ -77,6 +110,18 @@ public class ReentryTests : AutoplayTest
         Assert.Null(Ai.RunningTarget);
         Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
         Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while leaving the game"));
+    }
+
+    [Fact]
+    public void Scripts_that_restart_trustee_play_whenever_the_slot_empties_give_way_to_a_tap_on_an_npc()
+    {
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        Run("Game.Fight.SyncAIState = function() if VarnikGame.AIManagerX.Instance.RunningTarget == nil then VarnikGame.AIManagerX.Instance:AddTarget_Trustee(true, 0) end end");
+        Ai.AddTarget_TalkNpc(Monster(2, 7, new System.Numerics.Vector3(4, 0, 2), enemy: false).UID);
+        Assert.IsType<AITarget_TalkNpc>(Ai.RunningTarget);
+        Assert.False(Ai.GetBehaviorTree("Trustee")!.Runs);
+        Assert.Equal(1, Log.Count(LogLevel.Warning, "scripts kept starting goals while"));
     }
 
     [Theory]

@@ -131,6 +131,11 @@ public class AITarget_FollowLeader : AITarget_Composite
         var due = elapsed > checkInterval;
         switch (status)
         {
+            // A helping fight that finds nobody left to fight ends the help, not the following:
+            // the leader is still there to follow (the fight goes at the next update).
+            case Status.failed when targets.Count > 0 && targets[0] is AITarget_AutoBattle:
+                status = Status.active;
+                break;
             case Status.failed:
                 if (targets.Count > 0 && targets[0] is AITarget_JumpScene)
                     Tip("FollowLeaderWarning1");
