@@ -417,6 +417,33 @@ public class PlayerCameraTests : HostedTest
         Assert.Empty(Host.Errors);
     }
 
+    // Speeds come from the tuning and from preset bundles: one that is not a number places the
+    // camera at once, as an endless speed would, and leaves its aim a place to look at.
+    [Theory]
+    [InlineData(true)] // the switching speed of the tuning
+    [InlineData(false)] // a Back preset's approach speed
+    public void A_travel_speed_that_is_not_a_number_places_the_camera_at_once_and_keeps_its_aim(bool switchingSpeed)
+    {
+        Frames(2);
+        if (switchingSpeed)
+        {
+            player.envVar!.switchingCameraDelay = 0.5f;
+            player.envVar.switchingCameraVelocity = float.NaN;
+        }
+        else
+        {
+            player.cameraDataList[2].followDamping = float.NaN;
+        }
+        player.SetCurrentCaremaIndex(2, false);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Frames(1);
+            var toCharacter = Vector3.Normalize(new Vector3(0, 1, 0) - Position);
+            Assert.True(Vector3.Distance(toCharacter, player.Transform.Forward) < 1e-3f, $"frame {frame} at {Position} facing {player.Transform.Forward}");
+        }
+        Assert.True(Vector3.Distance(new Vector3(0, 1, -10), Position) < 1e-3f, $"at {Position}");
+    }
+
     [Fact]
     public void A_field_of_view_speed_from_the_tuning_that_is_not_a_number_sets_the_presets_at_once()
     {

@@ -88,7 +88,9 @@ public partial class PlayerCameraControl
         var m = (o.targetTransform - from0).Length();
         var speed = Switching ? envVar!.switchingCameraVelocity : o.approachSpeed;
         float s;
-        if (VarnikGame.GameStateManager.IsInstanceExist && VarnikGame.GameStateManager.Instance!.IsGamePlaying && !needInistantPosition)
+        // A speed from the tuning or a preset that is not a number travels as an endless one, at
+        // once: taken as it is, it would turn the camera toward an aim that is no place.
+        if (VarnikGame.GameStateManager.IsInstanceExist && VarnikGame.GameStateManager.Instance!.IsGamePlaying && !needInistantPosition && !float.IsNaN(speed))
         {
             s = speed * dt;
         }
