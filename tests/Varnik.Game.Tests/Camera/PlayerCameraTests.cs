@@ -397,12 +397,13 @@ public class PlayerCameraTests : HostedTest
         Assert.True(Vector3.Distance(new Vector3(0, 1, 14), Position) < 1e-3f, $"at {Position}");
     }
 
-    /// <summary>One frame of easing at 30 a second: a step of the speed over 30, the preset's once within it; a preset that is no number leaves the camera's own.</summary>
+    /// <summary>One frame of easing at 30 a second: a step of the speed over 30 toward the preset's, the preset's once within it; a preset that is no number leaves the camera's own.</summary>
     [Theory]
     [InlineData(43f, 30f, 60f, 59f)]
     [InlineData(43f, 30f, 30f, 31f)]
     [InlineData(43f, 30f, 43.5f, 43f)]
     [InlineData(43f, float.PositiveInfinity, 60f, 43f)]
+    [InlineData(43f, -30f, 60f, 59f)] // a negative speed from the tuning counts by its size
     [InlineData(50f, 30f, 49.5f, 50f)]
     [InlineData(float.NaN, 30f, 60f, 60f)]
     [InlineData(float.PositiveInfinity, 30f, 60f, 60f)]

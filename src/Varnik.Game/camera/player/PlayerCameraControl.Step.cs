@@ -150,9 +150,11 @@ public partial class PlayerCameraControl
         var camera = Camera;
         if (camera.IsNone() || camera!.FieldOfView == fov)
             return;
-        var c = envVar!.cameraFOVChangeSpeed * dt;
+        // A negative speed from the tuning counts by its size: taken as it is, it would widen the
+        // view away from the preset's without end. One that is not a number sets the preset's at
+        // once (never a field of view that is none).
+        var c = MathF.Abs(envVar!.cameraFOVChangeSpeed) * dt;
         var diff = fov - camera.FieldOfView;
-        // A speed from the tuning that is not a number sets the preset's at once (never a field of view that is none).
         camera.FieldOfView = MathF.Abs(diff) > c ? camera.FieldOfView + MathF.Sign(diff) * c : fov;
         foreach (var listener in onFOVChanged)
             listener(camera.FieldOfView);
