@@ -122,7 +122,10 @@ public partial class MainUITouchController : Component
                     HandleSingleTouch(touch.Position);
                 pointDownPos = Vector3.Zero;
             }
-            lastTouchForZooming = false;
+            // The finger left of a pinch stays the pinch's until it lifts, however long after the
+            // other: its lift taps nothing. A touch that begins now is a new one.
+            if (touch.IsEnding || touch.Phase == TouchPhase.Began)
+                lastTouchForZooming = false;
         }
         else if (count >= 2)
         {
