@@ -121,7 +121,12 @@ public sealed partial class InputState
             EndPinch(TouchPhase.Canceled);
             return;
         }
-        pinchNotches += wheel.Y;
+        // A turn the other way drops the notches of a spin still to play: a fast spin of a free
+        // wheel would otherwise outlast the player's turn back by seconds.
+        if (wheel.Y * pinchNotches < 0f)
+            pinchNotches = wheel.Y;
+        else
+            pinchNotches += wheel.Y;
         if (pinchStage is 1 or 3)
         {
             // Move a hair, so the reader sees both fingers moving and takes a fresh measure.

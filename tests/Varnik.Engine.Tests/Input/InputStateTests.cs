@@ -189,6 +189,30 @@ public class InputStateTests
         Assert.Equal(new Vector2(0, 0), input.MouseScrollDelta);
     }
 
+    // A fast spin of a free wheel brings dozens of notches in a frame or two: the player's turn
+    // back is played at once, not after the spin's backlog.
+    [Fact]
+    public void A_wheel_turned_back_during_a_long_spin_closes_the_pinch_at_once()
+    {
+        input.ReportPointer(new Vector2(400, 300));
+        input.BeginFrame();
+        input.ReportWheel(new Vector2(0, 50));
+        for (var frame = 0; frame < 6; frame++)
+            input.BeginFrame();
+        var spread = Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position);
+        input.ReportWheel(new Vector2(0, -1));
+        var closest = spread;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            input.BeginFrame();
+            closest = MathF.Min(closest, Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position));
+        }
+        Assert.True(closest <= spread - InputState.PinchNotchDistance + 1f, $"from {spread} to no less than {closest}");
+        for (var frame = 0; frame < 8; frame++)
+            input.BeginFrame();
+        Assert.Equal(0, input.TouchCount);
+    }
+
     [Fact]
     public void The_wheel_does_not_pinch_while_a_button_is_held_and_a_finger_cancels_the_pinch()
     {
