@@ -166,9 +166,14 @@ public class PlayerCameraTests : HostedTest
         Assert.NotEqual(held.Position, Position);
     }
 
+    // The rig carries its view box, a trigger from the camera forward: the camera looks through it.
     [Fact]
     public void Under_external_control_the_aim_is_what_the_camera_looks_at_or_else_the_proposed_aim()
     {
+        var viewBox = player.SceneObject.AddComponent<BoxCollider>();
+        viewBox.IsTrigger = true;
+        viewBox.Center = new Vector3(0, 0, 20);
+        viewBox.Size = new Vector3(30, 20, 40);
         Frames(2);
         player.QueryExternalControll();
         player.Transform.SetPose(new Vector3(0, 1, 10), Quat.LookRotation(-Vector3.UnitZ));
@@ -470,6 +475,16 @@ public class PlayerCameraTests : HostedTest
             character.Transform.Position += new Vector3(0.1f, 0, 0);
             player.CustomLateUpdate();
         }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Held by a cutscene, looking through its sight box.
+        var viewBox = player.SceneObject.AddComponent<BoxCollider>();
+        viewBox.IsTrigger = true;
+        viewBox.Size = new Vector3(30, 20, 40);
+        Frames(1);
+        player.QueryExternalControll();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+            player.CustomLateUpdate();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -36,9 +36,7 @@ public partial class PlayerCameraControl
         if (external)
         {
             if (mode is not null)
-                lastAim = Physics.CastRay(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, DefaultRayLayers)
-                    ? hit.Point
-                    : mode.ProduceUpdatedData().aimTransform;
+                lastAim = LookedAt(out var point) ? point : mode.ProduceUpdatedData().aimTransform;
         }
         else if (mode is null)
         {
@@ -63,6 +61,30 @@ public partial class PlayerCameraControl
         UpdateCameraBloomIntensity();
         lastMode = mode;
         lastExternalControlling = external;
+    }
+
+    /// <summary>
+    /// The nearest point ahead of the camera on the default layers. The rig's own colliders (its sight
+    /// box, on whose face the camera stands) are not what it looks at: the look goes on through them.
+    /// </summary>
+    private bool LookedAt(out Vector3 point)
+    {
+        var origin = Transform.Position;
+        var forward = Transform.Forward;
+        // A few rigs' colliders at most lie ahead; each cast starts just past the last one met.
+        for (var i = 0; i < 4; i++)
+        {
+            if (!Physics.CastRay(origin, forward, out var hit, float.PositiveInfinity, DefaultRayLayers))
+                break;
+            if (hit.Collider.Alive()?.Transform.IsChildOf(Transform) != true)
+            {
+                point = hit.Point;
+                return true;
+            }
+            origin = hit.Point + forward * 1e-3f;
+        }
+        point = default;
+        return false;
     }
 
     /// <summary>Moves the camera toward the proposal; answers the aim point of the frame.</summary>
