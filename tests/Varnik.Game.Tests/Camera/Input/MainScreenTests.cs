@@ -167,6 +167,30 @@ public class MainScreenTests : InputWorld
         Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
     }
 
+    // A finger that comes in the very frame a pinch ends is no finger of the pinch: its tap counts.
+    [Fact]
+    public void A_finger_that_comes_as_a_pinch_ends_still_taps()
+    {
+        ScreenOverGround();
+        var at = new Vector2(900, 400);
+        var state = Varnik.Engine.Input.State;
+        state.ReportFinger(1, TouchPhase.Began, at + new Vector2(-300, 0));
+        state.ReportFinger(2, TouchPhase.Began, at + new Vector2(-100, 0));
+        state.ReportFinger(3, TouchPhase.Began, at + new Vector2(100, 0));
+        Host.RunFrame();
+        state.ReportFinger(1, TouchPhase.Ended, at + new Vector2(-300, 0));
+        Host.RunFrames(2);
+        state.ReportFinger(2, TouchPhase.Ended, at + new Vector2(-100, 0));
+        state.ReportFinger(3, TouchPhase.Ended, at + new Vector2(100, 0));
+        state.ReportFinger(4, TouchPhase.Began, at);
+        Host.RunFrame();
+        Assert.Equal(0, Varnik.Engine.Input.GetTouch(0).FingerId);
+        Host.RunFrames(3);
+        state.ReportFinger(4, TouchPhase.Ended, at);
+        Host.RunFrame();
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
     // The window losing focus with the button down cancels the touch: the player lifted nothing,
     // so nothing is tapped (and the next tap still is).
     [Fact]
