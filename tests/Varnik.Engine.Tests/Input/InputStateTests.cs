@@ -228,7 +228,9 @@ public class InputStateTests
         Assert.Equal(2, input.TouchCount);
         input.ReportFinger(1, TouchPhase.Began, Vector2.One);
         input.BeginFrame();
-        Assert.Equal([TouchPhase.Canceled, TouchPhase.Canceled, TouchPhase.Began], input.Touches.Select(t => t.Phase));
+        // The finger is the first, finger 0 as it would be alone; the pinch's two end cancelled after it.
+        Assert.Equal((0, TouchPhase.Began, TouchSource.Screen), (input.GetTouch(0).FingerId, input.GetTouch(0).Phase, input.GetTouch(0).Source));
+        Assert.All(input.Touches.Skip(1), t => Assert.Equal((TouchPhase.Canceled, TouchSource.WheelPinch), (t.Phase, t.Source)));
     }
 
     [Fact]

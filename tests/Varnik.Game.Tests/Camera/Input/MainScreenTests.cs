@@ -191,6 +191,22 @@ public class MainScreenTests : InputWorld
         Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
     }
 
+    // A click just after a wheel turn ends the wheel's pinch: it is still the first finger, and taps.
+    [Fact]
+    public void A_click_that_cuts_a_wheel_pinch_short_still_taps()
+    {
+        ScreenOverGround();
+        var at = new Vector2(900, 400);
+        Varnik.Engine.Input.State.ReportPointer(at);
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0, 3));
+        Host.RunFrames(2);
+        Assert.Equal(2, Varnik.Engine.Input.TouchCount);
+        Press(at);
+        Host.RunFrames(3);
+        Release(at);
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
     // The window losing focus with the button down cancels the touch: the player lifted nothing,
     // so nothing is tapped (and the next tap still is).
     [Fact]
