@@ -211,6 +211,9 @@ public class PlayerCameraTests : HostedTest
 
         Assert.False(player.PushSenarioMode(1, character.Transform));
         Assert.Null(player.senarioCameraMode);
+        // A script whose NPC was not found: the camera would fly to the world's origin.
+        Assert.False(player.PushSenarioMode(0, null));
+        Assert.Null(player.senarioCameraMode);
         Assert.True(player.PushSenarioMode(0, character.Transform));
         Assert.Same(player.senarioCameraMode, player.ActivatedCameraMode);
         var mask = player.Camera!.CullingMask;
