@@ -11,6 +11,11 @@ public sealed partial class InputState
     /// <summary>Pixels the pinch fingers spread (wheel away) or close (wheel toward) per notch.</summary>
     public const float PinchNotchDistance = 40f;
 
+    // The pinch's fingers take ids above any a hand has, so that a click or touch cutting the pinch
+    // short is finger 0 in its first frame already, as when it comes alone.
+    private const int PinchIdA = 100;
+    private const int PinchIdB = 101;
+
     private const long MouseFinger = long.MinValue;
     private const long PinchFingerA = long.MinValue + 1;
     private const long PinchFingerB = long.MinValue + 2;
@@ -112,8 +117,8 @@ public sealed partial class InputState
             pinchDistance = PinchStartDistance;
             pinchIdleFrames = 0;
             pinchCentre = pointer;
-            FingerDown(PinchFingerA, PinchPoint(-1), TouchSource.WheelPinch, -1);
-            FingerDown(PinchFingerB, PinchPoint(1), TouchSource.WheelPinch, -1);
+            FingerDown(PinchFingerA, PinchPoint(-1), TouchSource.WheelPinch, PinchIdA);
+            FingerDown(PinchFingerB, PinchPoint(1), TouchSource.WheelPinch, PinchIdB);
             return;
         }
         if (blocked)
@@ -121,7 +126,12 @@ public sealed partial class InputState
             EndPinch(TouchPhase.Canceled);
             return;
         }
-        pinchNotches += wheel.Y;
+        // A turn the other way drops the notches of a spin still to play: a fast spin of a free
+        // wheel would otherwise outlast the player's turn back by seconds.
+        if (wheel.Y * pinchNotches < 0f)
+            pinchNotches = wheel.Y;
+        else
+            pinchNotches += wheel.Y;
         if (pinchStage is 1 or 3)
         {
             // Move a hair, so the reader sees both fingers moving and takes a fresh measure.

@@ -44,18 +44,22 @@ public partial class CameraModeController : GameController
         var actor = EntityManager.Instance.Alive()?.FindActor(uid);
         if (!Counts(actor))
             return;
+        // Each boss counts once: one that dies sends its going again when its body is cleared,
+        // and counted twice it would take the boss view from another boss still fighting.
         switch (eventType)
         {
             case BossEventType.Appear:
-                bossViewCount++;
                 if (!countedBosses.Contains(uid))
+                {
                     countedBosses.Add(uid);
+                    bossViewCount++;
+                }
                 ValidateBossView(actor);
                 break;
             case BossEventType.Disappear:
             case BossEventType.Die:
-                bossViewCount = Math.Max(0, bossViewCount - 1);
-                countedBosses.Remove(uid);
+                if (countedBosses.Remove(uid))
+                    bossViewCount = Math.Max(0, bossViewCount - 1);
                 ValidateBossView(Remaining());
                 break;
         }

@@ -189,6 +189,30 @@ public class InputStateTests
         Assert.Equal(new Vector2(0, 0), input.MouseScrollDelta);
     }
 
+    // A fast spin of a free wheel brings dozens of notches in a frame or two: the player's turn
+    // back is played at once, not after the spin's backlog.
+    [Fact]
+    public void A_wheel_turned_back_during_a_long_spin_closes_the_pinch_at_once()
+    {
+        input.ReportPointer(new Vector2(400, 300));
+        input.BeginFrame();
+        input.ReportWheel(new Vector2(0, 50));
+        for (var frame = 0; frame < 6; frame++)
+            input.BeginFrame();
+        var spread = Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position);
+        input.ReportWheel(new Vector2(0, -1));
+        var closest = spread;
+        for (var frame = 0; frame < 4; frame++)
+        {
+            input.BeginFrame();
+            closest = MathF.Min(closest, Vector2.Distance(input.GetTouch(0).Position, input.GetTouch(1).Position));
+        }
+        Assert.True(closest <= spread - InputState.PinchNotchDistance + 1f, $"from {spread} to no less than {closest}");
+        for (var frame = 0; frame < 8; frame++)
+            input.BeginFrame();
+        Assert.Equal(0, input.TouchCount);
+    }
+
     [Fact]
     public void The_wheel_does_not_pinch_while_a_button_is_held_and_a_finger_cancels_the_pinch()
     {
@@ -204,7 +228,9 @@ public class InputStateTests
         Assert.Equal(2, input.TouchCount);
         input.ReportFinger(1, TouchPhase.Began, Vector2.One);
         input.BeginFrame();
-        Assert.Equal([TouchPhase.Canceled, TouchPhase.Canceled, TouchPhase.Began], input.Touches.Select(t => t.Phase));
+        // The finger is the first, finger 0 as it would be alone; the pinch's two end cancelled after it.
+        Assert.Equal((0, TouchPhase.Began, TouchSource.Screen), (input.GetTouch(0).FingerId, input.GetTouch(0).Phase, input.GetTouch(0).Source));
+        Assert.All(input.Touches.Skip(1), t => Assert.Equal((TouchPhase.Canceled, TouchSource.WheelPinch), (t.Phase, t.Source)));
     }
 
     [Fact]

@@ -51,6 +51,10 @@ public class BossViewTests : CameraWorld
         events.OnBossEvent(12, BossEventType.Die);
         Assert.Same(first.Proxy!.Transform, player.transform2);
         Assert.Single(player.passiveCameraMode);
+        // The fallen boss's body goes later: that boss was already let go of, the other stays in view.
+        events.OnBossEvent(12, BossEventType.Disappear);
+        Assert.Equal(1, view.bossViewCount);
+        Assert.Same(first.Proxy!.Transform, player.transform2);
 
         events.OnBossEvent(11, BossEventType.Disappear);
         Assert.Equal(0, view.bossViewCount);

@@ -166,9 +166,14 @@ public class PlayerCameraTests : HostedTest
         Assert.NotEqual(held.Position, Position);
     }
 
+    // The rig carries its view box, a trigger from the camera forward: the camera looks through it.
     [Fact]
     public void Under_external_control_the_aim_is_what_the_camera_looks_at_or_else_the_proposed_aim()
     {
+        var viewBox = player.SceneObject.AddComponent<BoxCollider>();
+        viewBox.IsTrigger = true;
+        viewBox.Center = new Vector3(0, 0, 20);
+        viewBox.Size = new Vector3(30, 20, 40);
         Frames(2);
         player.QueryExternalControll();
         player.Transform.SetPose(new Vector3(0, 1, 10), Quat.LookRotation(-Vector3.UnitZ));
@@ -205,6 +210,9 @@ public class PlayerCameraTests : HostedTest
         Assert.Equal(15f, mode.LookGroundAngle);
 
         Assert.False(player.PushSenarioMode(1, character.Transform));
+        Assert.Null(player.senarioCameraMode);
+        // A script whose NPC was not found: the camera would fly to the world's origin.
+        Assert.False(player.PushSenarioMode(0, null));
         Assert.Null(player.senarioCameraMode);
         Assert.True(player.PushSenarioMode(0, character.Transform));
         Assert.Same(player.senarioCameraMode, player.ActivatedCameraMode);
@@ -397,12 +405,13 @@ public class PlayerCameraTests : HostedTest
         Assert.True(Vector3.Distance(new Vector3(0, 1, 14), Position) < 1e-3f, $"at {Position}");
     }
 
-    /// <summary>One frame of easing at 30 a second: a step of the speed over 30, the preset's once within it; a preset that is no number leaves the camera's own.</summary>
+    /// <summary>One frame of easing at 30 a second: a step of the speed over 30 toward the preset's, the preset's once within it; a preset that is no number leaves the camera's own.</summary>
     [Theory]
     [InlineData(43f, 30f, 60f, 59f)]
     [InlineData(43f, 30f, 30f, 31f)]
     [InlineData(43f, 30f, 43.5f, 43f)]
     [InlineData(43f, float.PositiveInfinity, 60f, 43f)]
+    [InlineData(43f, -30f, 60f, 59f)] // a negative speed from the tuning counts by its size
     [InlineData(50f, 30f, 49.5f, 50f)]
     [InlineData(float.NaN, 30f, 60f, 60f)]
     [InlineData(float.PositiveInfinity, 30f, 60f, 60f)]
@@ -415,6 +424,33 @@ public class PlayerCameraTests : HostedTest
         Frames(1);
         Assert.Equal(expected, camera.FieldOfView, 3);
         Assert.Empty(Host.Errors);
+    }
+
+    // Speeds come from the tuning and from preset bundles: one that is not a number places the
+    // camera at once, as an endless speed would, and leaves its aim a place to look at.
+    [Theory]
+    [InlineData(true)] // the switching speed of the tuning
+    [InlineData(false)] // a Back preset's approach speed
+    public void A_travel_speed_that_is_not_a_number_places_the_camera_at_once_and_keeps_its_aim(bool switchingSpeed)
+    {
+        Frames(2);
+        if (switchingSpeed)
+        {
+            player.envVar!.switchingCameraDelay = 0.5f;
+            player.envVar.switchingCameraVelocity = float.NaN;
+        }
+        else
+        {
+            player.cameraDataList[2].followDamping = float.NaN;
+        }
+        player.SetCurrentCaremaIndex(2, false);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Frames(1);
+            var toCharacter = Vector3.Normalize(new Vector3(0, 1, 0) - Position);
+            Assert.True(Vector3.Distance(toCharacter, player.Transform.Forward) < 1e-3f, $"frame {frame} at {Position} facing {player.Transform.Forward}");
+        }
+        Assert.True(Vector3.Distance(new Vector3(0, 1, -10), Position) < 1e-3f, $"at {Position}");
     }
 
     [Fact]
@@ -442,6 +478,16 @@ public class PlayerCameraTests : HostedTest
             character.Transform.Position += new Vector3(0.1f, 0, 0);
             player.CustomLateUpdate();
         }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Held by a cutscene, looking through its sight box.
+        var viewBox = player.SceneObject.AddComponent<BoxCollider>();
+        viewBox.IsTrigger = true;
+        viewBox.Size = new Vector3(30, 20, 40);
+        Frames(1);
+        player.QueryExternalControll();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+            player.CustomLateUpdate();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

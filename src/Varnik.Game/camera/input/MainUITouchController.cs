@@ -35,6 +35,7 @@ public partial class MainUITouchController : Component
     private float lastDist;
     private int moveVecCount;
     private bool lastTouchForZooming;
+    private int pinchLeftFinger = -1;
     private Vector3 pointDownPos;
 
     /// <summary>The joystick area as fractions of the screen's width and height, from the bottom-left.</summary>
@@ -122,7 +123,10 @@ public partial class MainUITouchController : Component
                     HandleSingleTouch(touch.Position);
                 pointDownPos = Vector3.Zero;
             }
-            lastTouchForZooming = false;
+            // The finger left of a pinch stays the pinch's until it lifts, however long after the
+            // other: its lift taps nothing.
+            if (touch.IsEnding || touch.FingerId != pinchLeftFinger)
+                lastTouchForZooming = false;
         }
         else if (count >= 2)
         {
@@ -164,6 +168,9 @@ public partial class MainUITouchController : Component
         if (a.IsEnding || b.IsEnding)
         {
             lastTouchForZooming = true;
+            // The finger still down is the pinch's, unless it only came now.
+            pinchLeftFinger = !a.IsEnding && a.Phase != TouchPhase.Began ? a.FingerId
+                : !b.IsEnding && b.Phase != TouchPhase.Began ? b.FingerId : -1;
             moveVecCount = 0;
             lastDist = 0;
             return;

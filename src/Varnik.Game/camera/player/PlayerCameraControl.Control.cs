@@ -77,10 +77,14 @@ public partial class PlayerCameraControl
         return true;
     }
 
-    /// <summary>The scenario preset of that index on the NPC; shows actors and hides creatures. False for an index outside the list.</summary>
+    /// <summary>
+    /// The scenario preset of that index on the NPC; shows actors and hides creatures. False for an
+    /// index outside the list, and without an NPC: a scenario on nothing would take the camera to
+    /// the world's origin.
+    /// </summary>
     public bool PushSenarioMode(int sIndex, Transform? targetNpc)
     {
-        if (sIndex < 0 || sIndex >= senarioCameraDataList.Length)
+        if (sIndex < 0 || sIndex >= senarioCameraDataList.Length || targetNpc.IsNone())
             return false;
         var preset = senarioCameraDataList[sIndex];
         var mode = CreateModeByType(preset.type);

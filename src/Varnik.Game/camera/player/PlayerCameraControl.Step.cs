@@ -36,9 +36,7 @@ public partial class PlayerCameraControl
         if (external)
         {
             if (mode is not null)
-                lastAim = Physics.CastRay(Transform.Position, Transform.Forward, out var hit, float.PositiveInfinity, DefaultRayLayers)
-                    ? hit.Point
-                    : mode.ProduceUpdatedData().aimTransform;
+                lastAim = LookedAt(out var point) ? point : mode.ProduceUpdatedData().aimTransform;
         }
         else if (mode is null)
         {
@@ -65,6 +63,30 @@ public partial class PlayerCameraControl
         lastExternalControlling = external;
     }
 
+    /// <summary>
+    /// The nearest point ahead of the camera on the default layers. The rig's own colliders (its sight
+    /// box, on whose face the camera stands) are not what it looks at: the look goes on through them.
+    /// </summary>
+    private bool LookedAt(out Vector3 point)
+    {
+        var origin = Transform.Position;
+        var forward = Transform.Forward;
+        // A few rigs' colliders at most lie ahead; each cast starts just past the last one met.
+        for (var i = 0; i < 4; i++)
+        {
+            if (!Physics.CastRay(origin, forward, out var hit, float.PositiveInfinity, DefaultRayLayers))
+                break;
+            if (hit.Collider.Alive()?.Transform.IsChildOf(Transform) != true)
+            {
+                point = hit.Point;
+                return true;
+            }
+            origin = hit.Point + forward * 1e-3f;
+        }
+        point = default;
+        return false;
+    }
+
     /// <summary>Moves the camera toward the proposal; answers the aim point of the frame.</summary>
     private Vector3 PositionStep(CameraMode mode, float dt, ref UpdateOutput o)
     {
@@ -88,7 +110,9 @@ public partial class PlayerCameraControl
         var m = (o.targetTransform - from0).Length();
         var speed = Switching ? envVar!.switchingCameraVelocity : o.approachSpeed;
         float s;
-        if (VarnikGame.GameStateManager.IsInstanceExist && VarnikGame.GameStateManager.Instance!.IsGamePlaying && !needInistantPosition)
+        // A speed from the tuning or a preset that is not a number travels as an endless one, at
+        // once: taken as it is, it would turn the camera toward an aim that is no place.
+        if (VarnikGame.GameStateManager.IsInstanceExist && VarnikGame.GameStateManager.Instance!.IsGamePlaying && !needInistantPosition && !float.IsNaN(speed))
         {
             s = speed * dt;
         }
@@ -148,9 +172,11 @@ public partial class PlayerCameraControl
         var camera = Camera;
         if (camera.IsNone() || camera!.FieldOfView == fov)
             return;
-        var c = envVar!.cameraFOVChangeSpeed * dt;
+        // A negative speed from the tuning counts by its size: taken as it is, it would widen the
+        // view away from the preset's without end. One that is not a number sets the preset's at
+        // once (never a field of view that is none).
+        var c = MathF.Abs(envVar!.cameraFOVChangeSpeed) * dt;
         var diff = fov - camera.FieldOfView;
-        // A speed from the tuning that is not a number sets the preset's at once (never a field of view that is none).
         camera.FieldOfView = MathF.Abs(diff) > c ? camera.FieldOfView + MathF.Sign(diff) * c : fov;
         foreach (var listener in onFOVChanged)
             listener(camera.FieldOfView);

@@ -96,8 +96,10 @@ public partial class PassEventTrigger : Component,
                 continue;
             if (enablePassButton)
             {
+                // Pressed as the player would: a button switched off, or made inactive by a click
+                // served before it (its window closed), takes no click passed through either.
                 if (click)
-                    hit.Object!.GetComponent<Button>().Alive()?.OnClick.Invoke();
+                    hit.Object!.GetComponent<Button>().Alive()?.Press();
             }
             else
             {

@@ -139,6 +139,74 @@ public class MainScreenTests : InputWorld
             Assert.True(MathF.Abs(InputMgr.touchLocationInMap.Z) < 0.1f, $"marked {InputMgr.touchLocationInMap}");
     }
 
+    // Fingers of a pinch rarely lift in one frame: whichever goes first, and however long the
+    // other stays, the last one's lift is the pinch's end and taps nothing.
+    [Theory]
+    [InlineData(1, 2, 0)]
+    [InlineData(2, 1, 0)]
+    [InlineData(1, 2, 1)]
+    [InlineData(2, 1, 1)]
+    [InlineData(1, 2, 6)]
+    [InlineData(2, 1, 6)]
+    public void A_pinch_ends_tapping_nothing_whichever_finger_lifts_first(int first, int last, int framesBetween)
+    {
+        ScreenOverGround();
+        Pinch(TouchPhase.Began, 200);
+        Pinch(TouchPhase.Moved, 201);
+        Pinch(TouchPhase.Moved, 203);
+        var centre = new Vector2(900, 400);
+        Varnik.Engine.Input.State.ReportFinger(first, TouchPhase.Ended, centre + new Vector2(first == 1 ? -101.5f : 101.5f, 0));
+        Host.RunFrames(1 + framesBetween);
+        Varnik.Engine.Input.State.ReportFinger(last, TouchPhase.Ended, centre + new Vector2(last == 1 ? -101.5f : 101.5f, 0));
+        Host.RunFrames(2);
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+
+        // The next tap is one.
+        Press(centre);
+        Release(centre);
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
+    // A finger that comes in the very frame a pinch ends is no finger of the pinch: its tap counts.
+    [Fact]
+    public void A_finger_that_comes_as_a_pinch_ends_still_taps()
+    {
+        ScreenOverGround();
+        var at = new Vector2(900, 400);
+        var state = Varnik.Engine.Input.State;
+        state.ReportFinger(1, TouchPhase.Began, at + new Vector2(-300, 0));
+        state.ReportFinger(2, TouchPhase.Began, at + new Vector2(-100, 0));
+        state.ReportFinger(3, TouchPhase.Began, at + new Vector2(100, 0));
+        Host.RunFrame();
+        state.ReportFinger(1, TouchPhase.Ended, at + new Vector2(-300, 0));
+        Host.RunFrames(2);
+        state.ReportFinger(2, TouchPhase.Ended, at + new Vector2(-100, 0));
+        state.ReportFinger(3, TouchPhase.Ended, at + new Vector2(100, 0));
+        state.ReportFinger(4, TouchPhase.Began, at);
+        Host.RunFrame();
+        Assert.Equal(0, Varnik.Engine.Input.GetTouch(0).FingerId);
+        Host.RunFrames(3);
+        state.ReportFinger(4, TouchPhase.Ended, at);
+        Host.RunFrame();
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
+    // A click just after a wheel turn ends the wheel's pinch: it is still the first finger, and taps.
+    [Fact]
+    public void A_click_that_cuts_a_wheel_pinch_short_still_taps()
+    {
+        ScreenOverGround();
+        var at = new Vector2(900, 400);
+        Varnik.Engine.Input.State.ReportPointer(at);
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0, 3));
+        Host.RunFrames(2);
+        Assert.Equal(2, Varnik.Engine.Input.TouchCount);
+        Press(at);
+        Host.RunFrames(3);
+        Release(at);
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
     // The window losing focus with the button down cancels the touch: the player lifted nothing,
     // so nothing is tapped (and the next tap still is).
     [Fact]

@@ -96,12 +96,15 @@ public class TriggerTests : InputWorld
     }
 
     [Theory]
-    [InlineData(true, 1, 0)] // as a button: one click for one tap, no press
-    [InlineData(false, 1, 1)] // as the events themselves: the passed click clicks the button too
-    public void A_pass_trigger_on_top_hands_a_tap_to_the_elements_below_but_not_the_blocked_ones(bool asButton, int buttonClicks, int presses)
+    [InlineData(true, true, 1, 0)] // as a button: one click for one tap, no press
+    [InlineData(false, true, 1, 1)] // as the events themselves: the passed click clicks the button too
+    [InlineData(true, false, 0, 0)] // a button switched off takes no click, passed or not
+    [InlineData(false, false, 0, 1)]
+    public void A_pass_trigger_on_top_hands_a_tap_to_the_elements_below_but_not_the_blocked_ones(bool asButton, bool interactable, int buttonClicks, int presses)
     {
         var buttonObj = Widget<Image>("button", Root.Transform, new Vector2(400, 400)).SceneObject;
         var button = buttonObj.AddComponent<Button>();
+        button.Interactable = interactable;
         var seen = buttonObj.AddComponent<Presses>();
         var blocked = Widget<Image>("blocked", Root.Transform, new Vector2(400, 400)).SceneObject.AddComponent<Presses>();
         var trigger = Widget<Image>("pass", Root.Transform, new Vector2(1280, 720)).SceneObject.AddComponent<PassEventTrigger>();
