@@ -29,15 +29,17 @@ public static partial class GltfImporter
         try
         {
             var root = Parse(bytes);
+            ImportBudget.RefuseHollow(root);
+            var budget = new ImportBudget();
             var model = new ImportedModel { Source = source };
             var fileParents = FileParents(root);
             var nodeIndex = ReadNodes(root, fileParents, model);
             foreach (var skin in root.LogicalSkins)
                 model.Skins.Add(ReadSkin(skin, fileParents));
             foreach (var mesh in root.LogicalMeshes)
-                model.Meshes.Add(ReadMesh(mesh, root, source));
+                model.Meshes.Add(ReadMesh(mesh, budget));
             foreach (var animation in root.LogicalAnimations)
-                model.Clips.Add(ReadClip(animation, model, nodeIndex, source));
+                model.Clips.Add(ReadClip(animation, model, nodeIndex, budget));
             CheckBoneIndices(model);
             return model;
         }
