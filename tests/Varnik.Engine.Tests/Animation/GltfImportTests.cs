@@ -89,6 +89,20 @@ public sealed class GltfImportTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void Clip_events_listed_out_of_order_come_in_time_order_with_ties_as_listed()
+    {
+        var settings = new SharpGLTF.Schema2.ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip };
+        var model = SharpGLTF.Schema2.ModelRoot.ParseGLB(GltfFixture.Build(), settings);
+        model.LogicalAnimations[0].Extras = System.Text.Json.Nodes.JsonNode.Parse("""
+            {"events":[{"time":2,"method":"c"},{"time":0.5,"method":"a"},{"time":2,"method":"d"},{"time":1,"method":"b"},{"time":0.5,"method":"a2"}]}
+            """);
+        var bytes = model.WriteGLB(new SharpGLTF.Schema2.WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip }).ToArray();
+        var clip = GltfImporter.LoadClip(bytes, "clips/odd.glb", "odd")!;
+        Assert.Equal(["a", "a2", "b", "c", "d"], clip.Events.Select(e => e.Method));
+        AssertNoErrors();
+    }
+
     // A rotation key far from unit length still names a turn: made a unit turn, it is that turn.
     [Fact]
     public void A_rotation_key_of_any_length_turns_as_its_unit_turn()

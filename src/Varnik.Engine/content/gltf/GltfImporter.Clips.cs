@@ -87,6 +87,7 @@ public static partial class GltfImporter
             clip.IsLooping = looping;
         if (options["events"] is not JsonArray events)
             return;
+        var read = new List<ClipEvent>(events.Count);
         foreach (var e in events)
         {
             if (e is not JsonObject o || o["method"] is not JsonValue m || !m.TryGetValue<string>(out var method) || method.Length == 0)
@@ -95,7 +96,11 @@ public static partial class GltfImporter
             if (!float.IsFinite(time) || time < 0f)
                 throw new InvalidDataException($"animation \"{name}\": event \"{method}\" has a bad time");
             var argument = o["argument"] is JsonValue a && a.TryGetValue<string>(out var text) ? text : "";
-            clip.AddEvent(new ClipEvent(time, method, argument));
+            read.Add(new ClipEvent(time, method, argument));
         }
+        // Put in time order once, ties as the file lists them: added one by one, each event out of
+        // order searched and moved all the rest, and a file of them in reverse took minutes.
+        foreach (var e in read.OrderBy(e => e.Time))
+            clip.AddEvent(e);
     }
 }
