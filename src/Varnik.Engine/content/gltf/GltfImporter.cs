@@ -206,12 +206,13 @@ public static partial class GltfImporter
         return new Skeleton(string.IsNullOrEmpty(skin.Name) ? $"skin{skin.LogicalIndex}" : skin.Name, names, parents, inverse);
     }
 
-    /// <summary>Every skinned vertex must name bones its skin has.</summary>
+    /// <summary>Every skinned vertex must name bones its skin has; each mesh is checked once for each skin it is placed with.</summary>
     private static void CheckBoneIndices(ImportedModel model)
     {
+        var checkedPairs = new HashSet<(int Mesh, int Skin)>();
         foreach (var node in model.Nodes)
         {
-            if (node.Mesh < 0 || node.Skin < 0 || !model.Meshes[node.Mesh].IsSkinned)
+            if (node.Mesh < 0 || node.Skin < 0 || !model.Meshes[node.Mesh].IsSkinned || !checkedPairs.Add((node.Mesh, node.Skin)))
                 continue;
             var mesh = model.Meshes[node.Mesh];
             var bones = model.Skins[node.Skin].BoneCount;
