@@ -163,6 +163,27 @@ public sealed class GltfImportTests : EngineTest
         model.Skins[0].SkinMatrices(bones, stranger.Transform, skin);
         Assert.Equal(Matrix4x4.Identity, skin[1]);
     }
+
+    [Fact]
+    public void Bones_bind_to_the_first_of_their_name_depth_first_passing_over_destroyed_ones()
+    {
+        var root = new SceneObject("Rig").Transform;
+        Transform Add(string name, Transform parent)
+        {
+            var t = new SceneObject(name).Transform;
+            t.SetParent(parent, false);
+            return t;
+        }
+        var arm = Add("Arm", root);
+        var gone = Add("Hand", arm);
+        var deep = Add("Hand", Add("Wrist", arm));
+        Add("Hand", root);
+        var hips = Add("Hips", root);
+        EngineObject.DestroyNow(gone.SceneObject);
+        var skeleton = new Skeleton("rig", ["Hand", "Hips", "Rig"], [-1, -1, -1], [Matrix4x4.Identity, Matrix4x4.Identity, Matrix4x4.Identity]);
+        Assert.Equal([deep, hips, root], skeleton.Bind(root, "rig"));
+        AssertNoErrors();
+    }
 }
 
 public sealed class GltfSceneTests : EngineTest
