@@ -38,16 +38,40 @@ public sealed class Skeleton
     public Transform?[] Bind(Transform root, string owner)
     {
         var bones = new Transform?[BoneNames.Length];
+        var found = FirstByName(root);
         List<string>? missing = null;
         for (var i = 0; i < bones.Length; i++)
         {
-            bones[i] = root.Name == BoneNames[i] ? root : root.FindDeep(BoneNames[i]);
+            bones[i] = root.Name == BoneNames[i] ? root : found.GetValueOrDefault(BoneNames[i]);
             if (bones[i] is null)
                 (missing ??= []).Add(BoneNames[i]);
         }
         if (missing is not null)
             SceneLog.Error($"{owner}: skeleton \"{Name}\" has no bone {string.Join(", ", missing.Select(m => $"\"{m}\""))} under \"{root.Name}\".");
         return bones;
+    }
+
+    /// <summary>
+    /// The first descendant of root bearing each bone's name, depth first as a search by name finds
+    /// it, in one walk of the tree: searched for each bone in turn, a skeleton of thousands of bones
+    /// in a tree of thousands of nodes took seconds for every renderer bound to it.
+    /// </summary>
+    private Dictionary<string, Transform> FirstByName(Transform root)
+    {
+        var wanted = new HashSet<string>(BoneNames, StringComparer.Ordinal);
+        var found = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        var pending = new Stack<Transform>();
+        for (var c = root.ChildCount - 1; c >= 0; c--)
+            pending.Push(root.GetChild(c)!);
+        while (pending.Count > 0 && found.Count < wanted.Count)
+        {
+            var t = pending.Pop();
+            if (!t.IsDestroyed && wanted.Contains(t.SceneObject.Name))
+                found.TryAdd(t.SceneObject.Name, t);
+            for (var c = t.ChildCount - 1; c >= 0; c--)
+                pending.Push(t.GetChild(c)!);
+        }
+        return found;
     }
 
     /// <summary>

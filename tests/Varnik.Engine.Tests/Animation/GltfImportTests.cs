@@ -89,6 +89,20 @@ public sealed class GltfImportTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void Clip_events_listed_out_of_order_come_in_time_order_with_ties_as_listed()
+    {
+        var settings = new SharpGLTF.Schema2.ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip };
+        var model = SharpGLTF.Schema2.ModelRoot.ParseGLB(GltfFixture.Build(), settings);
+        model.LogicalAnimations[0].Extras = System.Text.Json.Nodes.JsonNode.Parse("""
+            {"events":[{"time":2,"method":"c"},{"time":0.5,"method":"a"},{"time":2,"method":"d"},{"time":1,"method":"b"},{"time":0.5,"method":"a2"}]}
+            """);
+        var bytes = model.WriteGLB(new SharpGLTF.Schema2.WriteSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip }).ToArray();
+        var clip = GltfImporter.LoadClip(bytes, "clips/odd.glb", "odd")!;
+        Assert.Equal(["a", "a2", "b", "c", "d"], clip.Events.Select(e => e.Method));
+        AssertNoErrors();
+    }
+
     // A rotation key far from unit length still names a turn: made a unit turn, it is that turn.
     [Fact]
     public void A_rotation_key_of_any_length_turns_as_its_unit_turn()
@@ -148,6 +162,27 @@ public sealed class GltfImportTests : EngineTest
         var skin = new Matrix4x4[2];
         model.Skins[0].SkinMatrices(bones, stranger.Transform, skin);
         Assert.Equal(Matrix4x4.Identity, skin[1]);
+    }
+
+    [Fact]
+    public void Bones_bind_to_the_first_of_their_name_depth_first_passing_over_destroyed_ones()
+    {
+        var root = new SceneObject("Rig").Transform;
+        Transform Add(string name, Transform parent)
+        {
+            var t = new SceneObject(name).Transform;
+            t.SetParent(parent, false);
+            return t;
+        }
+        var arm = Add("Arm", root);
+        var gone = Add("Hand", arm);
+        var deep = Add("Hand", Add("Wrist", arm));
+        Add("Hand", root);
+        var hips = Add("Hips", root);
+        EngineObject.DestroyNow(gone.SceneObject);
+        var skeleton = new Skeleton("rig", ["Hand", "Hips", "Rig"], [-1, -1, -1], [Matrix4x4.Identity, Matrix4x4.Identity, Matrix4x4.Identity]);
+        Assert.Equal([deep, hips, root], skeleton.Bind(root, "rig"));
+        AssertNoErrors();
     }
 }
 

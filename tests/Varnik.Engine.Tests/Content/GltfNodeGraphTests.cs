@@ -30,6 +30,21 @@ public class GltfNodeGraphTests : EngineTest
             "reaches past the data the file holds (the positions of mesh \"mesh0\" declare 2000000000 elements, the file holds 1)" },
         { Mesh(""" "POSITION":0,"NORMAL":1""") + """ "accessors":[{"bufferView":0,"componentType":5126,"count":1,"type":"VEC3"},{"bufferView":0,"componentType":5126,"count":1,"type":"VEC3","byteOffset":4}],""" + OneVertex,
             "(the normals of mesh \"mesh0\" declare 1 elements, the file holds 0)" },
+        // Placed twice with a skin that has its bone and once with one that has not: checked for each skin.
+        { """ "nodes":[{"name":"j0"},{"name":"j1"},{"mesh":0,"skin":0},{"mesh":0,"skin":0},{"mesh":0,"skin":1}],"skins":[{"joints":[0,1]},{"joints":[0]}],"""
+            + """ "meshes":[{"primitives":[{"attributes":{"POSITION":0,"JOINTS_0":1,"WEIGHTS_0":2}}]}],"accessors":[{"bufferView":0,"componentType":5126,"count":1,"type":"VEC3"},"""
+            + """{"bufferView":0,"byteOffset":12,"componentType":5121,"count":1,"type":"VEC4"},{"bufferView":0,"byteOffset":16,"componentType":5126,"count":1,"type":"VEC4"}],"""
+            + """ "bufferViews":[{"buffer":0,"byteLength":32}],"buffers":[{"byteLength":32,"uri":"data:application/octet-stream;base64,AAAAAAAAAAAAAAAAAQAAAAAAgD8AAAAAAAAAAAAAAAA="}]""",
+            "mesh \"mesh0\" names bone 1, but skin \"skin1\" has 1" },
+        // An accessor with no data behind it reads as zeros, all made at once: a few bytes ended the process.
+        { Mesh(""" "POSITION":0""") + """ "accessors":[{"componentType":5126,"count":1000000000,"type":"VEC3"}]""",
+            "accessor 0 declares 1000000000 elements with no data behind them" },
+        { Mesh(""" "POSITION":0""") + """ "accessors":[{"componentType":5126,"count":1000000000,"type":"VEC3","sparse":{"count":1,"indices":{"bufferView":0,"componentType":5125},"values":{"bufferView":0}}}],""" + OneVertex,
+            "accessor 0 declares 1000000000 elements" },
+        // Each primitive naming it reads it again: 200 of them took gigabytes.
+        { """ "nodes":[{"name":"a","mesh":0}],"meshes":[{"primitives":[""" + string.Join(",", Enumerable.Repeat("""{"attributes":{"POSITION":0}}""", 200))
+            + """]}],"accessors":[{"componentType":5126,"count":3000000,"type":"VEC3"}]""",
+            "the model's data runs past 256 MB once read (at the vertices of mesh \"mesh0\")" },
     };
 
     [Theory]

@@ -8,7 +8,7 @@ namespace Varnik.Engine.Content.Gltf;
 public static partial class GltfImporter
 {
     // Cubic spline keys keep their values and are played linearly; the figures are keyed densely enough.
-    private static AnimationClip ReadClip(SharpGLTF.Schema2.Animation animation, ImportedModel model, int[] nodeIndex, string source)
+    private static AnimationClip ReadClip(SharpGLTF.Schema2.Animation animation, ImportedModel model, int[] nodeIndex, ImportBudget budget)
     {
         var name = string.IsNullOrEmpty(animation.Name) ? $"clip{animation.LogicalIndex}" : animation.Name;
         var clip = new AnimationClip(name);
@@ -29,13 +29,13 @@ public static partial class GltfImporter
                 switch (channel.TargetNodePath)
                 {
                     case PropertyPath.translation:
-                        curves.Position = Vector3Keys(channel.GetTranslationSampler(), GltfSpace.Point);
+                        curves.Position = Vector3Keys(channel.GetTranslationSampler(), GltfSpace.Point, budget, name);
                         break;
                     case PropertyPath.scale:
-                        curves.Scale = Vector3Keys(channel.GetScaleSampler(), v => v);
+                        curves.Scale = Vector3Keys(channel.GetScaleSampler(), v => v, budget, name);
                         break;
                     case PropertyPath.rotation:
-                        curves.Rotation = RotationKeys(channel.GetRotationSampler());
+                        curves.Rotation = RotationKeys(channel.GetRotationSampler(), budget, name);
                         break;
                 }
             }
@@ -49,21 +49,23 @@ public static partial class GltfImporter
         return clip;
     }
 
-    private static Vector3Track Vector3Keys(IAnimationSampler<Vector3> sampler, Func<Vector3, Vector3> convert)
+    private static Vector3Track Vector3Keys(IAnimationSampler<Vector3> sampler, Func<Vector3, Vector3> convert, ImportBudget budget, string clip)
     {
         var keys = sampler.InterpolationMode == AnimationInterpolationMode.CUBICSPLINE
             ? sampler.GetCubicKeys().Select(k => (k.Key, k.Value.Value)).ToArray()
             : sampler.GetLinearKeys().ToArray();
+        budget.Take(keys.Length, sizeof(float) * 4, $"keys of animation \"{clip}\"");
         foreach (var (_, v) in keys)
             Finite(v, "key value");
         return new Vector3Track(keys.Select(k => k.Item1).ToArray(), keys.Select(k => convert(k.Item2)).ToArray(), Interpolation(sampler.InterpolationMode));
     }
 
-    private static RotationTrack RotationKeys(IAnimationSampler<Quaternion> sampler)
+    private static RotationTrack RotationKeys(IAnimationSampler<Quaternion> sampler, ImportBudget budget, string clip)
     {
         var keys = sampler.InterpolationMode == AnimationInterpolationMode.CUBICSPLINE
             ? sampler.GetCubicKeys().Select(k => (k.Key, k.Value.Value)).ToArray()
             : sampler.GetLinearKeys().ToArray();
+        budget.Take(keys.Length, sizeof(float) * 5, $"keys of animation \"{clip}\"");
         foreach (var (_, q) in keys)
         {
             Finite(new Vector4(q.X, q.Y, q.Z, q.W), "rotation key");
@@ -85,6 +87,7 @@ public static partial class GltfImporter
             clip.IsLooping = looping;
         if (options["events"] is not JsonArray events)
             return;
+        var read = new List<ClipEvent>(events.Count);
         foreach (var e in events)
         {
             if (e is not JsonObject o || o["method"] is not JsonValue m || !m.TryGetValue<string>(out var method) || method.Length == 0)
@@ -93,7 +96,11 @@ public static partial class GltfImporter
             if (!float.IsFinite(time) || time < 0f)
                 throw new InvalidDataException($"animation \"{name}\": event \"{method}\" has a bad time");
             var argument = o["argument"] is JsonValue a && a.TryGetValue<string>(out var text) ? text : "";
-            clip.AddEvent(new ClipEvent(time, method, argument));
+            read.Add(new ClipEvent(time, method, argument));
         }
+        // Put in time order once, ties as the file lists them: added one by one, each event out of
+        // order searched and moved all the rest, and a file of them in reverse took minutes.
+        foreach (var e in read.OrderBy(e => e.Time))
+            clip.AddEvent(e);
     }
 }

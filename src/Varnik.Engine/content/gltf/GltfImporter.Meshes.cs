@@ -5,8 +5,11 @@ namespace Varnik.Engine.Content.Gltf;
 
 public static partial class GltfImporter
 {
+    /// <summary>What the mesh keeps of a vertex: position, normal, texture coordinate, colour, four bones and their weights.</summary>
+    private const int VertexBytes = 12 + 12 + 8 + 16 + 16 + 16;
+
     /// <summary>One engine mesh per file mesh: its triangle primitives joined, one sub-mesh each.</summary>
-    private static MeshData ReadMesh(Mesh mesh, ModelRoot root, string source)
+    private static MeshData ReadMesh(Mesh mesh, ImportBudget budget)
     {
         var name = string.IsNullOrEmpty(mesh.Name) ? $"mesh{mesh.LogicalIndex}" : mesh.Name;
         var positions = new List<Vector3>();
@@ -27,7 +30,9 @@ public static partial class GltfImporter
                 ?? throw new InvalidDataException($"mesh \"{name}\": a primitive has no positions");
             var first = positions.Count;
             var count = position.Count;
-            foreach (var p in Whole(position.AsVector3Array(), position, $"positions of mesh \"{name}\""))
+            var read = Whole(position.AsVector3Array(), position, $"positions of mesh \"{name}\"");
+            budget.Take(count, VertexBytes, $"vertices of mesh \"{name}\"");
+            foreach (var p in read)
             {
                 Finite(p, $"position of mesh \"{name}\"");
                 positions.Add(GltfSpace.Point(p));
@@ -62,6 +67,7 @@ public static partial class GltfImporter
                 indices.Add(first + c);
                 indices.Add(first + b);
             }
+            budget.Take(indices.Count - start, sizeof(int), $"triangles of mesh \"{name}\"");
             subMeshes.Add(new SubMesh(start, indices.Count - start, material));
         }
         var bounds = positions.Count == 0 ? default : positions.Skip(1).Aggregate(new Bounds(positions[0], Vector3.Zero), (b, p) => b.Encapsulate(p));

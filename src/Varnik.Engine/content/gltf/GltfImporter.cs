@@ -29,15 +29,17 @@ public static partial class GltfImporter
         try
         {
             var root = Parse(bytes);
+            ImportBudget.RefuseHollow(root);
+            var budget = new ImportBudget();
             var model = new ImportedModel { Source = source };
             var fileParents = FileParents(root);
             var nodeIndex = ReadNodes(root, fileParents, model);
             foreach (var skin in root.LogicalSkins)
                 model.Skins.Add(ReadSkin(skin, fileParents));
             foreach (var mesh in root.LogicalMeshes)
-                model.Meshes.Add(ReadMesh(mesh, root, source));
+                model.Meshes.Add(ReadMesh(mesh, budget));
             foreach (var animation in root.LogicalAnimations)
-                model.Clips.Add(ReadClip(animation, model, nodeIndex, source));
+                model.Clips.Add(ReadClip(animation, model, nodeIndex, budget));
             CheckBoneIndices(model);
             return model;
         }
@@ -204,12 +206,13 @@ public static partial class GltfImporter
         return new Skeleton(string.IsNullOrEmpty(skin.Name) ? $"skin{skin.LogicalIndex}" : skin.Name, names, parents, inverse);
     }
 
-    /// <summary>Every skinned vertex must name bones its skin has.</summary>
+    /// <summary>Every skinned vertex must name bones its skin has; each mesh is checked once for each skin it is placed with.</summary>
     private static void CheckBoneIndices(ImportedModel model)
     {
+        var checkedPairs = new HashSet<(int Mesh, int Skin)>();
         foreach (var node in model.Nodes)
         {
-            if (node.Mesh < 0 || node.Skin < 0 || !model.Meshes[node.Mesh].IsSkinned)
+            if (node.Mesh < 0 || node.Skin < 0 || !model.Meshes[node.Mesh].IsSkinned || !checkedPairs.Add((node.Mesh, node.Skin)))
                 continue;
             var mesh = model.Meshes[node.Mesh];
             var bones = model.Skins[node.Skin].BoneCount;

@@ -54,10 +54,21 @@ public sealed partial class ImportedModel
     /// <summary>One lit material, coloured as the file's material says.</summary>
     public static Material DefaultMaterial(MaterialData m) => new(BuiltinShaders.LitName) { Name = m.Name, Color = m.BaseColor };
 
+    private int[]? _skinOfMesh;
+
+    /// <summary>The skin of the first node wearing the mesh with one, found for every mesh in one pass over the nodes.</summary>
     private Animation.Skeleton? SkinOfMesh(int mesh)
     {
-        var node = Nodes.Find(n => n.Mesh == mesh && n.Skin >= 0);
-        return node is null ? null : Skins[node.Skin];
+        if (_skinOfMesh is null)
+        {
+            var skins = Enumerable.Repeat(-1, Meshes.Count).ToArray();
+            foreach (var node in Nodes)
+                if (node.Skin >= 0 && (uint)node.Mesh < (uint)skins.Length && skins[node.Mesh] < 0)
+                    skins[node.Mesh] = node.Skin;
+            _skinOfMesh = skins;
+        }
+        var skin = _skinOfMesh[mesh];
+        return skin < 0 ? null : Skins[skin];
     }
 
     /// <summary>The renderer's mesh of plain mesh data; skinned data takes its bind poses from the skeleton.</summary>
