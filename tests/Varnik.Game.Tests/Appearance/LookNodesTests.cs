@@ -341,4 +341,31 @@ public class LookNodesTests : LookPieceWorld
         Assert.Equal("Hand_R", Skeleton(AppearanceIdentity.Weapon_R).Parent!.SceneObject.Name);
         Assert.Same(Skeleton(AppearanceIdentity.Actor).SceneObject, shown[^1].Root);
     }
+
+    // A part carrying a bone its skeleton lacks, skinned to it by name.
+    private void PutTailedPart(string name) =>
+        Put($"Assets/Char/{name}.prefab",
+            "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"TZK.Character.AppearanceSkinGroup\",\"fields\":{\"allSkins\":[{\"$ref\":1}]}}],"
+            + "\"children\":[{\"name\":\"skin\",\"components\":[{\"id\":1,\"type\":\"Varnik.Engine.Graphics.SkinnedMeshRenderer\",\"fields\":{}},"
+            + "{\"type\":\"BoneMapper\",\"fields\":{\"boneNames\":[\"Back\",\"Ponytail\"],\"rootName\":\"Ponytail\"}}]},{\"name\":\"Ponytail\"}]}]}");
+
+    [Fact]
+    public void A_part_binds_only_to_bones_still_on_its_skeleton_not_to_those_of_a_part_taken_off()
+    {
+        PutTailedPart("hairtail1");
+        PutTailedPart("hairtail2");
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "hairtail1"));
+        var body = Skeleton(AppearanceIdentity.Actor);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "hairtail2"));
+        Assert.True(Until(() => body.Children.Count(c => c.SceneObject.Name.StartsWith("hairtail")) == 1));
+        var hair = body.Children.Single(c => c.SceneObject.Name == "hairtail2");
+        var skin = hair.Find("skin")!.SceneObject.GetComponent<Varnik.Engine.Graphics.SkinnedMeshRenderer>()!;
+        // The bone the skeleton lacks is the new part's own, not the one of the hair that went back to the
+        // pool (and from there onto whoever is lent it next), which drew the new hair stretched towards it.
+        Assert.Same(body.Find("root")!.Find("Back"), skin.Bones[0]);
+        Assert.Same(hair.Find("Ponytail"), skin.Bones[1]);
+        Assert.Same(hair.Find("Ponytail"), skin.RootBone);
+    }
 }
