@@ -184,4 +184,35 @@ public class LookAssemblyTests : AssetWorld
         Assert.Equal(lit, shownRoot!.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials);
         Assert.True(shownRoot.ActiveSelf);
     }
+
+    [Fact]
+    public void A_scaled_body_leaves_corpses_where_and_as_large_as_it_stood()
+    {
+        StartLooks();
+        var env = new TZK.EnvVar { dissolveConfig = [new TZK.EnvVar.DissolveConfig { dissolveDura = 5f }] };
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        var registry = Managers.AddComponent<EntityManager>();
+        var npc = Entity.Spawn.Of<Npc>();
+        SceneObject? root = null;
+        npc.AppXXCom!.loadAppearanceCallback = (r, _) => root = r;
+        npc.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero], scale = 1.5f }]);
+        Assert.True(Until(() => root is not null));
+        Host.RunFrames(3);
+
+        var skins = root!.GetComponentsInChildren<SkinnedMeshRenderer>();
+        ((AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(npc, 3f);
+        var corpses = registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>();
+        Assert.Equal(skins.Count, corpses.Count);
+        var baked = new Mesh();
+        for (int i = 0; i < skins.Count; i++)
+        {
+            skins[i].BakeMesh(baked);
+            var body = baked.Vertices.Select(v => skins[i].Transform.TransformPoint(v)).ToArray();
+            var corpse = corpses[i].meshFilter!.Mesh!.Vertices.Select(v => corpses[i].Transform.TransformPoint(v)).ToArray();
+            Assert.Equal(body.Length, corpse.Length);
+            for (int v = 0; v < body.Length; v++)
+                Assert.True(System.Numerics.Vector3.Distance(body[v], corpse[v]) < 1e-3f, $"piece {i} vertex {v}: {corpse[v]} where the body had {body[v]}");
+        }
+    }
 }
