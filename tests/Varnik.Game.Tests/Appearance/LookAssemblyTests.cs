@@ -137,6 +137,43 @@ public class LookAssemblyTests : AssetWorld
         Assert.Equal("weapon_back", swordNode.SkeletonTransform.Parent!.SceneObject.Name);
     }
 
+    // The models are built when their instance is first brought to life, after the pool has recorded
+    // what the instance wore: the look's effects reached none of their renderers.
+    [Fact]
+    public void Effect_materials_reach_the_renderers_of_models_built_at_first_life_and_each_piece_keeps_its_own()
+    {
+        StartLooks();
+        var look = NewLook();
+        look.LoadNodes(
+        [
+            new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] },
+            new AppXXNodeInfo { identity = AppearanceIdentity.Weapon_R, targetSocket = "weapon_back", assetPaths = [Sword] },
+        ]);
+        Assert.True(Until(() => shown.Count > 0 && look.IsAllLoadComplete()), "the look never showed");
+        // Asked again with the sword hanging below the body: each node still holds only its own renderers.
+        look.LoadNodes(
+        [
+            new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] },
+            new AppXXNodeInfo { identity = AppearanceIdentity.Weapon_R, targetSocket = "weapon_back", assetPaths = [Sword] },
+        ]);
+        Assert.True(Until(() => shown.Count > 1 && look.IsAllLoadComplete()), "the look never showed again");
+        var body = look.GetNode(AppearanceIdentity.Actor)!;
+        var sword = look.GetNode(AppearanceIdentity.Weapon_R)!;
+        var bodyRenderers = body.SkeletonTransform!.SceneObject.GetComponentsInChildren<Renderer>(true)
+            .Where(r => !r.Transform.IsChildOf(sword.SkeletonTransform)).ToList();
+        Assert.NotEmpty(bodyRenderers);
+        Assert.Equal(bodyRenderers.OrderBy(r => r.GetHashCode()), body.OriginalMat.Keys.OrderBy(r => r.GetHashCode()));
+        Assert.NotEmpty(sword.OriginalMat);
+        Assert.All(sword.OriginalMat.Keys, r => Assert.True(r.Transform.IsChildOf(sword.SkeletonTransform)));
+
+        var lit = bodyRenderers.ToDictionary(r => r, r => r.SharedMaterials);
+        var soul = new Material(BuiltinShaders.DissolveName) { Name = "soul" };
+        look.ReplaceMaterials(soul);
+        Assert.All(bodyRenderers, r => Assert.All(r.SharedMaterials, m => Assert.Equal(BuiltinShaders.DissolveName, m!.Shader!.Name)));
+        look.ReplaceMaterials(null);
+        Assert.All(bodyRenderers, r => Assert.Equal(lit[r], r.SharedMaterials));
+    }
+
     [Fact]
     public void A_dead_npc_leaves_dissolving_corpses_and_its_pooled_model_serves_the_next_one_with_its_own_materials()
     {

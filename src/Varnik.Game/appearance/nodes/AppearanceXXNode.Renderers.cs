@@ -26,6 +26,7 @@ public partial class AppearanceXXNode
         {
             if (state.TheAsset.Alive()?.GetComponent<PoolAssetPlus>() is { } plus)
             {
+                plus.RecordRenderers();
                 foreach (var (renderer, mats) in plus.OriginMats)
                     originalMat![renderer] = mats;
             }
