@@ -252,4 +252,40 @@ public class LookAssemblyTests : AssetWorld
                 Assert.True(System.Numerics.Vector3.Distance(body[v], corpse[v]) < 1e-3f, $"piece {i} vertex {v}: {corpse[v]} where the body had {body[v]}");
         }
     }
+
+    [Fact]
+    public void A_pose_baked_for_the_break_copy_of_a_rider_stands_on_the_saddle_when_drawn_at_the_looks_root()
+    {
+        Put("Assets/Looks/horse.prefab", """
+            {"objects":[{"name":"horse","components":[{"type":"TZK.Character.BoneLookupTable","fields":{}}],
+              "children":[{"name":"root","children":[{"name":"Saddle","position":{"x":0,"y":1,"z":0.5}}]}]}]}
+            """);
+        StartLooks();
+        var look = NewLook();
+        look.LoadNodes(
+        [
+            new AppXXNodeInfo { identity = AppearanceIdentity.Ride, assetPaths = ["Assets/Looks/horse.prefab"] },
+            new AppXXNodeInfo { identity = AppearanceIdentity.Actor, targetSocket = "Saddle", assetPaths = [Hero] },
+        ]);
+        Assert.True(Until(() => shown.Count > 0 && look.IsAllLoadComplete()), "the look never showed");
+        Host.RunFrames(3);
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+
+        look.StartDrawMesh();
+        // The break copy is drawn at the look root's matrix (moved along the hit): a rider's pose baked in
+        // its own space was drawn a saddle's height below the rider, inside its mount.
+        var root = look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.LocalToWorldMatrix;
+        var rider = look.GetNode(AppearanceIdentity.Actor)!;
+        Assert.NotEmpty(rider.SnapshotMeshs);
+        var now = new Mesh();
+        foreach (var (renderer, baked) in rider.SnapshotMeshs)
+        {
+            ((SkinnedMeshRenderer)renderer).BakeMesh(now);
+            var stands = now.Vertices.Select(v => renderer.Transform.TransformPoint(v)).ToArray();
+            var drawn = baked.Vertices.Select(v => System.Numerics.Vector3.Transform(v, root)).ToArray();
+            for (int v = 0; v < stands.Length; v++)
+                Assert.True(System.Numerics.Vector3.Distance(stands[v], drawn[v]) < 1e-3f, $"vertex {v} drawn at {drawn[v]}, the rider's is at {stands[v]}");
+        }
+        look.EndDrawMesh();
+    }
 }
