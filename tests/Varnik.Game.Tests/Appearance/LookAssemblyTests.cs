@@ -189,16 +189,10 @@ public class LookAssemblyTests : AssetWorld
                 },
             ],
         };
-        VarnikGame.GameStateManager.s_IsGameMode = true;
-        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
-        var registry = Managers.AddComponent<EntityManager>();
+        var registry = CorpseWorld(env);
 
         var first = Entity.Spawn.Of<Npc>();
-        SceneObject? shownRoot = null;
-        first.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
-        first.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
-        Assert.True(Until(() => shownRoot is not null));
-        var model = shownRoot!;
+        var model = ShowHero(first);
         var lit = model.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials;
 
         ((AppearanceModifyCom)first.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(first, 3f);
@@ -212,32 +206,39 @@ public class LookAssemblyTests : AssetWorld
         Host.RunFrames(20);
         Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>());
 
-        var next = Entity.Spawn.Of<Npc>();
-        shownRoot = null;
-        next.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
-        next.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
-        Assert.True(Until(() => shownRoot is not null));
+        var shownRoot = ShowHero(Entity.Spawn.Of<Npc>());
         Assert.Same(model, shownRoot);
-        Assert.Equal(lit, shownRoot!.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials);
+        Assert.Equal(lit, shownRoot.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials);
         Assert.True(shownRoot.ActiveSelf);
+    }
+
+    // The tuning record and the registry that hands out corpse objects.
+    private EntityManager CorpseWorld(TZK.EnvVar env)
+    {
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        return Managers.AddComponent<EntityManager>();
+    }
+
+    private SceneObject ShowHero(Npc npc, float scale = 1f)
+    {
+        SceneObject? root = null;
+        npc.AppXXCom!.loadAppearanceCallback = (r, _) => root = r;
+        npc.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero], scale = scale }]);
+        Assert.True(Until(() => root is not null), "the hero never showed");
+        return root!;
     }
 
     [Fact]
     public void A_scaled_body_leaves_corpses_where_and_as_large_as_it_stood()
     {
         StartLooks();
-        var env = new TZK.EnvVar { dissolveConfig = [new TZK.EnvVar.DissolveConfig { dissolveDura = 5f }] };
-        VarnikGame.GameStateManager.s_IsGameMode = true;
-        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
-        var registry = Managers.AddComponent<EntityManager>();
+        var registry = CorpseWorld(new TZK.EnvVar { dissolveConfig = [new TZK.EnvVar.DissolveConfig { dissolveDura = 5f }] });
         var npc = Entity.Spawn.Of<Npc>();
-        SceneObject? root = null;
-        npc.AppXXCom!.loadAppearanceCallback = (r, _) => root = r;
-        npc.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero], scale = 1.5f }]);
-        Assert.True(Until(() => root is not null));
+        var root = ShowHero(npc, 1.5f);
         Host.RunFrames(3);
 
-        var skins = root!.GetComponentsInChildren<SkinnedMeshRenderer>();
+        var skins = root.GetComponentsInChildren<SkinnedMeshRenderer>();
         ((AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(npc, 3f);
         var corpses = registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>();
         Assert.Equal(skins.Count, corpses.Count);
