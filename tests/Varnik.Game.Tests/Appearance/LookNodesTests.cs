@@ -151,6 +151,18 @@ public class LookNodesTests : LookPieceWorld
         Assert.Equal("Top", Skeleton(AppearanceIdentity.Treasure_L2).Parent!.SceneObject.Name);
     }
 
+    // Without a first left treasure the second one goes on the body, whether the body is in before it
+    // or after: arriving after the body it stood shown at the world's origin.
+    [Fact]
+    public void A_second_left_treasure_without_a_first_one_hangs_on_the_body_whichever_comes_first()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L2, "Back", "gemL2"));
+        Assert.Equal("Back", Skeleton(AppearanceIdentity.Treasure_L2).Parent!.SceneObject.Name);
+        Assert.True(Skeleton(AppearanceIdentity.Treasure_L2).IsChildOf(Skeleton(AppearanceIdentity.Actor)));
+    }
+
     [Fact]
     public void Requests_without_paths_report_a_look_without_root_repeats_of_a_slot_are_dropped_and_an_empty_list_unloads_all()
     {
