@@ -147,10 +147,24 @@ public partial class AppearanceXXNode
             target.Shader = shader;
     }
 
+    // A renderer none of whose materials has the property keeps them shared: taking its own copies
+    // would change nothing but cost a copy of each slot for as long as the look is out.
+    private static bool AnyHas(Renderer renderer, string name)
+    {
+        foreach (var material in renderer.SharedMaterials)
+        {
+            if (material.Alive()?.HasProperty(name) == true)
+                return true;
+        }
+        return false;
+    }
+
     public void SetAllRendererProp(string name, float value)
     {
         foreach (var renderer in LiveRenderers())
         {
+            if (!AnyHas(renderer, name))
+                continue;
             foreach (var material in renderer.Materials)
             {
                 if (material is not null && material.HasProperty(name))
@@ -163,6 +177,8 @@ public partial class AppearanceXXNode
     {
         foreach (var renderer in LiveRenderers())
         {
+            if (!AnyHas(renderer, name))
+                continue;
             var materials = GameStateManager.s_IsGameMode ? renderer.Materials : renderer.SharedMaterials;
             foreach (var material in materials)
             {
