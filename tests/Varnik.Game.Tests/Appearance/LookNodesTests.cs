@@ -380,4 +380,28 @@ public class LookNodesTests : LookPieceWorld
         Assert.Same(hair.Find("Ponytail"), skin.Bones[1]);
         Assert.Same(hair.Find("Ponytail"), skin.RootBone);
     }
+
+    [Fact]
+    public void A_display_simple_actor_the_loader_makes_from_an_appearance_id_stands_at_its_own_size()
+    {
+        StartLook();
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter
+        {
+            Name = "static data", envVar = new EnvVar(),
+            highResAppearanceTable = new TzkStaticDataAppearance
+            {
+                datalist = [new() { Id = "lamp", skeleton = "Assets/Char/body.prefab", skins = [], bankName = "bank" }],
+            },
+        };
+        GameStateManager.s_IsGameMode = true;
+        var loader = new SceneObject("slot").AddComponent<DressActorLoader>()!;
+        loader.loadEntityType = DressActorLoader.LoadEntityType.simpleActor;
+        loader.fashionId = "lamp";
+        loader.LoadDressActor();
+        var actor = loader.LoadedEntity!;
+        Assert.True(Until(() => actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)?.SkeletonTransform is not null
+            && actor.AppXXCom.IsAllLoadComplete()), "the lamp never came");
+        // The record it made left the scale at 0: the lamp was there, shrunk to nothing.
+        Assert.Equal(System.Numerics.Vector3.One, actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.LocalScale);
+    }
 }
