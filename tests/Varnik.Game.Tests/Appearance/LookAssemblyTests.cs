@@ -137,6 +137,43 @@ public class LookAssemblyTests : AssetWorld
         Assert.Equal("weapon_back", swordNode.SkeletonTransform.Parent!.SceneObject.Name);
     }
 
+    // The models are built when their instance is first brought to life, after the pool has recorded
+    // what the instance wore: the look's effects reached none of their renderers.
+    [Fact]
+    public void Effect_materials_reach_the_renderers_of_models_built_at_first_life_and_each_piece_keeps_its_own()
+    {
+        StartLooks();
+        var look = NewLook();
+        look.LoadNodes(
+        [
+            new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] },
+            new AppXXNodeInfo { identity = AppearanceIdentity.Weapon_R, targetSocket = "weapon_back", assetPaths = [Sword] },
+        ]);
+        Assert.True(Until(() => shown.Count > 0 && look.IsAllLoadComplete()), "the look never showed");
+        // Asked again with the sword hanging below the body: each node still holds only its own renderers.
+        look.LoadNodes(
+        [
+            new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] },
+            new AppXXNodeInfo { identity = AppearanceIdentity.Weapon_R, targetSocket = "weapon_back", assetPaths = [Sword] },
+        ]);
+        Assert.True(Until(() => shown.Count > 1 && look.IsAllLoadComplete()), "the look never showed again");
+        var body = look.GetNode(AppearanceIdentity.Actor)!;
+        var sword = look.GetNode(AppearanceIdentity.Weapon_R)!;
+        var bodyRenderers = body.SkeletonTransform!.SceneObject.GetComponentsInChildren<Renderer>(true)
+            .Where(r => !r.Transform.IsChildOf(sword.SkeletonTransform)).ToList();
+        Assert.NotEmpty(bodyRenderers);
+        Assert.Equal(bodyRenderers.OrderBy(r => r.GetHashCode()), body.OriginalMat.Keys.OrderBy(r => r.GetHashCode()));
+        Assert.NotEmpty(sword.OriginalMat);
+        Assert.All(sword.OriginalMat.Keys, r => Assert.True(r.Transform.IsChildOf(sword.SkeletonTransform)));
+
+        var lit = bodyRenderers.ToDictionary(r => r, r => r.SharedMaterials);
+        var soul = new Material(BuiltinShaders.DissolveName) { Name = "soul" };
+        look.ReplaceMaterials(soul);
+        Assert.All(bodyRenderers, r => Assert.All(r.SharedMaterials, m => Assert.Equal(BuiltinShaders.DissolveName, m!.Shader!.Name)));
+        look.ReplaceMaterials(null);
+        Assert.All(bodyRenderers, r => Assert.Equal(lit[r], r.SharedMaterials));
+    }
+
     [Fact]
     public void A_dead_npc_leaves_dissolving_corpses_and_its_pooled_model_serves_the_next_one_with_its_own_materials()
     {
@@ -152,16 +189,10 @@ public class LookAssemblyTests : AssetWorld
                 },
             ],
         };
-        VarnikGame.GameStateManager.s_IsGameMode = true;
-        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
-        var registry = Managers.AddComponent<EntityManager>();
+        var registry = CorpseWorld(env);
 
         var first = Entity.Spawn.Of<Npc>();
-        SceneObject? shownRoot = null;
-        first.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
-        first.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
-        Assert.True(Until(() => shownRoot is not null));
-        var model = shownRoot!;
+        var model = ShowHero(first);
         var lit = model.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials;
 
         ((AppearanceModifyCom)first.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(first, 3f);
@@ -175,13 +206,87 @@ public class LookAssemblyTests : AssetWorld
         Host.RunFrames(20);
         Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>());
 
-        var next = Entity.Spawn.Of<Npc>();
-        shownRoot = null;
-        next.AppXXCom!.loadAppearanceCallback = (root, _) => shownRoot = root;
-        next.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
-        Assert.True(Until(() => shownRoot is not null));
+        var shownRoot = ShowHero(Entity.Spawn.Of<Npc>());
         Assert.Same(model, shownRoot);
-        Assert.Equal(lit, shownRoot!.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials);
+        Assert.Equal(lit, shownRoot.GetComponentsInChildren<SkinnedMeshRenderer>()[0].SharedMaterials);
         Assert.True(shownRoot.ActiveSelf);
+    }
+
+    // The tuning record and the registry that hands out corpse objects.
+    private EntityManager CorpseWorld(TZK.EnvVar env)
+    {
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", envVar = env };
+        return Managers.AddComponent<EntityManager>();
+    }
+
+    private SceneObject ShowHero(Npc npc, float scale = 1f)
+    {
+        SceneObject? root = null;
+        npc.AppXXCom!.loadAppearanceCallback = (r, _) => root = r;
+        npc.AppXXCom.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero], scale = scale }]);
+        Assert.True(Until(() => root is not null), "the hero never showed");
+        return root!;
+    }
+
+    [Fact]
+    public void A_scaled_body_leaves_corpses_where_and_as_large_as_it_stood()
+    {
+        StartLooks();
+        var registry = CorpseWorld(new TZK.EnvVar { dissolveConfig = [new TZK.EnvVar.DissolveConfig { dissolveDura = 5f }] });
+        var npc = Entity.Spawn.Of<Npc>();
+        var root = ShowHero(npc, 1.5f);
+        Host.RunFrames(3);
+
+        var skins = root.GetComponentsInChildren<SkinnedMeshRenderer>();
+        ((AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(npc, 3f);
+        var corpses = registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>();
+        Assert.Equal(skins.Count, corpses.Count);
+        var baked = new Mesh();
+        for (int i = 0; i < skins.Count; i++)
+        {
+            skins[i].BakeMesh(baked);
+            var body = baked.Vertices.Select(v => skins[i].Transform.TransformPoint(v)).ToArray();
+            var corpse = corpses[i].meshFilter!.Mesh!.Vertices.Select(v => corpses[i].Transform.TransformPoint(v)).ToArray();
+            Assert.Equal(body.Length, corpse.Length);
+            for (int v = 0; v < body.Length; v++)
+                Assert.True(System.Numerics.Vector3.Distance(body[v], corpse[v]) < 1e-3f, $"piece {i} vertex {v}: {corpse[v]} where the body had {body[v]}");
+        }
+    }
+
+    [Fact]
+    public void A_pose_baked_for_the_break_copy_of_a_rider_stands_on_the_saddle_when_drawn_at_the_looks_root()
+    {
+        Put("Assets/Looks/horse.prefab", """
+            {"objects":[{"name":"horse","components":[{"type":"TZK.Character.BoneLookupTable","fields":{}}],
+              "children":[{"name":"root","children":[{"name":"Saddle","position":{"x":0,"y":1,"z":0.5}}]}]}]}
+            """);
+        StartLooks();
+        var look = NewLook();
+        look.LoadNodes(
+        [
+            new AppXXNodeInfo { identity = AppearanceIdentity.Ride, assetPaths = ["Assets/Looks/horse.prefab"] },
+            new AppXXNodeInfo { identity = AppearanceIdentity.Actor, targetSocket = "Saddle", assetPaths = [Hero] },
+        ]);
+        Assert.True(Until(() => shown.Count > 0 && look.IsAllLoadComplete()), "the look never showed");
+        Host.RunFrames(3);
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+
+        look.StartDrawMesh();
+        // The break copy is drawn at the look root's matrix (moved along the hit): a rider's pose baked in
+        // its own space was drawn a saddle's height below the rider, inside its mount.
+        var root = look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.LocalToWorldMatrix;
+        var rider = look.GetNode(AppearanceIdentity.Actor)!;
+        Assert.NotEmpty(rider.SnapshotMeshs);
+        var now = new Mesh();
+        foreach (var (renderer, baked) in rider.SnapshotMeshs)
+        {
+            ((SkinnedMeshRenderer)renderer).BakeMesh(now);
+            var stands = now.Vertices.Select(v => renderer.Transform.TransformPoint(v)).ToArray();
+            var drawn = baked.Vertices.Select(v => System.Numerics.Vector3.Transform(v, root)).ToArray();
+            for (int v = 0; v < stands.Length; v++)
+                Assert.True(System.Numerics.Vector3.Distance(stands[v], drawn[v]) < 1e-3f, $"vertex {v} drawn at {drawn[v]}, the rider's is at {stands[v]}");
+        }
+        look.EndDrawMesh();
     }
 }

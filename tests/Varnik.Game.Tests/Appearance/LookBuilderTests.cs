@@ -73,6 +73,21 @@ public class LookBuilderTests : LookData
         Assert.Null(AppearanceRoleStrategy.GetAppXXNodesInfo(null, null, false, false, true));
     }
 
+    // A mount row whose scale is left blank reads 0: the rider keeps its own size instead of an
+    // infinite one, which turned its whole pose (and everything hung on it) into NaN.
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(float.NaN, float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 1f)]
+    [InlineData(-2f, -2f, -0.5f)]
+    public void A_mount_of_no_usable_scale_leaves_the_rider_at_its_own_size(float mountScale, float rideScale, float bodyScale)
+    {
+        Centre.mountTable!.datalist[0].scale = mountScale;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, Role(mount: 9), false, false, false)!;
+        Assert.Equal(rideScale, nodes[0].scale);
+        Assert.Equal(bodyScale, nodes[1].scale);
+    }
+
     [Theory]
     [InlineData("Weapon_R", AppearanceIdentity.Weapon_R)]
     [InlineData("weapon_l", AppearanceIdentity.Weapon_L)]

@@ -50,7 +50,7 @@ public class LookEffectsTests : AssetWorld
         GameStateManager.s_IsGameMode = true;
         Managers.AddComponent<StaticDataManager>().DataCenter = centre;
         Host.RunFrames(1);
-        // Above level 1 the make-up light gives every renderer copies of its own.
+        // Above level 1 the make-up light gives every renderer whose materials have its colour copies of its own.
         QualitySettings.SetLevel(1);
     }
 
@@ -199,6 +199,11 @@ public class LookEffectsTests : AssetWorld
         QualitySettings.SetLevel(2);
         look.ApplyMakeupLight();
         Assert.All(a.Renderer.SharedMaterials, m => Assert.Equal(Color.Red, m!.GetColor(AppearanceXXCom.MakeupLightColorName)));
+
+        // A look whose materials have no such colour keeps them shared, uncopied.
+        var b = Load("b");
+        b.Actor.AppXXCom!.SetupMakeupLight(Vector3.UnitZ, Color.Red);
+        Assert.Equal(b.Own, b.Renderer.SharedMaterials);
     }
 
     // Level-of-detail groups decide what a snapshot takes, from their coarsest level only; without

@@ -151,6 +151,18 @@ public class LookNodesTests : LookPieceWorld
         Assert.Equal("Top", Skeleton(AppearanceIdentity.Treasure_L2).Parent!.SceneObject.Name);
     }
 
+    // Without a first left treasure the second one goes on the body, whether the body is in before it
+    // or after: arriving after the body it stood shown at the world's origin.
+    [Fact]
+    public void A_second_left_treasure_without_a_first_one_hangs_on_the_body_whichever_comes_first()
+    {
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"));
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body"), Node(AppearanceIdentity.Treasure_L2, "Back", "gemL2"));
+        Assert.Equal("Back", Skeleton(AppearanceIdentity.Treasure_L2).Parent!.SceneObject.Name);
+        Assert.True(Skeleton(AppearanceIdentity.Treasure_L2).IsChildOf(Skeleton(AppearanceIdentity.Actor)));
+    }
+
     [Fact]
     public void Requests_without_paths_report_a_look_without_root_repeats_of_a_slot_are_dropped_and_an_empty_list_unloads_all()
     {
@@ -340,5 +352,56 @@ public class LookNodesTests : LookPieceWorld
         Assert.Equal(["haira"], Parts(AppearanceIdentity.Actor));
         Assert.Equal("Hand_R", Skeleton(AppearanceIdentity.Weapon_R).Parent!.SceneObject.Name);
         Assert.Same(Skeleton(AppearanceIdentity.Actor).SceneObject, shown[^1].Root);
+    }
+
+    // A part carrying a bone its skeleton lacks, skinned to it by name.
+    private void PutTailedPart(string name) =>
+        Put($"Assets/Char/{name}.prefab",
+            "{\"objects\":[{\"name\":\"" + name + "\",\"components\":[{\"type\":\"TZK.Character.AppearanceSkinGroup\",\"fields\":{\"allSkins\":[{\"$ref\":1}]}}],"
+            + "\"children\":[{\"name\":\"skin\",\"components\":[{\"id\":1,\"type\":\"Varnik.Engine.Graphics.SkinnedMeshRenderer\",\"fields\":{}},"
+            + "{\"type\":\"BoneMapper\",\"fields\":{\"boneNames\":[\"Back\",\"Ponytail\"],\"rootName\":\"Ponytail\"}}]},{\"name\":\"Ponytail\"}]}]}");
+
+    [Fact]
+    public void A_part_binds_only_to_bones_still_on_its_skeleton_not_to_those_of_a_part_taken_off()
+    {
+        PutTailedPart("hairtail1");
+        PutTailedPart("hairtail2");
+        StartLook();
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "hairtail1"));
+        var body = Skeleton(AppearanceIdentity.Actor);
+
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "hairtail2"));
+        Assert.True(Until(() => body.Children.Count(c => c.SceneObject.Name.StartsWith("hairtail")) == 1));
+        var hair = body.Children.Single(c => c.SceneObject.Name == "hairtail2");
+        var skin = hair.Find("skin")!.SceneObject.GetComponent<Varnik.Engine.Graphics.SkinnedMeshRenderer>()!;
+        // The bone the skeleton lacks is the new part's own, not the one of the hair that went back to the
+        // pool (and from there onto whoever is lent it next), which drew the new hair stretched towards it.
+        Assert.Same(body.Find("root")!.Find("Back"), skin.Bones[0]);
+        Assert.Same(hair.Find("Ponytail"), skin.Bones[1]);
+        Assert.Same(hair.Find("Ponytail"), skin.RootBone);
+    }
+
+    [Fact]
+    public void A_display_simple_actor_the_loader_makes_from_an_appearance_id_stands_at_its_own_size()
+    {
+        StartLook();
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter
+        {
+            Name = "static data", envVar = new EnvVar(),
+            highResAppearanceTable = new TzkStaticDataAppearance
+            {
+                datalist = [new() { Id = "lamp", skeleton = "Assets/Char/body.prefab", skins = [], bankName = "bank" }],
+            },
+        };
+        GameStateManager.s_IsGameMode = true;
+        var loader = new SceneObject("slot").AddComponent<DressActorLoader>()!;
+        loader.loadEntityType = DressActorLoader.LoadEntityType.simpleActor;
+        loader.fashionId = "lamp";
+        loader.LoadDressActor();
+        var actor = loader.LoadedEntity!;
+        Assert.True(Until(() => actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)?.SkeletonTransform is not null
+            && actor.AppXXCom.IsAllLoadComplete()), "the lamp never came");
+        // The record it made left the scale at 0: the lamp was there, shrunk to nothing.
+        Assert.Equal(System.Numerics.Vector3.One, actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.LocalScale);
     }
 }

@@ -304,4 +304,37 @@ public class LookReloadTests : LookPieceWorld
         Assert.Same(worn, renderer.SharedMaterials[0]);
         Assert.True(worn.IsAlive(), "the fade destroyed the other look's material");
     }
+
+    /// <summary>A role that wears what the test gives it, without static tables.</summary>
+    public sealed class WornRole : Role
+    {
+        public AppXXNodeInfo[] Wears = [];
+
+        public override void ShowRealAppearance() => LooksCom!.LoadAppearance(Wears);
+    }
+
+    [Fact]
+    public void A_role_whose_look_changes_while_the_budget_hides_it_shows_the_new_look_once_it_may_be_seen()
+    {
+        StartLook(true);
+        var role = Varnik.Game.Tests.Entity.Spawn.Of<WornRole>();
+        role.DetailData = new SyncRoleData();
+        var view = new SceneObject("role view").AddComponent<ActorProxy>();
+        role.Wears = [Node(AppearanceIdentity.Actor, "", "body", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")];
+        role.ShowAppearance(view);
+        Assert.True(Until(() => role.AppXXCom!.HasRootIdentity() && role.AppXXCom.IsAllLoadComplete()), "the first look never came");
+
+        role.SetVisibleAfterOptimized(false);
+        role.Wears = [Node(AppearanceIdentity.Actor, "", "giant", "hairb")];
+        role.RefreshAppearance(false);
+        role.SetVisibleAfterOptimized(true);
+        Assert.True(Until(() => role.AppXXCom!.HasRootIdentity() && role.AppXXCom.IsAllLoadComplete()
+            && pools.recycleQueue.Count == 0), "the new look never came");
+        Host.RunFrames(5);
+        // The look asked for while hidden, not the one worn before: the old body and sword stayed.
+        var body = role.AppXXCom!.GetNode(AppearanceIdentity.Actor)!;
+        Assert.EndsWith("giant.prefab", body.LoadStates.Single(s => s.tag == 0).TemplateName);
+        Assert.Null(role.AppXXCom.GetNode(AppearanceIdentity.Weapon_R));
+        Assert.Equal(["giant"], view.Transform.Children.Select(c => c.SceneObject.Name).Where(n => n is "body" or "giant"));
+    }
 }

@@ -31,7 +31,9 @@ public partial class AppearanceModifyCom
             corpse.meshFilter!.Mesh = piece.mesh;
             corpse.Transform.Position = piece.position;
             corpse.Transform.Rotation = piece.rotation;
-            corpse.Transform.LocalScale = System.Numerics.Vector3.One;
+            // A pose is baked in its renderer's own space, scale included: at scale 1 a scaled body's
+            // corpse stood smaller or larger than the body had.
+            corpse.Transform.LocalScale = piece.scale;
             corpse.meshRenderer!.SharedMaterials = [piece.material];
             corpse.targetMaterial = config.dissolveMaterial;
             corpse.duration = config.dissolveDura;

@@ -104,6 +104,10 @@ public partial class LooksCom
             entity.LoadBank();
             return;
         }
+        // Hidden by the budget, the entity is shown again once it may be seen, but only when it has no
+        // look then: the look worn before this request would stand for it.
+        if (!entity.IsDummy)
+            entity.AppXXCom?.UnloadAllNodes();
         entity.OnAppearanceShow(null!, true);
     }
 

@@ -29,7 +29,10 @@ public partial class AppearanceXXCom
                 AttachAppearanceIdentity(AppearanceIdentity.Treasure_L2, AppearanceIdentity.Treasure_L);
                 break;
             case AppearanceIdentity.Treasure_L2:
-                AttachAppearanceNode(node, AppearanceIdentity.Treasure_L);
+                // Without the first left treasure in, on the body, as the body's own completion hangs it:
+                // left where the pool put it, it stood shown at the world's origin.
+                if (!AttachAppearanceNode(node, AppearanceIdentity.Treasure_L))
+                    AttachAppearanceNode(node, AppearanceIdentity.Actor);
                 break;
             default:
                 if (!AttachAppearanceNode(node, AppearanceIdentity.Actor))

@@ -26,6 +26,7 @@ public partial class AppearanceXXNode
         {
             if (state.TheAsset.Alive()?.GetComponent<PoolAssetPlus>() is { } plus)
             {
+                plus.RecordRenderers();
                 foreach (var (renderer, mats) in plus.OriginMats)
                     originalMat![renderer] = mats;
             }
@@ -146,10 +147,24 @@ public partial class AppearanceXXNode
             target.Shader = shader;
     }
 
+    // A renderer none of whose materials has the property keeps them shared: taking its own copies
+    // would change nothing but cost a copy of each slot for as long as the look is out.
+    private static bool AnyHas(Renderer renderer, string name)
+    {
+        foreach (var material in renderer.SharedMaterials)
+        {
+            if (material.Alive()?.HasProperty(name) == true)
+                return true;
+        }
+        return false;
+    }
+
     public void SetAllRendererProp(string name, float value)
     {
         foreach (var renderer in LiveRenderers())
         {
+            if (!AnyHas(renderer, name))
+                continue;
             foreach (var material in renderer.Materials)
             {
                 if (material is not null && material.HasProperty(name))
@@ -162,6 +177,8 @@ public partial class AppearanceXXNode
     {
         foreach (var renderer in LiveRenderers())
         {
+            if (!AnyHas(renderer, name))
+                continue;
             var materials = GameStateManager.s_IsGameMode ? renderer.Materials : renderer.SharedMaterials;
             foreach (var material in materials)
             {
@@ -183,19 +200,43 @@ public partial class AppearanceXXNode
         }
     }
 
-    /// <summary>Freezes the skinned renderers' current pose into meshes of the node's own.</summary>
+    /// <summary>
+    /// Freezes the skinned renderers' current pose into meshes of the node's own, in the space of the
+    /// look's root skeleton, at whose matrix they are drawn: a pose baked in its renderer's own space
+    /// stood off by wherever the piece hangs, a rider by its saddle.
+    /// </summary>
     public void StartDrawMesh()
     {
         EndDrawMesh();
         snapshotMeshs ??= new Dictionary<Renderer, Mesh>();
+        var root = com.GetNode(com.RootIdentity)?.SkeletonTransform;
         foreach (var renderer in LiveRenderers())
         {
             if (renderer is not SkinnedMeshRenderer skinned)
                 continue;
             var mesh = new Mesh("baked " + renderer.SceneObject.Name);
             skinned.BakeMesh(mesh);
+            if (root is not null && !ReferenceEquals(root, renderer.Transform))
+                ToRootSpace(mesh, renderer.Transform, root);
             snapshotMeshs[renderer] = mesh;
         }
+    }
+
+    private static void ToRootSpace(Mesh mesh, Transform from, Transform root)
+    {
+        if (!Matrix4x4.Invert(root.LocalToWorldMatrix, out var toRoot))
+            return;
+        var m = from.LocalToWorldMatrix * toRoot;
+        if (m.IsIdentity)
+            return;
+        var vertices = mesh.Vertices;
+        for (int i = 0; i < vertices.Length; i++)
+            vertices[i] = Vector3.Transform(vertices[i], m);
+        var normals = mesh.Normals;
+        for (int i = 0; i < normals.Length; i++)
+            normals[i] = Vector3.Normalize(Vector3.TransformNormal(normals[i], m));
+        mesh.Vertices = vertices;
+        mesh.Normals = normals;
     }
 
     /// <summary>Destroys the baked meshes: a break effect bakes anew every few frames.</summary>

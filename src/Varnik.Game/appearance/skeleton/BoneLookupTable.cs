@@ -33,9 +33,34 @@ public class BoneLookupTable : Component
             Walk(child, all);
     }
 
+    /// <summary>
+    /// The bone of that name. An entry that has left the skeleton since (a bone of a part taken off,
+    /// which the pool lends on to other looks) is looked for again in the skeleton as it is now.
+    /// </summary>
     public Transform? FindBone(string name)
     {
         InitBones();
-        return boneLookupTable.GetValueOrDefault(name);
+        if (!boneLookupTable.TryGetValue(name, out var bone))
+            return null;
+        if (bone.IsAlive() && bone.IsChildOf(Transform))
+            return bone;
+        boneLookupTable.Remove(name);
+        if (Search(Transform, name) is not { } now)
+            return null;
+        boneLookupTable[name] = now;
+        return now;
+    }
+
+    // Parents before children, children in order: the walk that built the map.
+    private static Transform? Search(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name)
+            return t;
+        foreach (var child in t.Children)
+        {
+            if (Search(child, name) is { } found)
+                return found;
+        }
+        return null;
     }
 }

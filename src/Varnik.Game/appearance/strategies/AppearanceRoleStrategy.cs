@@ -82,8 +82,10 @@ public class AppearanceRoleStrategy : AppearanceXStrategy
                     assetPaths = [rideRow.ride.skeleton, rideRow.ride.skin], scale = mount.scale,
                 });
                 body.targetSocket = rideRow.ride.socket ?? "";
-                // The body keeps its own size under a scaled mount.
-                body.scale /= mount.scale;
+                // The body keeps its own size under a scaled mount. A scale left blank (0) or not a
+                // number has no inverse: the body keeps its own, rather than an infinite one.
+                if (float.IsFinite(mount.scale) && mount.scale != 0f)
+                    body.scale /= mount.scale;
             }
         }
 

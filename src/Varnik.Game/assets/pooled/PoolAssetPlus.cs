@@ -17,7 +17,10 @@ public class PoolAssetPlus : Component
     private SceneObject? holder;
     private Dictionary<Renderer, Material?[]>? originMats;
 
-    /// <summary>The shared materials of every renderer below the instance at its first spawn; particle renderers have none here.</summary>
+    /// <summary>
+    /// The shared materials of every renderer of the instance before any effect touched it; particle
+    /// renderers have none here. See <see cref="RecordRenderers"/>.
+    /// </summary>
     public Dictionary<Renderer, Material?[]> OriginMats => originMats ??= new Dictionary<Renderer, Material?[]>();
 
     public string URL => url;
@@ -32,16 +35,22 @@ public class PoolAssetPlus : Component
         holder = SceneObject;
         spawned = true;
         if (originMats is null)
-            RecordOriginMats();
+            RecordRenderers();
     }
 
-    // Once, at the first spawn: what every renderer below wears before any effect touches it.
-    private void RecordOriginMats()
+    /// <summary>
+    /// Records what each renderer of the instance wears, once a renderer: at the first spawn, and again
+    /// by a holder once it has brought the instance to life, since a model is built then and its
+    /// renderers did not exist at the spawn. Renderers of other pooled instances hung below are theirs.
+    /// </summary>
+    public void RecordRenderers()
     {
         var mats = OriginMats;
         foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer>(true))
         {
-            if (renderer is not ParticleRenderer)
+            if (renderer is ParticleRenderer || mats.ContainsKey(renderer))
+                continue;
+            if (ReferenceEquals(renderer.SceneObject.GetComponentInParent<PoolAssetPlus>(includeInactive: true), this))
                 mats[renderer] = renderer.SharedMaterials;
         }
     }

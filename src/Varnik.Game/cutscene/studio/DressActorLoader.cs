@@ -223,7 +223,8 @@ public partial class DressActorLoader : Component
                 actor = Made(Spawn<DressWarship>(), new SyncWarshipData { warship_temlate_id = templateId });
                 break;
             case LoadEntityType.simpleActor:
-                actor = Made(Spawn<DressSimpleActor>(), new SyncSimpleActorData { appearanceId = fashionId ?? "" });
+                // At its own size: the record's scale is 0 until set, which shrank the model to nothing.
+                actor = Made(Spawn<DressSimpleActor>(), new SyncSimpleActorData { appearanceId = fashionId ?? "", scale = 1 });
                 actor.showAttachments = showAttachments;
                 break;
             default:
