@@ -227,6 +227,11 @@ public class FollowLeaderTests : AutoplayTest
         Assert.Same(follow, Ai.RunningTarget);
         Assert.True(follow.isActive());
         Assert.DoesNotContain("UpdateFollowingState(false)", Calls());
+        // The next wolf the leader goes for is fought again.
+        var next = Monster(4, 7, new Vector3(5, 0, 5));
+        team.SyncLeaderTarget(leader.UID, next.UID);
+        Assert.True(Host.RunUntil(() => follow.targets.Count == 1 && follow.targets[0] is AITarget_AutoBattle { } help
+            && !help.IsBattleIdle() && Monitor.LockedTarget == next, 30));
     }
 
     [Fact]
