@@ -8,12 +8,16 @@ namespace VarnikGame;
 public partial class AIManagerX
 {
     // A goal the scripts start while this request stops the running one gives way to it, ended as a
-    // replaced goal is: a replaced auto-quest, for one, stops tracing its quest.
+    // replaced goal is: a replaced auto-quest, for one, stops tracing its quest. One of the request's
+    // own kind has not begun and is what the request starts anyway: the request takes its place, so
+    // that an auto-quest asked for keeps the quest it is to play, and trustee play restarted from its
+    // own end report does not end again.
     private void Run(AITarget target)
     {
-        for (var i = 0; i < MaxStopsAtOnce && _runningTarget is { } started && !ReferenceEquals(started, ending); i++)
+        for (var i = 0; i < MaxStopsAtOnce && _runningTarget is { } started && !ReferenceEquals(started, ending)
+             && started.GetType() != target.GetType(); i++)
             End(started);
-        if (_runningTarget is { } kept && !ReferenceEquals(kept, ending))
+        if (_runningTarget is { } kept && !ReferenceEquals(kept, ending) && kept.GetType() != target.GetType())
             LogMgr.LogWarningFormat("AIManagerX: scripts kept starting goals while {0} was asked for; {1} is dropped", target, kept);
         runningTarget = target;
     }

@@ -204,6 +204,22 @@ public class FollowLeaderTests : AutoplayTest
     }
 
     [Fact]
+    public void A_jump_after_the_leader_that_fails_ends_the_follow_with_the_warning()
+    {
+        // The leader is in a dungeon, which no request can take the follower into.
+        const int Dungeon = 1003;
+        var maps = TZK.GameHelper.GetStaticDataCenter()!.mapTable!;
+        maps.datalist.Add(new TzkStaticDataMapEle { Id = Dungeon, sceneType = ENUM_SCENE_TYPE.estDungeon, FollowJump = 0 });
+        maps.OnInit();
+        team.SyncLeaderInfo(0, 0, Dungeon, true, 1);
+        Ai.AddTarget_FollowLeader();
+        Frames(3);
+        Assert.Null(Ai.RunningTarget);
+        Assert.Contains("ShowTips(FollowLeaderWarning1)", Calls());
+        Assert.Contains("UpdateFollowingState(false)", Calls());
+    }
+
+    [Fact]
     public void A_helping_fight_that_runs_out_of_monsters_ends_the_help_and_the_follower_stays_with_its_leader()
     {
         leader.Proxy!.Transform.Position = new Vector3(4, 0, 2);
@@ -227,6 +243,11 @@ public class FollowLeaderTests : AutoplayTest
         Assert.Same(follow, Ai.RunningTarget);
         Assert.True(follow.isActive());
         Assert.DoesNotContain("UpdateFollowingState(false)", Calls());
+        // The next wolf the leader goes for is fought again.
+        var next = Monster(4, 7, new Vector3(5, 0, 5));
+        team.SyncLeaderTarget(leader.UID, next.UID);
+        Assert.True(Host.RunUntil(() => follow.targets.Count == 1 && follow.targets[0] is AITarget_AutoBattle { } help
+            && !help.IsBattleIdle() && Monitor.LockedTarget == next, 30));
     }
 
     [Fact]

@@ -85,6 +85,36 @@ public class ReentryTests : AutoplayTest
         Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
     }
 
+    [Theory]
+    [InlineData("AddTarget_AutoQuest()", "1 3")]
+    [InlineData("AddTarget_Trustee(true, 0)", "1 3 1")]
+    public void A_goal_the_scripts_start_as_trustee_play_ends_that_is_what_the_request_asks_for_lets_the_request_take_its_place(string start, string switches)
+    {
+        // The scripts start this goal when trustee play ends; the request asks for the same kind.
+        Run($$"""
+            local record = Game.Fight.OnSwitchTrustee
+            Game.Fight.OnSwitchTrustee = function(state)
+              record(state)
+              if state == 3 then VarnikGame.AIManagerX.Instance:{{start}} end
+            end
+            """);
+        Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 5 }, TraceQuest.QuestStep.executing, 0);
+        Ai.AddTarget_Trustee(true, 0);
+        Frames(2);
+        if (start.StartsWith("AddTarget_AutoQuest"))
+            Ai.AddTarget_AutoQuest();
+        else
+            Ai.AddTarget_Trustee(true, 9);
+        Frames(2);
+        // The request plays on what the scripts' own start would have: the traced quest stays traced,
+        // and trustee play restarted is ended once and reported on once.
+        Assert.Equal(5, Quests.GetCurTraceQuestId());
+        Assert.IsType(start.StartsWith("AddTarget_AutoQuest") ? typeof(AITarget_AutoQuest) : typeof(AITarget_Trustee), Ai.RunningTarget);
+        Assert.False(Ai.RunningTarget!.hasFailed());
+        Assert.Equal(switches, Switches());
+        Assert.Equal(0, Log.Count(LogLevel.Warning, "scripts kept starting goals while"));
+    }
+
     [Fact]
     public void A_goal_a_script_starts_as_trustee_play_ends_on_leaving_the_game_is_stopped_with_it()
     {
