@@ -215,6 +215,25 @@ public sealed class GltfSceneTests : EngineTest
         }
         AssertNoErrors();
     }
+
+    // One mesh worn by a plain node, then by nodes of two skins: its bind poses are the first skin's.
+    [Fact]
+    public void A_shared_skinned_mesh_takes_the_bind_poses_of_the_first_node_wearing_it_with_a_skin()
+    {
+        Skeleton Skin(string name, float x) => new(name, ["Bone"], [-1], [Matrix4x4.CreateTranslation(x, 0f, 0f)]);
+        var model = new ImportedModel { Source = "shared.glb" };
+        model.Skins.AddRange([Skin("near", 1f), Skin("far", 2f)]);
+        model.Meshes.Add(new MeshData { Name = "plain" });
+        model.Meshes.Add(new MeshData { Name = "cloth", Positions = [Vector3.Zero], Normals = [Vector3.UnitY], BoneIndices = [0, 0, 0, 0], BoneWeights = [1f, 0f, 0f, 0f] });
+        model.Nodes.AddRange([
+            new ImportedNode("Bone", -1, Vector3.Zero, Quaternion.Identity, Vector3.One),
+            new ImportedNode("bare", -1, Vector3.Zero, Quaternion.Identity, Vector3.One, Mesh: 1),
+            new ImportedNode("worn", -1, Vector3.Zero, Quaternion.Identity, Vector3.One, Mesh: 1, Skin: 1),
+            new ImportedNode("also", -1, Vector3.Zero, Quaternion.Identity, Vector3.One, Mesh: 1, Skin: 0),
+        ]);
+        Assert.Equal([Matrix4x4.CreateTranslation(2f, 0f, 0f)], model.MeshAt(1)!.BindPoses);
+        Assert.Empty(model.MeshAt(0)!.BindPoses);
+    }
 }
 
 public sealed class GltfTextFormTests : EngineTest
