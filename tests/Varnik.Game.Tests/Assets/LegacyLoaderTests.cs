@@ -6,7 +6,7 @@ namespace Varnik.Game.Tests.Assets;
 
 public class LegacyLoaderTests : AssetWorld
 {
-    private static byte[] TemplateBundle(string path) =>
+    internal static byte[] TemplateBundle(string path) =>
         BundleFileWriter.Write([new BundleEntryData(path, AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(
             $$"""{"objects":[{"name":"{{Path.GetFileNameWithoutExtension(path)}}","components":[]}]}"""))], false);
 

@@ -17,7 +17,17 @@ public partial class ResourceManager : Component
     public sealed class AssetBundleInfo(Varnik.Engine.Content.Bundle bundle)
     {
         public Varnik.Engine.Content.Bundle m_AssetBundle = bundle;
-        public int m_ReferencedCount;
+
+        /// <summary>Requests it served that the scripts have not given back.</summary>
+        internal int served;
+        internal ResourceManager? owner;
+        internal string name = "";
+
+        /// <summary>
+        /// Requests served and not given back, plus the loaded bundles that need it, directly or
+        /// through others: each holds it once. Counted when asked, so that holding costs nothing.
+        /// </summary>
+        public int m_ReferencedCount => served + (owner?.HoldersInMemory(name) ?? 0);
     }
 
     public sealed class LoadAssetRequest
@@ -35,6 +45,9 @@ public partial class ResourceManager : Component
     public readonly Dictionary<string, AssetBundleInfo> m_LoadedAssetBundles = new(StringComparer.Ordinal);
     public readonly Dictionary<string, List<LoadAssetRequest>> m_LoadRequests = new(StringComparer.Ordinal);
     private readonly HashSet<string> loadingBundles = new(StringComparer.Ordinal);
+
+    /// <summary>How many bundles, loaded or on their way, list each bundle among their dependencies.</summary>
+    private readonly Dictionary<string, int> holders = new(StringComparer.Ordinal);
 
     /// <summary>The framework's bundle folder: the packaged content as a file address.</summary>
     public static string BaseDownloadingUrl => "file://" + Application.ContentPath + "/";
@@ -156,7 +169,7 @@ public partial class ResourceManager : Component
                 Tell(name, () => lua.Call((object)result));
                 lua.Release();
             }
-            info.m_ReferencedCount++;
+            info.served++;
         }
         m_LoadRequests.Remove(name);
     }
