@@ -66,16 +66,13 @@ public partial class ResourceManager
                     // It loads by its own walk, and the requests are served once both are in.
                     if ((loadingBundles.Contains(dep) || m_LoadRequests.ContainsKey(dep)) && Graph.SameRing(dep, step.Name))
                         continue;
-                    if (m_LoadRequests.ContainsKey(dep))
+                    if (m_LoadRequests.ContainsKey(dep) || loadingBundles.Contains(dep))
                     {
-                        while (!m_LoadedAssetBundles.ContainsKey(dep) && m_LoadRequests.ContainsKey(dep))
+                        while (!m_LoadedAssetBundles.ContainsKey(dep) && (m_LoadRequests.ContainsKey(dep) || loadingBundles.Contains(dep)))
                             yield return null;
-                        continue;
-                    }
-                    if (loadingBundles.Contains(dep))
-                    {
-                        while (loadingBundles.Contains(dep))
-                            yield return null;
+                        // It did not load there: what needs it cannot load either.
+                        if (!m_LoadedAssetBundles.ContainsKey(dep))
+                            yield break;
                         continue;
                     }
                     Begin(walk, dep, type);
@@ -92,12 +89,13 @@ public partial class ResourceManager
                 {
                     request.Dispose();
                 }
+                // A bundle that does not load fails every bundle on the walk, as each needs it: loaded
+                // without it they would never be whole, so never served and never unloaded.
+                if (bundle is null)
+                    yield break;
                 walk.Pop();
                 loadingBundles.Remove(step.Name);
-                if (bundle is not null)
-                    m_LoadedAssetBundles[step.Name] = new AssetBundleInfo(bundle) { owner = this, name = step.Name };
-                else
-                    Abandon(step.Name);
+                m_LoadedAssetBundles[step.Name] = new AssetBundleInfo(bundle) { owner = this, name = step.Name };
             }
         }
         finally
