@@ -115,6 +115,74 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.InRange(manager.DependencyVisits - visitsBefore, 0, 4L * edges);
     }
 
+    /// <summary>A chain 0 to 5, one bundle of which has no file; another may have been asked for and be in first.</summary>
+    [Theory]
+    [InlineData(3, -1)]
+    [InlineData(3, 4)]
+    [InlineData(5, -1)]
+    [InlineData(0, -1)]
+    public void A_bundle_missing_from_a_chain_fails_the_bundles_that_need_it_and_leaves_in_memory_only_what_was_asked_for_before(int missing, int inBefore)
+    {
+        const int depth = 6;
+        var bundles = Enumerable.Range(0, depth).Select(i => (Chain(i), i + 1 < depth ? new[] { Chain(i + 1) } : [])).ToList();
+        PutManifest(bundles, Chain(missing));
+        var manager = ReadyManager();
+        var heard = new List<string>();
+        if (inBefore >= 0)
+        {
+            manager.LoadPrefab(Chain(inBefore), "assets/g/x.prefab", _ => heard.Add("before"));
+            Assert.True(Spin(() => heard.Count == 1, 10_000));
+        }
+        using (var capture = new LogCapture { FailOnError = false })
+        {
+            manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
+            Assert.True(Spin(() => manager.m_LoadRequests.Count == 0, 10_000));
+            Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>" + Chain(0));
+        }
+        var kept = inBefore < 0 ? [] : Enumerable.Range(inBefore, depth - inBefore).Select(Chain).ToArray();
+        Assert.Equal(kept.Order(StringComparer.Ordinal), InMemory(manager));
+        Assert.Equal(kept.Where(b => b != Chain(depth - 1)).Order(StringComparer.Ordinal), manager.m_Dependencies.Keys.Order(StringComparer.Ordinal));
+
+        // Once its file is there the chain loads whole, and goes whole.
+        File.WriteAllBytes(Path.Combine(PackedDir, Chain(missing)), Content);
+        manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
+        Assert.True(Spin(() => heard.Count == (inBefore < 0 ? 1 : 2), 10_000));
+        Assert.Equal(depth, InMemory(manager).Count());
+        manager.UnloadAssetBundle(Chain(0), false);
+        if (inBefore >= 0)
+            manager.UnloadAssetBundle(Chain(inBefore), false);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_script_giving_its_bundle_back_in_the_callback_that_hands_it_over_lets_it_go_once_its_requests_are_served(int requests)
+    {
+        PutManifest([("ui/a.resource", ["common/c.resource"]), ("common/c.resource", [])]);
+        var manager = ReadyManager();
+        using var capture = new LogCapture();
+        var heard = 0;
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ =>
+        {
+            heard++;
+            manager.UnloadAssetBundle("ui/a", false);
+        });
+        for (var i = 1; i < requests; i++)
+            manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => manager.m_LoadRequests.Count == 0, 10_000));
+        Assert.Equal(requests, heard);
+        // The request still kept holds the bundle; with none it goes with its dependency.
+        Assert.Equal(requests == 1 ? [] : ["common/c.resource", "ui/a.resource"], InMemory(manager));
+        if (requests > 1)
+        {
+            Assert.Equal(1, manager.m_LoadedAssetBundles["ui/a.resource"].m_ReferencedCount);
+            manager.UnloadAssetBundle("ui/a", false);
+            Assert.Empty(InMemory(manager));
+        }
+    }
+
     /// <summary>
     /// What the loader promises, stated plainly: a request loads what is missing of the bundle's
     /// dependencies depth first in the order the manifest lists them (a bundle already on the way

@@ -157,6 +157,8 @@ public partial class ResourceManager : Component
                 yield return load;
                 result[j] = load.Asset;
             }
+            // Counted before it is told, so that a callback may give the bundle back at once.
+            info.served++;
             if (request.sharpFunc is { } sharp)
             {
                 request.sharpFunc = null;
@@ -169,9 +171,10 @@ public partial class ResourceManager : Component
                 Tell(name, () => lua.Call((object)result));
                 lua.Release();
             }
-            info.served++;
         }
         m_LoadRequests.Remove(name);
+        // Given back by every callback meanwhile: nothing holds it once its requests are served.
+        Release(name, false);
     }
 
     /// <summary>
