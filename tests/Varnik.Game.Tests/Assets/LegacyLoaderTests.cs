@@ -368,6 +368,28 @@ public class LegacyLoaderTests : AssetWorld
     }
 
     [Fact]
+    public void Trailer_dependencies_chained_twenty_thousand_deep_all_load_and_a_chain_that_loops_back_ends_at_the_bundle_loaded_first()
+    {
+        const int depth = 20_000;
+        var data = Application.PersistentDataPath;
+        var template = TemplateBundle("assets/resources/ui/icon.prefab");
+        for (var i = 0; i < depth; i++)
+            File.WriteAllBytes(Path.Combine(data, $"and_c{i}.bundle"), WithTrailer(template, [i + 1 < depth ? $"c{i + 1}.bundle" : "c0.bundle"]));
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msBundleList.Clear();
+        try
+        {
+            Assert.NotNull(core.LoadBundle("c0", false, true));
+            Assert.Equal(depth, Core.ResourceManager.msBundleList.Count);
+        }
+        finally
+        {
+            foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+                core.DestoryBundle(b);
+        }
+    }
+
+    [Fact]
     public void With_updates_on_only_bundles_the_update_list_names_and_holds_load_and_the_index_finds_bundle_resources()
     {
         var data = Application.PersistentDataPath;
