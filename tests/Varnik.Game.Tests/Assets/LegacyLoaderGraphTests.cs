@@ -34,20 +34,25 @@ public class LegacyLoaderGraphTests : AssetWorld
         var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
         var ready = false;
         manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Spin(() => ready, 1_000_000));
+        Assert.True(Spin(() => ready));
         return manager;
     }
 
-    /// <summary>Runs frames, without pausing, until the condition holds; false when it never did.</summary>
-    private bool Spin(Func<bool> condition, int maxFrames)
+    /// <summary>
+    /// Runs frames, without pausing, until the condition holds; false when it has not by the
+    /// deadline. Bundles are read on other threads, so how many frames that takes is not the loader's.
+    /// </summary>
+    private bool Spin(Func<bool> condition, int seconds = 120)
     {
-        for (var i = 0; i < maxFrames; i++)
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
         {
-            if (condition())
-                return true;
+            if (DateTime.UtcNow > deadline)
+                return false;
             Host.RunFrame();
+            Thread.Yield();
         }
-        return condition();
+        return true;
     }
 
     private static IEnumerable<string> InMemory(Sarvik.ResourceManager manager) =>
@@ -64,7 +69,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         var visitsBefore = manager.DependencyVisits;
         var got = 0;
         manager.LoadPrefab(Chain(0), "assets/g/x.prefab", objects => got += objects[0] is null ? 100 : 1);
-        Assert.True(Spin(() => got > 0, 50 * depth));
+        Assert.True(Spin(() => got > 0));
         Assert.Equal(1, got);
         Assert.Equal(depth, InMemory(manager).Count());
         // Each link is held once by each bundle above it, besides the request on the top one.
@@ -94,9 +99,9 @@ public class LegacyLoaderGraphTests : AssetWorld
         var visitsBefore = manager.DependencyVisits;
         var got = new List<string>();
         manager.LoadPrefab("wide/top1", "assets/g/x.prefab", _ => got.Add("top1"));
-        Assert.True(Spin(() => got.Count == 1, 100_000));
+        Assert.True(Spin(() => got.Count == 1));
         manager.LoadPrefab("wide/top2", "assets/g/x.prefab", _ => got.Add("top2"));
-        Assert.True(Spin(() => got.Count == 2, 100_000));
+        Assert.True(Spin(() => got.Count == 2));
         // Of the first layer only the two the tops name are needed.
         Assert.Equal(4 + (layers - 1) * width, InMemory(manager).Count());
         // A bottom bundle is needed by every bundle above it; one of the first layer by the two tops.
@@ -131,12 +136,12 @@ public class LegacyLoaderGraphTests : AssetWorld
         if (inBefore >= 0)
         {
             manager.LoadPrefab(Chain(inBefore), "assets/g/x.prefab", _ => heard.Add("before"));
-            Assert.True(Spin(() => heard.Count == 1, 10_000));
+            Assert.True(Spin(() => heard.Count == 1));
         }
         using (var capture = new LogCapture { FailOnError = false })
         {
             manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
-            Assert.True(Spin(() => manager.m_LoadRequests.Count == 0, 10_000));
+            Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
             Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>" + Chain(0));
         }
         var kept = inBefore < 0 ? [] : Enumerable.Range(inBefore, depth - inBefore).Select(Chain).ToArray();
@@ -146,7 +151,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         // Once its file is there the chain loads whole, and goes whole.
         File.WriteAllBytes(Path.Combine(PackedDir, Chain(missing)), Content);
         manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
-        Assert.True(Spin(() => heard.Count == (inBefore < 0 ? 1 : 2), 10_000));
+        Assert.True(Spin(() => heard.Count == (inBefore < 0 ? 1 : 2)));
         Assert.Equal(depth, InMemory(manager).Count());
         manager.UnloadAssetBundle(Chain(0), false);
         if (inBefore >= 0)
@@ -171,7 +176,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         });
         for (var i = 1; i < requests; i++)
             manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
-        Assert.True(Spin(() => manager.m_LoadRequests.Count == 0, 10_000));
+        Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
         Assert.Equal(requests, heard);
         // The request still kept holds the bundle; with none it goes with its dependency.
         Assert.Equal(requests == 1 ? [] : ["common/c.resource", "ui/a.resource"], InMemory(manager));
@@ -294,7 +299,7 @@ public class LegacyLoaderGraphTests : AssetWorld
                             if (!loadOrder.Contains(b))
                                 loadOrder.Add(b);
                         return manager.m_LoadRequests.Count == 0;
-                    }, 10_000), context);
+                    }), context);
                 }
                 else
                 {
