@@ -8,8 +8,8 @@ namespace Sarvik;
 /// <summary>
 /// The script framework's bundle loader under the catalogue's naming: names are lower case with
 /// ".resource". Bundles load after their dependencies, are counted, serve queued asset requests
-/// and unload at count zero. A loaded bundle holds one count on each of its dependencies until it
-/// is unloaded itself, so a dependency never goes while a bundle that needs it stays.
+/// and unload at count zero. A bundle holds each of its dependencies from the start of its load
+/// until it is unloaded itself, so a dependency never goes while a bundle that needs it stays.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public partial class ResourceManager : Component
