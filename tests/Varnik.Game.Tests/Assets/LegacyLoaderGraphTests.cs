@@ -160,6 +160,24 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Empty(manager.m_Dependencies);
     }
 
+    [Fact]
+    public void A_bundle_in_memory_whose_loop_partner_failed_on_another_walk_goes_with_its_requests()
+    {
+        // b and a need each other; a also needs c, and a has no file. b is asked for while a's walk
+        // loads c, so b loads on a walk of its own without waiting for a, and a then fails.
+        PutManifest([("ui/a.resource", ["common/c.resource", "ui/b.resource"]), ("ui/b.resource", ["ui/a.resource"]), ("common/c.resource", [])], "ui/a.resource");
+        var manager = ReadyManager();
+        using var capture = new LogCapture { FailOnError = false };
+        var heard = 0;
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        manager.LoadPrefab("ui/b", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
+        Assert.Equal(0, heard);
+        Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>ui/b.resource");
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -189,7 +189,8 @@ public partial class ResourceManager
         while (pending.Count > 0)
         {
             var name = pending.Pop();
-            if (GetLoadedAssetBundle(name) is null)
+            // One not whole goes too: a partner it waits for on another walk may have failed.
+            if (!m_LoadedAssetBundles.ContainsKey(name))
                 continue;
             var ring = Graph.RingOf(name);
             var together = ring.Length == 1 ? ring : ring.Where(m_LoadedAssetBundles.ContainsKey).ToArray();

@@ -143,6 +143,8 @@ public partial class ResourceManager : Component
                         request.luaFunc = null;
                     }
                 Log.Error("OnLoadAsset--->>>" + name);
+                // In memory without a dependency that failed elsewhere, it is held by nothing now.
+                Release(name, false);
                 yield break;
             }
         }
