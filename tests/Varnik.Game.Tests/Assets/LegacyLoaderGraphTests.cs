@@ -29,14 +29,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         AppPaths.ContentPath = PackedDir;
     }
 
-    private Sarvik.ResourceManager ReadyManager()
-    {
-        var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
-        var ready = false;
-        manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Spin(() => ready));
-        return manager;
-    }
+    private Sarvik.ResourceManager ReadyManager() => LegacyLoaderTests.ReadyManager(c => Spin(c));
 
     /// <summary>
     /// Runs frames, without pausing, until the condition holds; false when it has not by the

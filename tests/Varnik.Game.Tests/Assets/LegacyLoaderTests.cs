@@ -10,16 +10,17 @@ public class LegacyLoaderTests : AssetWorld
         BundleFileWriter.Write([new BundleEntryData(path, AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(
             $$"""{"objects":[{"name":"{{Path.GetFileNameWithoutExtension(path)}}","components":[]}]}"""))], false);
 
-    /// <summary>Bundles named with folders, as the script framework's builds name them, under the packaged content.</summary>
-    /// <summary>The framework's resource manager once it has read the packaged manifest.</summary>
-    private Sarvik.ResourceManager ReadyManager()
+    /// <summary>The framework's resource manager once it has read the packaged manifest, waiting by the given runner of frames.</summary>
+    internal static Sarvik.ResourceManager ReadyManager(Func<Func<bool>, bool> until)
     {
         var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
         var ready = false;
         manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        Assert.True(until(() => ready));
         return manager;
     }
+
+    private Sarvik.ResourceManager ReadyManager() => ReadyManager(c => Until(c));
 
     private void PutFrameworkBundles(bool cycle = false)
     {
