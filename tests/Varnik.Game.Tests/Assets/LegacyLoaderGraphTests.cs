@@ -171,26 +171,32 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Empty(manager.m_Dependencies);
     }
 
+    /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void A_script_giving_its_bundle_back_in_the_callback_that_hands_it_over_lets_it_go_once_its_requests_are_served(int requests)
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void A_script_giving_its_bundle_back_in_the_callback_that_hands_it_over_lets_it_go_once_its_requests_are_served(int requests, bool thorough)
     {
         PutManifest([("ui/a.resource", ["common/c.resource"]), ("common/c.resource", [])]);
         var manager = ReadyManager();
         using var capture = new LogCapture();
         var heard = 0;
-        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ =>
+        EngineObject? handed = null;
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", objects =>
         {
             heard++;
-            manager.UnloadAssetBundle("ui/a", false);
+            handed = objects[0];
+            manager.UnloadAssetBundle("ui/a", thorough);
         });
         for (var i = 1; i < requests; i++)
             manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
         Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
         Assert.Equal(requests, heard);
-        // The request still kept holds the bundle; with none it goes with its dependency.
+        // The request still kept holds the bundle; with none it goes with its dependency, and with
+        // what was loaded from it when the script asked for that.
         Assert.Equal(requests == 1 ? [] : ["common/c.resource", "ui/a.resource"], InMemory(manager));
+        Assert.Equal(requests == 1 && thorough, handed!.IsDestroyed);
         if (requests > 1)
         {
             Assert.Equal(1, manager.m_LoadedAssetBundles["ui/a.resource"].m_ReferencedCount);

@@ -173,6 +173,8 @@ public partial class ResourceManager
             }
             info.served--;
             Release(name, isThorough);
+            if (isThorough && m_LoadRequests.ContainsKey(name) && m_LoadedAssetBundles.ContainsKey(name))
+                info.thoroughWhenServed = true;
         }
         Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory after unloading " + name);
     }

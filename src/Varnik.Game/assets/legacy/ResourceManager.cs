@@ -20,6 +20,9 @@ public partial class ResourceManager : Component
 
         /// <summary>Requests it served that the scripts have not given back.</summary>
         internal int served;
+
+        /// <summary>Given back thoroughly while its requests were served: it goes so once they are.</summary>
+        internal bool thoroughWhenServed;
         internal ResourceManager? owner;
         internal string name = "";
 
@@ -176,7 +179,8 @@ public partial class ResourceManager : Component
         }
         m_LoadRequests.Remove(name);
         // Given back by every callback meanwhile: nothing holds it once its requests are served.
-        Release(name, false);
+        Release(name, info.thoroughWhenServed);
+        info.thoroughWhenServed = false;
     }
 
     /// <summary>
