@@ -6,20 +6,21 @@ namespace Varnik.Game.Tests.Assets;
 
 public class LegacyLoaderTests : AssetWorld
 {
-    private static byte[] TemplateBundle(string path) =>
+    internal static byte[] TemplateBundle(string path) =>
         BundleFileWriter.Write([new BundleEntryData(path, AssetKind.Template, System.Text.Encoding.UTF8.GetBytes(
             $$"""{"objects":[{"name":"{{Path.GetFileNameWithoutExtension(path)}}","components":[]}]}"""))], false);
 
-    /// <summary>Bundles named with folders, as the script framework's builds name them, under the packaged content.</summary>
-    /// <summary>The framework's resource manager once it has read the packaged manifest.</summary>
-    private Sarvik.ResourceManager ReadyManager()
+    /// <summary>The framework's resource manager once it has read the packaged manifest, waiting by the given runner of frames.</summary>
+    internal static Sarvik.ResourceManager ReadyManager(Func<Func<bool>, bool> until)
     {
         var manager = new SceneObject("GameManager").AddComponent<Sarvik.ResourceManager>();
         var ready = false;
         manager.Initialize("PackagedContent", () => ready = true);
-        Assert.True(Until(() => ready));
+        Assert.True(until(() => ready));
         return manager;
     }
+
+    private Sarvik.ResourceManager ReadyManager() => ReadyManager(c => Until(c));
 
     private void PutFrameworkBundles(bool cycle = false)
     {
@@ -365,6 +366,28 @@ public class LegacyLoaderTests : AssetWorld
         Assert.True(dependencyLoaded == Core.ResourceManager.msBundleList.ContainsKey("and_common.bundle"), label);
         foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
             core.DestoryBundle(b);
+    }
+
+    [Fact]
+    public void Trailer_dependencies_chained_twenty_thousand_deep_all_load_and_a_chain_that_loops_back_ends_at_the_bundle_loaded_first()
+    {
+        const int depth = 20_000;
+        var data = Application.PersistentDataPath;
+        var template = TemplateBundle("assets/resources/ui/icon.prefab");
+        for (var i = 0; i < depth; i++)
+            File.WriteAllBytes(Path.Combine(data, $"and_c{i}.bundle"), WithTrailer(template, [i + 1 < depth ? $"c{i + 1}.bundle" : "c0.bundle"]));
+        var core = new Core.ResourceManager();
+        Core.ResourceManager.msBundleList.Clear();
+        try
+        {
+            Assert.NotNull(core.LoadBundle("c0", false, true));
+            Assert.Equal(depth, Core.ResourceManager.msBundleList.Count);
+        }
+        finally
+        {
+            foreach (var b in Core.ResourceManager.msBundleList.Keys.ToArray())
+                core.DestoryBundle(b);
+        }
     }
 
     [Fact]

@@ -6,157 +6,249 @@ namespace Sarvik;
 
 public partial class ResourceManager
 {
-    /// <summary>Loads a bundle after its dependencies; the manifest bundle has none.</summary>
+    private sealed class WalkStep(string name, string[] deps)
+    {
+        public readonly string Name = name;
+        public readonly string[] Deps = deps;
+        public int Next;
+    }
+
+    private BundleGraph graph = new(null);
+
+    /// <summary>Dependency entries looked at by walks and releases, and by building the graph: the loader's work.</summary>
+    internal long DependencyVisits;
+
+    /// <summary>The graph of the manifest in use, built again when the manifest is another.</summary>
+    private BundleGraph Graph
+    {
+        get
+        {
+            if (!ReferenceEquals(graph.Manifest, m_BundleIndexManifest))
+            {
+                graph = new BundleGraph(m_BundleIndexManifest);
+                DependencyVisits += graph.Size;
+            }
+            return graph;
+        }
+    }
+
+    /// <summary>
+    /// Loads a bundle after its dependencies, depth first in the order the manifest lists them, one
+    /// download at a time; the manifest bundle has none. The walk keeps its own stack: a downloaded
+    /// manifest may chain its bundles deeper than the thread's stack reaches.
+    /// </summary>
     private IEnumerator OnLoadAssetBundle(string abName, Type type)
     {
         // In already, loaded for a bundle that depends on it in turn and is still coming: loading it
-        // again would put a second copy over the first and lose the counts it holds and is held by.
+        // again would put a second copy over the first.
         if (m_LoadedAssetBundles.ContainsKey(abName))
             yield break;
-        if (!loadingBundles.Add(abName))
+        if (loadingBundles.Contains(abName))
         {
             while (loadingBundles.Contains(abName))
                 yield return null;
             yield break;
         }
-        // Dependencies already in are held from the start, so that none is given back and unloaded
-        // while this bundle still loads.
-        var heldEarly = new List<string>();
-        var loaded = false;
+        var walk = new Stack<WalkStep>();
         try
         {
-            var url = m_BaseDownloadingURL + abName;
-            if (type != typeof(BundleManifest))
+            Begin(walk, abName, type);
+            while (walk.Count > 0)
             {
-                var deps = m_BundleIndexManifest?.AllDependencies(abName) ?? [];
-                if (deps.Length > 0)
-                    m_Dependencies[abName] = deps;
-                foreach (var dep in deps)
+                var step = walk.Peek();
+                if (step.Next < step.Deps.Length)
                 {
-                    if (m_LoadedAssetBundles.TryGetValue(dep, out var inAlready))
-                    {
-                        inAlready.m_ReferencedCount++;
-                        heldEarly.Add(dep);
+                    var dep = step.Deps[step.Next++];
+                    DependencyVisits++;
+                    if (m_LoadedAssetBundles.ContainsKey(dep))
                         continue;
-                    }
                     // A dependency that needs this bundle in turn is not waited for: it waits for this one.
-                    // It loads by its own routine, and the requests are served once both are in.
-                    if ((loadingBundles.Contains(dep) || m_LoadRequests.ContainsKey(dep)) && DependsOn(dep, abName))
+                    // It loads by its own walk, and the requests are served once both are in.
+                    if ((loadingBundles.Contains(dep) || m_LoadRequests.ContainsKey(dep)) && Graph.SameRing(dep, step.Name))
                         continue;
-                    if (m_LoadRequests.ContainsKey(dep) && dep != abName)
+                    if (m_LoadRequests.ContainsKey(dep) || loadingBundles.Contains(dep))
                     {
-                        while (!m_LoadedAssetBundles.ContainsKey(dep) && m_LoadRequests.ContainsKey(dep))
+                        while (!m_LoadedAssetBundles.ContainsKey(dep) && (m_LoadRequests.ContainsKey(dep) || loadingBundles.Contains(dep)))
                             yield return null;
+                        // It did not load there: what needs it cannot load either.
+                        if (!m_LoadedAssetBundles.ContainsKey(dep))
+                            yield break;
                         continue;
                     }
-                    yield return StartRoutine(OnLoadAssetBundle(dep, type));
+                    Begin(walk, dep, type);
+                    continue;
                 }
+                var request = WebRequest.Get(m_BaseDownloadingURL + step.Name).Send();
+                Varnik.Engine.Content.Bundle? bundle;
+                try
+                {
+                    yield return request;
+                    bundle = request.Error is null ? Varnik.Engine.Content.Bundle.Open(request.Bytes, step.Name) : null;
+                }
+                finally
+                {
+                    request.Dispose();
+                }
+                // A bundle that does not load fails every bundle on the walk, as each needs it: loaded
+                // without it they would never be whole, so never served and never unloaded.
+                if (bundle is null)
+                    yield break;
+                walk.Pop();
+                loadingBundles.Remove(step.Name);
+                m_LoadedAssetBundles[step.Name] = new AssetBundleInfo(bundle) { owner = this, name = step.Name };
             }
-            using var request = WebRequest.Get(url).Send();
-            yield return request;
-            var bundle = request.Error is null ? Varnik.Engine.Content.Bundle.Open(request.Bytes, abName) : null;
-            if (bundle is null)
-                yield break;
-            var info = new AssetBundleInfo(bundle);
-            m_LoadedAssetBundles[abName] = info;
-            loaded = true;
-            // Each loaded bundle holds its dependencies until it is unloaded itself.
-            if (m_Dependencies.TryGetValue(abName, out var held))
-                foreach (var dep in held)
-                    if (!heldEarly.Contains(dep) && m_LoadedAssetBundles.TryGetValue(dep, out var depInfo))
-                        depInfo.m_ReferencedCount++;
-            // Bundles loaded before this one that list it among their dependencies hold it from now on.
-            foreach (var (holder, holderDeps) in m_Dependencies)
-                if (holder != abName && m_LoadedAssetBundles.ContainsKey(holder) && holderDeps.Contains(abName))
-                    info.m_ReferencedCount++;
         }
         finally
         {
-            loadingBundles.Remove(abName);
-            // A bundle that did not load holds nothing.
-            if (!loaded)
+            // Ended by a failure: the bundles still on the walk did not load.
+            while (walk.Count > 0)
             {
-                m_Dependencies.Remove(abName);
-                foreach (var dep in heldEarly)
-                {
-                    if (GetLoadedAssetBundle(dep) is not null)
-                        UnloadAssetBundleInternal(dep, false);
-                    else if (m_LoadedAssetBundles.TryGetValue(dep, out var partly))
-                        partly.m_ReferencedCount--;
-                }
+                var left = walk.Pop().Name;
+                loadingBundles.Remove(left);
+                Abandon(left);
             }
         }
     }
 
-    private bool DependsOn(string bundle, string dependency) =>
-        m_BundleIndexManifest?.AllDependencies(bundle).Contains(dependency) ?? false;
+    /// <summary>
+    /// Puts a bundle on the walk. It holds each of its dependencies from now on, until it is
+    /// unloaded or fails to load, so none is given back and unloaded while it still loads.
+    /// </summary>
+    private void Begin(Stack<WalkStep> walk, string name, Type type)
+    {
+        loadingBundles.Add(name);
+        var deps = type == typeof(BundleManifest) ? [] : Graph.DirectOf(name);
+        if (deps.Length > 0)
+        {
+            m_Dependencies[name] = deps;
+            foreach (var dep in deps)
+                holders[dep] = holders.GetValueOrDefault(dep) + 1;
+        }
+        walk.Push(new WalkStep(name, deps));
+    }
+
+    /// <summary>Drops the bundle's holds on its dependencies; the dependencies it held are given back.</summary>
+    private string[] Forget(string name)
+    {
+        if (!m_Dependencies.Remove(name, out var deps))
+            return [];
+        foreach (var dep in deps)
+            if (holders.TryGetValue(dep, out var held))
+            {
+                if (held > 1)
+                    holders[dep] = held - 1;
+                else
+                    holders.Remove(dep);
+            }
+        return deps;
+    }
+
+    /// <summary>A bundle that did not load holds nothing: what it held goes unless something else needs it.</summary>
+    private void Abandon(string name)
+    {
+        foreach (var dep in Forget(name))
+            Release(dep, false);
+    }
 
     /// <summary>True while a dependency recorded for the bundle is not loaded but still coming (loading or asked for).</summary>
     private bool DependencyComing(string abName) =>
         m_Dependencies.TryGetValue(abName, out var deps)
         && deps.Any(d => !m_LoadedAssetBundles.ContainsKey(d) && (loadingBundles.Contains(d) || m_LoadRequests.ContainsKey(d)));
 
-    /// <summary>Takes one count from the bundle; at zero it is unloaded and gives back its counts on its dependencies.</summary>
+    /// <summary>Takes back one request the bundle served; once nothing holds it, it is unloaded and gives back its dependencies.</summary>
     public void UnloadAssetBundle(string abName, bool isThorough)
     {
         var name = GetRealAssetPath(abName);
         if (name is null)
             return;
         Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory before unloading " + name);
-        // The counts the loaded bundles that need it hold are theirs: a script giving back more than
-        // it asked for must not unload a bundle another one still needs.
-        if (GetLoadedAssetBundle(name) is { } info && info.m_ReferencedCount <= HoldsOfDependents(name))
+        if (GetLoadedAssetBundle(name) is { } info)
         {
-            Log.Error(name + " is given back more often than it was asked for");
-            return;
+            // The holds of the bundles that need it are theirs: a script giving back more than it
+            // asked for must not unload a bundle another one still needs.
+            if (info.served <= 0)
+            {
+                Log.Error(name + " is given back more often than it was asked for");
+                return;
+            }
+            info.served--;
+            Release(name, isThorough);
+            if (isThorough && m_LoadRequests.ContainsKey(name) && m_LoadedAssetBundles.ContainsKey(name))
+                info.thoroughWhenServed = true;
         }
-        UnloadAssetBundleInternal(name, isThorough);
         Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory after unloading " + name);
     }
 
-    private void UnloadAssetBundleInternal(string name, bool isThorough)
+    /// <summary>
+    /// Unloads the bundle when nothing holds it: no request it served is kept, none is queued, and no
+    /// bundle outside its ring lists it. A ring goes whole, once that holds for each of its members
+    /// in memory; their dependencies are then looked at in turn.
+    /// </summary>
+    private void Release(string start, bool isThorough)
     {
-        var info = GetLoadedAssetBundle(name);
-        if (info is null)
-            return;
-        info.m_ReferencedCount--;
-        // Bundles that depend on each other hold one another, one count from each: they go together,
-        // once nothing holds any of them from outside.
-        var together = LoadedCycle(name);
-        foreach (var member in together)
-            if (m_LoadedAssetBundles[member].m_ReferencedCount > together.Count - 1 || m_LoadRequests.ContainsKey(member))
-                return;
-        foreach (var member in together)
+        var pending = new Stack<string>();
+        pending.Push(start);
+        while (pending.Count > 0)
         {
-            m_LoadedAssetBundles[member].m_AssetBundle.Unload(isThorough);
-            m_LoadedAssetBundles.Remove(member);
-            Log.Info(member + " has been unloaded successfully");
+            var name = pending.Pop();
+            // One not whole goes too: a partner it waits for on another walk may have failed.
+            if (!m_LoadedAssetBundles.ContainsKey(name))
+                continue;
+            var ring = Graph.RingOf(name);
+            var together = ring.Length == 1 ? ring : ring.Where(m_LoadedAssetBundles.ContainsKey).ToArray();
+            var members = new HashSet<string>(together, StringComparer.Ordinal);
+            if (!Free(together, members))
+                continue;
+            foreach (var member in together)
+            {
+                m_LoadedAssetBundles[member].m_AssetBundle.Unload(isThorough);
+                m_LoadedAssetBundles.Remove(member);
+                Log.Info(member + " has been unloaded successfully");
+            }
+            foreach (var member in together)
+                foreach (var dep in Forget(member))
+                {
+                    DependencyVisits++;
+                    if (!members.Contains(dep))
+                        pending.Push(dep);
+                }
         }
+    }
+
+    /// <summary>True when no member is held from outside the group: by a request or a bundle not in it.</summary>
+    private bool Free(string[] together, HashSet<string> members)
+    {
+        var inside = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (together.Length > 1)
+            foreach (var member in together)
+                foreach (var dep in m_Dependencies.GetValueOrDefault(member) ?? [])
+                {
+                    DependencyVisits++;
+                    if (members.Contains(dep))
+                        inside[dep] = inside.GetValueOrDefault(dep) + 1;
+                }
         foreach (var member in together)
-            if (m_Dependencies.Remove(member, out var deps))
-                foreach (var dep in deps)
-                    if (!together.Contains(dep))
-                        UnloadAssetBundleInternal(dep, isThorough);
+            if (m_LoadedAssetBundles[member].served > 0 || m_LoadRequests.ContainsKey(member)
+                || holders.GetValueOrDefault(member) > inside.GetValueOrDefault(member))
+                return false;
+        return true;
     }
 
-    /// <summary>The counts on the bundle held by the other loaded bundles that list it among their dependencies.</summary>
-    private int HoldsOfDependents(string name)
+    /// <summary>The loaded bundles that need this one, directly or through others.</summary>
+    internal int HoldersInMemory(string name)
     {
-        var holds = 0;
-        foreach (var (holder, deps) in m_Dependencies)
-            if (holder != name && m_LoadedAssetBundles.ContainsKey(holder) && deps.Contains(name))
-                holds++;
-        return holds;
-    }
-
-    /// <summary>The loaded bundle with the loaded bundles that it depends on and that depend on it in turn.</summary>
-    private List<string> LoadedCycle(string name)
-    {
-        var cycle = new List<string> { name };
-        if (m_Dependencies.TryGetValue(name, out var deps))
-            foreach (var dep in deps)
-                if (m_LoadedAssetBundles.ContainsKey(dep) && DependsOn(dep, name))
-                    cycle.Add(dep);
-        return cycle;
+        var seen = new HashSet<string>(StringComparer.Ordinal) { name };
+        var pending = new Stack<string>();
+        pending.Push(name);
+        var count = 0;
+        while (pending.Count > 0)
+            foreach (var holder in Graph.ListedBy(pending.Pop()))
+                if (seen.Add(holder))
+                {
+                    pending.Push(holder);
+                    if (m_LoadedAssetBundles.ContainsKey(holder))
+                        count++;
+                }
+        return count;
     }
 }

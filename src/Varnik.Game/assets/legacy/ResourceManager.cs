@@ -8,8 +8,8 @@ namespace Sarvik;
 /// <summary>
 /// The script framework's bundle loader under the catalogue's naming: names are lower case with
 /// ".resource". Bundles load after their dependencies, are counted, serve queued asset requests
-/// and unload at count zero. A loaded bundle holds one count on each of its dependencies until it
-/// is unloaded itself, so a dependency never goes while a bundle that needs it stays.
+/// and unload at count zero. A bundle holds each of its dependencies from the start of its load
+/// until it is unloaded itself, so a dependency never goes while a bundle that needs it stays.
 /// </summary>
 /// <remarks>Main thread only.</remarks>
 public partial class ResourceManager : Component
@@ -17,7 +17,20 @@ public partial class ResourceManager : Component
     public sealed class AssetBundleInfo(Varnik.Engine.Content.Bundle bundle)
     {
         public Varnik.Engine.Content.Bundle m_AssetBundle = bundle;
-        public int m_ReferencedCount;
+
+        /// <summary>Requests it served that the scripts have not given back.</summary>
+        internal int served;
+
+        /// <summary>Given back thoroughly while its requests were served: it goes so once they are.</summary>
+        internal bool thoroughWhenServed;
+        internal ResourceManager? owner;
+        internal string name = "";
+
+        /// <summary>
+        /// Requests served and not given back, plus the loaded bundles that need it, directly or
+        /// through others: each holds it once. Counted when asked, so that holding costs nothing.
+        /// </summary>
+        public int m_ReferencedCount => served + (owner?.HoldersInMemory(name) ?? 0);
     }
 
     public sealed class LoadAssetRequest
@@ -35,6 +48,9 @@ public partial class ResourceManager : Component
     public readonly Dictionary<string, AssetBundleInfo> m_LoadedAssetBundles = new(StringComparer.Ordinal);
     public readonly Dictionary<string, List<LoadAssetRequest>> m_LoadRequests = new(StringComparer.Ordinal);
     private readonly HashSet<string> loadingBundles = new(StringComparer.Ordinal);
+
+    /// <summary>How many bundles, loaded or on their way, list each bundle among their dependencies.</summary>
+    private readonly Dictionary<string, int> holders = new(StringComparer.Ordinal);
 
     /// <summary>The framework's bundle folder: the packaged content as a file address.</summary>
     public static string BaseDownloadingUrl => "file://" + Application.ContentPath + "/";
@@ -130,6 +146,8 @@ public partial class ResourceManager : Component
                         request.luaFunc = null;
                     }
                 Log.Error("OnLoadAsset--->>>" + name);
+                // In memory without a dependency that failed elsewhere, it is held by nothing now.
+                Release(name, false);
                 yield break;
             }
         }
@@ -144,6 +162,8 @@ public partial class ResourceManager : Component
                 yield return load;
                 result[j] = load.Asset;
             }
+            // Counted before it is told, so that a callback may give the bundle back at once.
+            info.served++;
             if (request.sharpFunc is { } sharp)
             {
                 request.sharpFunc = null;
@@ -156,9 +176,11 @@ public partial class ResourceManager : Component
                 Tell(name, () => lua.Call((object)result));
                 lua.Release();
             }
-            info.m_ReferencedCount++;
         }
         m_LoadRequests.Remove(name);
+        // Given back by every callback meanwhile: nothing holds it once its requests are served.
+        Release(name, info.thoroughWhenServed);
+        info.thoroughWhenServed = false;
     }
 
     /// <summary>

@@ -1,0 +1,338 @@
+using Varnik.Engine;
+using Varnik.Engine.Content;
+
+namespace Varnik.Game.Tests.Assets;
+
+/// <summary>
+/// The script framework's loader on manifests shaped by whoever sends them: chains far deeper than
+/// the thread's stack, wide graphs that share their dependencies, loops, and random manifests
+/// checked against a plain model of what the loader promises.
+/// </summary>
+public class LegacyLoaderGraphTests : AssetWorld
+{
+    private static readonly byte[] Content = LegacyLoaderTests.TemplateBundle("assets/g/x.prefab");
+
+    /// <summary>The manifest and a file for each bundle it lists, but those named missing.</summary>
+    private void PutManifest(IReadOnlyList<(string Name, string[] Deps)> bundles, params string[] missing)
+    {
+        foreach (var (name, _) in bundles)
+        {
+            if (missing.Contains(name))
+                continue;
+            var path = Path.Combine(PackedDir, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, Content);
+        }
+        var manifest = new BundleManifest(bundles.Select(b => (b.Name, "h", b.Deps)));
+        File.WriteAllBytes(Path.Combine(PackedDir, "PackagedContent"),
+            BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, manifest.ToJson())], false));
+        AppPaths.ContentPath = PackedDir;
+    }
+
+    private Sarvik.ResourceManager ReadyManager() => LegacyLoaderTests.ReadyManager(c => Spin(c));
+
+    /// <summary>
+    /// Runs frames, without pausing, until the condition holds; false when it has not by the
+    /// deadline. Bundles are read on other threads, so how many frames that takes is not the loader's.
+    /// </summary>
+    private bool Spin(Func<bool> condition, int seconds = 120)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+                return false;
+            Host.RunFrame();
+            Thread.Yield();
+        }
+        return true;
+    }
+
+    private static IEnumerable<string> InMemory(Sarvik.ResourceManager manager) =>
+        manager.m_LoadedAssetBundles.Keys.Where(k => k != "PackagedContent").Order(StringComparer.Ordinal);
+
+    private static string Chain(int i) => $"chain/{i}.resource";
+
+    [Fact]
+    public void A_manifest_chaining_its_bundles_twenty_thousand_deep_loads_and_unloads_whole_in_work_linear_in_its_size()
+    {
+        const int depth = 20_000;
+        PutManifest(Enumerable.Range(0, depth).Select(i => (Chain(i), i + 1 < depth ? new[] { Chain(i + 1) } : [])).ToList());
+        var manager = ReadyManager();
+        var visitsBefore = manager.DependencyVisits;
+        var got = 0;
+        manager.LoadPrefab(Chain(0), "assets/g/x.prefab", objects => got += objects[0] is null ? 100 : 1);
+        Assert.True(Spin(() => got > 0));
+        Assert.Equal(1, got);
+        Assert.Equal(depth, InMemory(manager).Count());
+        // Each link is held once by each bundle above it, besides the request on the top one.
+        Assert.Equal(1, manager.m_LoadedAssetBundles[Chain(0)].m_ReferencedCount);
+        Assert.Equal(depth - 1, manager.m_LoadedAssetBundles[Chain(depth - 1)].m_ReferencedCount);
+
+        using (new LogCapture { FailOnError = false })
+            manager.UnloadAssetBundle(Chain(0), false);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+        // Building the graph, walking and releasing each look at a link a few times, not once per bundle above it.
+        Assert.InRange(manager.DependencyVisits - visitsBefore, 0, 6L * depth);
+    }
+
+    [Fact]
+    public void A_wide_graph_whose_layers_all_share_the_layer_below_loads_each_bundle_once_and_goes_with_its_last_holder()
+    {
+        // Every bundle of a layer needs every bundle of the next; two tops share all of it.
+        const int layers = 12, width = 12;
+        string Node(int layer, int i) => $"wide/{layer}_{i}.resource";
+        var bundles = new List<(string, string[])> { ("wide/top1.resource", [Node(0, 0), Node(0, 1)]), ("wide/top2.resource", [Node(0, 0)]) };
+        for (var l = 0; l < layers; l++)
+            for (var i = 0; i < width; i++)
+                bundles.Add((Node(l, i), l + 1 < layers ? Enumerable.Range(0, width).Select(j => Node(l + 1, j)).ToArray() : []));
+        PutManifest(bundles);
+        var manager = ReadyManager();
+        var visitsBefore = manager.DependencyVisits;
+        var got = new List<string>();
+        manager.LoadPrefab("wide/top1", "assets/g/x.prefab", _ => got.Add("top1"));
+        Assert.True(Spin(() => got.Count == 1));
+        manager.LoadPrefab("wide/top2", "assets/g/x.prefab", _ => got.Add("top2"));
+        Assert.True(Spin(() => got.Count == 2));
+        // Of the first layer only the two the tops name are needed.
+        Assert.Equal(4 + (layers - 1) * width, InMemory(manager).Count());
+        // A bottom bundle is needed by every bundle above it; one of the first layer by the two tops.
+        Assert.Equal(4 + (layers - 2) * width, manager.m_LoadedAssetBundles[Node(layers - 1, 0)].m_ReferencedCount);
+        Assert.Equal(2, manager.m_LoadedAssetBundles[Node(0, 0)].m_ReferencedCount);
+
+        using (new LogCapture { FailOnError = false })
+        {
+            manager.UnloadAssetBundle("wide/top1", false);
+            Assert.Equal(2 + (layers - 1) * width, InMemory(manager).Count());
+            Assert.DoesNotContain(Node(0, 1), InMemory(manager));
+            manager.UnloadAssetBundle("wide/top2", false);
+        }
+        Assert.Empty(InMemory(manager));
+        var edges = 3 + (layers - 1) * width * width;
+        Assert.InRange(manager.DependencyVisits - visitsBefore, 0, 4L * edges);
+    }
+
+    /// <summary>A chain 0 to 5, one bundle of which has no file; another may have been asked for and be in first.</summary>
+    [Theory]
+    [InlineData(3, -1)]
+    [InlineData(3, 4)]
+    [InlineData(5, -1)]
+    [InlineData(0, -1)]
+    public void A_bundle_missing_from_a_chain_fails_the_bundles_that_need_it_and_leaves_in_memory_only_what_was_asked_for_before(int missing, int inBefore)
+    {
+        const int depth = 6;
+        var bundles = Enumerable.Range(0, depth).Select(i => (Chain(i), i + 1 < depth ? new[] { Chain(i + 1) } : [])).ToList();
+        PutManifest(bundles, Chain(missing));
+        var manager = ReadyManager();
+        var heard = new List<string>();
+        if (inBefore >= 0)
+        {
+            manager.LoadPrefab(Chain(inBefore), "assets/g/x.prefab", _ => heard.Add("before"));
+            Assert.True(Spin(() => heard.Count == 1));
+        }
+        using (var capture = new LogCapture { FailOnError = false })
+        {
+            manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
+            Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
+            Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>" + Chain(0));
+        }
+        var kept = inBefore < 0 ? [] : Enumerable.Range(inBefore, depth - inBefore).Select(Chain).ToArray();
+        Assert.Equal(kept.Order(StringComparer.Ordinal), InMemory(manager));
+        Assert.Equal(kept.Where(b => b != Chain(depth - 1)).Order(StringComparer.Ordinal), manager.m_Dependencies.Keys.Order(StringComparer.Ordinal));
+
+        // Once its file is there the chain loads whole, and goes whole.
+        File.WriteAllBytes(Path.Combine(PackedDir, Chain(missing)), Content);
+        manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
+        Assert.True(Spin(() => heard.Count == (inBefore < 0 ? 1 : 2)));
+        Assert.Equal(depth, InMemory(manager).Count());
+        manager.UnloadAssetBundle(Chain(0), false);
+        if (inBefore >= 0)
+            manager.UnloadAssetBundle(Chain(inBefore), false);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+    }
+
+    [Fact]
+    public void A_bundle_in_memory_whose_loop_partner_failed_on_another_walk_goes_with_its_requests()
+    {
+        // b and a need each other; a also needs c, and a has no file. b is asked for while a's walk
+        // loads c, so b loads on a walk of its own without waiting for a, and a then fails.
+        PutManifest([("ui/a.resource", ["common/c.resource", "ui/b.resource"]), ("ui/b.resource", ["ui/a.resource"]), ("common/c.resource", [])], "ui/a.resource");
+        var manager = ReadyManager();
+        using var capture = new LogCapture { FailOnError = false };
+        var heard = 0;
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        manager.LoadPrefab("ui/b", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
+        Assert.Equal(0, heard);
+        Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>ui/b.resource");
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+    }
+
+    /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void A_script_giving_its_bundle_back_in_the_callback_that_hands_it_over_lets_it_go_once_its_requests_are_served(int requests, bool thorough)
+    {
+        PutManifest([("ui/a.resource", ["common/c.resource"]), ("common/c.resource", [])]);
+        var manager = ReadyManager();
+        using var capture = new LogCapture();
+        var heard = 0;
+        EngineObject? handed = null;
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", objects =>
+        {
+            heard++;
+            handed = objects[0];
+            manager.UnloadAssetBundle("ui/a", thorough);
+        });
+        for (var i = 1; i < requests; i++)
+            manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
+        Assert.Equal(requests, heard);
+        // The request still kept holds the bundle; with none it goes with its dependency, and with
+        // what was loaded from it when the script asked for that.
+        Assert.Equal(requests == 1 ? [] : ["common/c.resource", "ui/a.resource"], InMemory(manager));
+        Assert.Equal(requests == 1 && thorough, handed!.IsDestroyed);
+        if (requests > 1)
+        {
+            Assert.Equal(1, manager.m_LoadedAssetBundles["ui/a.resource"].m_ReferencedCount);
+            manager.UnloadAssetBundle("ui/a", false);
+            Assert.Empty(InMemory(manager));
+        }
+    }
+
+    /// <summary>
+    /// What the loader promises, stated plainly: a request loads what is missing of the bundle's
+    /// dependencies depth first in the order the manifest lists them (a bundle already on the way
+    /// is not waited for), then the bundle; each bundle is held once by each loaded bundle that
+    /// needs it, directly or through others, and once by each request it served; giving back a
+    /// request unloads whatever no longer hangs off a bundle some request still holds.
+    /// </summary>
+    private sealed class Model(Dictionary<string, string[]> direct)
+    {
+        public readonly HashSet<string> Loaded = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, int> Served = new(StringComparer.Ordinal);
+        public readonly List<string> LoadOrder = [];
+
+        private string[] Direct(string name) =>
+            direct.TryGetValue(name, out var deps) ? deps.Where(d => d != name).Distinct().ToArray() : [];
+
+        private HashSet<string> Reach(string from)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var todo = new Stack<string>(Direct(from));
+            while (todo.Count > 0)
+                if (seen.Add(todo.Peek()))
+                    foreach (var d in Direct(todo.Pop()))
+                        todo.Push(d);
+                else
+                    todo.Pop();
+            return seen;
+        }
+
+        public void Request(string name)
+        {
+            var path = new HashSet<string>(StringComparer.Ordinal);
+            void Visit(string b)
+            {
+                if (Loaded.Contains(b) || !path.Add(b))
+                    return;
+                foreach (var d in Direct(b))
+                    Visit(d);
+                Loaded.Add(b);
+                LoadOrder.Add(b);
+            }
+            Visit(name);
+            Served[name] = Served.GetValueOrDefault(name) + 1;
+        }
+
+        /// <summary>False when the request was refused: nothing loaded to give back.</summary>
+        public bool GiveBack(string name)
+        {
+            if (!Loaded.Contains(name))
+                return true;
+            if (Served.GetValueOrDefault(name) <= 0)
+                return false;
+            Served[name]--;
+            var kept = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var root in Loaded.Where(b => Served.GetValueOrDefault(b) > 0))
+                kept.UnionWith(Reach(root).Append(root));
+            Loaded.IntersectWith(kept);
+            return true;
+        }
+
+        public int Count(string name) => Served.GetValueOrDefault(name) + Loaded.Count(h => h != name && Reach(h).Contains(name));
+    }
+
+    /// <summary>A random manifest: mostly needing bundles further on, now and then anything, itself or a name twice.</summary>
+    private static List<(string Name, string[] Deps)> RandomManifest(Random random)
+    {
+        var n = random.Next(1, 11);
+        var names = Enumerable.Range(0, n).Select(i => $"r/b{i}.resource").ToArray();
+        var loops = random.Next(3) == 0;
+        var bundles = names.Select((name, i) => (name, Enumerable.Range(0, random.Next(0, 4))
+            .Select(_ => loops && random.Next(4) == 0 ? names[random.Next(n)] : i + 1 < n ? names[random.Next(i + 1, n)] : null)
+            .OfType<string>().ToArray())).ToList();
+        // The manifest's own order is not the order of the chain.
+        return bundles.OrderBy(_ => random.Next()).ToList();
+    }
+
+    [Fact]
+    public void Random_manifests_with_requests_and_give_backs_interleaved_load_hold_and_unload_as_the_model_says()
+    {
+        for (var seed = 0; seed < 300; seed++)
+        {
+            var random = new Random(seed);
+            var bundles = RandomManifest(random);
+            PutManifest(bundles);
+            var manager = ReadyManager();
+            var model = new Model(bundles.ToDictionary(b => b.Name, b => b.Deps));
+            var loadOrder = new List<string>();
+            var heard = new List<string>();
+            var expectedHeard = new List<string>();
+            using var capture = new LogCapture { FailOnError = false };
+            for (var step = 0; step < 14; step++)
+            {
+                var name = bundles[random.Next(bundles.Count)].Name;
+                var context = $"seed {seed}, step {step}, {name}";
+                if (random.Next(5) < 3)
+                {
+                    // Now and then the same bundle twice before it is in: one routine serves both, in call order.
+                    var times = random.Next(4) == 0 ? 2 : 1;
+                    for (var t = 0; t < times; t++)
+                    {
+                        var label = $"{name}#{step}.{t}";
+                        manager.LoadPrefab(name, "assets/g/x.prefab", objects => heard.Add(label + (objects[0] is null ? " empty" : "")));
+                        model.Request(name);
+                        expectedHeard.Add(label);
+                    }
+                    Assert.True(Spin(() =>
+                    {
+                        foreach (var b in InMemory(manager))
+                            if (!loadOrder.Contains(b))
+                                loadOrder.Add(b);
+                        return manager.m_LoadRequests.Count == 0;
+                    }), context);
+                }
+                else
+                {
+                    var errors = capture.Errors.Count;
+                    manager.UnloadAssetBundle(name, false);
+                    Assert.True(model.GiveBack(name) == (capture.Errors.Count == errors), context);
+                    loadOrder.RemoveAll(b => !manager.m_LoadedAssetBundles.ContainsKey(b));
+                    model.LoadOrder.RemoveAll(b => !model.Loaded.Contains(b));
+                }
+                Assert.True(model.LoadOrder.SequenceEqual(loadOrder), context + ": loaded " + string.Join(" ", loadOrder) + ", model " + string.Join(" ", model.LoadOrder));
+                Assert.Equal(expectedHeard, heard);
+                foreach (var b in model.Loaded)
+                    Assert.True(model.Count(b) == manager.m_LoadedAssetBundles[b].m_ReferencedCount, context + ": count of " + b);
+            }
+            Bundle.UnloadAll(true);
+            EngineObject.DestroyNow(manager.SceneObject);
+        }
+    }
+}
