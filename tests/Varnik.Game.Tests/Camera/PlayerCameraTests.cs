@@ -166,14 +166,20 @@ public class PlayerCameraTests : HostedTest
         Assert.NotEqual(held.Position, Position);
     }
 
-    // The rig carries its view box, a trigger from the camera forward: the camera looks through it.
-    [Fact]
-    public void Under_external_control_the_aim_is_what_the_camera_looks_at_or_else_the_proposed_aim()
+    /// <summary>The rig's view box: a trigger reaching 40 m ahead from the camera's own place.</summary>
+    private void AddViewBox()
     {
         var viewBox = player.SceneObject.AddComponent<BoxCollider>();
         viewBox.IsTrigger = true;
         viewBox.Center = new Vector3(0, 0, 20);
         viewBox.Size = new Vector3(30, 20, 40);
+    }
+
+    // The rig carries its view box, a trigger from the camera forward: the camera looks through it.
+    [Fact]
+    public void Under_external_control_the_aim_is_what_the_camera_looks_at_or_else_the_proposed_aim()
+    {
+        AddViewBox();
         Frames(2);
         player.QueryExternalControll();
         player.Transform.SetPose(new Vector3(0, 1, 10), Quat.LookRotation(-Vector3.UnitZ));
@@ -185,6 +191,26 @@ public class PlayerCameraTests : HostedTest
         wall.Transform.Position = new Vector3(0, 1, 4);
         Frames(1);
         Assert.True(Vector3.Distance(new Vector3(0, 1, 4.5f), player.lastAim) < 1e-3f, $"aim {player.lastAim}");
+    }
+
+    // The aim of the hold is where the camera looks from when the hold ends: with the character moved
+    // meanwhile (the server placed it), the camera eases from there and keeps the character in view.
+    [Fact]
+    public void After_a_hold_through_the_rigs_view_box_the_camera_turns_back_looking_at_the_character()
+    {
+        AddViewBox();
+        Frames(2);
+        player.QueryExternalControll();
+        player.Transform.SetPose(new Vector3(-10, 1, 10), Quat.LookRotation(Vector3.Normalize(new Vector3(10, 0, -10))));
+        character.Transform.Position = new Vector3(5, 0, 0);
+        Frames(3);
+        player.ReleaseExternalControll();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Frames(1);
+            var toCharacter = Vector3.Normalize(new Vector3(5, 1, 0) - Position);
+            Assert.True(Vector3.Dot(toCharacter, player.Transform.Forward) > 0.95f, $"frame {frame} at {Position} facing {player.Transform.Forward}");
+        }
     }
 
     [Fact]

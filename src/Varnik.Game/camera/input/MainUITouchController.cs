@@ -119,7 +119,7 @@ public partial class MainUITouchController : Component
                 // A touch the system took back (the window lost focus, a call came in) was never
                 // lifted by the player: it taps nothing.
                 if (touch.Phase == TouchPhase.Ended && touch.FingerId == activeJoystickFingerID && joystickScript.IsAlive() && !lastTouchForZooming
-                    && !IsPointerOverUIObject(touch.Position, 0) && EventSystem.Current.Alive()?.IsPointerOverGameObject(touch.FingerId) != true)
+                    && !IsPointerOverUIObject(touch.Position, 0) && !OverWidget(EventSystem.Current.Alive(), touch))
                     HandleSingleTouch(touch.Position);
                 pointDownPos = Vector3.Zero;
             }
@@ -159,8 +159,7 @@ public partial class MainUITouchController : Component
         var a = Input.GetTouch(0);
         var b = Input.GetTouch(1);
         var events = EventSystem.Current.Alive();
-        if (events?.IsPointerOverGameObject(a.FingerId) == true || events?.IsPointerOverGameObject(b.FingerId) == true
-            || IsPointerOverUIObject(a.Position, 0) || IsPointerOverUIObject(b.Position, 0))
+        if (OverWidget(events, a) || OverWidget(events, b) || IsPointerOverUIObject(a.Position, 0) || IsPointerOverUIObject(b.Position, 0))
         {
             lastDist = 0;
             return;
@@ -227,8 +226,7 @@ public partial class MainUITouchController : Component
         else if (aBegan && bBegan)
         {
             var events = EventSystem.Current.Alive();
-            var overUI = events?.IsPointerOverGameObject(a.FingerId) == true || events?.IsPointerOverGameObject(b.FingerId) == true
-                || IsPointerOverUIObject(a.Position, 0) || IsPointerOverUIObject(b.Position, 0);
+            var overUI = OverWidget(events, a) || OverWidget(events, b) || IsPointerOverUIObject(a.Position, 0) || IsPointerOverUIObject(b.Position, 0);
             if (!overUI)
                 return;
             TryEnableJoystick(a);
@@ -272,6 +270,13 @@ public partial class MainUITouchController : Component
         if (Physics.CastRay(ray, out var ground, TapRayLength, GameConst.Layers.LayerMask(GameConst.Layers.Name.EditNav)) && input is not null)
             input.touchLocationInMap = ground.Point;
     }
+
+    /// <summary>
+    /// Whether the event system has the finger over a widget. The wheel's stand-in fingers are
+    /// played around the pointer, wider apart than a button: the pointer is where the hand is.
+    /// </summary>
+    private static bool OverWidget(EventSystem? events, Touch touch) =>
+        events?.IsPointerOverGameObject(touch.Source == TouchSource.WheelPinch ? EventSystem.MousePointerId : touch.FingerId) == true;
 
     /// <summary>Whether any UI lies under the point or, with a radius, under one of four points around it.</summary>
     private bool IsPointerOverUIObject(Vector2 position, float radius)

@@ -109,6 +109,20 @@ public class MainScreenTests : InputWorld
         Assert.Equal(0, View);
     }
 
+    // The wheel's fingers are played around the pointer, wider than a button: a wheel turned with
+    // the pointer on one is the player's hand on the UI, as a pinch begun on it would be.
+    [Fact]
+    public void A_wheel_turned_over_a_small_widget_steps_no_view()
+    {
+        Screen();
+        Widget<Varnik.Engine.UI.Image>("button", Root.Transform, new Vector2(80, 80), new Vector2(260, 40));
+        Varnik.Engine.Input.State.ReportPointer(new Vector2(900, 400));
+        Host.RunFrame();
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0, 1));
+        Host.RunFrames(8);
+        Assert.Equal(0, View);
+    }
+
     /// <summary>A main camera at (0, 0, -10) looking at a walkable wall at z = 0 and the screen with its joystick.</summary>
     private MainUITouchController ScreenOverGround()
     {
