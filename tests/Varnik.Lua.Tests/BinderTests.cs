@@ -361,6 +361,62 @@ public sealed class BinderTests : IDisposable
         Assert.Null(cb.Maybe!(0, 2, 3));
     }
 
+    public enum Shade : byte
+    {
+        Dark,
+    }
+
+    public sealed class Answers<T>
+    {
+        public Func<int, T>? One { get; set; }
+
+        public Func<int, int, int, T>? Three { get; set; }
+
+        public Func<int, int, int, int, T>? Four { get; set; }
+    }
+
+    // However many arguments it takes, a callback a script set reads its result as a typed call
+    // reads one: a character's code, a bit pattern, a narrow number, truthiness, numeric text.
+    [Theory]
+    [InlineData(typeof(char), "65")]
+    [InlineData(typeof(uint), "-1")]
+    [InlineData(typeof(int), "3e9")]
+    [InlineData(typeof(short), "70000")]
+    [InlineData(typeof(Shade), "300")]
+    [InlineData(typeof(bool), "0")]
+    [InlineData(typeof(bool), "'no'")]
+    [InlineData(typeof(int), "'0x10'")]
+    [InlineData(typeof(int), "' 7.5 '")]
+    [InlineData(typeof(int), "'x'")]
+    [InlineData(typeof(int), "1/0")]
+    public void ACallbackReadsItsResultAlikeWhateverItsArity(Type type, string result)
+    {
+        var answers = (string[])typeof(BinderTests).GetMethod(nameof(AnswersOf), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .MakeGenericMethod(type).Invoke(this, [result])!;
+        Assert.Equal(answers[0], answers[1]);
+        Assert.Equal(answers[0], answers[2]);
+    }
+
+    private string[] AnswersOf<T>(string result)
+    {
+        var a = new Answers<T>();
+        lua.SetGlobal("A", a);
+        lua.DoString($"local function r() return {result} end A.One = r A.Three = r A.Four = r");
+        return [Answer(() => a.One!(1)), Answer(() => a.Three!(1, 2, 3)), Answer(() => a.Four!(1, 2, 3, 4))];
+    }
+
+    private static string Answer<T>(Func<T> f)
+    {
+        try
+        {
+            return $"{f()}";
+        }
+        catch (LuaException e)
+        {
+            return e.Message;
+        }
+    }
+
     [Theory]
     [InlineData("c:Add('x', 1)", "Fixture.Space.Counter.Add: bad argument #2 (number expected, got string)")]
     [InlineData("c.Add(1, 2)", "Fixture.Space.Counter.Add: bad self")]
