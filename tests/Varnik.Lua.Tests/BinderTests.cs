@@ -85,6 +85,8 @@ public sealed class BinderTests : IDisposable
     [InlineData("N:Maybe(nil)", "nil")]
     [InlineData("N:Maybe(4)", "4")]
     [InlineData("N:Money(2.25)", "2.25")]
+    [InlineData("N:Money(0/0)", "bad argument #2 (number out of range for decimal)")]
+    [InlineData("N:Money(1e30)", "bad argument #2 (number out of range for decimal)")]
     // nil for a parameter with a default takes the default there too.
     [InlineData("N:Step(1, nil)", "11")]
     [InlineData("N:Step(1, 2)", "3")]
@@ -389,6 +391,7 @@ public sealed class BinderTests : IDisposable
     [InlineData(typeof(int), "' 7.5 '")]
     [InlineData(typeof(int), "'x'")]
     [InlineData(typeof(int), "1/0")]
+    [InlineData(typeof(decimal), "0/0")]
     public void ACallbackReadsItsResultAlikeWhateverItsArity(Type type, string result)
     {
         var answers = (string[])typeof(BinderTests).GetMethod(nameof(AnswersOf), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
