@@ -368,44 +368,46 @@ public sealed class BinderTests : IDisposable
         Dark,
     }
 
+    public delegate bool TryAnswer<T>(int a, out T value);
+
     public sealed class Answers<T>
     {
         public Func<int, T>? One { get; set; }
 
         public Func<int, int, int, T>? Three { get; set; }
 
-        public Func<int, int, int, int, T>? Four { get; set; }
+        public TryAnswer<T>? Try { get; set; }
     }
 
-    // However many arguments it takes, a callback a script set reads its result as a typed call
-    // reads one: a character's code, a bit pattern, a narrow number, truthiness, numeric text.
+    // However many arguments it takes, and as an out value too, a callback a script set reads its
+    // result as a typed call reads one: a character's code, a bit pattern, a narrow number,
+    // truthiness, numeric text, and the same refusals.
     [Theory]
-    [InlineData(typeof(char), "65")]
-    [InlineData(typeof(uint), "-1")]
-    [InlineData(typeof(int), "3e9")]
-    [InlineData(typeof(short), "70000")]
-    [InlineData(typeof(Shade), "300")]
-    [InlineData(typeof(bool), "0")]
-    [InlineData(typeof(bool), "'no'")]
-    [InlineData(typeof(int), "'0x10'")]
-    [InlineData(typeof(int), "' 7.5 '")]
-    [InlineData(typeof(int), "'x'")]
-    [InlineData(typeof(int), "1/0")]
-    [InlineData(typeof(decimal), "0/0")]
-    public void ACallbackReadsItsResultAlikeWhateverItsArity(Type type, string result)
+    [InlineData(typeof(char), "65", "A")]
+    [InlineData(typeof(uint), "-1", "4294967295")]
+    [InlineData(typeof(int), "3e9", "-1294967296")]
+    [InlineData(typeof(short), "70000", "4464")]
+    [InlineData(typeof(Shade), "300", "44")]
+    [InlineData(typeof(bool), "0", "True")]
+    [InlineData(typeof(bool), "'no'", "True")]
+    [InlineData(typeof(int), "'0x10'", "16")]
+    [InlineData(typeof(int), "' 7.5 '", "7")]
+    [InlineData(typeof(int), "'x'", "LuaFunction.Invoke: bad result (number expected, got string)")]
+    [InlineData(typeof(int), "1/0", "LuaFunction.Invoke: bad result (number out of range for int)")]
+    [InlineData(typeof(decimal), "0/0", "LuaFunction.Invoke: bad result (number out of range for decimal)")]
+    public void ACallbackReadsItsResultAlikeWhateverItsArity(Type type, string result, string expected)
     {
         var answers = (string[])typeof(BinderTests).GetMethod(nameof(AnswersOf), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .MakeGenericMethod(type).Invoke(this, [result])!;
-        Assert.Equal(answers[0], answers[1]);
-        Assert.Equal(answers[0], answers[2]);
+        Assert.Equal([expected, expected, expected], answers);
     }
 
     private string[] AnswersOf<T>(string result)
     {
         var a = new Answers<T>();
         lua.SetGlobal("A", a);
-        lua.DoString($"local function r() return {result} end A.One = r A.Three = r A.Four = r");
-        return [Answer(() => a.One!(1)), Answer(() => a.Three!(1, 2, 3)), Answer(() => a.Four!(1, 2, 3, 4))];
+        lua.DoString($"local function r() return {result} end A.One = r A.Three = r A.Try = function() return true, r() end");
+        return [Answer(() => a.One!(1)), Answer(() => a.Three!(1, 2, 3)), Answer(() => a.Try!(1, out var v) ? v : default)];
     }
 
     private static string Answer<T>(Func<T> f)
