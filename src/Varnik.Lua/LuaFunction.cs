@@ -207,7 +207,7 @@ public sealed class LuaFunction : LuaRef
 
     // The reader words its refusal for an argument at a stack index; here the value is a result.
     private static LuaException BadResult(LuaArgumentException e, int idx) =>
-        new("LuaFunction.Invoke: " + e.Message.Replace($"bad argument #{idx}", "bad result", StringComparison.Ordinal));
+        new("LuaFunction.Invoke: " + e.Message.Replace($"bad argument #{idx} ", "bad result ", StringComparison.Ordinal));
 
     public override string ToString() => IsAlive ? $"function: 0x{Address():x8}" : "function: released";
 }
