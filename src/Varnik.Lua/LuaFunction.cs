@@ -144,6 +144,39 @@ public sealed class LuaFunction : LuaRef
         return InvokePushed<TR>(L, top, 3);
     }
 
+    /// <summary>
+    /// Calls with boxed arguments and reads the results as <paramref name="types"/> name them, each
+    /// as a typed call reads its one; nil, and a result the function did not give, read as null.
+    /// <paramref name="given"/> is how many results it gave.
+    /// </summary>
+    internal object?[] CallTyped(object?[] args, Type[] types, out int given)
+    {
+        Typed.CheckArguments(State, args, "LuaFunction.Invoke");
+        var top = Enter(out var L, "LuaFunction.Invoke");
+        State.PushArgs(L, top, args, "LuaFunction.Invoke");
+        State.Invoke(L, top, args.Length, LuaApi.MultRet);
+        var idx = top + 2;
+        try
+        {
+            given = LuaApi.gettop(L) - top - 1;
+            var r = new object?[types.Length];
+            for (var i = 0; i < types.Length && i < given; i++, idx++)
+            {
+                if (LuaApi.type(L, idx) != LuaApi.TNil)
+                    r[i] = Typed.ReadBoxed(State, L, idx, types[i], "LuaFunction.Invoke");
+            }
+            return r;
+        }
+        catch (LuaArgumentException e)
+        {
+            throw BadResult(e, idx);
+        }
+        finally
+        {
+            LuaApi.settop(L, top);
+        }
+    }
+
     /// <summary>Calls the function over the arguments pushed above it, dropping what it returns.</summary>
     private void RunPushed(IntPtr L, int top, int nargs)
     {
@@ -164,7 +197,7 @@ public sealed class LuaFunction : LuaRef
         }
         catch (LuaArgumentException e)
         {
-            throw BadResult(e);
+            throw BadResult(e, -1);
         }
         finally
         {
@@ -172,9 +205,9 @@ public sealed class LuaFunction : LuaRef
         }
     }
 
-    // The reader words its refusal for an argument; here the value is the result.
-    private static LuaException BadResult(LuaArgumentException e) =>
-        new("LuaFunction.Invoke: " + e.Message.Replace("bad argument #-1", "bad result", StringComparison.Ordinal));
+    // The reader words its refusal for an argument at a stack index; here the value is a result.
+    private static LuaException BadResult(LuaArgumentException e, int idx) =>
+        new("LuaFunction.Invoke: " + e.Message.Replace($"bad argument #{idx} ", "bad result ", StringComparison.Ordinal));
 
     public override string ToString() => IsAlive ? $"function: 0x{Address():x8}" : "function: released";
 }

@@ -85,6 +85,8 @@ public sealed class BinderTests : IDisposable
     [InlineData("N:Maybe(nil)", "nil")]
     [InlineData("N:Maybe(4)", "4")]
     [InlineData("N:Money(2.25)", "2.25")]
+    [InlineData("N:Money(0/0)", "bad argument #2 (number out of range for decimal)")]
+    [InlineData("N:Money(1e30)", "bad argument #2 (number out of range for decimal)")]
     // nil for a parameter with a default takes the default there too.
     [InlineData("N:Step(1, nil)", "11")]
     [InlineData("N:Step(1, 2)", "3")]
@@ -359,6 +361,65 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(DayOfWeek.Saturday, cb.Day!(1, 2, 3));
         Assert.Equal(6, cb.Maybe!(1, 2, 3));
         Assert.Null(cb.Maybe!(0, 2, 3));
+    }
+
+    public enum Shade : byte
+    {
+        Dark,
+    }
+
+    public delegate bool TryAnswer<T>(int a, out T value);
+
+    public sealed class Answers<T>
+    {
+        public Func<int, T>? One { get; set; }
+
+        public Func<int, int, int, T>? Three { get; set; }
+
+        public TryAnswer<T>? Try { get; set; }
+    }
+
+    // However many arguments it takes, and as an out value too, a callback a script set reads its
+    // result as a typed call reads one: a character's code, a bit pattern, a narrow number,
+    // truthiness, numeric text, and the same refusals.
+    [Theory]
+    [InlineData(typeof(char), "65", "A")]
+    [InlineData(typeof(uint), "-1", "4294967295")]
+    [InlineData(typeof(int), "3e9", "-1294967296")]
+    [InlineData(typeof(short), "70000", "4464")]
+    [InlineData(typeof(Shade), "300", "44")]
+    [InlineData(typeof(bool), "0", "True")]
+    [InlineData(typeof(bool), "'no'", "True")]
+    [InlineData(typeof(int), "'0x10'", "16")]
+    [InlineData(typeof(int), "' 7.5 '", "7")]
+    [InlineData(typeof(int), "'x'", "LuaFunction.Invoke: bad result (number expected, got string)")]
+    [InlineData(typeof(int), "1/0", "LuaFunction.Invoke: bad result (number out of range for int)")]
+    [InlineData(typeof(decimal), "0/0", "LuaFunction.Invoke: bad result (number out of range for decimal)")]
+    public void ACallbackReadsItsResultAlikeWhateverItsArity(Type type, string result, string expected)
+    {
+        var answers = (string[])typeof(BinderTests).GetMethod(nameof(AnswersOf), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .MakeGenericMethod(type).Invoke(this, [result])!;
+        Assert.Equal([expected, expected, expected], answers);
+    }
+
+    private string[] AnswersOf<T>(string result)
+    {
+        var a = new Answers<T>();
+        lua.SetGlobal("A", a);
+        lua.DoString($"local function r() return {result} end A.One = r A.Three = r A.Try = function() return true, r() end");
+        return [Answer(() => a.One!(1)), Answer(() => a.Three!(1, 2, 3)), Answer(() => a.Try!(1, out var v) ? v : default)];
+    }
+
+    private static string Answer<T>(Func<T> f)
+    {
+        try
+        {
+            return $"{f()}";
+        }
+        catch (LuaException e)
+        {
+            return e.Message;
+        }
     }
 
     [Theory]

@@ -84,7 +84,8 @@ internal sealed partial class ClassBinder
         TypeCode.UInt16 => (ushort)Values.ToInt32(L, idx),
         TypeCode.Byte => (byte)Values.ToInt32(L, idx),
         TypeCode.SByte => (sbyte)Values.ToInt32(L, idx),
-        _ => System.Convert.ChangeType(LuaApi.tonumber(L, idx), t, System.Globalization.CultureInfo.InvariantCulture),
+        TypeCode.Decimal => Values.ToDecimal(L, idx),
+        _ => throw Values.Bad(L, idx, t),
     };
 
     private object? FromTable(IntPtr L, int idx, Type t)

@@ -127,8 +127,12 @@ public sealed class LuaDelegateTarget(LuaFunction function)
 
     public object? RunAll(object?[] args, Type ret)
     {
-        var r = Function.Call(args);
-        return ret == typeof(void) ? null : As(r.Length > 0 ? r[0] : null, ret);
+        if (ret == typeof(void))
+        {
+            Function.Call(args);
+            return null;
+        }
+        return Function.CallTyped(args, [ret], out _)[0] ?? Default(ret);
     }
 
     /// <summary>
@@ -138,47 +142,17 @@ public sealed class LuaDelegateTarget(LuaFunction function)
     /// </summary>
     public object?[] RunWithRefs(object?[] args, Type ret, int[] refs, Type[] refTypes)
     {
-        var r = Function.Call(args);
+        var hasResult = ret != typeof(void);
+        var r = Function.CallTyped(args, hasResult ? [ret, .. refTypes] : refTypes, out var given);
         var answers = new object?[refs.Length + 1];
         var next = 0;
-        if (ret != typeof(void))
-            answers[0] = As(r.Length > next ? r[next++] : null, ret);
+        if (hasResult)
+            answers[0] = r[next++] ?? Default(ret);
         for (var j = 0; j < refs.Length; j++, next++)
-            answers[j + 1] = r.Length > next ? As(r[next], refTypes[j]) : args[refs[j]];
+            answers[j + 1] = given > next ? r[next] ?? Default(refTypes[j]) : args[refs[j]];
         return answers;
     }
 
-    private static object? As(object? v, Type ret)
-    {
-        if (v is null)
-            return ret.IsValueType ? Activator.CreateInstance(ret) : null;
-        if (ret.IsInstanceOfType(v))
-            return v;
-        // A nullable takes its value type's values, and an enum its underlying type's numbers.
-        var type = Nullable.GetUnderlyingType(ret) ?? ret;
-        // A fraction is cut toward zero for an integer, as a typed result's read cuts it.
-        if (v is double d && Type.GetTypeCode(type) is >= TypeCode.SByte and <= TypeCode.UInt64)
-            v = Math.Truncate(d);
-        try
-        {
-            if (type.IsEnum)
-                return Enum.ToObject(type, System.Convert.ChangeType(v, Enum.GetUnderlyingType(type), System.Globalization.CultureInfo.InvariantCulture));
-            return System.Convert.ChangeType(v, type, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        catch (Exception e) when (e is InvalidCastException or FormatException or OverflowException)
-        {
-            // The script's error, as a result of another type is for a typed call.
-            throw new LuaException($"LuaFunction.Invoke: bad result ({Values.Describe(ret)} expected, got {KindOf(v)})");
-        }
-    }
-
-    private static string KindOf(object v) => v switch
-    {
-        double => "number",
-        string => "string",
-        bool => "boolean",
-        LuaTable => "table",
-        LuaFunction => "function",
-        _ => Values.Describe(v.GetType()),
-    };
+    // What nil, or no result at all, answers: the delegate's caller unboxes it.
+    private static object? Default(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Varnik.Lua.Native;
 
@@ -79,6 +81,15 @@ internal static class Typed
             throw Values.Bad(L, idx, typeof(T));
         return (T)o!;
     }
+
+    private static readonly ConcurrentDictionary<Type, Func<LuaState, IntPtr, int, string, object?>> boxedReads = new();
+
+    /// <summary>As <see cref="Read{T}"/>, for a type known only at run time; the value boxed.</summary>
+    public static object? ReadBoxed(LuaState s, IntPtr L, int idx, Type t, string member) =>
+        boxedReads.GetOrAdd(t, static t => typeof(Typed).GetMethod(nameof(ReadObject), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t).CreateDelegate<Func<LuaState, IntPtr, int, string, object?>>())(s, L, idx, member);
+
+    private static object? ReadObject<T>(LuaState s, IntPtr L, int idx, string member) => Read<T>(s, L, idx, member);
 
     /// <summary>
     /// Refuses a released handle handed as an argument, or one of another state, before the call

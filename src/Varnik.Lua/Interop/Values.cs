@@ -51,6 +51,20 @@ internal static class Values
         throw OutOfRange(idx, "uint");
     }
 
+    /// <summary>A number argument as a decimal: NaN, an infinity and a number past its reach are refused.</summary>
+    public static decimal ToDecimal(IntPtr L, int idx)
+    {
+        var d = ToDouble(L, idx);
+        try
+        {
+            return (decimal)d;
+        }
+        catch (OverflowException)
+        {
+            throw OutOfRange(idx, "decimal");
+        }
+    }
+
     public static long ToInt64(LuaState s, IntPtr L, int idx)
     {
         switch (LuaApi.type(L, idx))
