@@ -29,7 +29,7 @@ public class MotionBlur : PostEffectBase, IImageEffect
         // A trail kept from before a frame this camera did not draw (it was off, or another camera
         // showed a cutscene) is of another picture: it starts again from this one.
         var frame = Clock.FrameCount;
-        var resumed = frame != lastFrame + 1;
+        var resumed = lastFrame < 0 || frame - lastFrame > 1;
         lastFrame = frame;
         if (resumed || Stale(accumulated, source))
         {
