@@ -32,18 +32,20 @@ public class QuestPointProcesser : LocalEventProcesser
     public override void OnEnter(EventAreaInfo info) => LuaManager.CallMethod("Game.Fight", "EnterQuestPoint", info.eventId);
 }
 
-/// <summary>Replaces the sky while the player is inside.</summary>
+/// <summary>Replaces the sky while the player is inside; of overlapping areas, the one entered last shows.</summary>
 public class ReplaceSkyboxProcesser : LocalEventProcesser
 {
+    private static readonly AreaOverride<Material?> Sky = new(() => RenderSettings.Skybox, sky => RenderSettings.Skybox = sky);
+
     public Material? originalSkybox;
 
     public override void OnEnter(EventAreaInfo info)
     {
         originalSkybox = RenderSettings.Skybox;
-        RenderSettings.Skybox = info.imbedObject as Material;
+        Sky.Enter(this, true, info.imbedObject as Material);
     }
 
-    public override void OnLeave(EventAreaInfo info) => RenderSettings.Skybox = originalSkybox;
+    public override void OnLeave(EventAreaInfo info) => Sky.Leave(this);
 }
 
 /// <summary>Counts the player into a grid layer's area; a safe area also marks every creature that crosses it.</summary>
@@ -68,9 +70,14 @@ public class LayerDefinedAreaProcesser : LocalEventProcesser
     }
 }
 
-/// <summary>Replaces the fog while the player is inside; the leave writes back what the enter found.</summary>
+/// <summary>
+/// Replaces the fog while the player is inside; of overlapping areas, the one entered last shows, and
+/// the leave of the last writes back what the first enter found.
+/// </summary>
 public class ReplaceFogSettingProcesser : LocalEventProcesser
 {
+    private static readonly AreaOverride<(float Start, float End, float Horiz, float Height)> Fog = new(Found, Set);
+
     public float oriFogStart;
     public float oriFogEnd;
     public float oriFogHoriz;
@@ -78,23 +85,26 @@ public class ReplaceFogSettingProcesser : LocalEventProcesser
 
     public override void OnEnter(EventAreaInfo info)
     {
-        var lights = TZK.Manager.LightManager.Instance.Alive();
-        var level = LevelManager.Instance.Alive();
-        oriFogStart = lights?.FogStartDistance ?? RenderSettings.FogStartDistance;
-        oriFogEnd = lights?.FogEndDistance ?? RenderSettings.FogEndDistance;
-        oriFogHoriz = level?.GetFogHorizontal() ?? 0f;
-        oriFogHeight = level?.GetFogHeight() ?? 1f;
+        (oriFogStart, oriFogEnd, oriFogHoriz, oriFogHeight) = Found();
         var values = info.floatParams ?? [];
-        if (values.Length < 4)
-        {
+        var replaces = values.Length >= 4;
+        if (!replaces)
             LogMgr.ErrorParam(LogMgr.Section.Map, "调整雾效参数个数错误 {0}", values.Length);
-            return;
-        }
-        lights?.SetFogEnv(values[0], values[1], values[2], values[3]);
+        Fog.Enter(this, replaces, replaces ? (values[0], values[1], values[2], values[3]) : default);
     }
 
-    public override void OnLeave(EventAreaInfo info) =>
-        TZK.Manager.LightManager.Instance.Alive()?.SetFogEnv(oriFogStart, oriFogEnd, oriFogHoriz, oriFogHeight);
+    public override void OnLeave(EventAreaInfo info) => Fog.Leave(this);
+
+    private static (float, float, float, float) Found()
+    {
+        var lights = TZK.Manager.LightManager.Instance.Alive();
+        var level = LevelManager.Instance.Alive();
+        return (lights?.FogStartDistance ?? RenderSettings.FogStartDistance, lights?.FogEndDistance ?? RenderSettings.FogEndDistance,
+            level?.GetFogHorizontal() ?? 0f, level?.GetFogHeight() ?? 1f);
+    }
+
+    private static void Set((float Start, float End, float Horiz, float Height) fog) =>
+        TZK.Manager.LightManager.Instance.Alive()?.SetFogEnv(fog.Start, fog.End, fog.Horiz, fog.Height);
 }
 
 /// <summary>Scales the player camera's view distance while the player is inside.</summary>
