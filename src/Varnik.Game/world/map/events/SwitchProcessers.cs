@@ -7,9 +7,20 @@ namespace TZK.Map;
 /// <summary>A camera effect switch on while the player is inside.</summary>
 public class LocalEventPostEffectProcesser : LocalEventProcesser
 {
-    public override void OnEnter(EventAreaInfo info) => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(info.paramStr1 ?? "", true);
+    // An effect stays on while any area of its name holds the player, and goes off with the last.
+    private static readonly Dictionary<string, AreaOverride<bool>> Effects = new(StringComparer.Ordinal);
 
-    public override void OnLeave(EventAreaInfo info) => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(info.paramStr1 ?? "", false);
+    public override void OnEnter(EventAreaInfo info) => Of(info).Enter(this, true, true);
+
+    public override void OnLeave(EventAreaInfo info) => Of(info).Leave(this);
+
+    private static AreaOverride<bool> Of(EventAreaInfo info)
+    {
+        var name = info.paramStr1 ?? "";
+        if (!Effects.TryGetValue(name, out var effect))
+            Effects[name] = effect = new AreaOverride<bool>(() => false, on => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(name, on));
+        return effect;
+    }
 }
 
 /// <summary>Carries a list of sound numbers; which sounds an area should play is not settled, so it plays none.</summary>
@@ -110,19 +121,24 @@ public class ReplaceFogSettingProcesser : LocalEventProcesser
 /// <summary>Scales the player camera's view distance while the player is inside.</summary>
 public class ReplaceViewFrustumProcesser : LocalEventProcesser
 {
+    private static readonly AreaOverride<float> Scale = new(
+        () => Camera?.GetViewFrustumScale() ?? 1f, scale => Camera?.SetViewFrustumScale(scale));
+
     public float originalScale;
+
+    private static TZK.GameUtilitys.PlayerCameraControl? Camera => TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive();
 
     public override void OnEnter(EventAreaInfo info)
     {
-        if (info.floatParams is not { Length: > 0 } values || TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } camera)
+        if (info.floatParams is not { Length: > 0 } values || Camera is not { } camera)
             return;
         originalScale = camera.GetViewFrustumScale();
-        camera.SetViewFrustumScale(values[0]);
+        Scale.Enter(this, true, values[0]);
     }
 
     public override void OnLeave(EventAreaInfo info)
     {
-        if (info.floatParams is { Length: > 0 } && TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive() is { } camera)
-            camera.SetViewFrustumScale(originalScale);
+        if (info.floatParams is { Length: > 0 })
+            Scale.Leave(this);
     }
 }
