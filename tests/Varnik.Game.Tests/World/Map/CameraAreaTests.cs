@@ -47,7 +47,7 @@ public class CameraAreaTests : CameraWorld
     }
 
     [Fact]
-    public void An_effect_area_switches_the_default_cameras_effect_and_a_frustum_area_scales_the_view_while_inside()
+    public void An_effect_area_switches_the_default_cameras_effect_and_a_frustum_area_scales_the_view_while_inside_either_of_overlapping_ones()
     {
         StartCameras();
         LoadStandard();
@@ -63,6 +63,14 @@ public class CameraAreaTests : CameraWorld
         Assert.True(animator.GetBool("Rain"));
         effect.OnLeave(rain);
         Assert.False(animator.GetBool("Rain"));
+        // Crossing from one rainy area into the next where they overlap: it rains until both are left.
+        var next = new LocalEventPostEffectProcesser();
+        effect.OnEnter(rain);
+        next.OnEnter(rain);
+        effect.OnLeave(rain);
+        Assert.True(animator.GetBool("Rain"));
+        next.OnLeave(rain);
+        Assert.False(animator.GetBool("Rain"));
 
         player.SetViewFrustumScale(1.5f);
         var frustum = new ReplaceViewFrustumProcesser();
@@ -70,6 +78,14 @@ public class CameraAreaTests : CameraWorld
         frustum.OnEnter(far);
         Assert.Equal(3f, player.GetViewFrustumScale());
         frustum.OnLeave(far);
+        Assert.Equal(1.5f, player.GetViewFrustumScale());
+        var farther = new ReplaceViewFrustumProcesser();
+        var further = new EventAreaInfo { floatParams = [4f] };
+        frustum.OnEnter(far);
+        farther.OnEnter(further);
+        frustum.OnLeave(far);
+        Assert.Equal(4f, player.GetViewFrustumScale());
+        farther.OnLeave(further);
         Assert.Equal(1.5f, player.GetViewFrustumScale());
     }
 

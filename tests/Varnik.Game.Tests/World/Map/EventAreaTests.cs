@@ -356,4 +356,36 @@ public class EventAreaTests : LevelWorld
         Level.LoadLevelScene(1, true);
         Assert.True(root.ActiveSelf);
     }
+
+    // The player crosses from one fog area into the next where they overlap, and the map then goes
+    // with the player inside the second: each step shows the fog of the area still holding the player.
+    [Fact]
+    public void Crossing_overlapping_fog_areas_shows_the_one_still_inside_and_the_unload_gives_the_level_its_fog_back()
+    {
+        var lights = new SceneObject("lights").AddComponent<TZK.Manager.LightManager>();
+        lights.SetFogEnv(10f, 100f, 0f, 1f);
+        lights.BindLights();
+        MapBlockEventArea FogArea(float x, float start)
+        {
+            var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.ReplaceFogSetting, floatParams = [start, 50f, 0f, 1f] });
+            area.Transform.Position = new Vector3(x, 0f, 0f);
+            area.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+            return area;
+        }
+        var first = FogArea(0f, 5f);
+        var second = FogArea(3f, 7f);
+        float Start(float x)
+        {
+            eventCollider.Transform.Position = new Vector3(x, 0f, 0f);
+            Host.RunFrames(2);
+            return Varnik.Engine.Graphics.RenderSettings.FogStartDistance;
+        }
+
+        Assert.Equal([5f, 7f, 7f, 5f, 10f], [Start(0f), Start(1.5f), Start(4f), Start(0f), Start(500f)]);
+        Assert.Equal([5f, 7f, 7f], [Start(0f), Start(1.5f), Start(4f)]);
+        second.DoDestroy();
+        Assert.Equal(10f, Varnik.Engine.Graphics.RenderSettings.FogStartDistance);
+        first.DoDestroy();
+        Assert.Equal(10f, Varnik.Engine.Graphics.RenderSettings.FogStartDistance);
+    }
 }

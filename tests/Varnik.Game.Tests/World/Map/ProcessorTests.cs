@@ -28,6 +28,25 @@ public class ProcessorTests : LevelWorld
         Assert.Equal((10f, 100f), (RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
     }
 
+    // Two areas overlap where the player crosses from one into the next: the next is entered before
+    // the first is left. Each leave used to write back what its own enter had found, so the sky of
+    // the first area stayed on once the player had left both.
+    [Fact]
+    public void Overlapping_sky_areas_show_the_one_still_inside_and_give_the_level_its_own_back_after_both()
+    {
+        var level = new Material((Shader?)null);
+        RenderSettings.Skybox = level;
+        var (first, second) = (new ReplaceSkyboxProcesser(), new ReplaceSkyboxProcesser());
+        var inSecond = new Material((Shader?)null);
+
+        first.OnEnter(new EventAreaInfo { imbedObject = new Material((Shader?)null) });
+        second.OnEnter(new EventAreaInfo { imbedObject = inSecond });
+        first.OnLeave(default);
+        Assert.Same(inSecond, RenderSettings.Skybox);
+        second.OnLeave(default);
+        Assert.Same(level, RenderSettings.Skybox);
+    }
+
     [Fact]
     public void A_counted_animator_area_spends_its_count_on_leaving_and_an_infinite_one_never_stops()
     {

@@ -5,8 +5,9 @@ using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 namespace VarnikGame;
 
 /// <summary>
-/// Motion blur on a camera's picture: each frame is mixed with the picture kept from the frame
-/// before by <see cref="blurAmount"/>. Copies the picture through while its shader is missing.
+/// Motion blur on a camera's picture: each frame is mixed with the trail kept from the frames
+/// before by <see cref="blurAmount"/>, and the mix is kept as the next frame's trail, wherever the
+/// effect stands among the camera's effects. Copies the picture through while its shader is missing.
 /// </summary>
 public class MotionBlur : PostEffectBase, IImageEffect
 {
@@ -14,6 +15,8 @@ public class MotionBlur : PostEffectBase, IImageEffect
     public float blurAmount = 0.5f;
     private Material? material;
     private RenderTexture? accumulated;
+    private RenderTexture? mixed;
+    private int lastFrame = -1;
 
     public void OnRenderImage(RenderTexture source, RenderTexture? destination)
     {
@@ -23,27 +26,47 @@ public class MotionBlur : PostEffectBase, IImageEffect
             EngineGraphics.Blit(source, destination);
             return;
         }
-        if (accumulated.IsNone() || accumulated!.Width != source.Width || accumulated.Height != source.Height)
+        // A trail kept from before a frame this camera did not draw (it was off, or another camera
+        // showed a cutscene) is of another picture: it starts again from this one.
+        var frame = Clock.FrameCount;
+        var resumed = lastFrame < 0 || frame - lastFrame > 1;
+        lastFrame = frame;
+        if (resumed || Stale(accumulated, source))
         {
-            DropAccumulated();
-            accumulated = new RenderTexture(source.Width, source.Height);
+            accumulated = Fresh(accumulated, source);
             EngineGraphics.Blit(source, accumulated);
         }
+        if (Stale(mixed, source))
+            mixed = Fresh(mixed, source);
         material.SetTexture("_AccumTex", accumulated);
         material.SetFloat("_BlurAmount", blurAmount);
-        EngineGraphics.Blit(source, destination, material);
-        if (destination is not null)
-            EngineGraphics.Blit(destination, accumulated);
-        else
-            EngineGraphics.Blit(source, accumulated);
+        EngineGraphics.Blit(source, mixed, material);
+        EngineGraphics.Blit(mixed, destination);
+        (accumulated, mixed) = (mixed, accumulated);
     }
 
-    private void DropAccumulated()
+    private static bool Stale(RenderTexture? kept, RenderTexture like) =>
+        kept.IsNone() || kept!.Width != like.Width || kept.Height != like.Height;
+
+    private static RenderTexture Fresh(RenderTexture? kept, RenderTexture like)
     {
-        if (accumulated.IsAlive())
-            DestroyNow(accumulated);
-        accumulated = null;
+        if (!Stale(kept, like))
+            return kept!;
+        Drop(kept);
+        return new RenderTexture(like.Width, like.Height) { Name = "motion blur" };
     }
 
-    protected override void OnDisabled() => DropAccumulated();
+    private static void Drop(RenderTexture? kept)
+    {
+        if (kept.IsAlive())
+            DestroyNow(kept);
+    }
+
+    protected override void OnDisabled()
+    {
+        Drop(accumulated);
+        Drop(mixed);
+        accumulated = mixed = null;
+        lastFrame = -1;
+    }
 }

@@ -7,9 +7,20 @@ namespace TZK.Map;
 /// <summary>A camera effect switch on while the player is inside.</summary>
 public class LocalEventPostEffectProcesser : LocalEventProcesser
 {
-    public override void OnEnter(EventAreaInfo info) => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(info.paramStr1 ?? "", true);
+    // An effect stays on while any area of its name holds the player, and goes off with the last.
+    private static readonly Dictionary<string, AreaOverride<bool>> Effects = new(StringComparer.Ordinal);
 
-    public override void OnLeave(EventAreaInfo info) => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(info.paramStr1 ?? "", false);
+    public override void OnEnter(EventAreaInfo info) => Of(info).Enter(this, true, true);
+
+    public override void OnLeave(EventAreaInfo info) => Of(info).Leave(this);
+
+    private static AreaOverride<bool> Of(EventAreaInfo info)
+    {
+        var name = info.paramStr1 ?? "";
+        if (!Effects.TryGetValue(name, out var effect))
+            Effects[name] = effect = new AreaOverride<bool>(() => false, on => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(name, on));
+        return effect;
+    }
 }
 
 /// <summary>Carries a list of sound numbers; which sounds an area should play is not settled, so it plays none.</summary>
@@ -32,18 +43,20 @@ public class QuestPointProcesser : LocalEventProcesser
     public override void OnEnter(EventAreaInfo info) => LuaManager.CallMethod("Game.Fight", "EnterQuestPoint", info.eventId);
 }
 
-/// <summary>Replaces the sky while the player is inside.</summary>
+/// <summary>Replaces the sky while the player is inside; of overlapping areas, the one entered last shows.</summary>
 public class ReplaceSkyboxProcesser : LocalEventProcesser
 {
+    private static readonly AreaOverride<Material?> Sky = new(() => RenderSettings.Skybox, sky => RenderSettings.Skybox = sky);
+
     public Material? originalSkybox;
 
     public override void OnEnter(EventAreaInfo info)
     {
         originalSkybox = RenderSettings.Skybox;
-        RenderSettings.Skybox = info.imbedObject as Material;
+        Sky.Enter(this, true, info.imbedObject as Material);
     }
 
-    public override void OnLeave(EventAreaInfo info) => RenderSettings.Skybox = originalSkybox;
+    public override void OnLeave(EventAreaInfo info) => Sky.Leave(this);
 }
 
 /// <summary>Counts the player into a grid layer's area; a safe area also marks every creature that crosses it.</summary>
@@ -68,9 +81,14 @@ public class LayerDefinedAreaProcesser : LocalEventProcesser
     }
 }
 
-/// <summary>Replaces the fog while the player is inside; the leave writes back what the enter found.</summary>
+/// <summary>
+/// Replaces the fog while the player is inside; of overlapping areas, the one entered last shows, and
+/// the leave of the last writes back what the first enter found.
+/// </summary>
 public class ReplaceFogSettingProcesser : LocalEventProcesser
 {
+    private static readonly AreaOverride<(float Start, float End, float Horiz, float Height)> Fog = new(Found, Set);
+
     public float oriFogStart;
     public float oriFogEnd;
     public float oriFogHoriz;
@@ -78,41 +96,49 @@ public class ReplaceFogSettingProcesser : LocalEventProcesser
 
     public override void OnEnter(EventAreaInfo info)
     {
-        var lights = TZK.Manager.LightManager.Instance.Alive();
-        var level = LevelManager.Instance.Alive();
-        oriFogStart = lights?.FogStartDistance ?? RenderSettings.FogStartDistance;
-        oriFogEnd = lights?.FogEndDistance ?? RenderSettings.FogEndDistance;
-        oriFogHoriz = level?.GetFogHorizontal() ?? 0f;
-        oriFogHeight = level?.GetFogHeight() ?? 1f;
+        (oriFogStart, oriFogEnd, oriFogHoriz, oriFogHeight) = Found();
         var values = info.floatParams ?? [];
-        if (values.Length < 4)
-        {
+        var replaces = values.Length >= 4;
+        if (!replaces)
             LogMgr.ErrorParam(LogMgr.Section.Map, "调整雾效参数个数错误 {0}", values.Length);
-            return;
-        }
-        lights?.SetFogEnv(values[0], values[1], values[2], values[3]);
+        Fog.Enter(this, replaces, replaces ? (values[0], values[1], values[2], values[3]) : default);
     }
 
-    public override void OnLeave(EventAreaInfo info) =>
-        TZK.Manager.LightManager.Instance.Alive()?.SetFogEnv(oriFogStart, oriFogEnd, oriFogHoriz, oriFogHeight);
+    public override void OnLeave(EventAreaInfo info) => Fog.Leave(this);
+
+    private static (float, float, float, float) Found()
+    {
+        var lights = TZK.Manager.LightManager.Instance.Alive();
+        var level = LevelManager.Instance.Alive();
+        return (lights?.FogStartDistance ?? RenderSettings.FogStartDistance, lights?.FogEndDistance ?? RenderSettings.FogEndDistance,
+            level?.GetFogHorizontal() ?? 0f, level?.GetFogHeight() ?? 1f);
+    }
+
+    private static void Set((float Start, float End, float Horiz, float Height) fog) =>
+        TZK.Manager.LightManager.Instance.Alive()?.SetFogEnv(fog.Start, fog.End, fog.Horiz, fog.Height);
 }
 
 /// <summary>Scales the player camera's view distance while the player is inside.</summary>
 public class ReplaceViewFrustumProcesser : LocalEventProcesser
 {
+    private static readonly AreaOverride<float> Scale = new(
+        () => Camera?.GetViewFrustumScale() ?? 1f, scale => Camera?.SetViewFrustumScale(scale));
+
     public float originalScale;
+
+    private static TZK.GameUtilitys.PlayerCameraControl? Camera => TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive();
 
     public override void OnEnter(EventAreaInfo info)
     {
-        if (info.floatParams is not { Length: > 0 } values || TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } camera)
+        if (info.floatParams is not { Length: > 0 } values || Camera is not { } camera)
             return;
         originalScale = camera.GetViewFrustumScale();
-        camera.SetViewFrustumScale(values[0]);
+        Scale.Enter(this, true, values[0]);
     }
 
     public override void OnLeave(EventAreaInfo info)
     {
-        if (info.floatParams is { Length: > 0 } && TZK.Manager.CameraManager.Instance.Alive()?.PlayerCamera.Alive() is { } camera)
-            camera.SetViewFrustumScale(originalScale);
+        if (info.floatParams is { Length: > 0 })
+            Scale.Leave(this);
     }
 }

@@ -1,0 +1,59 @@
+using Varnik.Engine;
+using Varnik.Engine.Hosting;
+
+namespace TZK.Map;
+
+/// <summary>
+/// One scene setting (the fog, the sky) that areas replace while the player is inside them. Areas
+/// overlap where the player crosses from one into the next, so the next is entered before the first
+/// is left: the setting shows the area entered last of those still inside, and what the level had
+/// before the first of them comes back once the player has left them all.
+/// </summary>
+internal sealed class AreaOverride<T>(Func<T> read, Action<T> write)
+{
+    private readonly List<(LocalEventProcesser Area, bool Replaces, T Value)> inside = [];
+    private T original = default!;
+    private Host? host;
+
+    /// <summary>An area entered: it shows its value, or leaves the setting as it is when it has none.</summary>
+    public void Enter(LocalEventProcesser area, bool replaces, T value)
+    {
+        _ = Prune();
+        if (inside.Count == 0)
+            original = read();
+        inside.RemoveAll(e => ReferenceEquals(e.Area, area));
+        inside.Add((area, replaces, value));
+        if (replaces)
+            write(value);
+    }
+
+    /// <summary>An area left: the setting of the area entered last of those still inside, else the level's own.</summary>
+    public void Leave(LocalEventProcesser area)
+    {
+        // The area has marked the player gone before it tells of the leave: its own entry goes first.
+        var left = inside.RemoveAll(e => ReferenceEquals(e.Area, area)) + Prune();
+        if (left == 0)
+            return;
+        for (var i = inside.Count - 1; i >= 0; i--)
+        {
+            if (inside[i].Replaces)
+            {
+                write(inside[i].Value);
+                return;
+            }
+        }
+        write(original);
+    }
+
+    // An area gone with its map, or no longer holding the player, without its leave, has no say;
+    // nor has one of another run of the game.
+    private int Prune()
+    {
+        if (!ReferenceEquals(host, Host.CurrentOrNull))
+        {
+            inside.Clear();
+            host = Host.CurrentOrNull;
+        }
+        return inside.RemoveAll(e => e.Area.owner is { } owner && (owner.IsNone() || owner.GetEnteredCount() == 0));
+    }
+}
