@@ -99,6 +99,9 @@ public sealed partial class Cutscene
                 item.Guard(item.Stop, nameof(TimelineItem.Stop));
             item.ClearMarks();
         }
+        // Latest taken first: a clip that first acted over another's value puts back that value,
+        // then the other puts back what was there before either.
+        _reverts.Sort(static (a, b) => a.Taken.CompareTo(b.Taken));
         for (var i = _reverts.Count - 1; i >= 0; i--)
         {
             try { _reverts[i].Restore(); }

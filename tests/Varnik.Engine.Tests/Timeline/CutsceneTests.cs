@@ -228,6 +228,27 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(0, actor.Transform.LocalPosition.Y);
     }
 
+    // The clip listed first acts last: the value it finds is the other clip's, and the value put
+    // back must still be the one from before either acted.
+    [Fact]
+    public void Clips_on_one_member_put_back_the_value_from_before_the_first_to_act()
+    {
+        var b = new CutsceneBuilder(duration: 4);
+        var later = b.Item<ActorClipCurve>(2, b.ActorTrack);
+        var earlier = b.Item<ActorClipCurve>(0, b.ActorTrack);
+        foreach (var (clip, from) in new[] { (later, 10f), (earlier, 0f) })
+        {
+            clip.duration = 1;
+            clip.curves.Add(new MemberCurve { componentType = "Transform", member = "LocalPosition", x = Curve.Linear(0, from, 1, from + 4) });
+        }
+        var actor = new SceneObject("actor");
+        actor.Transform.LocalPosition = new Vector3(9, 0, 0);
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 20));
+        Assert.Equal(9, actor.Transform.LocalPosition.X, 3);
+    }
+
     // Channels left without a curve, or with an empty one, keep the member's value; a member of a
     // kind no curve drives, or that is not there, is passed over with a warning.
     [Fact]
