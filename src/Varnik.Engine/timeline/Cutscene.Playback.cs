@@ -131,8 +131,9 @@ public sealed partial class Cutscene
 
     private List<TimelineItem> CollectItems()
     {
+        // Items below a director nested in this one are that director's to play.
         var items = SceneObject.GetComponentsInChildren<TimelineItem>(includeInactive: true);
-        return items.Where(i => i.Enabled).ToList();
+        return items.Where(i => i.Enabled && i.Cutscene == this).ToList();
     }
 
     private void CacheReverts()

@@ -34,6 +34,25 @@ public sealed class CutsceneTests : EngineTest
         AssertNoErrors();
     }
 
+    // A director placed below another (a nested timeline) plays its own items: the outer one
+    // leaves them to it, so nothing fires twice or at the wrong director's time.
+    [Fact]
+    public void A_director_below_another_keeps_its_items_to_itself()
+    {
+        var outer = new CutsceneBuilder(duration: 2);
+        var inner = new CutsceneBuilder(duration: 2);
+        inner.Cutscene.SceneObject.Transform.SetParent(outer.GlobalTrack.Transform, keepWorldPose: false);
+        outer.Event("outer cue", 0.5f);
+        var cue = inner.Event("inner cue", 1.5f);
+        cue.journal = outer.Journal;
+        outer.Cutscene.Play();
+        Host.RunFrames(2);
+        inner.Cutscene.Play();
+        Assert.True(Host.RunUntil(() => outer.Cutscene.State == CutsceneState.Inactive && inner.Cutscene.State == CutsceneState.Inactive, 20));
+        Assert.Equal(["outer cue trigger none", "outer cue stop", "inner cue trigger none", "inner cue stop"], outer.Journal);
+        Assert.DoesNotContain(inner.Cutscene.SceneObject.GetComponentInChildren<TrackGroup>(), outer.Cutscene.TrackGroups);
+    }
+
     [Fact]
     public void Skip_passes_the_remaining_items_then_stops_once()
     {
