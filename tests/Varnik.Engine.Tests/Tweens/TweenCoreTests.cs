@@ -223,6 +223,31 @@ public sealed class TweenCoreTests : EngineTest
         Assert.Single(Host.Errors, e => e.Contains(getterFails ? "read fault" : "write fault"));
     }
 
+    // A getter may complete or kill its own tween while the start is read: a completion lands on
+    // the end value once the start is known, a kill writes nothing; either way nothing moves after.
+    [Theory]
+    [InlineData(true, 3f, 10f, 1)]
+    [InlineData(false, 3f, 3f, 0)]
+    public void A_getter_that_completes_or_kills_its_own_tween_ends_it_from_its_start(bool complete, float start, float expected, int ends)
+    {
+        var box = new Box { Value = start };
+        var endsRun = 0;
+        Tween? tween = null;
+        tween = Tweening.To(box, () =>
+        {
+            tween!.Kill(complete);
+            return box.Value;
+        }, v => { box.Value = v; box.Writes++; }, 10f, 2f).WithEase(Ease.Linear).OnEnd(() => endsRun++);
+        Host.RunFrame();
+        Assert.False(tween.IsActive);
+        Assert.Equal(expected, box.Value);
+        Assert.Equal(ends, box.Writes);
+        Host.RunFrames(3);
+        Assert.Equal(expected, box.Value);
+        Assert.Equal(ends, endsRun);
+        AssertNoErrors();
+    }
+
     // A script's setter may complete or kill its own tween: the end value is written once more
     // at most, and the end hook runs once.
     [Theory]
