@@ -289,6 +289,10 @@ public sealed class CutsceneTests : EngineTest
             new MemberCurve { componentType = nameof(Dial), member = "level", x = half },
             new MemberCurve { componentType = nameof(Dial), member = "label", x = half },
             new MemberCurve { componentType = nameof(Dial), member = "gone", x = half },
+            // A stored entry may name no member at all, or none alone.
+            new MemberCurve { componentType = nameof(Dial), member = null!, x = half },
+            new MemberCurve { componentType = nameof(Dial), member = "SPIN", x = half },
+            new MemberCurve { componentType = nameof(Dial), member = "Item", x = half },
             new MemberCurve { componentType = "NoSuchComponent", member = "offset", x = half },
         ]);
         b.Cutscene.Play();
@@ -299,7 +303,7 @@ public sealed class CutsceneTests : EngineTest
         Assert.True(Quat.Angle(Quat.Euler(0, 90, 0), dial.turn) < 0.01f);
         Assert.Equal(0.5f, dial.Level);
         Assert.Equal("", dial.label);
-        Assert.Equal(2, Host.Warnings.Count(w => w.Contains("cannot drive")));
+        Assert.Equal(5, Host.Warnings.Count(w => w.Contains("cannot drive")));
         AssertNoErrors();
     }
 
