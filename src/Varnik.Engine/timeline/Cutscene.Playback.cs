@@ -143,7 +143,18 @@ public sealed partial class Cutscene
         {
             if (item is not IRevertable r || r.RuntimeRevertMode != RevertMode.Revert)
                 continue;
-            try { _reverts.AddRange(r.CacheState()); }
+            try
+            {
+                // Stamped in item order now; a clip that reads its values only when it first acts
+                // stamps them again then.
+                foreach (var info in r.CacheState() ?? [])
+                {
+                    if (info is null)
+                        continue;
+                    info.Retake();
+                    _reverts.Add(info);
+                }
+            }
             catch (Exception e) { SceneLog.Error($"Timeline item {item.GetType().Name} on \"{item.Name}\": CacheState failed: {e}"); }
         }
     }

@@ -39,7 +39,7 @@ public sealed class RevertInfo(object owner, Action restore)
 
     public void Restore() => restore();
 
-    /// <summary>Marks the state as taken now, for an item that reads it only when it first acts.</summary>
+    /// <summary>Marks the state as taken now.</summary>
     internal void Retake() => Taken = Interlocked.Increment(ref s_taken);
 }
 
