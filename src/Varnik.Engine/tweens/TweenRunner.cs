@@ -131,5 +131,13 @@ internal sealed class TweenRunner
                 _byTarget.Remove(key);
         }
         _stale.Clear();
+        // Every target left holds a live tween, unless a key's hash changed while filed (a script
+        // reference released, say): such entries can no longer be found, so the index is filed anew.
+        if (_byTarget.Count > _tweens.Count)
+        {
+            _byTarget.Clear();
+            foreach (var t in _tweens)
+                Index(t);
+        }
     }
 }
