@@ -145,7 +145,7 @@ public class NodeGraph : DataAsset
                     return true;
                 }
                 var output = node.GetOutputPort(link.port);
-                var input = link.node is { } n && nodes.Contains(n) ? n.GetInputPort(link.nodePort) : null;
+                var input = link.node is { } n && seen.Contains(n) ? n.GetInputPort(link.nodePort) : null;
                 if (output is null || input is null || !output.Fits(input))
                 {
                     SceneLog.Warning($"Graph \"{Name}\": a stored link {node.GetType().Name}.{link.port} -> {link.nodePort} no longer fits and is dropped.");

@@ -13,6 +13,7 @@ public class ActorClipCurve : ActorAction, IRevertable
     public RevertMode runtimeRevertMode;
 
     private readonly List<(Action<object?> Set, object? Value)> _saved = new();
+    private RevertInfo? _revert;
     private List<(MemberCurve Curve, Func<object?> Get, Action<object?> Set)>? _bound;
 
     public RevertMode EditorRevertMode { get => editorRevertMode; set => editorRevertMode = value; }
@@ -22,7 +23,8 @@ public class ActorClipCurve : ActorAction, IRevertable
     public List<RevertInfo> CacheState()
     {
         _saved.Clear();
-        return [new RevertInfo(this, RestoreSaved)];
+        _revert = new RevertInfo(this, RestoreSaved);
+        return [_revert];
     }
 
     public override void Trigger() => Sample(0f);
@@ -51,6 +53,8 @@ public class ActorClipCurve : ActorAction, IRevertable
     {
         var bound = new List<(MemberCurve, Func<object?>, Action<object?>)>();
         _saved.Clear();
+        // The values are read now, so they go back after those of clips that acted later.
+        _revert?.Retake();
         var actor = Actor;
         foreach (var curve in curves)
         {

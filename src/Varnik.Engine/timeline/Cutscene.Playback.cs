@@ -99,6 +99,9 @@ public sealed partial class Cutscene
                 item.Guard(item.Stop, nameof(TimelineItem.Stop));
             item.ClearMarks();
         }
+        // Latest taken first: a clip that first acted over another's value puts back that value,
+        // then the other puts back what was there before either.
+        _reverts.Sort(static (a, b) => a.Taken.CompareTo(b.Taken));
         for (var i = _reverts.Count - 1; i >= 0; i--)
         {
             try { _reverts[i].Restore(); }
@@ -128,8 +131,9 @@ public sealed partial class Cutscene
 
     private List<TimelineItem> CollectItems()
     {
+        // Items below a director nested in this one are that director's to play.
         var items = SceneObject.GetComponentsInChildren<TimelineItem>(includeInactive: true);
-        return items.Where(i => i.Enabled).ToList();
+        return items.Where(i => i.Enabled && i.Cutscene == this).ToList();
     }
 
     private void CacheReverts()
@@ -139,7 +143,18 @@ public sealed partial class Cutscene
         {
             if (item is not IRevertable r || r.RuntimeRevertMode != RevertMode.Revert)
                 continue;
-            try { _reverts.AddRange(r.CacheState()); }
+            try
+            {
+                // Stamped in item order now; a clip that reads its values only when it first acts
+                // stamps them again then.
+                foreach (var info in r.CacheState() ?? [])
+                {
+                    if (info is null)
+                        continue;
+                    info.Retake();
+                    _reverts.Add(info);
+                }
+            }
             catch (Exception e) { SceneLog.Error($"Timeline item {item.GetType().Name} on \"{item.Name}\": CacheState failed: {e}"); }
         }
     }

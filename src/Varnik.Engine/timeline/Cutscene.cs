@@ -36,8 +36,9 @@ public sealed partial class Cutscene : Component
     /// <summary>True while a skip passes the remaining items (a pause point then does not pause).</summary>
     public bool IsSkipping { get; private set; }
 
-    /// <summary>The track groups below, in hierarchy order.</summary>
-    public List<TrackGroup> TrackGroups => SceneObject.GetComponentsInChildren<TrackGroup>(includeInactive: true);
+    /// <summary>The track groups below, in hierarchy order, leaving out those of a director nested below this one.</summary>
+    public List<TrackGroup> TrackGroups =>
+        SceneObject.GetComponentsInChildren<TrackGroup>(includeInactive: true).Where(g => g.Cutscene == this).ToList();
 
     protected override void OnUpdate()
     {

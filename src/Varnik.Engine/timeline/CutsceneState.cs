@@ -24,12 +24,23 @@ public enum RevertMode
     Finalize = 1,
 }
 
-/// <summary>One state to put back: a value the cutscene changed, with the way to restore it.</summary>
+/// <summary>
+/// One state to put back: a value the cutscene changed, with the way to restore it. States are put
+/// back latest taken first, so where two items touched one value the earliest value wins.
+/// </summary>
 public sealed class RevertInfo(object owner, Action restore)
 {
+    private static long s_taken;
+
     public object Owner { get; } = owner;
 
+    /// <summary>When the state was taken, in order across all cutscenes.</summary>
+    internal long Taken { get; private set; } = Interlocked.Increment(ref s_taken);
+
     public void Restore() => restore();
+
+    /// <summary>Marks the state as taken now.</summary>
+    internal void Retake() => Taken = Interlocked.Increment(ref s_taken);
 }
 
 /// <summary>An item whose changes the cutscene can undo when it stops.</summary>

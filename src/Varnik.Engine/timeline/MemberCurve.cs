@@ -24,9 +24,24 @@ public sealed class MemberCurve
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.IgnoreCase;
         var type = host.GetType();
-        if (type.GetProperty(member, flags) is { CanRead: true, CanWrite: true } p && Drivable(p.PropertyType))
+        // A stored entry may name no member, or one that several members answer to by case; it is
+        // passed over like one that is not there, and the clip's other curves still play.
+        PropertyInfo? property = null;
+        FieldInfo? field = null;
+        if (!string.IsNullOrEmpty(member))
+        {
+            try
+            {
+                property = type.GetProperty(member, flags);
+                field = type.GetField(member, flags);
+            }
+            catch (AmbiguousMatchException)
+            {
+            }
+        }
+        if (property is { CanRead: true, CanWrite: true } p && p.GetIndexParameters().Length == 0 && Drivable(p.PropertyType))
             return (() => p.GetValue(host), v => p.SetValue(host, v));
-        if (type.GetField(member, flags) is { IsInitOnly: false } f && Drivable(f.FieldType))
+        if (field is { IsInitOnly: false } f && Drivable(f.FieldType))
             return (() => f.GetValue(host), v => f.SetValue(host, v));
         SceneLog.Warning($"A curve clip cannot drive \"{member}\" of {type.Name}.");
         return null;

@@ -10,9 +10,16 @@ public abstract partial class Tween
     {
         if (!IsActive)
             return;
+        if (complete && _beginning)
+        {
+            // Asked while the start value is read: the end is not known yet, so it lands once it is.
+            _completeOnBegun = true;
+            return;
+        }
         if (complete && !TargetIsGone)
         {
-            if (Start())
+            // A start value read now may itself complete the tween: then it is over already.
+            if (Start() && IsActive)
             {
                 IsBackwards = false;
                 Elapsed = Duration;
@@ -58,7 +65,7 @@ public abstract partial class Tween
             dt = -_delayLeft;
             _delayLeft = 0f;
         }
-        if (!Start())
+        if (!Start() || !IsActive)
             return false;
         Elapsed = IsBackwards ? Elapsed - dt : Elapsed + dt;
         if (!IsBackwards && Elapsed >= Duration)
@@ -91,12 +98,14 @@ public abstract partial class Tween
             return true;
         _started = true;
         bool ok;
+        _beginning = true;
         try { ok = Begin(); }
         catch (Exception e)
         {
             SceneLog.Error($"A tween could not read its start value: {e}");
             ok = false;
         }
+        finally { _beginning = false; }
         if (!ok)
         {
             End();
@@ -109,8 +118,17 @@ public abstract partial class Tween
             if (!float.IsFinite(Duration))
                 Duration = 0f;
         }
+        if (_completeOnBegun)
+        {
+            _completeOnBegun = false;
+            Kill(complete: true);
+        }
         return true;
     }
+
+    // The start value is being read, and a completion asked for meanwhile waits for it.
+    private bool _beginning;
+    private bool _completeOnBegun;
 
     private void Write(float eased)
     {

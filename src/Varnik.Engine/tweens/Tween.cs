@@ -92,9 +92,17 @@ public abstract partial class Tween
 
     public Tween WithTarget(object? target)
     {
+        var from = Target;
         Target = target;
+        Runner?.Retarget(this, from);
         return this;
     }
+
+    /// <summary>The runner that holds the tween until it is swept away after its end.</summary>
+    internal TweenRunner? Runner { get; set; }
+
+    /// <summary>Where the tween stands in the order its runner was given tweens.</summary>
+    internal long Made { get; set; }
 
     /// <summary>End hook: runs when the tween reaches its end, also when a kill with completion puts it there.</summary>
     public Tween OnEnd(Action hook)

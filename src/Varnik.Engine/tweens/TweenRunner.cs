@@ -12,6 +12,11 @@ internal sealed class TweenRunner
     private static readonly ConditionalWeakTable<Host, TweenRunner> s_runners = new();
     private readonly Host _host;
     private readonly List<Tween> _tweens = new();
+    // The tweens of each target, so a kill or a look-up by target costs what that target has rather
+    // than every tween running: a frame that kills and tweens thousands of targets stays a frame.
+    private readonly Dictionary<object, List<Tween>> _byTarget = new();
+    private readonly HashSet<object> _stale = new();
+    private long _made;
 
     private TweenRunner(Host host)
     {
@@ -41,16 +46,54 @@ internal sealed class TweenRunner
         }
     }
 
-    public void Add(Tween tween) => _tweens.Add(tween);
+    public void Add(Tween tween)
+    {
+        _tweens.Add(tween);
+        tween.Runner = this;
+        tween.Made = ++_made;
+        Index(tween);
+    }
+
+    /// <summary>Files a tween of this runner under its new target.</summary>
+    public void Retarget(Tween tween, object? from)
+    {
+        if (Equals(from, tween.Target))
+            return;
+        if (from is not null && _byTarget.TryGetValue(from, out var list))
+        {
+            list.Remove(tween);
+            if (list.Count == 0)
+                _byTarget.Remove(from);
+        }
+        Index(tween);
+    }
 
     /// <summary>The live tweens keyed by <paramref name="target"/>, in the order they were made.</summary>
     public List<Tween> Of(object target)
     {
         var found = new List<Tween>();
-        foreach (var t in _tweens)
-            if (t.IsActive && Equals(t.Target, target))
-                found.Add(t);
+        if (!_byTarget.TryGetValue(target, out var list))
+            return found;
+        // Ended ones go here too, so a target killed and tweened again over and over in one frame
+        // keeps a short list.
+        list.RemoveAll(static t => !t.IsActive);
+        if (list.Count == 0)
+            _byTarget.Remove(target);
+        found.AddRange(list);
         return found;
+    }
+
+    private void Index(Tween tween)
+    {
+        if (tween.Target is not { } key)
+            return;
+        if (!_byTarget.TryGetValue(key, out var list))
+            _byTarget[key] = list = new List<Tween>();
+        // In the order made, also for a tween given this target later.
+        var at = list.Count;
+        while (at > 0 && list[at - 1].Made > tween.Made)
+            at--;
+        list.Insert(at, tween);
     }
 
     public List<Tween> All() => _tweens.Where(t => t.IsActive).ToList();
@@ -64,6 +107,37 @@ internal sealed class TweenRunner
         var count = _tweens.Count;
         for (var i = 0; i < count; i++)
             _tweens[i].Step(scaled, unscaled);
-        _tweens.RemoveAll(t => !t.IsActive);
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive)
+            {
+                _tweens[kept++] = t;
+                continue;
+            }
+            t.Runner = null;
+            if (t.Target is { } key)
+                _stale.Add(key);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+        // Each target with an ended tween is swept once, however many of its tweens ended.
+        foreach (var key in _stale)
+        {
+            if (!_byTarget.TryGetValue(key, out var list))
+                continue;
+            list.RemoveAll(static t => !t.IsActive);
+            if (list.Count == 0)
+                _byTarget.Remove(key);
+        }
+        _stale.Clear();
+        // Every target left holds a live tween, unless a key's hash changed while filed (a script
+        // reference released, say): such entries can no longer be found, so the index is filed anew.
+        if (_byTarget.Count > _tweens.Count)
+        {
+            _byTarget.Clear();
+            foreach (var t in _tweens)
+                Index(t);
+        }
     }
 }

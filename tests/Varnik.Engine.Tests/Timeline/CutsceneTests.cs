@@ -34,6 +34,25 @@ public sealed class CutsceneTests : EngineTest
         AssertNoErrors();
     }
 
+    // A director placed below another (a nested timeline) plays its own items: the outer one
+    // leaves them to it, so nothing fires twice or at the wrong director's time.
+    [Fact]
+    public void A_director_below_another_keeps_its_items_to_itself()
+    {
+        var outer = new CutsceneBuilder(duration: 2);
+        var inner = new CutsceneBuilder(duration: 2);
+        inner.Cutscene.SceneObject.Transform.SetParent(outer.GlobalTrack.Transform, keepWorldPose: false);
+        outer.Event("outer cue", 0.5f);
+        var cue = inner.Event("inner cue", 1.5f);
+        cue.journal = outer.Journal;
+        outer.Cutscene.Play();
+        Host.RunFrames(2);
+        inner.Cutscene.Play();
+        Assert.True(Host.RunUntil(() => outer.Cutscene.State == CutsceneState.Inactive && inner.Cutscene.State == CutsceneState.Inactive, 20));
+        Assert.Equal(["outer cue trigger none", "outer cue stop", "inner cue trigger none", "inner cue stop"], outer.Journal);
+        Assert.DoesNotContain(inner.Cutscene.SceneObject.GetComponentInChildren<TrackGroup>(), outer.Cutscene.TrackGroups);
+    }
+
     [Fact]
     public void Skip_passes_the_remaining_items_then_stops_once()
     {
@@ -228,6 +247,27 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(0, actor.Transform.LocalPosition.Y);
     }
 
+    // The clip listed first acts last: the value it finds is the other clip's, and the value put
+    // back must still be the one from before either acted.
+    [Fact]
+    public void Clips_on_one_member_put_back_the_value_from_before_the_first_to_act()
+    {
+        var b = new CutsceneBuilder(duration: 4);
+        var later = b.Item<ActorClipCurve>(2, b.ActorTrack);
+        var earlier = b.Item<ActorClipCurve>(0, b.ActorTrack);
+        foreach (var (clip, from) in new[] { (later, 10f), (earlier, 0f) })
+        {
+            clip.duration = 1;
+            clip.curves.Add(new MemberCurve { componentType = "Transform", member = "LocalPosition", x = Curve.Linear(0, from, 1, from + 4) });
+        }
+        var actor = new SceneObject("actor");
+        actor.Transform.LocalPosition = new Vector3(9, 0, 0);
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 20));
+        Assert.Equal(9, actor.Transform.LocalPosition.X, 3);
+    }
+
     // Channels left without a curve, or with an empty one, keep the member's value; a member of a
     // kind no curve drives, or that is not there, is passed over with a warning.
     [Fact]
@@ -249,6 +289,10 @@ public sealed class CutsceneTests : EngineTest
             new MemberCurve { componentType = nameof(Dial), member = "level", x = half },
             new MemberCurve { componentType = nameof(Dial), member = "label", x = half },
             new MemberCurve { componentType = nameof(Dial), member = "gone", x = half },
+            // A stored entry may name no member at all, or none alone.
+            new MemberCurve { componentType = nameof(Dial), member = null!, x = half },
+            new MemberCurve { componentType = nameof(Dial), member = "SPIN", x = half },
+            new MemberCurve { componentType = nameof(Dial), member = "Item", x = half },
             new MemberCurve { componentType = "NoSuchComponent", member = "offset", x = half },
         ]);
         b.Cutscene.Play();
@@ -259,7 +303,7 @@ public sealed class CutsceneTests : EngineTest
         Assert.True(Quat.Angle(Quat.Euler(0, 90, 0), dial.turn) < 0.01f);
         Assert.Equal(0.5f, dial.Level);
         Assert.Equal("", dial.label);
-        Assert.Equal(2, Host.Warnings.Count(w => w.Contains("cannot drive")));
+        Assert.Equal(5, Host.Warnings.Count(w => w.Contains("cannot drive")));
         AssertNoErrors();
     }
 

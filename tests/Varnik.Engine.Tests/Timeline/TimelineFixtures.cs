@@ -91,6 +91,10 @@ public sealed class Dial : Component
     public Quaternion turn = Quaternion.Identity;
     public float Level { get; set; }
     public string label = "";
+    // Members a stored name cannot pick out: two by case, and an indexer.
+    public float spin;
+    public float Spin;
+    public float this[int i] { get => i; set { } }
 }
 
 /// <summary>A global moment that runs whatever the test hands it.</summary>

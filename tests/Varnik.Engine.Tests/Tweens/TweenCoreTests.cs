@@ -59,6 +59,50 @@ public sealed class TweenCoreTests : EngineTest
         Assert.False(Tweening.IsTweening(box));
     }
 
+    // A key equal by value, counting how often it is compared.
+    private sealed class Key(int id)
+    {
+        public static int Compared;
+        public readonly Box Box = new();
+
+        public override bool Equals(object? other)
+        {
+            Compared++;
+            return other is Key k && k.Box == Box;
+        }
+
+        public override int GetHashCode() => id;
+    }
+
+    // A frame that kills and tweens again each of many targets compares each with its own tweens
+    // only; a tween given its target later is still found, in the order the tweens were made.
+    [Fact]
+    public void Kills_by_target_reach_that_target_s_tweens_alone_and_in_the_order_made()
+    {
+        var keys = Enumerable.Range(0, 2000).Select(i => new Key(i)).ToArray();
+        foreach (var key in keys)
+            Tweening.To(key, () => key.Box.Value, v => key.Box.Value = v, 1f, 1f);
+        Key.Compared = 0;
+        foreach (var key in keys)
+        {
+            Assert.Equal(1, Tweening.Kill(key));
+            Tweening.To(key, () => key.Box.Value, v => key.Box.Value = v, 1f, 1f);
+        }
+        Assert.InRange(Key.Compared, 0, 2 * keys.Length);
+        Assert.Equal(keys.Length, Tweening.Count);
+
+        var box = new Box();
+        var hooks = new List<string>();
+        var first = Linear(new Box(), 5, 1).OnEnd(() => hooks.Add("first"));
+        var second = Linear(box, 5, 1).OnEnd(() => hooks.Add("second"));
+        first.WithTarget(box);
+        Host.RunFrame();
+        Assert.Equal([first, second], Tweening.Of(box));
+        Assert.Equal(2, Tweening.Kill(box, complete: true));
+        Assert.Equal(["first", "second"], hooks);
+        Assert.False(Tweening.IsTweening(box));
+    }
+
     [Fact]
     public void A_destroyed_target_ends_its_tweens_silently()
     {
@@ -177,6 +221,31 @@ public sealed class TweenCoreTests : EngineTest
         Assert.Equal(0, hooks);
         Assert.Equal(1, other.Value);
         Assert.Single(Host.Errors, e => e.Contains(getterFails ? "read fault" : "write fault"));
+    }
+
+    // A getter may complete or kill its own tween while the start is read: a completion lands on
+    // the end value once the start is known, a kill writes nothing; either way nothing moves after.
+    [Theory]
+    [InlineData(true, 3f, 10f, 1)]
+    [InlineData(false, 3f, 3f, 0)]
+    public void A_getter_that_completes_or_kills_its_own_tween_ends_it_from_its_start(bool complete, float start, float expected, int ends)
+    {
+        var box = new Box { Value = start };
+        var endsRun = 0;
+        Tween? tween = null;
+        tween = Tweening.To(box, () =>
+        {
+            tween!.Kill(complete);
+            return box.Value;
+        }, v => { box.Value = v; box.Writes++; }, 10f, 2f).WithEase(Ease.Linear).OnEnd(() => endsRun++);
+        Host.RunFrame();
+        Assert.False(tween.IsActive);
+        Assert.Equal(expected, box.Value);
+        Assert.Equal(ends, box.Writes);
+        Host.RunFrames(3);
+        Assert.Equal(expected, box.Value);
+        Assert.Equal(ends, endsRun);
+        AssertNoErrors();
     }
 
     // A script's setter may complete or kill its own tween: the end value is written once more
