@@ -91,6 +91,24 @@ public sealed class FrameLoopTests : EngineTest
     }
 
     [Fact]
+    public void Fixed_steps_past_a_frames_eight_are_dropped_so_a_fast_spell_leaves_no_backlog()
+    {
+        var counts = new List<int>();
+        var steps = 0;
+        Host.Loop.Add(FramePhase.FixedStep, "count", () => steps++);
+        Host.Loop.Add(FramePhase.EndOfFrame, "tally", () => { counts.Add(steps); steps = 0; });
+        // Twenty times as fast asks for 33 steps a frame; eight run.
+        Clock.TimeScale = 20;
+        Host.RunFrames(300);
+        Assert.All(counts, c => Assert.Equal(8, c));
+        counts.Clear();
+        Clock.TimeScale = 1;
+        Host.RunFrames(30);
+        Assert.All(counts, c => Assert.InRange(c, 1, 2));
+        Assert.InRange(counts.Sum(), 49, 51);
+    }
+
+    [Fact]
     public void Clocks_are_constant_within_a_frame_and_scale_only_game_time()
     {
         float? inUpdate = null, inLate = null, fixedDelta = null;
