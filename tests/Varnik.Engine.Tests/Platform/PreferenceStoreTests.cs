@@ -135,7 +135,8 @@ public class PreferenceStoreTests
     public void Saves_from_two_threads_all_succeed_and_the_file_keeps_the_last_of_each()
     {
         using var dir = new TempDir();
-        using var log = new LogCapture(everyThread: true);
+        // The writers' threads start from this flow, so their lines come here.
+        using var log = new LogCapture();
         var path = dir.File("prefs.json");
         var store = new PreferenceStore(path);
         const int rounds = 150;
