@@ -86,13 +86,17 @@ public sealed class FrameClock
         Time = (float)_time;
     }
 
-    /// <summary>How many fixed steps this frame runs: at least one, at most eight.</summary>
+    /// <summary>
+    /// How many fixed steps this frame runs: at least one, at most eight. Time owed past the eighth is
+    /// dropped, not carried: carried, a spell of fast time scale left eight steps a frame running long
+    /// after the scale came back.
+    /// </summary>
     internal int TakeFixedSteps()
     {
         _fixedBacklog += DeltaTime;
         var steps = (int)Math.Floor(_fixedBacklog / _fixedDeltaTime);
         steps = Math.Clamp(steps, 1, 8);
-        _fixedBacklog = Math.Max(0, _fixedBacklog - steps * (double)_fixedDeltaTime);
+        _fixedBacklog = Math.Clamp(_fixedBacklog - steps * (double)_fixedDeltaTime, 0, _fixedDeltaTime);
         return steps;
     }
 

@@ -12,6 +12,7 @@ namespace Varnik.Engine;
 public sealed partial class PreferenceStore
 {
     private readonly Lock gate = new();
+    private readonly Lock saveGate = new();
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     private readonly List<Entry> entries = [];
     private bool dirty;
@@ -91,21 +92,26 @@ public sealed partial class PreferenceStore
     /// <summary>Writes the file when anything changed since the last load or save. False when writing failed.</summary>
     public bool Save()
     {
-        byte[] bytes;
-        lock (gate)
+        // One save at a time, writing what it read: two at once shared the side file (each failing
+        // the other), and an older picture could land after a newer one and stay as the file.
+        lock (saveGate)
         {
-            if (!dirty && File.Exists(FilePath))
-                return true;
-            bytes = Serialise();
-            dirty = false;
-        }
-        var ok = AtomicFile.WriteAllBytes(FilePath, bytes);
-        if (!ok)
-        {
+            byte[] bytes;
             lock (gate)
-                dirty = true;
+            {
+                if (!dirty && File.Exists(FilePath))
+                    return true;
+                bytes = Serialise();
+                dirty = false;
+            }
+            var ok = AtomicFile.WriteAllBytes(FilePath, bytes);
+            if (!ok)
+            {
+                lock (gate)
+                    dirty = true;
+            }
+            return ok;
         }
-        return ok;
     }
 
     private Entry? Find(string? key)

@@ -61,7 +61,13 @@ public class Operation : IOperation
             callbacks = _completed;
             _completed = null;
         }
-        try { callbacks?.Invoke(this); }
-        catch (Exception e) { SceneLog.Error($"An operation's completion callback failed: {e}"); }
+        if (callbacks is null)
+            return;
+        // Each on its own: one that fails must not keep those after it from hearing.
+        foreach (var callback in callbacks.GetInvocationList())
+        {
+            try { ((Action<Operation>)callback)(this); }
+            catch (Exception e) { SceneLog.Error($"An operation's completion callback failed: {e}"); }
+        }
     }
 }

@@ -95,9 +95,10 @@ public sealed partial class SceneObject
         }
     }
 
+    // Lazy: the caller may destroy objects between steps, so each is checked as the walk comes to it.
     private static IEnumerable<SceneObject> Walk(SceneObject node, bool includeInactive)
     {
-        if (!includeInactive && !node.ActiveInHierarchy)
+        if (node.IsDestroyed || (!includeInactive && !node.ActiveInHierarchy))
             yield break;
         yield return node;
         foreach (var child in node.Transform.ChildrenSnapshot())

@@ -149,12 +149,23 @@ internal sealed partial class World
             yield return t.SceneObject;
     }
 
-    /// <summary>Destroys every object at once, hooks included (shutdown).</summary>
+    /// <summary>
+    /// Destroys every object at once, hooks included (shutdown). What destruction hooks make as the
+    /// rest go (an effect left behind) goes too, in a few passes at most.
+    /// </summary>
     public void DestroyAll()
     {
-        foreach (var root in Roots().ToArray())
-            EngineObject.DestroyNow(root);
-        RunDestroys();
+        for (var pass = 0; pass < UnloadPasses; pass++)
+        {
+            var roots = Roots().Where(r => !r.IsTearingDown).ToArray();
+            if (roots.Length == 0)
+                break;
+            foreach (var root in roots)
+                EngineObject.DestroyNow(root);
+            RunDestroys();
+        }
+        if (Roots().Count(r => !r.IsTearingDown) is > 0 and var left)
+            SceneLog.Error($"Hooks were still making objects as the engine shut down; {left} left undestroyed.");
         Routines.Clear();
         DelayedCalls.Clear();
     }

@@ -76,18 +76,40 @@ public sealed class FrameLoopTests : EngineTest
         Assert.Equal(2, Host.Errors.Count);
     }
 
-    [Fact]
-    public void Every_frame_has_a_fixed_step_and_fixed_time_keeps_up_with_game_time()
+    /// <summary>The fixed steps of each frame run from now on.</summary>
+    private List<int> FixedStepsPerFrame()
     {
         var counts = new List<int>();
         var steps = 0;
         Host.Loop.Add(FramePhase.FixedStep, "count", () => steps++);
         Host.Loop.Add(FramePhase.EndOfFrame, "tally", () => { counts.Add(steps); steps = 0; });
+        return counts;
+    }
+
+    [Fact]
+    public void Every_frame_has_a_fixed_step_and_fixed_time_keeps_up_with_game_time()
+    {
+        var counts = FixedStepsPerFrame();
         Host.RunFrames(300);
         Assert.All(counts, c => Assert.InRange(c, 1, 2));
         // 10 s at 0.02 s a step.
         Assert.InRange(counts.Sum(), 499, 501);
         Assert.InRange(Clock.FixedTime, Clock.Time - 0.021f, Clock.Time + 0.001f);
+    }
+
+    [Fact]
+    public void Fixed_steps_past_a_frames_eight_are_dropped_so_a_fast_spell_leaves_no_backlog()
+    {
+        var counts = FixedStepsPerFrame();
+        // Twenty times as fast asks for 33 steps a frame; eight run.
+        Clock.TimeScale = 20;
+        Host.RunFrames(300);
+        Assert.All(counts, c => Assert.Equal(8, c));
+        counts.Clear();
+        Clock.TimeScale = 1;
+        Host.RunFrames(30);
+        Assert.All(counts, c => Assert.InRange(c, 1, 2));
+        Assert.InRange(counts.Sum(), 49, 51);
     }
 
     [Fact]

@@ -130,4 +130,36 @@ public class PreferenceStoreTests
         Assert.False(store.Save());
         Assert.Single(log.Errors);
     }
+
+    [Fact]
+    public void Saves_from_two_threads_all_succeed_and_the_file_keeps_the_last_of_each()
+    {
+        using var dir = new TempDir();
+        // The writers' threads start from this flow, so their lines come here.
+        using var log = new LogCapture();
+        var path = dir.File("prefs.json");
+        var store = new PreferenceStore(path);
+        const int rounds = 150;
+        var failed = 0;
+        void Writer(string key)
+        {
+            for (var i = 1; i <= rounds; i++)
+            {
+                store.SetInt(key, i);
+                if (!store.Save())
+                    Interlocked.Increment(ref failed);
+            }
+        }
+        var threads = new[] { new Thread(() => Writer("a")), new Thread(() => Writer("b")) };
+        foreach (var t in threads)
+            t.Start();
+        foreach (var t in threads)
+            t.Join();
+
+        Assert.Equal(0, failed);
+        var again = new PreferenceStore(path);
+        Assert.Equal(rounds, again.GetInt("a"));
+        Assert.Equal(rounds, again.GetInt("b"));
+        Assert.Empty(log.Errors);
+    }
 }

@@ -113,6 +113,20 @@ public sealed class FindTests : EngineTest
     }
 
     [Fact]
+    public void A_walk_of_every_object_passes_over_those_destroyed_as_it_goes()
+    {
+        var other = new SceneObject("other");
+        var seen = new List<string>();
+        foreach (var node in SceneObject.AllObjects(includeInactive: true))
+        {
+            seen.Add(node.Name);
+            EngineObject.DestroyNow(_root);
+            EngineObject.DestroyNow(other);
+        }
+        Assert.Equal(["root"], seen);
+    }
+
+    [Fact]
     public void A_dormant_tree_is_readable_and_counts_its_own_switches()
     {
         var template = SceneObject.CreateDormant("template");

@@ -748,6 +748,41 @@ public sealed class LifecycleTests : EngineTest
         Assert.Equal(0, Host.RunFrames(5));
     }
 
+    private sealed class LeavesEffect : Component
+    {
+        public SceneObject? Left;
+        public bool Endless;
+
+        protected override void OnDestroyed()
+        {
+            Left = new SceneObject("effect");
+            Left.AddComponent<HookRecorder>();
+            if (Endless)
+                Left.AddComponent<LeavesEffect>().Endless = true;
+        }
+    }
+
+    [Fact]
+    public void An_object_a_destruction_hook_makes_as_the_game_quits_goes_too()
+    {
+        var leaves = new SceneObject("leaves").AddComponent<LeavesEffect>();
+        Host.RunFrame();
+        Journal.Clear();
+        Application.Quit();
+        Assert.False(Host.RunFrame());
+        Assert.True(leaves.Left!.IsNone());
+        Assert.Equal(["effect.Created", "effect.Enabled", "effect.Disabled", "effect.Destroyed"], Journal);
+    }
+
+    [Fact]
+    public void Hooks_that_make_objects_without_end_as_the_game_quits_do_not_hold_it()
+    {
+        new SceneObject("leaves").AddComponent<LeavesEffect>().Endless = true;
+        Application.Quit();
+        Assert.False(Host.RunFrame());
+        Assert.Contains(Host.Errors, e => e.Contains("still making objects as the engine shut down"));
+    }
+
     [Fact]
     public void Pause_reaches_running_components_only_and_only_when_it_changes()
     {

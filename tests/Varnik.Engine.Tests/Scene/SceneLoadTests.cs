@@ -73,6 +73,20 @@ public sealed class SceneLoadTests : EngineTest
         Assert.Contains("field-child.Started", HookRecorder.Journal);
     }
 
+    [Fact]
+    public void Every_completion_listener_hears_a_load_done_though_one_before_it_fails()
+    {
+        var load = Scenes.LoadAsync("field");
+        var heard = new List<string>();
+        load.Completed += _ => heard.Add("first");
+        load.Completed += _ => throw new InvalidOperationException("listener broke");
+        load.Completed += _ => heard.Add("last");
+        Host.RunFrame();
+        Assert.Equal(["first", "last"], heard);
+        Assert.Single(Host.Errors);
+        Assert.Contains("listener broke", Host.Errors[0]);
+    }
+
     [Theory]
     [InlineData("nowhere")]
     [InlineData("broken")]
