@@ -48,6 +48,40 @@ public sealed class ScenePictureTests : BootedSample
         pictures.Check(name, EngineGraphics.ReadPixels(null, 0, 0, Width, Height), Width, Height, share);
     }
 
+    /// <summary>
+    /// The hero's armour highlight sweeps its body in a band that goes round with the game's time, once
+    /// every π/2 s, and the game's time at a shot differs from run to run by the frames the loads took:
+    /// a scene begun as a sweep begins is shot at the same point of it in every run.
+    /// </summary>
+    private void StartOfSweep()
+    {
+        const float sweep = MathF.PI / 2f;
+        var begun = MathF.Floor(Varnik.Engine.Clock.Time / sweep);
+        Assert.True(RunUntil(() => MathF.Floor(Varnik.Engine.Clock.Time / sweep) > begun), Log());
+    }
+
+    /// <summary>
+    /// The hero stands idle through the still scenes. Its idle starts again here, with none of the wait
+    /// for its idle show behind it (the wait begins at a random point of its span), so that it is as
+    /// far into its breathing at every shot, and waves at none, however many frames the loads took.
+    /// </summary>
+    private static void StartIdleAgain()
+    {
+        var body = EntityManager.Instance!.MainRole!.AnimCom!.MainAnimator!;
+        Assert.Equal("idle", body.GetCurrentStateInfo().Name);
+        body.Play("idle", 0f);
+        body.Update(0f);
+        body.SetFloat("IdleTime", 0f);
+    }
+
+    // A still scene with the hero standing in it: begun at the start of a sweep, with the idle begun again.
+    private void ShootStanding(string name, double share, int settle)
+    {
+        StartOfSweep();
+        StartIdleAgain();
+        Shoot(name, share, settle);
+    }
+
     [Fact]
     public async Task The_road_s_scenes_look_as_their_pictures()
     {
@@ -73,7 +107,7 @@ public sealed class ScenePictureTests : BootedSample
         Click("EnterButton");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(1001) && EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null
             && UIManager.Instance!.IsMainShow()), Log());
-        Shoot("fields", 0.005, settle: 90);
+        ShootStanding("fields", 0.005, settle: 90);
 
         // Every screen effect on the player's camera at once, so that a shader that fails shows.
         var camera = CameraManager.Instance!.PlayerCamera!.Camera!.SceneObject;
@@ -101,6 +135,8 @@ public sealed class ScenePictureTests : BootedSample
         Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("CharacterWindow") && Said("the avatar studio films the hero")), Log());
         var actor = TeleStudioManager.Instance!.QueryAvatarStudio("CharacterWindow")!.GetActor()!;
         Assert.True(RunUntil(() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity) is { } look && look.IsAllLoadComplete()), Log());
+        StartOfSweep();
+        StartIdleAgain();
         // The shimmer began with the window: started again here, it is as old at every shot, however
         // many frames the look took to load.
         var heroWindow = (LuaUIController)Nedrin.UI.UIModule.Instance.GetUIBase("CharacterWindow")!;
@@ -114,7 +150,7 @@ public sealed class ScenePictureTests : BootedSample
         LuaEventsRegister.lastCallClickTime = 0;
         Click("CloseButton");
         Assert.True(RunUntil(() => !UIManager.Instance!.IsOpen("CharacterWindow")), Log());
-        Shoot("closed", 0.005, settle: 30);
+        ShootStanding("closed", 0.005, settle: 30);
 
         // The welcome cutscene, a second in.
         var movies = CutSceneManager.Instance!;
@@ -127,8 +163,10 @@ public sealed class ScenePictureTests : BootedSample
         // A fight: the hero walks up to a brute, which notices it and claws once it is within reach;
         // skill 1 then strikes until the brute is hurt, and its number floats. Each wait ends on the
         // world's own timing (the first claw, the first hit) rather than on how soon the brute's look
-        // loaded, so that the shot comes as many frames after the claw in every run.
+        // loaded, so that the shot comes as many frames after the claw in every run, and as far into
+        // the hero's sweep, begun as the hero sets off.
         var entities = EntityManager.Instance!;
+        StartOfSweep();
         var brute = server.World.Npcs.First(n => n.Hostile && n.Level == GameServer.GameWorld.Fields);
         entities.MainRole!.MoveTo(LevelManager.Instance!.InterpreterFrom(brute.X - 60, brute.Y, true, out _), false, true);
         Assert.True(RunUntil(() => entities.FindActor(brute.Uid) is { } a && a.EntityProxy()?.Showed == true && brute.NextClaw > 0), Log());
