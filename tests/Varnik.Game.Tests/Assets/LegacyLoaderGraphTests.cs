@@ -1,5 +1,6 @@
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Engine.Tests.Platform;
 
 namespace Varnik.Game.Tests.Assets;
 
@@ -169,6 +170,37 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>ui/b.resource");
         Assert.Empty(InMemory(manager));
         Assert.Empty(manager.m_Dependencies);
+    }
+
+    [Fact]
+    public void A_bundle_above_a_loop_is_served_only_once_every_bundle_below_it_is_in()
+    {
+        // a needs b; b and c need each other. c is asked for first and its walk reads b, then c,
+        // which the folder holds back; a is asked for meanwhile, waits for b and is read before c.
+        PutManifest([("ui/a.resource", ["ui/b.resource"]), ("ui/b.resource", ["ui/c.resource"]), ("ui/c.resource", ["ui/b.resource"])]);
+        var manager = ReadyManager();
+        using var gate = new ManualResetEventSlim(false);
+        using var folder = new LoopbackServer((request, _) =>
+        {
+            var name = request.Url!.AbsolutePath.TrimStart('/');
+            if (name == "ui/c.resource")
+                gate.Wait(TimeSpan.FromSeconds(60));
+            var path = Path.Combine(PackedDir, name);
+            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
+        });
+        manager.m_BaseDownloadingURL = folder.Url;
+        var heard = new List<string>();
+        manager.LoadPrefab("ui/c", "assets/g/x.prefab", _ => heard.Add("c"));
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard.Add("a " + string.Join(" ", InMemory(manager))));
+        Assert.True(Spin(() => manager.m_LoadedAssetBundles.ContainsKey("ui/a.resource")));
+        // Spin a little longer: a must not be served while c, which b needs, is still on its way.
+        var frames = 0;
+        Spin(() => heard.Count > 0 || ++frames > 30);
+        Assert.Empty(heard);
+        Assert.Null(manager.GetLoadedAssetBundle("ui/a.resource"));
+        gate.Set();
+        Assert.True(Spin(() => heard.Count == 2));
+        Assert.Equal(["a ui/a.resource ui/b.resource ui/c.resource", "c"], heard.Order(StringComparer.Ordinal));
     }
 
     /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>
