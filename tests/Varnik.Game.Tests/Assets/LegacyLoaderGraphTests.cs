@@ -253,7 +253,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         private string[] Direct(string name) =>
             direct.TryGetValue(name, out var deps) ? deps.Where(d => d != name).Distinct().ToArray() : [];
 
-        private HashSet<string> Reach(string from)
+        public HashSet<string> Reach(string from)
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var todo = new Stack<string>(Direct(from));
@@ -313,8 +313,15 @@ public class LegacyLoaderGraphTests : AssetWorld
         return bundles.OrderBy(_ => random.Next()).ToList();
     }
 
-    [Fact]
-    public void Random_manifests_with_requests_and_give_backs_interleaved_load_hold_and_unload_as_the_model_says()
+    /// <summary>
+    /// Together: now and then a second bundle is asked for at the same time, and now and then a
+    /// callback gives its bundle back at once; the walks then run side by side, so only what stays
+    /// in memory and the counts are checked, not the order things came in.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Random_manifests_with_requests_and_give_backs_interleaved_load_hold_and_unload_as_the_model_says(bool together)
     {
         for (var seed = 0; seed < 300; seed++)
         {
@@ -333,15 +340,27 @@ public class LegacyLoaderGraphTests : AssetWorld
                 var context = $"seed {seed}, step {step}, {name}";
                 if (random.Next(5) < 3)
                 {
+                    var names = together && random.Next(2) == 0 ? [name, bundles[random.Next(bundles.Count)].Name] : new[] { name };
                     // Now and then the same bundle twice before it is in: one routine serves both, in call order.
                     var times = random.Next(4) == 0 ? 2 : 1;
-                    for (var t = 0; t < times; t++)
-                    {
-                        var label = $"{name}#{step}.{t}";
-                        manager.LoadPrefab(name, "assets/g/x.prefab", objects => heard.Add(label + (objects[0] is null ? " empty" : "")));
-                        model.Request(name);
-                        expectedHeard.Add(label);
-                    }
+                    var givenBack = new List<string>();
+                    foreach (var asked in names)
+                        for (var t = 0; t < times; t++)
+                        {
+                            var label = $"{asked}#{step}.{t}";
+                            var giveBack = together && random.Next(3) == 0;
+                            manager.LoadPrefab(asked, "assets/g/x.prefab", objects =>
+                            {
+                                var whole = model.Reach(asked).All(manager.m_LoadedAssetBundles.ContainsKey);
+                                heard.Add(label + (objects[0] is null ? " empty" : "") + (whole ? "" : " without all it needs"));
+                                if (giveBack)
+                                    manager.UnloadAssetBundle(asked, false);
+                            });
+                            model.Request(asked);
+                            expectedHeard.Add(label);
+                            if (giveBack)
+                                givenBack.Add(asked);
+                        }
                     Assert.True(Spin(() =>
                     {
                         foreach (var b in InMemory(manager))
@@ -349,6 +368,8 @@ public class LegacyLoaderGraphTests : AssetWorld
                                 loadOrder.Add(b);
                         return manager.m_LoadRequests.Count == 0;
                     }), context);
+                    foreach (var asked in givenBack)
+                        Assert.True(model.GiveBack(asked), context);
                 }
                 else
                 {
@@ -358,8 +379,16 @@ public class LegacyLoaderGraphTests : AssetWorld
                     loadOrder.RemoveAll(b => !manager.m_LoadedAssetBundles.ContainsKey(b));
                     model.LoadOrder.RemoveAll(b => !model.Loaded.Contains(b));
                 }
-                Assert.True(model.LoadOrder.SequenceEqual(loadOrder), context + ": loaded " + string.Join(" ", loadOrder) + ", model " + string.Join(" ", model.LoadOrder));
-                Assert.Equal(expectedHeard, heard);
+                if (together)
+                {
+                    Assert.Equal(model.Loaded.Order(StringComparer.Ordinal), InMemory(manager));
+                    Assert.Equal(expectedHeard.Order(StringComparer.Ordinal), heard.Order(StringComparer.Ordinal));
+                }
+                else
+                {
+                    Assert.True(model.LoadOrder.SequenceEqual(loadOrder), context + ": loaded " + string.Join(" ", loadOrder) + ", model " + string.Join(" ", model.LoadOrder));
+                    Assert.Equal(expectedHeard, heard);
+                }
                 foreach (var b in model.Loaded)
                     Assert.True(model.Count(b) == manager.m_LoadedAssetBundles[b].m_ReferencedCount, context + ": count of " + b);
             }
