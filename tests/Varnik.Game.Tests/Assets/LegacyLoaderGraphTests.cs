@@ -1,5 +1,6 @@
 using Varnik.Engine;
 using Varnik.Engine.Content;
+using Varnik.Engine.Tests.Platform;
 
 namespace Varnik.Game.Tests.Assets;
 
@@ -171,6 +172,37 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Empty(manager.m_Dependencies);
     }
 
+    [Fact]
+    public void A_bundle_above_a_loop_is_served_only_once_every_bundle_below_it_is_in()
+    {
+        // a needs b; b and c need each other. c is asked for first and its walk reads b, then c,
+        // which the folder holds back; a is asked for meanwhile, waits for b and is read before c.
+        PutManifest([("ui/a.resource", ["ui/b.resource"]), ("ui/b.resource", ["ui/c.resource"]), ("ui/c.resource", ["ui/b.resource"])]);
+        var manager = ReadyManager();
+        using var gate = new ManualResetEventSlim(false);
+        using var folder = new LoopbackServer((request, _) =>
+        {
+            var name = request.Url!.AbsolutePath.TrimStart('/');
+            if (name == "ui/c.resource")
+                gate.Wait(TimeSpan.FromSeconds(60));
+            var path = Path.Combine(PackedDir, name);
+            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
+        });
+        manager.m_BaseDownloadingURL = folder.Url;
+        var heard = new List<string>();
+        manager.LoadPrefab("ui/c", "assets/g/x.prefab", _ => heard.Add("c"));
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard.Add("a " + string.Join(" ", InMemory(manager))));
+        Assert.True(Spin(() => manager.m_LoadedAssetBundles.ContainsKey("ui/a.resource")));
+        // Spin a little longer: a must not be served while c, which b needs, is still on its way.
+        var frames = 0;
+        Spin(() => heard.Count > 0 || ++frames > 30);
+        Assert.Empty(heard);
+        Assert.Null(manager.GetLoadedAssetBundle("ui/a.resource"));
+        gate.Set();
+        Assert.True(Spin(() => heard.Count == 2));
+        Assert.Equal(["a ui/a.resource ui/b.resource ui/c.resource", "c"], heard.Order(StringComparer.Ordinal));
+    }
+
     /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>
     [Theory]
     [InlineData(1, false)]
@@ -221,7 +253,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         private string[] Direct(string name) =>
             direct.TryGetValue(name, out var deps) ? deps.Where(d => d != name).Distinct().ToArray() : [];
 
-        private HashSet<string> Reach(string from)
+        public HashSet<string> Reach(string from)
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var todo = new Stack<string>(Direct(from));
@@ -281,8 +313,15 @@ public class LegacyLoaderGraphTests : AssetWorld
         return bundles.OrderBy(_ => random.Next()).ToList();
     }
 
-    [Fact]
-    public void Random_manifests_with_requests_and_give_backs_interleaved_load_hold_and_unload_as_the_model_says()
+    /// <summary>
+    /// Together: now and then a second bundle is asked for at the same time, and now and then a
+    /// callback gives its bundle back at once; the walks then run side by side, so only what stays
+    /// in memory and the counts are checked, not the order things came in.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Random_manifests_with_requests_and_give_backs_interleaved_load_hold_and_unload_as_the_model_says(bool together)
     {
         for (var seed = 0; seed < 300; seed++)
         {
@@ -301,15 +340,27 @@ public class LegacyLoaderGraphTests : AssetWorld
                 var context = $"seed {seed}, step {step}, {name}";
                 if (random.Next(5) < 3)
                 {
+                    var names = together && random.Next(2) == 0 ? [name, bundles[random.Next(bundles.Count)].Name] : new[] { name };
                     // Now and then the same bundle twice before it is in: one routine serves both, in call order.
                     var times = random.Next(4) == 0 ? 2 : 1;
-                    for (var t = 0; t < times; t++)
-                    {
-                        var label = $"{name}#{step}.{t}";
-                        manager.LoadPrefab(name, "assets/g/x.prefab", objects => heard.Add(label + (objects[0] is null ? " empty" : "")));
-                        model.Request(name);
-                        expectedHeard.Add(label);
-                    }
+                    var givenBack = new List<string>();
+                    foreach (var asked in names)
+                        for (var t = 0; t < times; t++)
+                        {
+                            var label = $"{asked}#{step}.{t}";
+                            var giveBack = together && random.Next(3) == 0;
+                            manager.LoadPrefab(asked, "assets/g/x.prefab", objects =>
+                            {
+                                var whole = model.Reach(asked).All(manager.m_LoadedAssetBundles.ContainsKey);
+                                heard.Add(label + (objects[0] is null ? " empty" : "") + (whole ? "" : " without all it needs"));
+                                if (giveBack)
+                                    manager.UnloadAssetBundle(asked, false);
+                            });
+                            model.Request(asked);
+                            expectedHeard.Add(label);
+                            if (giveBack)
+                                givenBack.Add(asked);
+                        }
                     Assert.True(Spin(() =>
                     {
                         foreach (var b in InMemory(manager))
@@ -317,6 +368,8 @@ public class LegacyLoaderGraphTests : AssetWorld
                                 loadOrder.Add(b);
                         return manager.m_LoadRequests.Count == 0;
                     }), context);
+                    foreach (var asked in givenBack)
+                        Assert.True(model.GiveBack(asked), context);
                 }
                 else
                 {
@@ -326,8 +379,16 @@ public class LegacyLoaderGraphTests : AssetWorld
                     loadOrder.RemoveAll(b => !manager.m_LoadedAssetBundles.ContainsKey(b));
                     model.LoadOrder.RemoveAll(b => !model.Loaded.Contains(b));
                 }
-                Assert.True(model.LoadOrder.SequenceEqual(loadOrder), context + ": loaded " + string.Join(" ", loadOrder) + ", model " + string.Join(" ", model.LoadOrder));
-                Assert.Equal(expectedHeard, heard);
+                if (together)
+                {
+                    Assert.Equal(model.Loaded.Order(StringComparer.Ordinal), InMemory(manager));
+                    Assert.Equal(expectedHeard.Order(StringComparer.Ordinal), heard.Order(StringComparer.Ordinal));
+                }
+                else
+                {
+                    Assert.True(model.LoadOrder.SequenceEqual(loadOrder), context + ": loaded " + string.Join(" ", loadOrder) + ", model " + string.Join(" ", model.LoadOrder));
+                    Assert.Equal(expectedHeard, heard);
+                }
                 foreach (var b in model.Loaded)
                     Assert.True(model.Count(b) == manager.m_LoadedAssetBundles[b].m_ReferencedCount, context + ": count of " + b);
             }

@@ -150,10 +150,33 @@ public partial class ResourceManager
             Release(dep, false);
     }
 
-    /// <summary>True while a dependency recorded for the bundle is not loaded but still coming (loading or asked for).</summary>
-    private bool DependencyComing(string abName) =>
-        m_Dependencies.TryGetValue(abName, out var deps)
-        && deps.Any(d => !m_LoadedAssetBundles.ContainsKey(d) && (loadingBundles.Contains(d) || m_LoadRequests.ContainsKey(d)));
+    /// <summary>
+    /// Looks down the dependencies recorded for the bundle, and through those in memory at theirs:
+    /// whether every one is in, and whether one that is not is still coming (loading or asked for).
+    /// </summary>
+    private (bool Whole, bool Coming) Below(string name)
+    {
+        var whole = true;
+        var coming = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal) { name };
+        var pending = new Stack<string>();
+        pending.Push(name);
+        while (pending.Count > 0)
+            foreach (var dep in m_Dependencies.GetValueOrDefault(pending.Pop()) ?? [])
+            {
+                DependencyVisits++;
+                if (!seen.Add(dep))
+                    continue;
+                if (m_LoadedAssetBundles.ContainsKey(dep))
+                    pending.Push(dep);
+                else
+                {
+                    whole = false;
+                    coming |= loadingBundles.Contains(dep) || m_LoadRequests.ContainsKey(dep);
+                }
+            }
+        return (whole, coming);
+    }
 
     /// <summary>Takes back one request the bundle served; once nothing holds it, it is unloaded and gives back its dependencies.</summary>
     public void UnloadAssetBundle(string abName, bool isThorough)
@@ -162,7 +185,9 @@ public partial class ResourceManager
         if (name is null)
             return;
         Log.Info(m_LoadedAssetBundles.Count + " assetbundle(s) in memory before unloading " + name);
-        if (GetLoadedAssetBundle(name) is { } info)
+        // One that served a request was whole then, and its holds keep it so: only one that served
+        // none is looked down.
+        if (m_LoadedAssetBundles.TryGetValue(name, out var info) && (info.served > 0 || GetLoadedAssetBundle(name) is not null))
         {
             // The holds of the bundles that need it are theirs: a script giving back more than it
             // asked for must not unload a bundle another one still needs.

@@ -95,17 +95,12 @@ public partial class ResourceManager : Component
         return null;
     }
 
-    /// <summary>The bundle's info when it and every dependency recorded for it are loaded.</summary>
-    public AssetBundleInfo? GetLoadedAssetBundle(string abName)
-    {
-        if (!m_LoadedAssetBundles.TryGetValue(abName, out var info))
-            return null;
-        if (m_Dependencies.TryGetValue(abName, out var deps))
-            foreach (var dep in deps)
-                if (!m_LoadedAssetBundles.ContainsKey(dep))
-                    return null;
-        return info;
-    }
+    /// <summary>
+    /// The bundle's info when it and every dependency recorded for it are loaded, and theirs in turn:
+    /// a dependency in a loop may be in while its partner is still on its way.
+    /// </summary>
+    public AssetBundleInfo? GetLoadedAssetBundle(string abName) =>
+        m_LoadedAssetBundles.TryGetValue(abName, out var info) && Below(abName).Whole ? info : null;
 
     public void LoadAsset(Type type, string abName, string[] assetNames, Action<EngineObject?[]>? action, LuaFunction? func)
     {
@@ -132,10 +127,11 @@ public partial class ResourceManager : Component
         if (info is null)
         {
             yield return StartRoutine(OnLoadAssetBundle(name, type));
-            // Dependencies that need this bundle in turn finish loading on their own routines.
-            while (m_LoadedAssetBundles.ContainsKey(name) && DependencyComing(name))
+            // Dependencies in a loop, its own or one further down, finish loading on their own routines.
+            var below = (Whole: false, Coming: false);
+            while (m_LoadedAssetBundles.ContainsKey(name) && (below = Below(name)) is { Whole: false, Coming: true })
                 yield return null;
-            info = GetLoadedAssetBundle(name);
+            info = m_LoadedAssetBundles.ContainsKey(name) && below.Whole ? m_LoadedAssetBundles[name] : null;
             if (info is null)
             {
                 // The requests are dropped untold; the scripts' functions they hold go back now.
