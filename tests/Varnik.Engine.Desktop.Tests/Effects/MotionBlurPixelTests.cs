@@ -43,4 +43,21 @@ public sealed class MotionBlurPixelTests : EffectScene
         Camera.Enabled = true;
         Assert.Equal(0, Red());
     }
+
+    // A snapshot draws the camera once more between two frames: the trail goes on through it
+    // rather than starting again from that picture.
+    [Fact]
+    public void An_extra_draw_of_the_camera_between_frames_carries_the_trail_on()
+    {
+        var wall = Place(MeshShapes.Quad(), Unlit(new Color(1f, 0f, 0f)), Vector3.Zero, new Vector3(20f, 20f, 1f));
+        var blur = Camera.SceneObject.AddComponent<MotionBlur>();
+        blur.blurAmount = 0.75f;
+        for (var i = 0; i < 30; i++)
+            Frame();
+        wall.Enabled = false;
+        Assert.InRange(Red(), 181, 201);
+        Camera.Render();
+        // Three quarters kept at each of the two draws since: about 191, 143, 107 of 255.
+        Assert.InRange(Red(), 97, 117);
+    }
 }
