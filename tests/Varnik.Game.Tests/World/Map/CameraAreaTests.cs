@@ -89,6 +89,36 @@ public class CameraAreaTests : CameraWorld
         Assert.Equal(1.5f, player.GetViewFrustumScale());
     }
 
+    // An area that mutes its enter hears only the leave: for an effect that is an off switch, which
+    // holds back only while another area of the name has the player; a view distance it never set is kept.
+    [Fact]
+    public void A_leave_without_an_enter_switches_the_effect_off_unless_an_area_holds_it_and_keeps_the_view_distance()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        var animator = player.SceneObject.AddComponent<Varnik.Engine.Animation.Animator>();
+        animator.Controller = new Varnik.Engine.Animation.AnimatorController
+        {
+            parameters = [new Varnik.Engine.Animation.AnimatorParameter { name = "Rain", type = Varnik.Engine.Animation.AnimatorParameterType.Bool }],
+        };
+        var rain = new EventAreaInfo { eventType = EventAreaInfo.EventType.PostProcessing, paramStr1 = "Rain" };
+        var (rainy, offSwitch) = (new LocalEventPostEffectProcesser(), new LocalEventPostEffectProcesser());
+
+        Cameras.SwitchEffect("Rain", true);
+        offSwitch.OnLeave(rain);
+        Assert.False(animator.GetBool("Rain"));
+        rainy.OnEnter(rain);
+        offSwitch.OnLeave(rain);
+        Assert.True(animator.GetBool("Rain"));
+        rainy.OnLeave(rain);
+        Assert.False(animator.GetBool("Rain"));
+
+        player.SetViewFrustumScale(1.5f);
+        new ReplaceViewFrustumProcesser().OnLeave(new EventAreaInfo { floatParams = [3f] });
+        Assert.Equal(1.5f, player.GetViewFrustumScale());
+    }
+
     [Fact]
     public void A_scripted_camera_flag_pushes_its_mode_once_while_the_script_says_yes_and_pops_it_on_no_or_with_the_map()
     {
