@@ -46,8 +46,8 @@ public class CameraAreaTests : CameraWorld
         Assert.Null(processor.createdMode);
     }
 
-    [Fact]
-    public void An_effect_area_switches_the_default_cameras_effect_and_a_frustum_area_scales_the_view_while_inside_either_of_overlapping_ones()
+    // The player camera with an animator that has the effect switch "Rain".
+    private (PlayerCameraControl Player, Varnik.Engine.Animation.Animator Animator) RainyPlayerCamera()
     {
         StartCameras();
         LoadStandard();
@@ -57,6 +57,13 @@ public class CameraAreaTests : CameraWorld
         {
             parameters = [new Varnik.Engine.Animation.AnimatorParameter { name = "Rain", type = Varnik.Engine.Animation.AnimatorParameterType.Bool }],
         };
+        return (player, animator);
+    }
+
+    [Fact]
+    public void An_effect_area_switches_the_default_cameras_effect_and_a_frustum_area_scales_the_view_while_inside_either_of_overlapping_ones()
+    {
+        var (player, animator) = RainyPlayerCamera();
         var effect = new LocalEventPostEffectProcesser();
         var rain = new EventAreaInfo { eventType = EventAreaInfo.EventType.PostProcessing, paramStr1 = "Rain" };
         effect.OnEnter(rain);
@@ -86,6 +93,29 @@ public class CameraAreaTests : CameraWorld
         frustum.OnLeave(far);
         Assert.Equal(4f, player.GetViewFrustumScale());
         farther.OnLeave(further);
+        Assert.Equal(1.5f, player.GetViewFrustumScale());
+    }
+
+    // An area that mutes its enter hears only the leave: for an effect that is an off switch, which
+    // holds back only while another area of the name has the player; a view distance it never set is kept.
+    [Fact]
+    public void A_leave_without_an_enter_switches_the_effect_off_unless_an_area_holds_it_and_keeps_the_view_distance()
+    {
+        var (player, animator) = RainyPlayerCamera();
+        var rain = new EventAreaInfo { eventType = EventAreaInfo.EventType.PostProcessing, paramStr1 = "Rain" };
+        var (rainy, offSwitch) = (new LocalEventPostEffectProcesser(), new LocalEventPostEffectProcesser());
+
+        Cameras.SwitchEffect("Rain", true);
+        offSwitch.OnLeave(rain);
+        Assert.False(animator.GetBool("Rain"));
+        rainy.OnEnter(rain);
+        offSwitch.OnLeave(rain);
+        Assert.True(animator.GetBool("Rain"));
+        rainy.OnLeave(rain);
+        Assert.False(animator.GetBool("Rain"));
+
+        player.SetViewFrustumScale(1.5f);
+        new ReplaceViewFrustumProcesser().OnLeave(new EventAreaInfo { floatParams = [3f] });
         Assert.Equal(1.5f, player.GetViewFrustumScale());
     }
 

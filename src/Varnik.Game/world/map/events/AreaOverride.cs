@@ -27,22 +27,36 @@ internal sealed class AreaOverride<T>(Func<T> read, Action<T> write)
             write(value);
     }
 
-    /// <summary>An area left: the setting of the area entered last of those still inside, else the level's own.</summary>
-    public void Leave(LocalEventProcesser area)
+    /// <summary>
+    /// An area left: the setting of the area entered last of those still inside, else the level's own.
+    /// False when the leave changed nothing: neither the area nor one gone without its leave was inside.
+    /// </summary>
+    public bool Leave(LocalEventProcesser area)
     {
         // The area has marked the player gone before it tells of the leave: its own entry goes first.
         var left = inside.RemoveAll(e => ReferenceEquals(e.Area, area)) + Prune();
         if (left == 0)
-            return;
+            return false;
         for (var i = inside.Count - 1; i >= 0; i--)
         {
             if (inside[i].Replaces)
             {
                 write(inside[i].Value);
-                return;
+                return true;
             }
         }
         write(original);
+        return true;
+    }
+
+    /// <summary>True while an area that still holds the player has had its enter.</summary>
+    public bool Holding
+    {
+        get
+        {
+            _ = Prune();
+            return inside.Count > 0;
+        }
     }
 
     // An area gone with its map, or no longer holding the player, without its leave, has no say;

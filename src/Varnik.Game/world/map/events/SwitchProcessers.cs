@@ -12,15 +12,24 @@ public class LocalEventPostEffectProcesser : LocalEventProcesser
 
     public override void OnEnter(EventAreaInfo info) => Of(info).Enter(this, true, true);
 
-    public override void OnLeave(EventAreaInfo info) => Of(info).Leave(this);
+    public override void OnLeave(EventAreaInfo info)
+    {
+        // A leave with no enter before it (the area mutes its enter) is an off switch, held back
+        // only while another area of the name has the player.
+        var effect = Of(info);
+        if (!effect.Leave(this) && !effect.Holding)
+            Switch(info.paramStr1 ?? "", false);
+    }
 
     private static AreaOverride<bool> Of(EventAreaInfo info)
     {
         var name = info.paramStr1 ?? "";
         if (!Effects.TryGetValue(name, out var effect))
-            Effects[name] = effect = new AreaOverride<bool>(() => false, on => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(name, on));
+            Effects[name] = effect = new AreaOverride<bool>(() => false, on => Switch(name, on));
         return effect;
     }
+
+    private static void Switch(string name, bool on) => TZK.Manager.CameraManager.Instance.Alive()?.SwitchEffect(name, on);
 }
 
 /// <summary>Carries a list of sound numbers; which sounds an area should play is not settled, so it plays none.</summary>
