@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnik.Benchmarks.Crowd;
 
 /// <summary>The median frame, in milliseconds, of the whole client with 200 animated NPCs wandering around the hero.</summary>
@@ -9,7 +11,7 @@ public sealed class Crowd200Milliseconds : IFigure
 
     public Spread? Spread { get; private set; }
 
-    public double Measure() => (Spread = CrowdRig.Run().Frames200).Median;
+    public double Measure() => (Spread = CrowdRig.Run().At200.Frames).Median;
 }
 
 /// <summary>
@@ -26,7 +28,7 @@ public sealed class Crowd200FloorRatio : IFigure
     public double Measure()
     {
         var run = CrowdRig.Run();
-        return run.Frames200.Median / run.Floor200.Median;
+        return run.At200.Frames.Median / run.At200.Floor.Median;
     }
 }
 
@@ -39,7 +41,7 @@ public sealed class Crowd200Floor : IFigure
 
     public Spread? Spread { get; private set; }
 
-    public double Measure() => (Spread = CrowdRig.Run().Floor200).Median;
+    public double Measure() => (Spread = CrowdRig.Run().At200.Floor).Median;
 }
 
 /// <summary>The median frame with 1,000 NPCs over that with 200, every look shown in both.</summary>
@@ -52,7 +54,10 @@ public sealed class CrowdGrowth : IFigure
     public double Measure()
     {
         var run = CrowdRig.Run();
-        return run.Frames1000.Median / run.Frames200.Median;
+        var (at200, at1000) = (run.At200, run.At1000);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"crowd: growth raw {at1000.Frames.Median / at200.Frames.Median:0.###}, floor pass 200 {at200.Floor.Median:0.###} ms, 1000 {at1000.Floor.Median:0.###} ms; over medians {at1000.Frames.Median / at1000.Floor.Median / (at200.Frames.Median / at200.Floor.Median):0.###}, per frame {at1000.OverFloor.Median / at200.OverFloor.Median:0.###}"));
+        return at1000.OverFloor.Median / at200.OverFloor.Median;
     }
 }
 
