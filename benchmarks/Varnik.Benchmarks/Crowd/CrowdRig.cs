@@ -12,9 +12,11 @@ namespace Varnik.Benchmarks.Crowd;
 /// through the registry near the hero and wander by server moves, each getting a new
 /// destination once a second. The 200 are measured once every look has shown (they wander
 /// meanwhile), and the 1,000 once all theirs have: the figures are of the crowd as it stands, not
-/// of its loading. Each measured frame of the 200 is followed by a pass of the floor (plain loops
-/// over the same bones, vertices and plates), so a burst of load falls on both alike; the floor is
-/// warmed first, as the frame is. One run serves all the crowd figures.
+/// of its loading. Each measured frame, of the 200 and of the 1,000 alike, is followed by a pass of
+/// the floor taken from the 200 (plain loops over the same bones, vertices and plates), so a burst
+/// of load falls on the frame and the pass alike, and the pass reads the machine's speed of the
+/// moment in either phase; the floor is warmed first, as the frame is. One run serves all the crowd
+/// figures.
 /// </summary>
 internal static class CrowdRig
 {
