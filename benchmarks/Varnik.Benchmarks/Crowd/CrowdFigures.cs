@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Varnik.Benchmarks.Crowd;
 
 /// <summary>The median frame, in milliseconds, of the whole client with 200 animated NPCs wandering around the hero.</summary>
@@ -9,7 +11,7 @@ public sealed class Crowd200Milliseconds : IFigure
 
     public Spread? Spread { get; private set; }
 
-    public double Measure() => (Spread = CrowdRig.Run().Frames200).Median;
+    public double Measure() => (Spread = CrowdRig.Run().At200.Frames).Median;
 }
 
 /// <summary>
@@ -26,7 +28,7 @@ public sealed class Crowd200FloorRatio : IFigure
     public double Measure()
     {
         var run = CrowdRig.Run();
-        return run.Frames200.Median / run.Floor200.Median;
+        return run.At200.Frames.Median / run.At200.Floor.Median;
     }
 }
 
@@ -39,10 +41,19 @@ public sealed class Crowd200Floor : IFigure
 
     public Spread? Spread { get; private set; }
 
-    public double Measure() => (Spread = CrowdRig.Run().Floor200).Median;
+    public double Measure() => (Spread = CrowdRig.Run().At200.Floor).Median;
 }
 
-/// <summary>The median frame with 1,000 NPCs over that with 200, every look shown in both.</summary>
+/// <summary>
+/// How much the frame grows from 200 NPCs to 1,000, every look shown in both: the median of each
+/// 1,000 frame over the pass of the 200's floor timed right after it, over the same median of the
+/// 200 frames. The pass is the same work in both phases (the same captured data, aimed as each
+/// frame left the cameras), so it reads how fast the machine runs at that moment. The phases are
+/// measured a minute or more apart, and a plain ratio of their frames was decided by which of them
+/// a slow spell of a shared machine fell on: one commit read 2.7 to 7.2 within minutes. The plain
+/// ratio and both phases' passes are printed beside it. A load that outnumbers the cores is not
+/// cancelled: the frame waits for its pose threads to get a turn, the single-threaded pass does not.
+/// </summary>
 public sealed class CrowdGrowth : IFigure
 {
     public string Name => "crowd.growth";
@@ -52,7 +63,10 @@ public sealed class CrowdGrowth : IFigure
     public double Measure()
     {
         var run = CrowdRig.Run();
-        return run.Frames1000.Median / run.Frames200.Median;
+        var (at200, at1000) = (run.At200, run.At1000);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"crowd: the plain growth {at1000.Frames.Median / at200.Frames.Median:0.###}, the floor's pass among the 200 {at200.Floor.Median:0.###} ms, among the 1,000 {at1000.Floor.Median:0.###} ms"));
+        return at1000.OverFloor.Median / at200.OverFloor.Median;
     }
 }
 

@@ -12,13 +12,22 @@ namespace Varnik.Benchmarks.Crowd;
 /// through the registry near the hero and wander by server moves, each getting a new
 /// destination once a second. The 200 are measured once every look has shown (they wander
 /// meanwhile), and the 1,000 once all theirs have: the figures are of the crowd as it stands, not
-/// of its loading. Each measured frame of the 200 is followed by a pass of the floor (plain loops
-/// over the same bones, vertices and plates), so a burst of load falls on both alike; the floor is
-/// warmed first, as the frame is. One run serves all the crowd figures.
+/// of its loading. Each measured frame, of the 200 and of the 1,000 alike, is followed by a pass of
+/// the floor taken from the 200 (plain loops over the same bones, vertices and plates), so a burst
+/// of load falls on the frame and the pass alike, and the pass reads the machine's speed of the
+/// moment in either phase; the floor is warmed first, as the frame is. One run serves all the crowd
+/// figures.
 /// </summary>
 internal static class CrowdRig
 {
-    public sealed record Result(Spread Frames200, Spread Frames1000, double Bytes200, Spread Floor200, Draws Draws200);
+    public sealed record Result(Phase At200, Phase At1000, double Bytes200, Draws Draws200);
+
+    /// <summary>
+    /// A phase's measured frames, the pass of the 200's floor after each, and each frame over the
+    /// pass after it: the pass poses the same captured data in both phases, so it reads the
+    /// machine's speed of the moment.
+    /// </summary>
+    public sealed record Phase(Spread Frames, Spread Floor, Spread OverFloor);
 
     /// <summary>A frame's draws in the view and in the shadow pass, with runs drawn as one, and each drawn alone.</summary>
     public sealed record Draws(int View, int Shadow, int ViewAlone, int ShadowAlone);
@@ -50,7 +59,7 @@ internal static class CrowdRig
         if (floor.VertexCount == 0 || floor.BoneCount == 0 || floor.PlateVertexCount == 0)
             throw new InvalidOperationException($"crowd: the floor found {floor.BoneCount} bones, {floor.VertexCount} vertices and {floor.PlateVertexCount} plate vertices");
         WarmUpFloor(floor);
-        var (frames200, floor200) = TimeFrames(host, em, random, 200, floor);
+        var at200 = TimeFrames(host, em, random, 200, floor);
         Console.Error.WriteLine($"crowd: the floor of 200 poses {floor.BoneCount} bones, the {floor.SkinsInView} of {floor.SkinCount} skins in view at the last pass ({floor.VerticesInView} of {floor.VertexCount} vertices), {floor.PlateVertexCount} plate vertices (sum {floor.Sink:0})");
         var bytes200 = SteadyBytes(host, em, random, 200);
         var draws200 = CountDraws(host, em, random, 200);
@@ -58,8 +67,8 @@ internal static class CrowdRig
         WaitForLooks(host, em, random, 1000);
         for (var i = 0; i < WarmUp; i++)
             Frame(host, em, random, 1000);
-        var (frames1000, _) = TimeFrames(host, em, random, 1000, null);
-        return new Result(frames200, frames1000, bytes200, floor200, draws200);
+        var at1000 = TimeFrames(host, em, random, 1000, floor);
+        return new Result(at200, at1000, bytes200, draws200);
     }
 
     /// <summary>The draws of a frame as the window's GL device issues them, and as many as it would drawing each alone.</summary>
@@ -153,11 +162,16 @@ internal static class CrowdRig
         host.RunFrames(1);
     }
 
-    /// <summary>The milliseconds of each measured frame, and of the floor's pass after each when there is one.</summary>
-    private static (Spread Frames, Spread Floor) TimeFrames(HeadlessHost host, EntityManager em, Random random, int count, CrowdFloor? floor)
+    /// <summary>
+    /// The milliseconds of each measured frame and of the floor's pass after it (aimed as the frame
+    /// left the cameras), and each frame over its pass.
+    /// </summary>
+    private static Phase TimeFrames(HeadlessHost host, EntityManager em, Random random, int count, CrowdFloor floor)
     {
         var times = new double[Frames];
-        var floors = new double[floor is null ? 0 : Frames];
+        var floors = new double[Frames];
+        var ratios = new double[Frames];
+        var inView = new double[Frames];
         var watch = new Stopwatch();
         using var phases = new CrowdPhases(host);
         for (var i = 0; i < Frames; i++)
@@ -167,15 +181,16 @@ internal static class CrowdRig
             Frame(host, em, random, count);
             times[i] = watch.Elapsed.TotalMilliseconds;
             phases.End();
-            if (floor is null)
-                continue;
             floor.Aim();
+            inView[i] = floor.VerticesInView;
             watch.Restart();
             floor.Run(i / 30f);
             floors[i] = watch.Elapsed.TotalMilliseconds;
+            ratios[i] = times[i] / floors[i];
         }
         Console.Error.WriteLine($"crowd: the phases of {count} (median ms): {phases.Medians()}");
-        return (Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors));
+        Console.Error.WriteLine($"crowd: the floor's pass among the {count} posed {Benchmarks.Spread.Of(inView).Median:0} vertices (median)");
+        return new Phase(Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors), Benchmarks.Spread.Of(ratios));
     }
 
     private static bool AllShown(EntityManager em, int count)
