@@ -48,6 +48,17 @@ public sealed class ScenePictureTests : BootedSample
         pictures.Check(name, EngineGraphics.ReadPixels(null, 0, 0, Width, Height), Width, Height, share);
     }
 
+    // The hero in the world starts its idle over, with no idle show due: else how far into its idle it
+    // stood at a shot hung on how many frames the loads before it took, and whether it had begun its
+    // idle show on a wait drawn at random.
+    private void RestartHeroIdle()
+    {
+        var animator = EntityManager.Instance!.MainRole!.AnimCom!.Helper!.Animator!;
+        animator.CrossFadeInFixedTime("idle", 0f);
+        RunFrames(1);
+        animator.SetFloat("IdleTime", 0f);
+    }
+
     [Fact]
     public async Task The_road_s_scenes_look_as_their_pictures()
     {
@@ -73,6 +84,7 @@ public sealed class ScenePictureTests : BootedSample
         Click("EnterButton");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(1001) && EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null
             && UIManager.Instance!.IsMainShow()), Log());
+        RestartHeroIdle();
         Shoot("fields", 0.005, settle: 90);
 
         // Every screen effect on the player's camera at once, so that a shader that fails shows.
@@ -114,6 +126,7 @@ public sealed class ScenePictureTests : BootedSample
         LuaEventsRegister.lastCallClickTime = 0;
         Click("CloseButton");
         Assert.True(RunUntil(() => !UIManager.Instance!.IsOpen("CharacterWindow")), Log());
+        RestartHeroIdle();
         Shoot("closed", 0.005, settle: 30);
 
         // The welcome cutscene, a second in.
