@@ -94,8 +94,8 @@ public class WeaponTests : HostedTest
         Assert.True(copy.IsNone());
     }
 
-    // A steel blade on the right-hand weapon, two frames into a dissolve.
-    private (MeshRenderer Renderer, Material Steel, WeaponCom Weapons) FadingSteelBlade()
+    // A steel blade on the right-hand weapon.
+    private (MeshRenderer Renderer, Material Steel, WeaponCom Weapons) SteelBlade()
     {
         var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
         renderer.Transform.SetParent(control.Transform, false);
@@ -103,9 +103,16 @@ public class WeaponTests : HostedTest
         renderer.SharedMaterials = [steel];
         var weapons = new WeaponCom();
         weapons.OnInit([control], new Npc());
-        Dissolve(weapons);
-        Host.RunFrames(2);
         return (renderer, steel, weapons);
+    }
+
+    // The same, two frames into a dissolve.
+    private (MeshRenderer Renderer, Material Steel, WeaponCom Weapons) FadingSteelBlade()
+    {
+        var blade = SteelBlade();
+        Dissolve(blade.Weapons);
+        Host.RunFrames(2);
+        return blade;
     }
 
     private static void Dissolve(WeaponCom weapons) =>
@@ -167,14 +174,9 @@ public class WeaponTests : HostedTest
     [InlineData(false)]
     public void A_fade_ending_leaves_the_materials_the_look_put_on_the_weapon_meanwhile(bool soulBeforeTheFade)
     {
-        var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
-        renderer.Transform.SetParent(control.Transform, false);
-        var steel = new Material(BuiltinShaders.LitName) { Name = "steel" };
-        renderer.SharedMaterials = [steel];
+        var (renderer, steel, weapons) = SteelBlade();
         sword.OriginalMat[renderer] = [steel];
         var soul = new Material(LookShaders.SoulName) { Name = "soul" };
-        var weapons = new WeaponCom();
-        weapons.OnInit([control], new Npc());
 
         if (soulBeforeTheFade)
             sword.ReplaceMaterials(soul, false);
