@@ -48,15 +48,24 @@ public sealed class ScenePictureTests : BootedSample
         pictures.Check(name, EngineGraphics.ReadPixels(null, 0, 0, Width, Height), Width, Height, share);
     }
 
-    // The hero in the world starts its idle over, with no idle show due: else how far into its idle it
-    // stood at a shot hung on how many frames the loads before it took, and whether it had begun its
-    // idle show on a wait drawn at random.
-    private void RestartHeroIdle()
+    // The lit shader's super-armour highlight runs up the body in a band with the game's time, once
+    // every quarter turn of 4 t.
+    private const float HighlightBandSeconds = MathF.PI / 2f;
+
+    // The heroes start their idle over, with no idle show due, at one place of the highlight's band:
+    // else how far into its idle a hero stood at a shot, and where its band was, hung on how many
+    // frames the loads before it took, and whether it had begun its idle show on a wait drawn at
+    // random.
+    private void RestartIdle(params VarnikGame.Entity.BaseActor[] heroes)
     {
-        var animator = EntityManager.Instance!.MainRole!.AnimCom!.Helper!.Animator!;
-        animator.CrossFadeInFixedTime("idle", 0f);
+        for (var i = 0; i < 60 && Clock.Time % HighlightBandSeconds >= Clock.DeltaTime; i++)
+            RunFrames(1);
+        var animators = heroes.Select(h => h.AnimCom!.Helper!.Animator!).ToList();
+        foreach (var animator in animators)
+            animator.CrossFadeInFixedTime("idle", 0f);
         RunFrames(1);
-        animator.SetFloat("IdleTime", 0f);
+        foreach (var animator in animators)
+            animator.SetFloat("IdleTime", 0f);
     }
 
     [Fact]
@@ -84,7 +93,7 @@ public sealed class ScenePictureTests : BootedSample
         Click("EnterButton");
         Assert.True(RunUntil(() => HeadlessSample.InLevel(1001) && EntityManager.Instance!.FindActor(GameServer.GameSession.NpcId) is not null
             && UIManager.Instance!.IsMainShow()), Log());
-        RestartHeroIdle();
+        RestartIdle(EntityManager.Instance!.MainRole!);
         Shoot("fields", 0.005, settle: 90);
 
         // Every screen effect on the player's camera at once, so that a shader that fails shows.
@@ -113,6 +122,7 @@ public sealed class ScenePictureTests : BootedSample
         Assert.True(RunUntil(() => UIManager.Instance!.IsOpen("CharacterWindow") && Said("the avatar studio films the hero")), Log());
         var actor = TeleStudioManager.Instance!.QueryAvatarStudio("CharacterWindow")!.GetActor()!;
         Assert.True(RunUntil(() => actor.AppXXCom?.GetNode(actor.AppXXCom.RootIdentity) is { } look && look.IsAllLoadComplete()), Log());
+        RestartIdle(EntityManager.Instance!.MainRole!, actor);
         // The shimmer began with the window: started again here, it is as old at every shot, however
         // many frames the look took to load.
         var heroWindow = (LuaUIController)Nedrin.UI.UIModule.Instance.GetUIBase("CharacterWindow")!;
@@ -126,7 +136,7 @@ public sealed class ScenePictureTests : BootedSample
         LuaEventsRegister.lastCallClickTime = 0;
         Click("CloseButton");
         Assert.True(RunUntil(() => !UIManager.Instance!.IsOpen("CharacterWindow")), Log());
-        RestartHeroIdle();
+        RestartIdle(EntityManager.Instance!.MainRole!);
         Shoot("closed", 0.005, settle: 30);
 
         // The welcome cutscene, a second in.
