@@ -94,8 +94,8 @@ public class WeaponTests : HostedTest
         Assert.True(copy.IsNone());
     }
 
-    // A steel blade on the right-hand weapon, two frames into a dissolve.
-    private (MeshRenderer Renderer, Material Steel, WeaponCom Weapons) FadingSteelBlade()
+    // A steel blade on the right-hand weapon.
+    private (MeshRenderer Renderer, Material Steel, WeaponCom Weapons) SteelBlade()
     {
         var renderer = new SceneObject("blade").AddComponent<MeshRenderer>();
         renderer.Transform.SetParent(control.Transform, false);
@@ -103,9 +103,16 @@ public class WeaponTests : HostedTest
         renderer.SharedMaterials = [steel];
         var weapons = new WeaponCom();
         weapons.OnInit([control], new Npc());
-        Dissolve(weapons);
-        Host.RunFrames(2);
         return (renderer, steel, weapons);
+    }
+
+    // The same, two frames into a dissolve.
+    private (MeshRenderer Renderer, Material Steel, WeaponCom Weapons) FadingSteelBlade()
+    {
+        var blade = SteelBlade();
+        Dissolve(blade.Weapons);
+        Host.RunFrames(2);
+        return blade;
     }
 
     private static void Dissolve(WeaponCom weapons) =>
@@ -157,5 +164,37 @@ public class WeaponTests : HostedTest
         Host.RunFrames(20);
         Assert.Equal(shownAfter, sword.IsActive);
         Assert.Equal([steel], renderer.SharedMaterials);
+    }
+
+    // The look's soul view reaches the weapon's renderers too. A fade ending takes off only its own
+    // copies: soul ended meanwhile, it put the soul copies it had found back on the weapon, which
+    // stayed a soul in a look that was none; soul begun meanwhile, it destroyed the soul's copies.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_fade_ending_leaves_the_materials_the_look_put_on_the_weapon_meanwhile(bool soulBeforeTheFade)
+    {
+        var (renderer, steel, weapons) = SteelBlade();
+        sword.OriginalMat[renderer] = [steel];
+        var soul = new Material(LookShaders.SoulName) { Name = "soul" };
+
+        if (soulBeforeTheFade)
+            sword.ReplaceMaterials(soul, false);
+        Dissolve(weapons);
+        Host.RunFrames(2);
+        if (soulBeforeTheFade)
+            sword.ReplaceMaterials(null, false);
+        else
+            sword.ReplaceMaterials(soul, false);
+        var worn = renderer.SharedMaterials[0]!;
+        Host.RunFrames(20);
+        Assert.False(sword.IsActive);
+        if (soulBeforeTheFade)
+            Assert.Equal([steel], renderer.SharedMaterials);
+        else
+        {
+            Assert.Same(worn, renderer.SharedMaterials[0]);
+            Assert.True(worn.IsAlive(), "the fade destroyed the soul's copy");
+        }
     }
 }

@@ -97,6 +97,10 @@ public class WeaponFadeControl : Component
             // may be worn by another look now: what it holds is no longer this fade's.
             if (renderer.IsNone() || !renderer.Transform.IsChildOf(Transform))
                 continue;
+            // The look may have put its own materials on the weapon since (a soul view begun or ended):
+            // those stay, and what the fade found under its copies is no longer what the weapon wears.
+            if (!WearsCopies(renderer))
+                continue;
             foreach (var own in renderer.Materials)
             {
                 if (own is not null)
@@ -106,5 +110,15 @@ public class WeaponFadeControl : Component
         }
         originalMatsDic.Clear();
         replacedMaterials.Clear();
+    }
+
+    private bool WearsCopies(Renderer renderer)
+    {
+        foreach (var material in renderer.SharedMaterials)
+        {
+            if (material is not null && replacedMaterials.Contains(material))
+                return true;
+        }
+        return false;
     }
 }
