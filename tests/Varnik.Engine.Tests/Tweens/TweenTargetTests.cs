@@ -97,4 +97,68 @@ public sealed class TweenTargetTests : EngineTest
             Assert.Equal(made.Count(t => t.IsActive), Tweening.Count);
         }
     }
+
+    // Many targets tweened and killed in one frame: once the frame is over nothing is held for them.
+    [Fact]
+    public void Targets_killed_in_bulk_are_let_go()
+    {
+        var gone = MakeAndKill(100_000);
+        Host.RunFrame();
+        Assert.Equal(0, Tweening.Count);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(gone, w => w.TryGetTarget(out _));
+    }
+
+    private static List<WeakReference<Box>> MakeAndKill(int count)
+    {
+        var gone = new List<WeakReference<Box>>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var box = new Box();
+            Tweening.To(box, () => 0f, _ => { }, 1f, 1f);
+            Assert.Equal(1, Tweening.Kill(box));
+            gone.Add(new WeakReference<Box>(box));
+        }
+        return gone;
+    }
+
+    // A target whose hash changes while its tween runs, as one equal by a value it then loses.
+    private sealed class Shifting
+    {
+        public int Hash = 1;
+
+        public override bool Equals(object? other) => ReferenceEquals(this, other);
+
+        public override int GetHashCode() => Hash;
+    }
+
+    // A tween whose target's hash changed before it ended, re-targeted or not, is let go with its
+    // target once it is over, also while other tweens, several on one target, play on.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_target_whose_hash_changed_is_let_go_once_its_tween_is_over(bool retargeted)
+    {
+        var busy = new Box();
+        Tweening.To(busy, () => 0f, _ => { }, 1f, 5f);
+        Tweening.To(busy, () => 0f, _ => { }, 1f, 5f);
+        var gone = ShiftAndEnd(retargeted);
+        Host.RunFrames(3);
+        Assert.True(Collected(gone));
+        Assert.Equal(2, Tweening.Kill(busy));
+    }
+
+    private WeakReference<Shifting> ShiftAndEnd(bool retargeted)
+    {
+        var key = new Shifting();
+        var tween = Tweening.To(key, () => 0f, _ => { }, 1f, 0.25f);
+        key.Hash = 2;
+        if (retargeted)
+            tween.WithTarget(new Box());
+        Host.RunFrame();
+        Assert.False(tween.IsActive);
+        return new WeakReference<Shifting>(key);
+    }
 }
