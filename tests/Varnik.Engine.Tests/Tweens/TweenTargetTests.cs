@@ -105,9 +105,7 @@ public sealed class TweenTargetTests : EngineTest
         var gone = MakeAndKill(100_000);
         Host.RunFrame();
         Assert.Equal(0, Tweening.Count);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Assert.True(Collected(gone[^1]));
         Assert.DoesNotContain(gone, w => w.TryGetTarget(out _));
     }
 
