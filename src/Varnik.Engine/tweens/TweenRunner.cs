@@ -16,6 +16,8 @@ internal sealed class TweenRunner
     // than every tween running: a frame that kills and tweens thousands of targets stays a frame.
     private readonly Dictionary<object, List<Tween>> _byTarget = new();
     private readonly HashSet<object> _stale = new();
+    // How many tweens the index holds: each live one with a target once, an ended one until swept.
+    private int _filed;
     private long _made;
 
     private TweenRunner(Host host)
@@ -61,7 +63,8 @@ internal sealed class TweenRunner
             return;
         if (from is not null && _byTarget.TryGetValue(from, out var list))
         {
-            list.Remove(tween);
+            if (list.Remove(tween))
+                _filed--;
             if (list.Count == 0)
                 _byTarget.Remove(from);
         }
@@ -76,7 +79,7 @@ internal sealed class TweenRunner
             return found;
         // Ended ones go here too, so a target killed and tweened again over and over in one frame
         // keeps a short list.
-        list.RemoveAll(static t => !t.IsActive);
+        _filed -= list.RemoveAll(static t => !t.IsActive);
         if (list.Count == 0)
             _byTarget.Remove(target);
         found.AddRange(list);
@@ -89,6 +92,7 @@ internal sealed class TweenRunner
             return;
         if (!_byTarget.TryGetValue(key, out var list))
             _byTarget[key] = list = new List<Tween>();
+        _filed++;
         // In the order made, also for a tween given this target later.
         var at = list.Count;
         while (at > 0 && list[at - 1].Made > tween.Made)
@@ -108,12 +112,15 @@ internal sealed class TweenRunner
         for (var i = 0; i < count; i++)
             _tweens[i].Step(scaled, unscaled);
         var kept = 0;
+        var keyed = 0;
         for (var i = 0; i < _tweens.Count; i++)
         {
             var t = _tweens[i];
             if (t.IsActive)
             {
                 _tweens[kept++] = t;
+                if (t.Target is not null)
+                    keyed++;
                 continue;
             }
             t.Runner = null;
@@ -126,16 +133,18 @@ internal sealed class TweenRunner
         {
             if (!_byTarget.TryGetValue(key, out var list))
                 continue;
-            list.RemoveAll(static t => !t.IsActive);
+            _filed -= list.RemoveAll(static t => !t.IsActive);
             if (list.Count == 0)
                 _byTarget.Remove(key);
         }
         _stale.Clear();
-        // Every target left holds a live tween, unless a key's hash changed while filed (a script
-        // reference released, say): such entries can no longer be found, so the index is filed anew.
-        if (_byTarget.Count > _tweens.Count)
+        // The index now holds the live tweens alone, unless a key's hash changed while filed (a
+        // script reference released, say): what is filed under the old hash can no longer be found,
+        // so the index is filed anew, and nothing is held for a tween that is over.
+        if (_filed != keyed)
         {
             _byTarget.Clear();
+            _filed = 0;
             foreach (var t in _tweens)
                 Index(t);
         }

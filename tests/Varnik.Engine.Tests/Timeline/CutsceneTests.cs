@@ -53,6 +53,32 @@ public sealed class CutsceneTests : EngineTest
         Assert.DoesNotContain(inner.Cutscene.SceneObject.GetComponentInChildren<TrackGroup>(), outer.Cutscene.TrackGroups);
     }
 
+    // Directors nested two deep each play their own items, and one stopped by its own item stops
+    // alone: the directors above it play on and do not stop its items again.
+    [Fact]
+    public void Directors_nested_two_deep_play_and_stop_their_own_items()
+    {
+        var outer = new CutsceneBuilder(duration: 2);
+        var middle = new CutsceneBuilder(duration: 2);
+        var inner = new CutsceneBuilder(duration: 2);
+        middle.Cutscene.SceneObject.Transform.SetParent(outer.GlobalTrack.Transform, keepWorldPose: false);
+        inner.Cutscene.SceneObject.Transform.SetParent(middle.GlobalTrack.Transform, keepWorldPose: false);
+        outer.Event("outer cue", 0.5f);
+        middle.Event("middle cue", 1);
+        inner.Event("inner cue", 1.5f);
+        inner.Item<HookEvent>(1).onTrigger = inner.Cutscene.Stop;
+        foreach (var b in new[] { outer, middle, inner })
+            b.Cutscene.Play();
+        Host.RunFrames(2);
+        Assert.Equal(CutsceneState.Inactive, inner.Cutscene.State);
+        Assert.Equal(CutsceneState.Playing, middle.Cutscene.State);
+        Assert.True(Host.RunUntil(() => outer.Cutscene.State == CutsceneState.Inactive && middle.Cutscene.State == CutsceneState.Inactive, 20));
+        Assert.Equal(["outer cue trigger none", "outer cue stop"], outer.Journal);
+        Assert.Equal(["middle cue trigger none", "middle cue stop"], middle.Journal);
+        Assert.Equal(["inner cue stop"], inner.Journal);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void Skip_passes_the_remaining_items_then_stops_once()
     {
@@ -266,6 +292,24 @@ public sealed class CutsceneTests : EngineTest
         b.Cutscene.Play();
         Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 20));
         Assert.Equal(9, actor.Transform.LocalPosition.X, 3);
+    }
+
+    // An item may hand back no states, or an empty entry among them: the others are still put
+    // back when the cutscene stops, and it stops as ever.
+    [Fact]
+    public void Empty_states_to_put_back_are_passed_over()
+    {
+        var b = new CutsceneBuilder(duration: 1);
+        var restored = new List<string>();
+        b.Item<SavingEvent>(0).states = () => [null!, new RevertInfo("kept", () => restored.Add("kept"))];
+        b.Item<SavingEvent>(0).states = () => null;
+        var finished = 0;
+        b.Cutscene.Finished += _ => finished++;
+        b.Cutscene.Play();
+        Assert.True(Host.RunUntil(() => b.Cutscene.State == CutsceneState.Inactive, 10));
+        Assert.Equal(["kept"], restored);
+        Assert.Equal(1, finished);
+        AssertNoErrors();
     }
 
     // Channels left without a curve, or with an empty one, keep the member's value; a member of a

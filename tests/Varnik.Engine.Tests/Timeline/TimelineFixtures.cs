@@ -112,3 +112,19 @@ public sealed class HookSpan : GlobalAction
 
     public override void SetTime(float time, float deltaTime) => onSetTime?.Invoke();
 }
+
+/// <summary>A global moment with the states to put back that the test hands it.</summary>
+public sealed class SavingEvent : GlobalEvent, IRevertable
+{
+    public Func<List<RevertInfo>?> states = () => [];
+
+    public RevertMode EditorRevertMode { get; set; }
+
+    public RevertMode RuntimeRevertMode { get; set; }
+
+    public List<RevertInfo> CacheState() => states()!;
+
+    public override void Trigger()
+    {
+    }
+}
