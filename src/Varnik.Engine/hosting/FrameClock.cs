@@ -88,15 +88,17 @@ public sealed class FrameClock
 
     /// <summary>
     /// How many fixed steps this frame runs: at least one, at most eight. Time owed past the eighth is
-    /// dropped, not carried: carried, a spell of fast time scale left eight steps a frame running long
-    /// after the scale came back.
+    /// carried to the next frames, up to one longest frame's worth (<see cref="MaximumDeltaTime"/>):
+    /// a stall at normal speed is caught up in full, while a spell of fast time scale leaves no more
+    /// than that owed once the scale comes back, not eight steps a frame for as long again.
     /// </summary>
     internal int TakeFixedSteps()
     {
         _fixedBacklog += DeltaTime;
         var steps = (int)Math.Floor(_fixedBacklog / _fixedDeltaTime);
         steps = Math.Clamp(steps, 1, 8);
-        _fixedBacklog = Math.Clamp(_fixedBacklog - steps * (double)_fixedDeltaTime, 0, _fixedDeltaTime);
+        var carried = Math.Max(_fixedDeltaTime, MaximumDeltaTime);
+        _fixedBacklog = Math.Clamp(_fixedBacklog - steps * (double)_fixedDeltaTime, 0, carried);
         return steps;
     }
 

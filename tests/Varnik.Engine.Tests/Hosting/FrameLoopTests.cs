@@ -98,7 +98,7 @@ public sealed class FrameLoopTests : EngineTest
     }
 
     [Fact]
-    public void Fixed_steps_past_a_frames_eight_are_dropped_so_a_fast_spell_leaves_no_backlog()
+    public void A_fast_spell_leaves_at_most_one_long_frame_of_fixed_steps_owed()
     {
         var counts = FixedStepsPerFrame();
         // Twenty times as fast asks for 33 steps a frame; eight run.
@@ -108,8 +108,26 @@ public sealed class FrameLoopTests : EngineTest
         counts.Clear();
         Clock.TimeScale = 1;
         Host.RunFrames(30);
-        Assert.All(counts, c => Assert.InRange(c, 1, 2));
-        Assert.InRange(counts.Sum(), 49, 51);
+        // A third of a second owed (16 steps and a part) goes within three frames, then the usual
+        // one or two a frame: a second's 50 steps and the 16 owed.
+        Assert.Equal([8, 8], counts.Take(2));
+        Assert.All(counts.Skip(3), c => Assert.InRange(c, 1, 2));
+        Assert.InRange(counts.Sum(), 65, 68);
+    }
+
+    [Fact]
+    public void Fixed_time_owed_past_a_stalls_eight_steps_is_run_in_the_next_frames()
+    {
+        var counts = FixedStepsPerFrame();
+        Host.RunFrames(10);
+        for (var stall = 0; stall < 3; stall++)
+        {
+            // A load stall: the frame counts a third of a second, 16 steps and a part.
+            Host.AdvanceTime(2);
+            Host.RunFrames(10);
+        }
+        Assert.Contains(8, counts);
+        Assert.InRange(Clock.FixedTime, Clock.Time - 0.021f, Clock.Time + 0.001f);
     }
 
     [Fact]
