@@ -147,13 +147,16 @@ public partial class AppearanceModifyCom
             }
             else if (soul)
                 SwitchSoulMaterial(actor);
-            else if (actor is Role)
-            {
-                batiBreakVec = Vector3.Zero;
-                look?.EndDrawMesh();
-            }
             else
+            {
+                if (actor is Role)
+                {
+                    batiBreakVec = Vector3.Zero;
+                    look?.EndDrawMesh();
+                }
+                // The fade's last frame fell short of its end by up to a frame's share.
                 look?.SetAllRendererProp(BatiPowerName, 0f);
+            }
             return;
         }
         if (isNew)
@@ -166,7 +169,7 @@ public partial class AppearanceModifyCom
         }
         else if (soul)
             SwitchSoulMaterial(actor);
-        else if (actor is not Role)
+        else
             look?.SetAllRendererProp(BatiPowerName, batiPower);
     }
 
