@@ -189,6 +189,35 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(2f, Power());
     }
 
+    public static TheoryData<string> Newcomers => ["gold-armoured NPC", "armoured NPC of a class", "display actor holding its armour"];
+
+    private static (BaseActor, MeshRenderer) Loaded<T>((T Actor, MeshRenderer Renderer, Material[] _) look) where T : BaseActor => (look.Actor, look.Renderer);
+
+    [Theory]
+    [MemberData(nameof(Newcomers))]
+    public void A_newcomer_holding_its_armour_fades_its_highlight_in_to_its_own_power_and_no_further(string kind)
+    {
+        env.bati_gold_power = 2f;
+        env.BatiFadeDuration = 1f;
+        StartWorld();
+        (BaseActor actor, MeshRenderer renderer) = kind switch
+        {
+            "gold-armoured NPC" => Loaded(Load<Npc>("a", npc => npc.bigBati = true)),
+            "armoured NPC of a class" => Loaded(Load<Npc>("a", npc => (npc.bigBati, npc.npcClassType) = (true, 0))),
+            _ => Loaded(Load<DressActor>("a", dress => dress.SPEmpty = false)),
+        };
+        float own = AppearanceModifyCom.GetBatiPower(actor);
+        var effects = Effects(actor);
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            Host.RunFrames(1);
+            effects.Update(actor);
+            var power = renderer.SharedMaterials[0]!.GetFloat("_BatiPower");
+            Assert.True(MathF.Abs(power - own * Math.Min(frame / 30f, 1f)) < 0.05f, $"{kind}: {power} at frame {frame}, its own power {own}");
+        }
+        Assert.Equal(own, renderer.SharedMaterials[0]!.GetFloat("_BatiPower"));
+    }
+
     [Fact]
     public void A_character_s_highlight_ends_its_fade_in_full_and_its_break_at_nothing()
     {

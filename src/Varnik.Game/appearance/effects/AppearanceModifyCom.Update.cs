@@ -200,6 +200,10 @@ public partial class AppearanceModifyCom
         }
         if (batiBreakTime >= batiBreakDuration)
             return;
+        // A fade-in from nothing, which is also how a newcomer holding its armour starts, rises to
+        // the actor's own power; a character's power is always the full one.
+        if (batiBreakTime <= 0 && actor is not Role)
+            batiPower = GetBatiPower(actor);
         batiBreakTime += dt;
         if (batiBreakTime >= batiBreakDuration)
         {
