@@ -228,7 +228,7 @@ internal static class SampleLooks
             if (record?["type"]?.GetValue<string>() != "TZK.EnvVar")
                 continue;
             var tuning = record["fields"]!.AsObject();
-            tuning["hitRimPowPropName"] = "_BatiPower";
+            tuning["hitRimPowPropName"] = "_HitRimPower";
             tuning["hitRimDura"] = 0.3;
             tuning["dissolveDura"] = 1.5;
             tuning["dissolvePropName"] = "_ClipHeight";

@@ -115,12 +115,13 @@ public sealed partial class GlDevice
     }
 
     /// <summary>
-    /// Whether the material's rim light and highlight add nothing: a rim of no strength (its colour's
-    /// alpha 0) and a highlight of no power. Their terms are then exactly 0.
+    /// Whether the material's rim light, highlight and hit flash add nothing: a rim of no strength (its
+    /// colour's alpha 0), a highlight and a flash of no power. Their terms are then exactly 0.
     /// </summary>
     private static bool Rimless(Material material) =>
         Lookup(material, "_RimColor", out var rim) && rim.Vector.W == 0f
-        && Lookup(material, "_BatiPower", out var power) && power.Vector.X == 0f;
+        && Lookup(material, "_BatiPower", out var power) && power.Vector.X == 0f
+        && Lookup(material, "_HitRimPower", out var flash) && flash.Vector.X == 0f;
 
     /// <summary>
     /// Whether the draw's main texture is none that was set, by the draw or its material (nor globally,

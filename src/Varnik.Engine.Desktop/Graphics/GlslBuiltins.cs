@@ -14,6 +14,7 @@ internal static class GlslBuiltins
         uniform float _RimPower;
         uniform vec4 _BatiColor;
         uniform float _BatiPower;
+        uniform float _HitRimPower;
         uniform sampler2D u_Lightmap;
         uniform vec4 u_LightmapST;
         uniform float u_UseLightmap;
@@ -44,6 +45,8 @@ internal static class GlslBuiltins
             colour += _RimColor.rgb * pow(rim, max(_RimPower, 0.01)) * _RimColor.a;
             float band = 0.5 + 0.5 * sin(u_Time.y * 4.0 + v_World.y * 3.0);
             colour += _BatiColor.rgb * _BatiPower * (0.35 + 0.65 * rim) * band;
+            // A hit's white flash, over the highlight rather than in its place.
+            colour += vec3(_HitRimPower * (0.35 + 0.65 * rim));
         #endif
             o_Color = vec4(applyFog(colour, v_ViewDepth), 1.0);
         }

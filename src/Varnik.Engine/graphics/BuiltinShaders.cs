@@ -28,7 +28,7 @@ public static class BuiltinShaders
         yield return new ShaderBuilder(LitName).Pass("Forward", RenderState.Opaque)
             .Texture("_MainTex").Color("_Color", Color.White).Color("_EmissionColor", Color.Black)
             .Float("_Cutoff", 0.5f).Color("_RimColor", Color.Clear).Float("_RimPower", 2f)
-            .Color("_BatiColor", new Color(1f, 0.85f, 0.4f)).Float("_BatiPower", 0f)
+            .Color("_BatiColor", new Color(1f, 0.85f, 0.4f)).Float("_BatiPower", 0f).Float("_HitRimPower", 0f)
             .Keyword("_ALPHATEST_ON", "_EMISSION").Build();
         yield return new ShaderBuilder(UnlitName).Pass("", RenderState.Opaque)
             .Texture("_MainTex").Color("_Color", Color.White).Build();

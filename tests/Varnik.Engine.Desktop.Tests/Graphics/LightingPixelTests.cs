@@ -130,7 +130,7 @@ public sealed class LightingPixelTests : GlSceneTest
     }
 
     [Fact]
-    public void A_rim_light_or_highlight_given_to_a_material_shows_the_next_frame_and_goes_when_taken_back()
+    public void A_rim_light_highlight_or_hit_flash_given_to_a_material_shows_the_next_frame_and_goes_when_taken_back()
     {
         var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
         var sun = new SceneObject("sun").AddComponent<Light>();
@@ -148,6 +148,7 @@ public sealed class LightingPixelTests : GlSceneTest
         {
             ("rim", () => material.SetColor("_RimColor", new Color(1f, 0f, 0f, 1f)), () => material.SetColor("_RimColor", new Color(1f, 0f, 0f, 0f))),
             ("highlight", () => material.SetFloat("_BatiPower", 1f), () => material.SetFloat("_BatiPower", 0f)),
+            ("hit flash", () => material.SetFloat("_HitRimPower", 1f), () => material.SetFloat("_HitRimPower", 0f)),
         })
         {
             on();

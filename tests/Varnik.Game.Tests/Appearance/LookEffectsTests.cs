@@ -22,10 +22,14 @@ public class LookEffectsTests : AssetWorld
         hitRimPowPropName = "_RimPower", hitRimDura = 0.5f, hitRimCurve = Curve.Linear(0, 1, 1, 0),
     };
 
-    private (Npc Actor, MeshRenderer Renderer, Material[] Own) Load(string name, bool armoured = false)
+    private (Npc Actor, MeshRenderer Renderer, Material[] Own) Load(string name, bool armoured = false) =>
+        // Super-armoured: its soul look is the bright one until the soul is spent.
+        Load<Npc>(name, npc => npc.bigBati = armoured);
+
+    private (T Actor, MeshRenderer Renderer, Material[] Own) Load<T>(string name, Action<T> setUp) where T : BaseActor, new()
     {
-        var actor = Spawn.Of<Npc>();
-        actor.bigBati = armoured; // super-armoured: its soul look is the bright one until the soul is spent
+        var actor = Spawn.Of<T>();
+        setUp(actor);
         var look = actor.AppXXCom!;
         bool shown = false;
         look.loadAppearanceCallback = (_, _) => shown = true;
@@ -183,6 +187,69 @@ public class LookEffectsTests : AssetWorld
         Assert.InRange(seen[^1], 0.8f, 1.2f);
         Run(20);
         Assert.Equal(2f, Power());
+    }
+
+    public static TheoryData<string> Newcomers => ["gold-armoured NPC", "armoured NPC of a class", "display actor holding its armour"];
+
+    private static (BaseActor, MeshRenderer) Loaded<T>((T Actor, MeshRenderer Renderer, Material[] _) look) where T : BaseActor => (look.Actor, look.Renderer);
+
+    [Theory]
+    [MemberData(nameof(Newcomers))]
+    public void A_newcomer_holding_its_armour_fades_its_highlight_in_to_its_own_power_and_no_further(string kind)
+    {
+        env.bati_gold_power = 2f;
+        env.BatiFadeDuration = 1f;
+        StartWorld();
+        (BaseActor actor, MeshRenderer renderer) = kind switch
+        {
+            "gold-armoured NPC" => Loaded(Load<Npc>("a", npc => npc.bigBati = true)),
+            "armoured NPC of a class" => Loaded(Load<Npc>("a", npc => (npc.bigBati, npc.npcClassType) = (true, 0))),
+            _ => Loaded(Load<DressActor>("a", dress => dress.SPEmpty = false)),
+        };
+        float own = AppearanceModifyCom.GetBatiPower(actor);
+        var effects = Effects(actor);
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            Host.RunFrames(1);
+            effects.Update(actor);
+            var power = renderer.SharedMaterials[0]!.GetFloat("_BatiPower");
+            Assert.True(MathF.Abs(power - own * Math.Min(frame / 30f, 1f)) < 0.05f, $"{kind}: {power} at frame {frame}, its own power {own}");
+        }
+        Assert.Equal(own, renderer.SharedMaterials[0]!.GetFloat("_BatiPower"));
+    }
+
+    [Fact]
+    public void A_character_s_highlight_ends_its_fade_in_full_and_its_break_at_nothing()
+    {
+        env.RoleBatiBreakDuration = 1f;
+        StartWorld();
+        var (role, renderer, _) = Load<Role>("hero", _ => { });
+        var effects = Effects(role);
+        float Power() => renderer.SharedMaterials[0]!.GetFloat("_BatiPower");
+        void RunOut(Func<bool> fading)
+        {
+            for (int i = 0; i < 40 && fading(); i++)
+            {
+                Host.RunFrames(1);
+                effects.Update(role);
+            }
+            Host.RunFrames(1);
+            effects.Update(role);
+        }
+
+        // Born holding its armour: the highlight comes up over the fade time to the full power.
+        RunOut(() => effects.BatiBreakTime < 1f);
+        Assert.Equal(1f, Power());
+
+        role.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        effects.ChangeBati(role, true, Vector3.UnitX);
+        RunOut(() => effects.BatiBreakTime > 0);
+        Assert.Equal(0f, Power());
+
+        role.OperationCom.ReleaseCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty);
+        effects.ChangeBati(role, true, Vector3.Zero);
+        RunOut(() => effects.BatiBreakTime < 1f);
+        Assert.Equal(1f, Power());
     }
 
     [Fact]

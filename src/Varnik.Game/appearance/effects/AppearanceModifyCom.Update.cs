@@ -147,13 +147,16 @@ public partial class AppearanceModifyCom
             }
             else if (soul)
                 SwitchSoulMaterial(actor);
-            else if (actor is Role)
-            {
-                batiBreakVec = Vector3.Zero;
-                look?.EndDrawMesh();
-            }
             else
+            {
+                if (actor is Role)
+                {
+                    batiBreakVec = Vector3.Zero;
+                    look?.EndDrawMesh();
+                }
+                // The fade's last frame fell short of its end by up to a frame's share.
                 look?.SetAllRendererProp(BatiPowerName, 0f);
+            }
             return;
         }
         if (isNew)
@@ -166,7 +169,7 @@ public partial class AppearanceModifyCom
         }
         else if (soul)
             SwitchSoulMaterial(actor);
-        else if (actor is not Role)
+        else
             look?.SetAllRendererProp(BatiPowerName, batiPower);
     }
 
@@ -197,6 +200,10 @@ public partial class AppearanceModifyCom
         }
         if (batiBreakTime >= batiBreakDuration)
             return;
+        // A fade-in from nothing, which is also how a newcomer holding its armour starts, rises to
+        // the actor's own power; a character's power is always the full one.
+        if (batiBreakTime <= 0 && actor is not Role)
+            batiPower = GetBatiPower(actor);
         batiBreakTime += dt;
         if (batiBreakTime >= batiBreakDuration)
         {
