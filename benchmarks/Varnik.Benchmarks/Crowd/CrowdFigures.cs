@@ -47,12 +47,13 @@ public sealed class Crowd200Floor : IFigure
 /// <summary>
 /// How much the frame grows from 200 NPCs to 1,000, every look shown in both: the median of each
 /// 1,000 frame over the pass of the 200's floor timed right after it, over the same median of the
-/// 200 frames. The pass is the same work in both phases (the same captured data, aimed as each
-/// frame left the cameras), so it reads how fast the machine runs at that moment. The phases are
-/// measured a minute or more apart, and a plain ratio of their frames was decided by which of them
-/// a slow spell of a shared machine fell on: one commit read 2.7 to 7.2 within minutes. The plain
-/// ratio and both phases' passes are printed beside it. A load that outnumbers the cores is not
-/// cancelled: the frame waits for its pose threads to get a turn, the single-threaded pass does not.
+/// 200 frames. The pass does the same work in the same turn of both phases (the same captured data
+/// and the same skins: those the 200 frame of that turn left in view), so it reads how fast the
+/// machine runs at that moment. The phases are measured one after the other, tens of seconds apart,
+/// and a plain ratio of their frames was decided by which of them a slow spell of a shared machine
+/// fell on: one commit read 2.7 to 7.2 within minutes. The plain ratio and both phases' passes are
+/// printed beside it. A load that outnumbers the cores is not cancelled: the frame waits for its
+/// pose threads to get a turn, the single-threaded pass does not.
 /// </summary>
 public sealed class CrowdGrowth : IFigure
 {

@@ -13,8 +13,9 @@ namespace Varnik.Benchmarks.Crowd;
 /// positions of each skinned mesh that the frame poses posed once (by up to four weights; normals
 /// wait for a draw, which a headless frame need not make), and each vertex of the head-up plates'
 /// graphics placed once. A frame poses only the meshes some camera sees, so before each pass
-/// <see cref="Aim"/> picks those the cameras see as the last frame left them. No engine call runs
-/// in a pass: the data is copied out when it is built.
+/// <see cref="Aim"/> picks those the cameras see as the last frame left them, or
+/// <see cref="Repeat"/> picks those of an earlier aim again. No engine call runs in a pass: the
+/// data is copied out when it is built.
 /// </summary>
 internal sealed class CrowdFloor
 {
@@ -51,7 +52,7 @@ internal sealed class CrowdFloor
 
     public int PlateVertexCount => placed.Length;
 
-    /// <summary>The skinned meshes, and of them those the last <see cref="Aim"/> found in view.</summary>
+    /// <summary>The skinned meshes, and of them those the last <see cref="Aim"/> or <see cref="Repeat"/> marked in view.</summary>
     public int SkinCount => skins.Length;
 
     public int SkinsInView { get; private set; }
@@ -87,7 +88,7 @@ internal sealed class CrowdFloor
             foreach (var (target, curves) in new BoundClip(clip, animator.Transform).Transforms)
                 animated[target] = curves;
         }
-        // Every skin: which of them a pass poses is decided before each (Aim).
+        // Every skin: which of them a pass poses is decided before each (Aim, Repeat).
         var skinned = RenderWorld.Renderers.OfType<SkinnedMeshRenderer>()
             .Where(r => r.IsActiveAndEnabled && r.SharedMesh.Alive() is not null)
             .ToList();
@@ -154,26 +155,50 @@ internal sealed class CrowdFloor
     public void Aim()
     {
         RenderWorld.SortCameras(cameras);
+        foreach (var skin in skins)
+            skin.InView = Seen(skin.Renderer);
+        Count();
+    }
+
+    /// <summary>The skins the last <see cref="Aim"/> marked, for <see cref="Repeat"/>.</summary>
+    public bool[] Aimed() => Array.ConvertAll(skins, s => s.InView);
+
+    /// <summary>
+    /// Marks the skins an earlier aim marked, whatever the cameras see now: a pass then does that
+    /// pass's work again, vertex for vertex.
+    /// </summary>
+    public void Repeat(bool[] aimed)
+    {
+        for (var s = 0; s < skins.Length; s++)
+            skins[s].InView = aimed[s];
+        Count();
+    }
+
+    private bool Seen(SkinnedMeshRenderer renderer)
+    {
+        if (!renderer.IsActiveAndEnabled)
+            return false;
+        var bounds = renderer.CullingBounds;
+        foreach (var camera in cameras)
+        {
+            if (!camera.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0
+                || (RenderWorld.LodOf.TryGetValue(renderer, out var lod) && lod.Group.IsActiveAndEnabled && lod.Group.LevelFor(camera) != lod.Level))
+                continue;
+            if (new Frustum(camera.ViewProjectionMatrix).Intersects(bounds))
+                return true;
+        }
+        return false;
+    }
+
+    private void Count()
+    {
         SkinsInView = VerticesInView = 0;
         foreach (var skin in skins)
         {
-            var renderer = skin.Renderer;
-            skin.InView = false;
-            if (!renderer.IsActiveAndEnabled)
-                continue;
-            var bounds = renderer.CullingBounds;
-            foreach (var camera in cameras)
+            if (skin.InView)
             {
-                if (!camera.IsActiveAndEnabled || (camera.CullingMask & (1 << renderer.SceneObject.Layer)) == 0
-                    || (RenderWorld.LodOf.TryGetValue(renderer, out var lod) && lod.Group.IsActiveAndEnabled && lod.Group.LevelFor(camera) != lod.Level))
-                    continue;
-                if (new Frustum(camera.ViewProjectionMatrix).Intersects(bounds))
-                {
-                    skin.InView = true;
-                    SkinsInView++;
-                    VerticesInView += skin.Positions.Length;
-                    break;
-                }
+                SkinsInView++;
+                VerticesInView += skin.Positions.Length;
             }
         }
     }

@@ -15,7 +15,9 @@ namespace Varnik.Benchmarks.Crowd;
 /// of its loading. Each measured frame, of the 200 and of the 1,000 alike, is followed by a pass of
 /// the floor taken from the 200 (plain loops over the same bones, vertices and plates), so a burst
 /// of load falls on the frame and the pass alike, and the pass reads the machine's speed of the
-/// moment in either phase; the floor is warmed first, as the frame is. One run serves all the crowd
+/// moment in either phase; the floor is warmed first, as the frame is. A 200 frame's pass poses
+/// the skins that frame left in view; the 1,000 frame of the same turn repeats that pass's skins,
+/// not those of the 200 in view by then: the 200 wander meanwhile. One run serves all the crowd
 /// figures.
 /// </summary>
 internal static class CrowdRig
@@ -24,8 +26,8 @@ internal static class CrowdRig
 
     /// <summary>
     /// A phase's measured frames, the pass of the 200's floor after each, and each frame over the
-    /// pass after it: the pass poses the same captured data in both phases, so it reads the
-    /// machine's speed of the moment.
+    /// pass after it: the same turn of either phase runs the same pass, so it reads the machine's
+    /// speed of the moment.
     /// </summary>
     public sealed record Phase(Spread Frames, Spread Floor, Spread OverFloor);
 
@@ -59,7 +61,8 @@ internal static class CrowdRig
         if (floor.VertexCount == 0 || floor.BoneCount == 0 || floor.PlateVertexCount == 0)
             throw new InvalidOperationException($"crowd: the floor found {floor.BoneCount} bones, {floor.VertexCount} vertices and {floor.PlateVertexCount} plate vertices");
         WarmUpFloor(floor);
-        var at200 = TimeFrames(host, em, random, 200, floor);
+        var aims = new bool[]?[Frames];
+        var at200 = TimeFrames(host, em, random, 200, floor, aims);
         Console.Error.WriteLine($"crowd: the floor of 200 poses {floor.BoneCount} bones, the {floor.SkinsInView} of {floor.SkinCount} skins in view at the last pass ({floor.VerticesInView} of {floor.VertexCount} vertices), {floor.PlateVertexCount} plate vertices (sum {floor.Sink:0})");
         var bytes200 = SteadyBytes(host, em, random, 200);
         var draws200 = CountDraws(host, em, random, 200);
@@ -67,7 +70,7 @@ internal static class CrowdRig
         WaitForLooks(host, em, random, 1000);
         for (var i = 0; i < WarmUp; i++)
             Frame(host, em, random, 1000);
-        var at1000 = TimeFrames(host, em, random, 1000, floor);
+        var at1000 = TimeFrames(host, em, random, 1000, floor, aims);
         return new Result(at200, at1000, bytes200, draws200);
     }
 
@@ -163,10 +166,12 @@ internal static class CrowdRig
     }
 
     /// <summary>
-    /// The milliseconds of each measured frame and of the floor's pass after it (aimed as the frame
-    /// left the cameras), and each frame over its pass.
+    /// The milliseconds of each measured frame and of the floor's pass after it, and each frame over
+    /// its pass. A pass with no aim in <paramref name="aims"/> yet is aimed as its frame left the
+    /// cameras and its aim kept there; one with an aim repeats it, so the same turn of each phase
+    /// runs the same pass.
     /// </summary>
-    private static Phase TimeFrames(HeadlessHost host, EntityManager em, Random random, int count, CrowdFloor floor)
+    private static Phase TimeFrames(HeadlessHost host, EntityManager em, Random random, int count, CrowdFloor floor, bool[]?[] aims)
     {
         var times = new double[Frames];
         var floors = new double[Frames];
@@ -181,7 +186,13 @@ internal static class CrowdRig
             Frame(host, em, random, count);
             times[i] = watch.Elapsed.TotalMilliseconds;
             phases.End();
-            floor.Aim();
+            if (aims[i] is { } aimed)
+                floor.Repeat(aimed);
+            else
+            {
+                floor.Aim();
+                aims[i] = floor.Aimed();
+            }
             inView[i] = floor.VerticesInView;
             watch.Restart();
             floor.Run(i / 30f);
