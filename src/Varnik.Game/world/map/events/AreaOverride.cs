@@ -29,7 +29,8 @@ internal sealed class AreaOverride<T>(Func<T> read, Action<T> write)
 
     /// <summary>
     /// An area left: the setting of the area entered last of those still inside, else the level's own.
-    /// False when the leave changed nothing: neither the area nor one gone without its leave was inside.
+    /// False when the leave changed nothing: the area still holds another, or neither it nor one gone
+    /// without its leave was inside.
     /// </summary>
     public bool Leave(LocalEventProcesser area)
     {
