@@ -357,35 +357,66 @@ public class EventAreaTests : LevelWorld
         Assert.True(root.ActiveSelf);
     }
 
+    // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a
+    // level whose fog starts at 10.
+    private MapBlockEventArea FogArea(float x, float start, EventAreaInfo.CaredTarget cared = EventAreaInfo.CaredTarget.Player)
+    {
+        var area = Area(new EventAreaInfo
+        {
+            eventType = EventAreaInfo.EventType.ReplaceFogSetting, floatParams = [start, 50f, 0f, 1f], caredTarget = cared, caredIntParam = 7,
+        });
+        area.Transform.Position = new Vector3(x, 0f, 0f);
+        area.Transform.LocalScale = new Vector3(4f, 1f, 1f);
+        return area;
+    }
+
+    private static void LevelFog()
+    {
+        var lights = new SceneObject("lights").AddComponent<TZK.Manager.LightManager>();
+        lights.SetFogEnv(10f, 100f, 0f, 1f);
+        lights.BindLights();
+    }
+
+    private float FogStartWith(SceneObject creature, float x)
+    {
+        creature.Transform.Position = new Vector3(x, 0f, 0f);
+        Host.RunFrames(2);
+        return Varnik.Engine.Graphics.RenderSettings.FogStartDistance;
+    }
+
     // The player crosses from one fog area into the next where they overlap, and the map then goes
     // with the player inside the second: each step shows the fog of the area still holding the player.
     [Fact]
     public void Crossing_overlapping_fog_areas_shows_the_one_still_inside_and_the_unload_gives_the_level_its_fog_back()
     {
-        var lights = new SceneObject("lights").AddComponent<TZK.Manager.LightManager>();
-        lights.SetFogEnv(10f, 100f, 0f, 1f);
-        lights.BindLights();
-        MapBlockEventArea FogArea(float x, float start)
-        {
-            var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.ReplaceFogSetting, floatParams = [start, 50f, 0f, 1f] });
-            area.Transform.Position = new Vector3(x, 0f, 0f);
-            area.Transform.LocalScale = new Vector3(4f, 1f, 1f);
-            return area;
-        }
+        LevelFog();
         var first = FogArea(0f, 5f);
         var second = FogArea(3f, 7f);
-        float Start(float x)
-        {
-            eventCollider.Transform.Position = new Vector3(x, 0f, 0f);
-            Host.RunFrames(2);
-            return Varnik.Engine.Graphics.RenderSettings.FogStartDistance;
-        }
+        float Start(float x) => FogStartWith(eventCollider, x);
 
         Assert.Equal([5f, 7f, 7f, 5f, 10f], [Start(0f), Start(1.5f), Start(4f), Start(0f), Start(500f)]);
+        // Taken out of both at once: both leaves come in one frame.
+        Assert.Equal([5f, 7f, 10f], [Start(0f), Start(1.5f), Start(500f)]);
         Assert.Equal([5f, 7f, 7f], [Start(0f), Start(1.5f), Start(4f)]);
         second.DoDestroy();
         Assert.Equal(10f, Varnik.Engine.Graphics.RenderSettings.FogStartDistance);
         first.DoDestroy();
+        Assert.Equal(10f, Varnik.Engine.Graphics.RenderSettings.FogStartDistance);
+    }
+
+    // An area for one kind of NPC holds while any NPC of the kind is inside: the first of two to
+    // leave must not give the level its fog back while the other still stands in the area.
+    [Fact]
+    public void A_fog_area_for_npcs_keeps_its_fog_until_the_last_of_them_has_left()
+    {
+        LevelFog();
+        var area = FogArea(0f, 5f, EventAreaInfo.CaredTarget.IndexedNPC);
+        var (first, second) = (NpcOf("first", 7), NpcOf("second", 7));
+
+        Assert.Equal([5f, 5f], [FogStartWith(first, 0f), FogStartWith(second, 0.5f)]);
+        Assert.Equal([5f, 10f], [FogStartWith(first, 500f), FogStartWith(second, 500f)]);
+        Assert.Equal([5f, 5f, 5f], [FogStartWith(first, 0f), FogStartWith(second, 0.5f), FogStartWith(second, 500f)]);
+        area.DoDestroy();
         Assert.Equal(10f, Varnik.Engine.Graphics.RenderSettings.FogStartDistance);
     }
 }

@@ -29,12 +29,14 @@ internal sealed class AreaOverride<T>(Func<T> read, Action<T> write)
 
     /// <summary>
     /// An area left: the setting of the area entered last of those still inside, else the level's own.
-    /// False when the leave changed nothing: neither the area nor one gone without its leave was inside.
+    /// False when the leave changed nothing: the area still holds another, or neither it nor one gone
+    /// without its leave was inside.
     /// </summary>
     public bool Leave(LocalEventProcesser area)
     {
-        // The area has marked the player gone before it tells of the leave: its own entry goes first.
-        var left = inside.RemoveAll(e => ReferenceEquals(e.Area, area)) + Prune();
+        // The area has marked the leaver gone before it tells of the leave: its own entry goes first,
+        // unless another it cares for (a second NPC of its kind) is still inside.
+        var left = (Holds(area) ? 0 : inside.RemoveAll(e => ReferenceEquals(e.Area, area))) + Prune();
         if (left == 0)
             return false;
         for (var i = inside.Count - 1; i >= 0; i--)
@@ -68,6 +70,8 @@ internal sealed class AreaOverride<T>(Func<T> read, Action<T> write)
             inside.Clear();
             host = Host.CurrentOrNull;
         }
-        return inside.RemoveAll(e => e.Area.owner is { } owner && (owner.IsNone() || owner.GetEnteredCount() == 0));
+        return inside.RemoveAll(e => e.Area.owner is not null && !Holds(e.Area));
     }
+
+    private static bool Holds(LocalEventProcesser area) => area.owner is { } owner && owner.IsAlive() && owner.GetEnteredCount() > 0;
 }

@@ -225,8 +225,9 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         if (processer is null)
             return;
         // Left once: the switch-off that follows with the map's destruction, or a leave's listener
-        // that unloads again, leaves nothing more.
-        var wasEntered = entered;
+        // that unloads again, leaves nothing more. The first of two NPCs to leave clears the flag,
+        // yet the other still holds what the area changed.
+        var wasEntered = entered || enteredObjects.Count > 0;
         enteredObjects.Clear();
         enteredColliders.Clear();
         entered = false;
