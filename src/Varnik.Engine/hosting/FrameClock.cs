@@ -11,6 +11,7 @@ public sealed class FrameClock
     private double _lastFrameStart;
     private float _timeScale = 1f;
     private float _fixedDeltaTime = 0.02f;
+    private float _maximumDeltaTime = 1f / 3f;
     private double _fixedBacklog;
     private double _time;
     private double _fixedTime;
@@ -61,8 +62,19 @@ public sealed class FrameClock
     /// <summary>Game time at the current fixed step.</summary>
     public float FixedTime { get; private set; }
 
-    /// <summary>Longest frame the clocks count; a longer stall is taken as this long.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    /// <summary>
+    /// Longest frame the clocks count; a longer stall is taken as this long. It also bounds the fixed
+    /// time carried over, so a value that is no finite length of time is ignored.
+    /// </summary>
+    public float MaximumDeltaTime
+    {
+        get => _maximumDeltaTime;
+        set
+        {
+            if (float.IsFinite(value) && value >= 0)
+                _maximumDeltaTime = value;
+        }
+    }
 
     /// <summary>Frames a second the host aims at.</summary>
     public int TargetFrameRate { get; set; } = 30;

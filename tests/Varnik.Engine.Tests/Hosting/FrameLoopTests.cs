@@ -115,6 +115,25 @@ public sealed class FrameLoopTests : EngineTest
         Assert.InRange(counts.Sum(), 65, 68);
     }
 
+    // The longest frame also bounds the fixed time carried: one that is no length at all would let
+    // a fast spell's backlog grow without end again, or stop every frame.
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(-1f)]
+    public void A_longest_frame_of_no_finite_length_is_refused(float longest)
+    {
+        Host.Clock.MaximumDeltaTime = longest;
+        Assert.Equal(1f / 3f, Host.Clock.MaximumDeltaTime);
+        var counts = FixedStepsPerFrame();
+        Clock.TimeScale = 20;
+        Host.RunFrames(300);
+        counts.Clear();
+        Clock.TimeScale = 1;
+        Host.RunFrames(30);
+        Assert.All(counts.Skip(3), c => Assert.InRange(c, 1, 2));
+    }
+
     [Fact]
     public void Fixed_time_owed_past_a_stalls_eight_steps_is_run_in_the_next_frames()
     {
