@@ -71,4 +71,40 @@ public class BossViewTests : CameraWorld
         events.OnBossEvent(11, BossEventType.Appear);
         Assert.Equal(0, view.bossViewCount);
     }
+    // A boss that goes out of sight and comes back without dying is let go of and counted again,
+    // once each way: the camera turns back to it, and leaves the boss view when both have gone.
+    [Fact]
+    public void A_boss_that_leaves_view_and_comes_back_is_counted_again_once()
+    {
+        StartCameras();
+        LoadStandard();
+        GameStateManager.s_IsGameMode = true;
+        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
+        var player = Cameras.PlayerCamera!;
+        player.cameraDataList = Enumerable.Range(0, 5).Select(_ => new CameraDiyItem { cameraDataList = [new CameraData()] }).ToList();
+        var first = Boss(11, 1);
+        var second = Boss(12, 1);
+        var view = new CameraModeController("GamePlay", "CameraModeController");
+        view.OnEnter();
+        var events = EntityManager.Instance!;
+        events.OnBossEvent(11, BossEventType.Appear);
+        events.OnBossEvent(12, BossEventType.Appear);
+
+        events.OnBossEvent(11, BossEventType.Disappear);
+        events.OnBossEvent(11, BossEventType.Disappear); // its look cleared a second time on the way out
+        Assert.Equal(1, view.bossViewCount);
+        Assert.Same(second.Proxy!.Transform, player.transform2);
+        events.OnBossEvent(11, BossEventType.Appear);
+        events.OnBossEvent(11, BossEventType.Appear); // shown again while still counted
+        Assert.Equal(2, view.bossViewCount);
+        Assert.Same(first.Proxy!.Transform, player.transform2);
+
+        events.OnBossEvent(12, BossEventType.Disappear);
+        Assert.Same(first.Proxy!.Transform, player.transform2);
+        events.OnBossEvent(11, BossEventType.Disappear);
+        Assert.Equal(0, view.bossViewCount);
+        Assert.Null(player.transform2);
+        Assert.False(player.IsPassiveMode);
+        view.OnExit();
+    }
 }
