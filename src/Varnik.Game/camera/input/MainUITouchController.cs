@@ -272,11 +272,19 @@ public partial class MainUITouchController : Component
     }
 
     /// <summary>
-    /// Whether the event system has the finger over a widget. The wheel's stand-in fingers are
-    /// played around the pointer, wider apart than a button: the pointer is where the hand is.
+    /// Whether the event system has the finger over a widget. The mouse is one pointer to it, button
+    /// down or not, and the wheel's stand-in fingers are played around the pointer, wider apart than
+    /// a button: the pointer is where the hand is. A finger lifted this frame has left its widget
+    /// already, and the widget may have gone with its click (a window's close): what the event
+    /// system met under the finger this frame, before any handler ran, counts too.
     /// </summary>
-    private static bool OverWidget(EventSystem? events, Touch touch) =>
-        events?.IsPointerOverGameObject(touch.Source == TouchSource.WheelPinch ? EventSystem.MousePointerId : touch.FingerId) == true;
+    private static bool OverWidget(EventSystem? events, Touch touch)
+    {
+        if (events is null)
+            return false;
+        var id = touch.Source == TouchSource.Screen ? touch.FingerId : EventSystem.MousePointerId;
+        return events.IsPointerOverGameObject(id) || events.GetPointer(id)?.PointerCurrentRaycast.Object.IsAlive() == true;
+    }
 
     /// <summary>Whether any UI lies under the point or, with a radius, under one of four points around it.</summary>
     private bool IsPointerOverUIObject(Vector2 position, float radius)
