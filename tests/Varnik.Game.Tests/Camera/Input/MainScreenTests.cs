@@ -127,7 +127,9 @@ public class MainScreenTests : InputWorld
     // on the world the wheel still steps the view; with the pointer on a large window it does not.
     [Theory]
     [InlineData(900f, 1)]
+    [InlineData(650f, 1)] // the wheel's fingers, played 100 pixels either side, would lie on the window
     [InlineData(300f, 0)]
+    [InlineData(560f, 0)]
     public void A_wheel_steps_the_view_beside_a_window_but_not_over_it(float pointerX, int view)
     {
         Screen();
