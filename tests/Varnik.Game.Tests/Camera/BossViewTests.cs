@@ -24,8 +24,8 @@ public class BossViewTests : CameraWorld
         return npc;
     }
 
-    [Fact]
-    public void Two_bosses_come_and_go_the_camera_turns_to_the_one_that_remains_and_back_to_normal_when_none_does()
+    /// <summary>The player camera with the boss preset, on a map that allows the boss view.</summary>
+    private PlayerCameraControl BossMap()
     {
         StartCameras();
         LoadStandard();
@@ -33,6 +33,13 @@ public class BossViewTests : CameraWorld
         LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
         var player = Cameras.PlayerCamera!;
         player.cameraDataList = Enumerable.Range(0, 5).Select(_ => new CameraDiyItem { cameraDataList = [new CameraData()] }).ToList();
+        return player;
+    }
+
+    [Fact]
+    public void Two_bosses_come_and_go_the_camera_turns_to_the_one_that_remains_and_back_to_normal_when_none_does()
+    {
+        var player = BossMap();
         var first = Boss(11, 1);
         var second = Boss(12, 1);
         Boss(13, 0); // an NPC without a boss view
@@ -76,12 +83,7 @@ public class BossViewTests : CameraWorld
     [Fact]
     public void A_boss_that_leaves_view_and_comes_back_is_counted_again_once()
     {
-        StartCameras();
-        LoadStandard();
-        GameStateManager.s_IsGameMode = true;
-        LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
-        var player = Cameras.PlayerCamera!;
-        player.cameraDataList = Enumerable.Range(0, 5).Select(_ => new CameraDiyItem { cameraDataList = [new CameraData()] }).ToList();
+        var player = BossMap();
         var first = Boss(11, 1);
         var second = Boss(12, 1);
         var view = new CameraModeController("GamePlay", "CameraModeController");
