@@ -24,8 +24,8 @@ public class BossViewTests : CameraWorld
         return npc;
     }
 
-    [Fact]
-    public void Two_bosses_come_and_go_the_camera_turns_to_the_one_that_remains_and_back_to_normal_when_none_does()
+    /// <summary>The player camera with the boss preset, on a map that allows the boss view.</summary>
+    private PlayerCameraControl BossMap()
     {
         StartCameras();
         LoadStandard();
@@ -33,6 +33,13 @@ public class BossViewTests : CameraWorld
         LevelManager.Instance!.currentScene = new TzkStaticDataMapEle { bossView = 1 };
         var player = Cameras.PlayerCamera!;
         player.cameraDataList = Enumerable.Range(0, 5).Select(_ => new CameraDiyItem { cameraDataList = [new CameraData()] }).ToList();
+        return player;
+    }
+
+    [Fact]
+    public void Two_bosses_come_and_go_the_camera_turns_to_the_one_that_remains_and_back_to_normal_when_none_does()
+    {
+        var player = BossMap();
         var first = Boss(11, 1);
         var second = Boss(12, 1);
         Boss(13, 0); // an NPC without a boss view
@@ -70,5 +77,36 @@ public class BossViewTests : CameraWorld
         view.OnExit();
         events.OnBossEvent(11, BossEventType.Appear);
         Assert.Equal(0, view.bossViewCount);
+    }
+    // A boss that goes out of sight and comes back without dying is let go of and counted again,
+    // once each way: the camera turns back to it, and leaves the boss view when both have gone.
+    [Fact]
+    public void A_boss_that_leaves_view_and_comes_back_is_counted_again_once()
+    {
+        var player = BossMap();
+        var first = Boss(11, 1);
+        var second = Boss(12, 1);
+        var view = new CameraModeController("GamePlay", "CameraModeController");
+        view.OnEnter();
+        var events = EntityManager.Instance!;
+        events.OnBossEvent(11, BossEventType.Appear);
+        events.OnBossEvent(12, BossEventType.Appear);
+
+        events.OnBossEvent(11, BossEventType.Disappear);
+        events.OnBossEvent(11, BossEventType.Disappear); // its look cleared a second time on the way out
+        Assert.Equal(1, view.bossViewCount);
+        Assert.Same(second.Proxy!.Transform, player.transform2);
+        events.OnBossEvent(11, BossEventType.Appear);
+        events.OnBossEvent(11, BossEventType.Appear); // shown again while still counted
+        Assert.Equal(2, view.bossViewCount);
+        Assert.Same(first.Proxy!.Transform, player.transform2);
+
+        events.OnBossEvent(12, BossEventType.Disappear);
+        Assert.Same(first.Proxy!.Transform, player.transform2);
+        events.OnBossEvent(11, BossEventType.Disappear);
+        Assert.Equal(0, view.bossViewCount);
+        Assert.Null(player.transform2);
+        Assert.False(player.IsPassiveMode);
+        view.OnExit();
     }
 }

@@ -119,7 +119,7 @@ public partial class MainUITouchController : Component
                 // A touch the system took back (the window lost focus, a call came in) was never
                 // lifted by the player: it taps nothing.
                 if (touch.Phase == TouchPhase.Ended && touch.FingerId == activeJoystickFingerID && joystickScript.IsAlive() && !lastTouchForZooming
-                    && !IsPointerOverUIObject(touch.Position, 0) && !OverWidget(EventSystem.Current.Alive(), touch))
+                    && !OverUI(EventSystem.Current.Alive(), touch))
                     HandleSingleTouch(touch.Position);
                 pointDownPos = Vector3.Zero;
             }
@@ -159,7 +159,7 @@ public partial class MainUITouchController : Component
         var a = Input.GetTouch(0);
         var b = Input.GetTouch(1);
         var events = EventSystem.Current.Alive();
-        if (OverWidget(events, a) || OverWidget(events, b) || IsPointerOverUIObject(a.Position, 0) || IsPointerOverUIObject(b.Position, 0))
+        if (OverUI(events, a) || OverUI(events, b))
         {
             lastDist = 0;
             return;
@@ -226,8 +226,7 @@ public partial class MainUITouchController : Component
         else if (aBegan && bBegan)
         {
             var events = EventSystem.Current.Alive();
-            var overUI = OverWidget(events, a) || OverWidget(events, b) || IsPointerOverUIObject(a.Position, 0) || IsPointerOverUIObject(b.Position, 0);
-            if (!overUI)
+            if (!OverUI(events, a) && !OverUI(events, b))
                 return;
             TryEnableJoystick(a);
             TryEnableJoystick(b);
@@ -272,11 +271,23 @@ public partial class MainUITouchController : Component
     }
 
     /// <summary>
-    /// Whether the event system has the finger over a widget. The wheel's stand-in fingers are
-    /// played around the pointer, wider apart than a button: the pointer is where the hand is.
+    /// Whether the hand of the touch is on the UI: the event system has its pointer over a widget,
+    /// or some UI lies under it. The wheel's stand-in fingers are played around the pointer, wider
+    /// apart than a button: the pointer is where the hand is, and the mouse is one pointer to the
+    /// event system, button down or not.
     /// </summary>
-    private static bool OverWidget(EventSystem? events, Touch touch) =>
-        events?.IsPointerOverGameObject(touch.Source == TouchSource.WheelPinch ? EventSystem.MousePointerId : touch.FingerId) == true;
+    private bool OverUI(EventSystem? events, Touch touch) =>
+        OverWidget(events, touch.Source == TouchSource.Screen ? touch.FingerId : EventSystem.MousePointerId)
+        || IsPointerOverUIObject(touch.Source == TouchSource.WheelPinch ? Input.MousePosition : touch.Position, 0);
+
+    /// <summary>
+    /// Whether the event system has the pointer over a widget. A finger lifted this frame has left
+    /// its widget already, and the widget may have gone with its click (a window's close): what the
+    /// event system met under the finger this frame, before any handler ran, counts too.
+    /// </summary>
+    private static bool OverWidget(EventSystem? events, int pointerId) =>
+        events is not null
+        && (events.IsPointerOverGameObject(pointerId) || events.GetPointer(pointerId)?.PointerCurrentRaycast.Object.IsAlive() == true);
 
     /// <summary>Whether any UI lies under the point or, with a radius, under one of four points around it.</summary>
     private bool IsPointerOverUIObject(Vector2 position, float radius)

@@ -123,6 +123,24 @@ public class MainScreenTests : InputWorld
         Assert.Equal(0, View);
     }
 
+    // A window takes the wheel only where the pinch it plays would lie on it: beside the pointer
+    // on the world the wheel still steps the view; with the pointer on a large window it does not.
+    [Theory]
+    [InlineData(900f, 1)]
+    [InlineData(650f, 1)] // the wheel's fingers, played 100 pixels either side, would lie on the window
+    [InlineData(300f, 0)]
+    [InlineData(560f, 0)]
+    public void A_wheel_steps_the_view_beside_a_window_but_not_over_it(float pointerX, int view)
+    {
+        Screen();
+        Widget<Varnik.Engine.UI.Image>("window", Root.Transform, new Vector2(600, 720), new Vector2(-340, 0));
+        Varnik.Engine.Input.State.ReportPointer(new Vector2(pointerX, 400));
+        Host.RunFrame();
+        Varnik.Engine.Input.State.ReportWheel(new Vector2(0, 1));
+        Host.RunFrames(8);
+        Assert.Equal(view, View);
+    }
+
     /// <summary>A main camera at (0, 0, -10) looking at a walkable wall at z = 0 and the screen with its joystick.</summary>
     private MainUITouchController ScreenOverGround()
     {
@@ -181,6 +199,44 @@ public class MainScreenTests : InputWorld
         Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
     }
 
+    // The left button is a finger beside a hand's: a pinch of the mouse and a touch ends as any
+    // pinch does, whichever came down and whichever lifts first, and the next click taps.
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_pinch_of_the_mouse_and_a_touch_ends_tapping_nothing(bool mouseDownFirst, bool mouseLiftsFirst)
+    {
+        ScreenOverGround();
+        var state = Varnik.Engine.Input.State;
+        var mouse = new Vector2(800, 400);
+        var finger = new Vector2(1000, 400);
+        if (mouseDownFirst)
+            Press(mouse);
+        state.ReportFinger(7, TouchPhase.Began, finger);
+        Host.RunFrame();
+        if (!mouseDownFirst)
+            Press(mouse);
+        state.ReportFinger(7, TouchPhase.Moved, finger + new Vector2(3, 0));
+        Host.RunFrames(2);
+        if (mouseLiftsFirst)
+            Release(mouse);
+        else
+            state.ReportFinger(7, TouchPhase.Ended, finger + new Vector2(3, 0));
+        Host.RunFrames(3);
+        if (mouseLiftsFirst)
+            state.ReportFinger(7, TouchPhase.Ended, finger + new Vector2(3, 0));
+        else
+            Release(mouse);
+        Host.RunFrames(2);
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+
+        Press(mouse);
+        Release(mouse);
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
     // A finger that comes in the very frame a pinch ends is no finger of the pinch: its tap counts.
     [Fact]
     public void A_finger_that_comes_as_a_pinch_ends_still_taps()
@@ -217,6 +273,39 @@ public class MainScreenTests : InputWorld
         Assert.Equal(2, Varnik.Engine.Input.TouchCount);
         Press(at);
         Host.RunFrames(3);
+        Release(at);
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
+    // A window's close button lifted on: the window is gone by the time the world would take the
+    // tap, and the world behind it takes none, whether a finger or the mouse closed it.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_touch_that_closes_a_window_taps_nothing_behind_it(bool finger)
+    {
+        ScreenOverGround();
+        var window = Widget<Varnik.Engine.UI.Image>("window", Root.Transform, new Vector2(300, 300), new Vector2(260, 40));
+        var close = Widget<Varnik.Engine.UI.Image>("close", window.Transform, new Vector2(80, 80));
+        close.SceneObject.AddComponent<Varnik.Engine.UI.Button>().OnClick.AddListener(() => window.SceneObject.SetActive(false));
+        Host.RunFrame();
+        var at = new Vector2(900, 400);
+        if (finger)
+        {
+            Varnik.Engine.Input.State.ReportFinger(5, TouchPhase.Began, at);
+            Host.RunFrame();
+            Varnik.Engine.Input.State.ReportFinger(5, TouchPhase.Ended, at);
+            Host.RunFrame();
+        }
+        else
+        {
+            Press(at);
+            Release(at);
+        }
+        Assert.False(window.SceneObject.ActiveSelf);
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+
+        Press(at);
         Release(at);
         Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
     }
