@@ -81,6 +81,9 @@ public sealed class BinderTests : IDisposable
     [InlineData("N:Tint(0/0)", "bad argument #2 (64-bit integer expected, got number)")]
     [InlineData("N:Tints({-1/0})", "(64-bit integer expected, got number)")]
     [InlineData("N:Tint(2^63)", "bad argument #2 (64-bit integer expected, got number)")]
+    // A bad element is refused as the argument that holds it, not as the slot it was read into.
+    [InlineData("N:Ints({1, 'x'})", "bad argument #2 (System.Int32 expected, got string)")]
+    [InlineData("N:Tints({0, 1/0})", "bad argument #2 (64-bit integer expected, got number)")]
     // Among overloads too, nil fits a nullable as it does alone.
     [InlineData("N:Maybe(nil)", "nil")]
     [InlineData("N:Maybe(4)", "4")]
@@ -395,6 +398,8 @@ public sealed class BinderTests : IDisposable
     [InlineData(typeof(int), "'x'", "LuaFunction.Invoke: bad result (number expected, got string)")]
     [InlineData(typeof(int), "1/0", "LuaFunction.Invoke: bad result (number out of range for int)")]
     [InlineData(typeof(decimal), "0/0", "LuaFunction.Invoke: bad result (number out of range for decimal)")]
+    [InlineData(typeof(int[]), "{1, 'x'}", "LuaFunction.Invoke: bad result (System.Int32 expected, got string)")]
+    [InlineData(typeof(Dictionary<string, int>), "{a = 1/0}", "LuaFunction.Invoke: bad result (number out of range for int)")]
     public void ACallbackReadsItsResultAlikeWhateverItsArity(Type type, string result, string expected)
     {
         var answers = (string[])typeof(BinderTests).GetMethod(nameof(AnswersOf), System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!

@@ -90,8 +90,19 @@ internal sealed partial class ClassBinder
 
     private object? FromTable(IntPtr L, int idx, Type t)
     {
-        if (idx < 0)
-            idx = LuaApi.gettop(L) + idx + 1;
+        var named = idx;
+        try
+        {
+            return FromTableAt(L, idx < 0 ? LuaApi.gettop(L) + idx + 1 : idx, t);
+        }
+        catch (LuaArgumentException e)
+        {
+            throw Values.Renamed(e, named);
+        }
+    }
+
+    private object? FromTableAt(IntPtr L, int idx, Type t)
+    {
         if (t.IsArray)
         {
             var et = t.GetElementType()!;

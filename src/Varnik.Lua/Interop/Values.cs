@@ -124,6 +124,19 @@ internal static class Values
 
     public static LuaArgumentException Bad(IntPtr L, int idx, Type expected) => Bad(L, idx, Describe(expected));
 
+    /// <summary>
+    /// A refusal of a value read into a scratch slot (a table's element or key) as one of the
+    /// argument at <paramref name="idx"/> that holds it: the slot's number means nothing to the script.
+    /// </summary>
+    public static LuaArgumentException Renamed(LuaArgumentException e, int idx)
+    {
+        const string Head = "bad argument #";
+        if (!e.Message.StartsWith(Head, StringComparison.Ordinal))
+            return e;
+        var end = e.Message.IndexOf(' ', Head.Length);
+        return end < 0 ? e : new LuaArgumentException($"{Head}{idx}{e.Message[end..]}", e.Member);
+    }
+
     public static string KindAt(LuaState s, IntPtr L, int idx) =>
         s.Objects.FromStack(L, idx) is { } o ? Describe(o.GetType()) : LuaStr.TypeName(LuaApi.type(L, idx));
 
