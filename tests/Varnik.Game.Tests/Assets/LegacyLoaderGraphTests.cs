@@ -203,6 +203,50 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Equal(["a ui/a.resource ui/b.resource ui/c.resource", "c"], heard.Order(StringComparer.Ordinal));
     }
 
+    /// <summary>
+    /// a is in with b under one manifest; an update brings another manifest, which the script reads
+    /// afresh, and then gives a back. "ring" is a and b needing each other; "none" neither needing anything.
+    /// </summary>
+    [Theory]
+    [InlineData("ring", "a>b")]
+    [InlineData("ring", "none")]
+    [InlineData("a>b", "b>a")]
+    [InlineData("a>b", "ring")]
+    public void Bundles_in_memory_when_the_manifest_is_updated_go_by_the_dependencies_they_were_loaded_with(string before, string after)
+    {
+        static List<(string, string[])> Shape(string shape) =>
+        [
+            ("ui/a.resource", shape is "ring" or "a>b" ? ["ui/b.resource"] : []),
+            ("ui/b.resource", shape is "ring" or "b>a" ? ["ui/a.resource"] : []),
+        ];
+        PutManifest(Shape(before));
+        var manager = ReadyManager();
+        var heard = 0;
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => heard == 1));
+
+        using var capture = new LogCapture { FailOnError = false };
+        PutManifest(Shape(after));
+        manager.UnloadAssetBundle("PackagedContent", false);
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Spin(() => ready));
+        // Counted by what each was loaded with: the request on a, a's hold on b, and b's on a in a ring.
+        Assert.Equal(before == "ring" ? 2 : 1, manager.m_LoadedAssetBundles["ui/a.resource"].m_ReferencedCount);
+        Assert.Equal(1, manager.m_LoadedAssetBundles["ui/b.resource"].m_ReferencedCount);
+        manager.UnloadAssetBundle("ui/a", false);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+
+        // Loaded again, they follow the manifest now in use.
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => heard == 2));
+        Assert.Equal(after is "ring" or "a>b" ? ["ui/a.resource", "ui/b.resource"] : ["ui/a.resource"], InMemory(manager));
+        manager.UnloadAssetBundle("ui/a", false);
+        Assert.Empty(InMemory(manager));
+        Assert.DoesNotContain(capture.Errors, e => e.Message.Contains("given back more often"));
+    }
+
     /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>
     [Theory]
     [InlineData(1, false)]

@@ -18,14 +18,24 @@ public partial class ResourceManager
     /// <summary>Dependency entries looked at by walks and releases, and by building the graph: the loader's work.</summary>
     internal long DependencyVisits;
 
-    /// <summary>The graph of the manifest in use, built again when the manifest is another.</summary>
+    /// <summary>Set when a bundle that holds other dependencies than the manifest lists leaves memory.</summary>
+    private bool graphStale;
+
+    /// <summary>
+    /// The graph of the manifest in use, built again when the manifest is another, and when a bundle
+    /// loaded under an earlier one with other dependencies has gone.
+    /// </summary>
     private BundleGraph Graph
     {
         get
         {
-            if (!ReferenceEquals(graph.Manifest, m_BundleIndexManifest))
+            if (graphStale || !ReferenceEquals(graph.Manifest, m_BundleIndexManifest))
             {
-                graph = new BundleGraph(m_BundleIndexManifest);
+                var held = new Dictionary<string, string[]>(StringComparer.Ordinal);
+                foreach (var name in m_LoadedAssetBundles.Keys.Concat(loadingBundles))
+                    held[name] = m_Dependencies.GetValueOrDefault(name) ?? [];
+                graph = new BundleGraph(m_BundleIndexManifest, held);
+                graphStale = false;
                 DependencyVisits += graph.Size;
             }
             return graph;
@@ -116,8 +126,9 @@ public partial class ResourceManager
     /// </summary>
     private void Begin(Stack<WalkStep> walk, string name, Type type)
     {
-        loadingBundles.Add(name);
+        // The graph is read first: built now, it takes what the bundles on their way hold.
         var deps = type == typeof(BundleManifest) ? [] : Graph.DirectOf(name);
+        loadingBundles.Add(name);
         if (deps.Length > 0)
         {
             m_Dependencies[name] = deps;
@@ -130,6 +141,7 @@ public partial class ResourceManager
     /// <summary>Drops the bundle's holds on its dependencies; the dependencies it held are given back.</summary>
     private string[] Forget(string name)
     {
+        graphStale |= graph.IsStale(name);
         if (!m_Dependencies.Remove(name, out var deps))
             return [];
         foreach (var dep in deps)
