@@ -247,6 +247,43 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.DoesNotContain(capture.Errors, e => e.Message.Contains("given back more often"));
     }
 
+    [Fact]
+    public void A_deep_chain_waiting_for_a_loop_partner_still_on_its_way_costs_nothing_a_frame_while_nothing_changes()
+    {
+        // The chain's last bundle and r need each other; r is asked for first and the folder holds it back.
+        const int depth = 300;
+        var bundles = Enumerable.Range(0, depth).Select(i => (Chain(i), i + 1 < depth ? new[] { Chain(i + 1) } : ["ui/r.resource"])).ToList();
+        bundles.Add(("ui/r.resource", [Chain(depth - 1)]));
+        PutManifest(bundles);
+        var manager = ReadyManager();
+        using var gate = new ManualResetEventSlim(false);
+        using var folder = new LoopbackServer((request, _) =>
+        {
+            var name = request.Url!.AbsolutePath.TrimStart('/');
+            if (name == "ui/r.resource")
+                gate.Wait(TimeSpan.FromSeconds(60));
+            var path = Path.Combine(PackedDir, name);
+            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
+        });
+        manager.m_BaseDownloadingURL = folder.Url;
+        var heard = new List<string>();
+        manager.LoadPrefab("ui/r", "assets/g/x.prefab", _ => heard.Add("r"));
+        manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
+        Assert.True(Spin(() => manager.m_LoadedAssetBundles.ContainsKey(Chain(0))));
+        Host.RunFrame();
+        var visits = manager.DependencyVisits;
+        for (var frame = 0; frame < 20; frame++)
+            Host.RunFrame();
+        Assert.Empty(heard);
+        // Looking down the chain again each frame would be the chain's length a frame.
+        Assert.InRange(manager.DependencyVisits - visits, 0, depth);
+        gate.Set();
+        Assert.True(Spin(() => heard.Count == 2));
+        manager.UnloadAssetBundle(Chain(0), false);
+        manager.UnloadAssetBundle("ui/r", false);
+        Assert.Empty(InMemory(manager));
+    }
+
     /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>
     [Theory]
     [InlineData(1, false)]

@@ -106,6 +106,7 @@ public partial class ResourceManager
                 walk.Pop();
                 loadingBundles.Remove(step.Name);
                 m_LoadedAssetBundles[step.Name] = new AssetBundleInfo(bundle) { owner = this, name = step.Name };
+                changes++;
             }
         }
         finally
@@ -115,6 +116,7 @@ public partial class ResourceManager
             {
                 var left = walk.Pop().Name;
                 loadingBundles.Remove(left);
+                changes++;
                 Abandon(left);
             }
         }
@@ -129,6 +131,7 @@ public partial class ResourceManager
         // The graph is read first: built now, it takes what the bundles on their way hold.
         var deps = type == typeof(BundleManifest) ? [] : Graph.DirectOf(name);
         loadingBundles.Add(name);
+        changes++;
         if (deps.Length > 0)
         {
             m_Dependencies[name] = deps;
@@ -144,6 +147,7 @@ public partial class ResourceManager
         graphStale |= graph.IsStale(name);
         if (!m_Dependencies.Remove(name, out var deps))
             return [];
+        changes++;
         foreach (var dep in deps)
             if (holders.TryGetValue(dep, out var held))
             {
@@ -240,6 +244,7 @@ public partial class ResourceManager
             {
                 m_LoadedAssetBundles[member].m_AssetBundle.Unload(isThorough);
                 m_LoadedAssetBundles.Remove(member);
+                changes++;
                 Log.Info(member + " has been unloaded successfully");
             }
             foreach (var member in together)
