@@ -154,6 +154,40 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Empty(manager.m_Dependencies);
     }
 
+    /// <summary>t needs a; a and b need each other; b needs c. One of them is a corrupt file.</summary>
+    [Theory]
+    [InlineData("t", "t")]
+    [InlineData("a", "t")]
+    [InlineData("b", "t")]
+    [InlineData("c", "t")]
+    [InlineData("a", "b")]
+    [InlineData("b", "b")]
+    [InlineData("c", "a")]
+    public void A_corrupt_bundle_anywhere_below_or_in_a_loop_fails_the_request_and_leaves_nothing_in_memory(string corrupt, string asked)
+    {
+        static string B(string n) => $"ui/{n}.resource";
+        PutManifest([(B("t"), [B("a")]), (B("a"), [B("b")]), (B("b"), [B("a"), B("c")]), (B("c"), [])]);
+        File.WriteAllBytes(Path.Combine(PackedDir, B(corrupt)), [1, 2, 3, 4, 5, 6, 7, 8]);
+        var manager = ReadyManager();
+        var heard = 0;
+        using (var capture = new LogCapture { FailOnError = false })
+        {
+            manager.LoadPrefab("ui/" + asked, "assets/g/x.prefab", _ => heard++);
+            Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
+            Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>" + B(asked));
+        }
+        Assert.Equal(0, heard);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+
+        File.WriteAllBytes(Path.Combine(PackedDir, B(corrupt)), Content);
+        manager.LoadPrefab("ui/" + asked, "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => heard == 1));
+        manager.UnloadAssetBundle("ui/" + asked, false);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+    }
+
     [Fact]
     public void A_bundle_in_memory_whose_loop_partner_failed_on_another_walk_goes_with_its_requests()
     {
