@@ -318,6 +318,39 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Empty(InMemory(manager));
     }
 
+    [Fact]
+    public void A_callback_asking_for_any_bundle_and_giving_its_own_back_at_any_depth_leaves_nothing_once_everything_is_given_back()
+    {
+        // t needs a; a and b need each other; b needs c.
+        string[] names = ["t", "a", "b", "c"];
+        static string B(string n) => $"ui/{n}.resource";
+        PutManifest([(B("t"), [B("a")]), (B("a"), [B("b")]), (B("b"), [B("a"), B("c")]), (B("c"), [])]);
+        foreach (var first in names)
+            foreach (var then in names)
+                foreach (var thorough in new[] { false, true })
+                {
+                    var context = $"{first} then {then}, thorough {thorough}";
+                    var manager = ReadyManager();
+                    using var capture = new LogCapture();
+                    var heard = new List<string>();
+                    manager.LoadPrefab("ui/" + first, "assets/g/x.prefab", _ =>
+                    {
+                        heard.Add(first);
+                        manager.LoadPrefab("ui/" + then, "assets/g/x.prefab", _ => heard.Add(then));
+                        manager.UnloadAssetBundle("ui/" + first, thorough);
+                    });
+                    Assert.True(Spin(() => heard.Count == 2 && manager.m_LoadRequests.Count == 0), context);
+                    var needed = new HashSet<string>(then switch { "t" => ["t", "a", "b", "c"], "a" or "b" => ["a", "b", "c"], _ => ["c"] });
+                    Assert.Equal(needed.Select(B).Order(StringComparer.Ordinal), InMemory(manager));
+                    Assert.Equal(1, manager.m_LoadedAssetBundles[B(then)].m_ReferencedCount - (then is "a" or "b" ? 1 : 0));
+                    manager.UnloadAssetBundle("ui/" + then, false);
+                    Assert.True(!InMemory(manager).Any(), context);
+                    Assert.True(manager.m_Dependencies.Count == 0, context);
+                    Bundle.UnloadAll(true);
+                    EngineObject.DestroyNow(manager.SceneObject);
+                }
+    }
+
     /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>
     [Theory]
     [InlineData(1, false)]
