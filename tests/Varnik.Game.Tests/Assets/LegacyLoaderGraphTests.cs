@@ -282,6 +282,23 @@ public class LegacyLoaderGraphTests : AssetWorld
     }
 
     [Fact]
+    public void A_chain_in_memory_when_an_updated_manifest_drops_all_its_links_unloads_in_work_linear_in_its_length()
+    {
+        const int depth = 2_000;
+        PutManifest(Enumerable.Range(0, depth).Select(i => (Chain(i), i + 1 < depth ? new[] { Chain(i + 1) } : [])).ToList());
+        var manager = ReadyManager();
+        var got = 0;
+        manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => got++);
+        Assert.True(Spin(() => got == 1));
+        manager.m_BundleIndexManifest = new BundleManifest(Enumerable.Range(0, depth).Select(i => (Chain(i), "h", Array.Empty<string>())));
+        var visits = manager.DependencyVisits;
+        using (new LogCapture { FailOnError = false })
+            manager.UnloadAssetBundle(Chain(0), false);
+        Assert.Empty(InMemory(manager));
+        Assert.InRange(manager.DependencyVisits - visits, 0, 10L * depth);
+    }
+
+    [Fact]
     public void A_deep_chain_waiting_for_a_loop_partner_still_on_its_way_costs_nothing_a_frame_while_nothing_changes()
     {
         // The chain's last bundle and r need each other; r is asked for first and the folder holds it back.

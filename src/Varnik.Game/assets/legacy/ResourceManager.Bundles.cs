@@ -25,21 +25,26 @@ public partial class ResourceManager
     /// The graph of the manifest in use, built again when the manifest is another, and when a bundle
     /// loaded under an earlier one with other dependencies has gone.
     /// </summary>
-    private BundleGraph Graph
+    private BundleGraph Graph => GraphFor(loading: true);
+
+    /// <summary>
+    /// Unloading may go on with a graph built before stale bundles went: they hold nothing now, so
+    /// their old links can only put bundles in memory into one ring more, and a ring goes only once
+    /// nothing outside holds any of it. A deep chain whose links an update changed then unloads
+    /// without building the graph again for each link.
+    /// </summary>
+    private BundleGraph GraphFor(bool loading)
     {
-        get
+        if ((loading && graphStale) || !ReferenceEquals(graph.Manifest, m_BundleIndexManifest))
         {
-            if (graphStale || !ReferenceEquals(graph.Manifest, m_BundleIndexManifest))
-            {
-                var held = new Dictionary<string, string[]>(StringComparer.Ordinal);
-                foreach (var name in m_LoadedAssetBundles.Keys.Concat(loadingBundles))
-                    held[name] = m_Dependencies.GetValueOrDefault(name) ?? [];
-                graph = new BundleGraph(m_BundleIndexManifest, held);
-                graphStale = false;
-                DependencyVisits += graph.Size;
-            }
-            return graph;
+            var held = new Dictionary<string, string[]>(StringComparer.Ordinal);
+            foreach (var name in m_LoadedAssetBundles.Keys.Concat(loadingBundles))
+                held[name] = m_Dependencies.GetValueOrDefault(name) ?? [];
+            graph = new BundleGraph(m_BundleIndexManifest, held);
+            graphStale = false;
+            DependencyVisits += graph.Size;
         }
+        return graph;
     }
 
     /// <summary>
@@ -235,7 +240,7 @@ public partial class ResourceManager
             // One not whole goes too: a partner it waits for on another walk may have failed.
             if (!m_LoadedAssetBundles.ContainsKey(name))
                 continue;
-            var ring = Graph.RingOf(name);
+            var ring = GraphFor(loading: false).RingOf(name);
             var together = ring.Length == 1 ? ring : ring.Where(m_LoadedAssetBundles.ContainsKey).ToArray();
             var members = new HashSet<string>(together, StringComparer.Ordinal);
             if (!Free(together, members))
