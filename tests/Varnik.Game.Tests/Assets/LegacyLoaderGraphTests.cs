@@ -49,6 +49,21 @@ public class LegacyLoaderGraphTests : AssetWorld
         return true;
     }
 
+    /// <summary>Serves the bundle folder to the manager over loopback, holding the one bundle back until the gate opens.</summary>
+    private LoopbackServer ServeHoldingBack(Sarvik.ResourceManager manager, string heldBack, ManualResetEventSlim gate)
+    {
+        var folder = new LoopbackServer((request, _) =>
+        {
+            var name = request.Url!.AbsolutePath.TrimStart('/');
+            if (name == heldBack)
+                gate.Wait(TimeSpan.FromSeconds(60));
+            var path = Path.Combine(PackedDir, name);
+            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
+        });
+        manager.m_BaseDownloadingURL = folder.Url;
+        return folder;
+    }
+
     private static IEnumerable<string> InMemory(Sarvik.ResourceManager manager) =>
         manager.m_LoadedAssetBundles.Keys.Where(k => k != "PackagedContent").Order(StringComparer.Ordinal);
 
@@ -214,15 +229,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         PutManifest([("ui/a.resource", ["ui/b.resource"]), ("ui/b.resource", ["ui/c.resource"]), ("ui/c.resource", ["ui/b.resource"])]);
         var manager = ReadyManager();
         using var gate = new ManualResetEventSlim(false);
-        using var folder = new LoopbackServer((request, _) =>
-        {
-            var name = request.Url!.AbsolutePath.TrimStart('/');
-            if (name == "ui/c.resource")
-                gate.Wait(TimeSpan.FromSeconds(60));
-            var path = Path.Combine(PackedDir, name);
-            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
-        });
-        manager.m_BaseDownloadingURL = folder.Url;
+        using var folder = ServeHoldingBack(manager, "ui/c.resource", gate);
         var heard = new List<string>();
         manager.LoadPrefab("ui/c", "assets/g/x.prefab", _ => heard.Add("c"));
         manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard.Add("a " + string.Join(" ", InMemory(manager))));
@@ -308,15 +315,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         PutManifest(bundles);
         var manager = ReadyManager();
         using var gate = new ManualResetEventSlim(false);
-        using var folder = new LoopbackServer((request, _) =>
-        {
-            var name = request.Url!.AbsolutePath.TrimStart('/');
-            if (name == "ui/r.resource")
-                gate.Wait(TimeSpan.FromSeconds(60));
-            var path = Path.Combine(PackedDir, name);
-            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
-        });
-        manager.m_BaseDownloadingURL = folder.Url;
+        using var folder = ServeHoldingBack(manager, "ui/r.resource", gate);
         var heard = new List<string>();
         manager.LoadPrefab("ui/r", "assets/g/x.prefab", _ => heard.Add("r"));
         manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
