@@ -49,6 +49,21 @@ public class LegacyLoaderGraphTests : AssetWorld
         return true;
     }
 
+    /// <summary>Serves the bundle folder to the manager over loopback, holding the one bundle back until the gate opens.</summary>
+    private LoopbackServer ServeHoldingBack(Sarvik.ResourceManager manager, string heldBack, ManualResetEventSlim gate)
+    {
+        var folder = new LoopbackServer((request, _) =>
+        {
+            var name = request.Url!.AbsolutePath.TrimStart('/');
+            if (name == heldBack)
+                gate.Wait(TimeSpan.FromSeconds(60));
+            var path = Path.Combine(PackedDir, name);
+            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
+        });
+        manager.m_BaseDownloadingURL = folder.Url;
+        return folder;
+    }
+
     private static IEnumerable<string> InMemory(Sarvik.ResourceManager manager) =>
         manager.m_LoadedAssetBundles.Keys.Where(k => k != "PackagedContent").Order(StringComparer.Ordinal);
 
@@ -154,6 +169,40 @@ public class LegacyLoaderGraphTests : AssetWorld
         Assert.Empty(manager.m_Dependencies);
     }
 
+    /// <summary>t needs a; a and b need each other; b needs c. One of them is a corrupt file.</summary>
+    [Theory]
+    [InlineData("t", "t")]
+    [InlineData("a", "t")]
+    [InlineData("b", "t")]
+    [InlineData("c", "t")]
+    [InlineData("a", "b")]
+    [InlineData("b", "b")]
+    [InlineData("c", "a")]
+    public void A_corrupt_bundle_anywhere_below_or_in_a_loop_fails_the_request_and_leaves_nothing_in_memory(string corrupt, string asked)
+    {
+        static string B(string n) => $"ui/{n}.resource";
+        PutManifest([(B("t"), [B("a")]), (B("a"), [B("b")]), (B("b"), [B("a"), B("c")]), (B("c"), [])]);
+        File.WriteAllBytes(Path.Combine(PackedDir, B(corrupt)), [1, 2, 3, 4, 5, 6, 7, 8]);
+        var manager = ReadyManager();
+        var heard = 0;
+        using (var capture = new LogCapture { FailOnError = false })
+        {
+            manager.LoadPrefab("ui/" + asked, "assets/g/x.prefab", _ => heard++);
+            Assert.True(Spin(() => manager.m_LoadRequests.Count == 0));
+            Assert.Contains(capture.Errors, e => e.Message == "OnLoadAsset--->>>" + B(asked));
+        }
+        Assert.Equal(0, heard);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+
+        File.WriteAllBytes(Path.Combine(PackedDir, B(corrupt)), Content);
+        manager.LoadPrefab("ui/" + asked, "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => heard == 1));
+        manager.UnloadAssetBundle("ui/" + asked, false);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+    }
+
     [Fact]
     public void A_bundle_in_memory_whose_loop_partner_failed_on_another_walk_goes_with_its_requests()
     {
@@ -180,15 +229,7 @@ public class LegacyLoaderGraphTests : AssetWorld
         PutManifest([("ui/a.resource", ["ui/b.resource"]), ("ui/b.resource", ["ui/c.resource"]), ("ui/c.resource", ["ui/b.resource"])]);
         var manager = ReadyManager();
         using var gate = new ManualResetEventSlim(false);
-        using var folder = new LoopbackServer((request, _) =>
-        {
-            var name = request.Url!.AbsolutePath.TrimStart('/');
-            if (name == "ui/c.resource")
-                gate.Wait(TimeSpan.FromSeconds(60));
-            var path = Path.Combine(PackedDir, name);
-            return File.Exists(path) ? (200, File.ReadAllBytes(path)) : (404, []);
-        });
-        manager.m_BaseDownloadingURL = folder.Url;
+        using var folder = ServeHoldingBack(manager, "ui/c.resource", gate);
         var heard = new List<string>();
         manager.LoadPrefab("ui/c", "assets/g/x.prefab", _ => heard.Add("c"));
         manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard.Add("a " + string.Join(" ", InMemory(manager))));
@@ -201,6 +242,129 @@ public class LegacyLoaderGraphTests : AssetWorld
         gate.Set();
         Assert.True(Spin(() => heard.Count == 2));
         Assert.Equal(["a ui/a.resource ui/b.resource ui/c.resource", "c"], heard.Order(StringComparer.Ordinal));
+    }
+
+    /// <summary>
+    /// a is in with b under one manifest; an update brings another manifest, which the script reads
+    /// afresh, and then gives a back. "ring" is a and b needing each other; "none" neither needing anything.
+    /// </summary>
+    [Theory]
+    [InlineData("ring", "a>b")]
+    [InlineData("ring", "none")]
+    [InlineData("a>b", "b>a")]
+    [InlineData("a>b", "ring")]
+    public void Bundles_in_memory_when_the_manifest_is_updated_go_by_the_dependencies_they_were_loaded_with(string before, string after)
+    {
+        static List<(string, string[])> Shape(string shape) =>
+        [
+            ("ui/a.resource", shape is "ring" or "a>b" ? ["ui/b.resource"] : []),
+            ("ui/b.resource", shape is "ring" or "b>a" ? ["ui/a.resource"] : []),
+        ];
+        PutManifest(Shape(before));
+        var manager = ReadyManager();
+        var heard = 0;
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => heard == 1));
+
+        using var capture = new LogCapture { FailOnError = false };
+        PutManifest(Shape(after));
+        manager.UnloadAssetBundle("PackagedContent", false);
+        var ready = false;
+        manager.Initialize("PackagedContent", () => ready = true);
+        Assert.True(Spin(() => ready));
+        // Counted by what each was loaded with: the request on a, a's hold on b, and b's on a in a ring.
+        Assert.Equal(before == "ring" ? 2 : 1, manager.m_LoadedAssetBundles["ui/a.resource"].m_ReferencedCount);
+        Assert.Equal(1, manager.m_LoadedAssetBundles["ui/b.resource"].m_ReferencedCount);
+        manager.UnloadAssetBundle("ui/a", false);
+        Assert.Empty(InMemory(manager));
+        Assert.Empty(manager.m_Dependencies);
+
+        // Loaded again, they follow the manifest now in use.
+        manager.LoadPrefab("ui/a", "assets/g/x.prefab", _ => heard++);
+        Assert.True(Spin(() => heard == 2));
+        Assert.Equal(after is "ring" or "a>b" ? ["ui/a.resource", "ui/b.resource"] : ["ui/a.resource"], InMemory(manager));
+        manager.UnloadAssetBundle("ui/a", false);
+        Assert.Empty(InMemory(manager));
+        Assert.DoesNotContain(capture.Errors, e => e.Message.Contains("given back more often"));
+    }
+
+    [Fact]
+    public void A_chain_in_memory_when_an_updated_manifest_drops_all_its_links_unloads_in_work_linear_in_its_length()
+    {
+        const int depth = 2_000;
+        PutManifest(Enumerable.Range(0, depth).Select(i => (Chain(i), i + 1 < depth ? new[] { Chain(i + 1) } : [])).ToList());
+        var manager = ReadyManager();
+        var got = 0;
+        manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => got++);
+        Assert.True(Spin(() => got == 1));
+        manager.m_BundleIndexManifest = new BundleManifest(Enumerable.Range(0, depth).Select(i => (Chain(i), "h", Array.Empty<string>())));
+        var visits = manager.DependencyVisits;
+        using (new LogCapture { FailOnError = false })
+            manager.UnloadAssetBundle(Chain(0), false);
+        Assert.Empty(InMemory(manager));
+        Assert.InRange(manager.DependencyVisits - visits, 0, 10L * depth);
+    }
+
+    [Fact]
+    public void A_deep_chain_waiting_for_a_loop_partner_still_on_its_way_costs_nothing_a_frame_while_nothing_changes()
+    {
+        // The chain's last bundle and r need each other; r is asked for first and the folder holds it back.
+        const int depth = 300;
+        var bundles = Enumerable.Range(0, depth).Select(i => (Chain(i), i + 1 < depth ? new[] { Chain(i + 1) } : ["ui/r.resource"])).ToList();
+        bundles.Add(("ui/r.resource", [Chain(depth - 1)]));
+        PutManifest(bundles);
+        var manager = ReadyManager();
+        using var gate = new ManualResetEventSlim(false);
+        using var folder = ServeHoldingBack(manager, "ui/r.resource", gate);
+        var heard = new List<string>();
+        manager.LoadPrefab("ui/r", "assets/g/x.prefab", _ => heard.Add("r"));
+        manager.LoadPrefab(Chain(0), "assets/g/x.prefab", _ => heard.Add("top"));
+        Assert.True(Spin(() => manager.m_LoadedAssetBundles.ContainsKey(Chain(0))));
+        Host.RunFrame();
+        var visits = manager.DependencyVisits;
+        for (var frame = 0; frame < 20; frame++)
+            Host.RunFrame();
+        Assert.Empty(heard);
+        // Looking down the chain again each frame would be the chain's length a frame.
+        Assert.InRange(manager.DependencyVisits - visits, 0, depth);
+        gate.Set();
+        Assert.True(Spin(() => heard.Count == 2));
+        manager.UnloadAssetBundle(Chain(0), false);
+        manager.UnloadAssetBundle("ui/r", false);
+        Assert.Empty(InMemory(manager));
+    }
+
+    [Fact]
+    public void A_callback_asking_for_any_bundle_and_giving_its_own_back_at_any_depth_leaves_nothing_once_everything_is_given_back()
+    {
+        // t needs a; a and b need each other; b needs c.
+        string[] names = ["t", "a", "b", "c"];
+        static string B(string n) => $"ui/{n}.resource";
+        PutManifest([(B("t"), [B("a")]), (B("a"), [B("b")]), (B("b"), [B("a"), B("c")]), (B("c"), [])]);
+        foreach (var first in names)
+            foreach (var then in names)
+                foreach (var thorough in new[] { false, true })
+                {
+                    var context = $"{first} then {then}, thorough {thorough}";
+                    var manager = ReadyManager();
+                    using var capture = new LogCapture();
+                    var heard = new List<string>();
+                    manager.LoadPrefab("ui/" + first, "assets/g/x.prefab", _ =>
+                    {
+                        heard.Add(first);
+                        manager.LoadPrefab("ui/" + then, "assets/g/x.prefab", _ => heard.Add(then));
+                        manager.UnloadAssetBundle("ui/" + first, thorough);
+                    });
+                    Assert.True(Spin(() => heard.Count == 2 && manager.m_LoadRequests.Count == 0), context);
+                    var needed = new HashSet<string>(then switch { "t" => ["t", "a", "b", "c"], "a" or "b" => ["a", "b", "c"], _ => ["c"] });
+                    Assert.Equal(needed.Select(B).Order(StringComparer.Ordinal), InMemory(manager));
+                    Assert.Equal(1, manager.m_LoadedAssetBundles[B(then)].m_ReferencedCount - (then is "a" or "b" ? 1 : 0));
+                    manager.UnloadAssetBundle("ui/" + then, false);
+                    Assert.True(!InMemory(manager).Any(), context);
+                    Assert.True(manager.m_Dependencies.Count == 0, context);
+                    Bundle.UnloadAll(true);
+                    EngineObject.DestroyNow(manager.SceneObject);
+                }
     }
 
     /// <summary>The script gives the bundle back, thoroughly or not, in the first request's callback; more requests may be queued.</summary>

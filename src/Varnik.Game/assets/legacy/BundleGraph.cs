@@ -7,18 +7,42 @@ namespace Sarvik;
 /// repeats left out), the bundles that list it, and its ring: the bundles that need it and that it
 /// needs in turn. Built once a manifest, in time linear in its size, with stacks of its own: a
 /// downloaded manifest may chain its bundles deeper than the thread's stack reaches.
+/// Bundles already in memory, or on their way, hold what they were loaded with, which an updated
+/// manifest may list otherwise: for them the holds and rings follow what they hold.
 /// </summary>
 internal sealed class BundleGraph
 {
     private readonly Dictionary<string, string[]> direct = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> listedBy = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string[]> rings = new(StringComparer.Ordinal);
+    private readonly IReadOnlyDictionary<string, string[]> held;
+    private readonly HashSet<string> stale = new(StringComparer.Ordinal);
 
-    public BundleGraph(BundleManifest? manifest)
+    /// <param name="held">What each bundle in memory or on its way holds; those the manifest lists otherwise are stale.</param>
+    public BundleGraph(BundleManifest? manifest, IReadOnlyDictionary<string, string[]>? held = null)
     {
         Manifest = manifest;
-        if (manifest is null)
-            return;
+        this.held = held ?? new Dictionary<string, string[]>();
+        if (manifest is not null)
+            ReadManifest(manifest);
+        foreach (var (name, deps) in this.held)
+        {
+            if (!deps.SequenceEqual(DirectOf(name)))
+                stale.Add(name);
+            Size += 1 + deps.Length;
+        }
+        foreach (var name in direct.Keys.Union(this.held.Keys))
+            foreach (var dep in HoldsOf(name))
+            {
+                if (!listedBy.TryGetValue(dep, out var list))
+                    listedBy[dep] = list = new List<string>(1);
+                list.Add(name);
+            }
+        FindRings();
+    }
+
+    private void ReadManifest(BundleManifest manifest)
+    {
         foreach (var name in manifest.BundleNames())
         {
             if (direct.ContainsKey(name))
@@ -29,26 +53,25 @@ internal sealed class BundleGraph
                 if (seen.Add(dep))
                     deps.Add(dep);
             direct[name] = deps.ToArray();
-            foreach (var dep in deps)
-            {
-                if (!listedBy.TryGetValue(dep, out var list))
-                    listedBy[dep] = list = new List<string>(1);
-                list.Add(name);
-            }
             Size += 1 + deps.Count;
         }
-        FindRings();
     }
 
     public BundleManifest? Manifest { get; }
 
     /// <summary>Bundles and dependency entries: what building the graph cost.</summary>
-    public long Size { get; }
+    public long Size { get; private set; }
 
     /// <summary>Direct dependencies; none for a name the manifest does not list.</summary>
     public string[] DirectOf(string name) => direct.TryGetValue(name, out var deps) ? deps : [];
 
-    /// <summary>The bundles that list this one among their direct dependencies.</summary>
+    /// <summary>What the bundle holds: what it was loaded with while it is in memory, else what the manifest lists.</summary>
+    private string[] HoldsOf(string name) => held.TryGetValue(name, out var deps) ? deps : DirectOf(name);
+
+    /// <summary>True for a bundle in memory or on its way that holds other dependencies than the manifest lists.</summary>
+    public bool IsStale(string name) => stale.Contains(name);
+
+    /// <summary>The bundles that hold this one directly.</summary>
     public IReadOnlyList<string> ListedBy(string name) => listedBy.TryGetValue(name, out var list) ? list : [];
 
     /// <summary>The bundle's ring, itself included; a bundle in no loop is its own ring.</summary>
@@ -66,7 +89,7 @@ internal sealed class BundleGraph
         var onStack = new HashSet<string>(StringComparer.Ordinal);
         var stack = new Stack<string>();
         var walk = new Stack<(string Name, int Next)>();
-        foreach (var root in direct.Keys)
+        foreach (var root in direct.Keys.Union(held.Keys))
         {
             if (index.ContainsKey(root))
                 continue;
@@ -74,7 +97,7 @@ internal sealed class BundleGraph
             while (walk.Count > 0)
             {
                 var (at, next) = walk.Pop();
-                var deps = DirectOf(at);
+                var deps = HoldsOf(at);
                 if (next < deps.Length)
                 {
                     walk.Push((at, next + 1));

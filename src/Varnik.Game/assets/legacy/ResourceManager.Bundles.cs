@@ -18,18 +18,33 @@ public partial class ResourceManager
     /// <summary>Dependency entries looked at by walks and releases, and by building the graph: the loader's work.</summary>
     internal long DependencyVisits;
 
-    /// <summary>The graph of the manifest in use, built again when the manifest is another.</summary>
-    private BundleGraph Graph
+    /// <summary>Set when a bundle that holds other dependencies than the manifest lists leaves memory.</summary>
+    private bool graphStale;
+
+    /// <summary>
+    /// The graph of the manifest in use, built again when the manifest is another, and when a bundle
+    /// loaded under an earlier one with other dependencies has gone.
+    /// </summary>
+    private BundleGraph Graph => GraphFor(loading: true);
+
+    /// <summary>
+    /// Unloading may go on with a graph built before stale bundles went: they hold nothing now, so
+    /// their old links can only put bundles in memory into one ring more, and a ring goes only once
+    /// nothing outside holds any of it. A deep chain whose links an update changed then unloads
+    /// without building the graph again for each link.
+    /// </summary>
+    private BundleGraph GraphFor(bool loading)
     {
-        get
+        if ((loading && graphStale) || !ReferenceEquals(graph.Manifest, m_BundleIndexManifest))
         {
-            if (!ReferenceEquals(graph.Manifest, m_BundleIndexManifest))
-            {
-                graph = new BundleGraph(m_BundleIndexManifest);
-                DependencyVisits += graph.Size;
-            }
-            return graph;
+            var held = new Dictionary<string, string[]>(StringComparer.Ordinal);
+            foreach (var name in m_LoadedAssetBundles.Keys.Concat(loadingBundles))
+                held[name] = m_Dependencies.GetValueOrDefault(name) ?? [];
+            graph = new BundleGraph(m_BundleIndexManifest, held);
+            graphStale = false;
+            DependencyVisits += graph.Size;
         }
+        return graph;
     }
 
     /// <summary>
@@ -96,6 +111,7 @@ public partial class ResourceManager
                 walk.Pop();
                 loadingBundles.Remove(step.Name);
                 m_LoadedAssetBundles[step.Name] = new AssetBundleInfo(bundle) { owner = this, name = step.Name };
+                changes++;
             }
         }
         finally
@@ -105,6 +121,7 @@ public partial class ResourceManager
             {
                 var left = walk.Pop().Name;
                 loadingBundles.Remove(left);
+                changes++;
                 Abandon(left);
             }
         }
@@ -116,8 +133,10 @@ public partial class ResourceManager
     /// </summary>
     private void Begin(Stack<WalkStep> walk, string name, Type type)
     {
-        loadingBundles.Add(name);
+        // The graph is read first: built now, it takes what the bundles on their way hold.
         var deps = type == typeof(BundleManifest) ? [] : Graph.DirectOf(name);
+        loadingBundles.Add(name);
+        changes++;
         if (deps.Length > 0)
         {
             m_Dependencies[name] = deps;
@@ -130,8 +149,10 @@ public partial class ResourceManager
     /// <summary>Drops the bundle's holds on its dependencies; the dependencies it held are given back.</summary>
     private string[] Forget(string name)
     {
+        graphStale |= graph.IsStale(name);
         if (!m_Dependencies.Remove(name, out var deps))
             return [];
+        changes++;
         foreach (var dep in deps)
             if (holders.TryGetValue(dep, out var held))
             {
@@ -219,7 +240,7 @@ public partial class ResourceManager
             // One not whole goes too: a partner it waits for on another walk may have failed.
             if (!m_LoadedAssetBundles.ContainsKey(name))
                 continue;
-            var ring = Graph.RingOf(name);
+            var ring = GraphFor(loading: false).RingOf(name);
             var together = ring.Length == 1 ? ring : ring.Where(m_LoadedAssetBundles.ContainsKey).ToArray();
             var members = new HashSet<string>(together, StringComparer.Ordinal);
             if (!Free(together, members))
@@ -228,6 +249,7 @@ public partial class ResourceManager
             {
                 m_LoadedAssetBundles[member].m_AssetBundle.Unload(isThorough);
                 m_LoadedAssetBundles.Remove(member);
+                changes++;
                 Log.Info(member + " has been unloaded successfully");
             }
             foreach (var member in together)

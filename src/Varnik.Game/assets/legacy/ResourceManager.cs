@@ -49,6 +49,12 @@ public partial class ResourceManager : Component
     public readonly Dictionary<string, List<LoadAssetRequest>> m_LoadRequests = new(StringComparer.Ordinal);
     private readonly HashSet<string> loadingBundles = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Counts changes to what is in memory, on its way or asked for: a request waiting for a
+    /// dependency looks down again only when something changed, not every frame.
+    /// </summary>
+    private long changes;
+
     /// <summary>How many bundles, loaded or on their way, list each bundle among their dependencies.</summary>
     private readonly Dictionary<string, int> holders = new(StringComparer.Ordinal);
 
@@ -118,6 +124,7 @@ public partial class ResourceManager : Component
             return;
         }
         m_LoadRequests[name] = [request];
+        changes++;
         StartRoutine(OnLoadAsset(name, type));
     }
 
@@ -128,13 +135,21 @@ public partial class ResourceManager : Component
         {
             yield return StartRoutine(OnLoadAssetBundle(name, type));
             // Dependencies in a loop, its own or one further down, finish loading on their own routines.
-            var below = (Whole: false, Coming: false);
-            while (m_LoadedAssetBundles.ContainsKey(name) && (below = Below(name)) is { Whole: false, Coming: true })
+            var below = Below(name);
+            for (var seen = changes; m_LoadedAssetBundles.ContainsKey(name) && below is { Whole: false, Coming: true }; )
+            {
                 yield return null;
+                if (seen != changes)
+                {
+                    seen = changes;
+                    below = Below(name);
+                }
+            }
             info = m_LoadedAssetBundles.ContainsKey(name) && below.Whole ? m_LoadedAssetBundles[name] : null;
             if (info is null)
             {
                 // The requests are dropped untold; the scripts' functions they hold go back now.
+                changes++;
                 if (m_LoadRequests.Remove(name, out var dropped))
                     foreach (var request in dropped)
                     {
@@ -174,6 +189,7 @@ public partial class ResourceManager : Component
             }
         }
         m_LoadRequests.Remove(name);
+        changes++;
         // Given back by every callback meanwhile: nothing holds it once its requests are served.
         Release(name, info.thoroughWhenServed);
         info.thoroughWhenServed = false;
