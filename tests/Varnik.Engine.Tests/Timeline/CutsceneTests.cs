@@ -325,6 +325,26 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(9, actor.Transform.LocalPosition.X, 3);
     }
 
+    // A state whose putting back plays the cutscene again: the new play's own states are kept
+    // for its stop.
+    [Fact]
+    public void A_state_put_back_that_plays_again_keeps_the_new_play_states()
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var restored = 0;
+        b.Item<SavingEvent>(0).states = () => [new RevertInfo("replay", () =>
+        {
+            if (restored++ == 0)
+                b.Cutscene.Play();
+        })];
+        b.Cutscene.Play();
+        b.Cutscene.Stop();
+        Assert.Equal(CutsceneState.Playing, b.Cutscene.State);
+        b.Cutscene.Stop();
+        Assert.Equal(2, restored);
+        AssertNoErrors();
+    }
+
     // An item may hand back no states, or an empty entry among them: the others are still put
     // back when the cutscene stops, and it stops as ever.
     [Fact]
