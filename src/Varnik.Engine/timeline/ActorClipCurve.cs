@@ -12,7 +12,8 @@ public class ActorClipCurve : ActorAction, IRevertable
     public RevertMode editorRevertMode;
     public RevertMode runtimeRevertMode;
 
-    private readonly List<(Action<object?> Set, object? Value)> _saved = new();
+    // The values of the current play; each play puts back its own, also when a new play has begun.
+    private List<(Action<object?> Set, object? Value)> _saved = new();
     private RevertInfo? _revert;
     private List<(MemberCurve Curve, Func<object?> Get, Action<object?> Set)>? _bound;
 
@@ -22,8 +23,8 @@ public class ActorClipCurve : ActorAction, IRevertable
 
     public List<RevertInfo> CacheState()
     {
-        _saved.Clear();
-        _revert = new RevertInfo(this, RestoreSaved);
+        var saved = _saved = new List<(Action<object?> Set, object? Value)>();
+        _revert = new RevertInfo(this, () => RestoreSaved(saved));
         return [_revert];
     }
 
@@ -73,10 +74,10 @@ public class ActorClipCurve : ActorAction, IRevertable
         return bound;
     }
 
-    private void RestoreSaved()
+    private static void RestoreSaved(List<(Action<object?> Set, object? Value)> saved)
     {
-        for (var i = _saved.Count - 1; i >= 0; i--)
-            _saved[i].Set(_saved[i].Value);
-        _saved.Clear();
+        for (var i = saved.Count - 1; i >= 0; i--)
+            saved[i].Set(saved[i].Value);
+        saved.Clear();
     }
 }

@@ -93,6 +93,10 @@ public sealed partial class Cutscene
 
     private void StopItems()
     {
+        // This play's states are held apart first: a stop hook that plays again takes the new
+        // play's own, and these are still put back.
+        var reverts = _reverts.ToList();
+        _reverts.Clear();
         foreach (var item in _items.ToArray())
         {
             if (item.IsAlive())
@@ -101,13 +105,12 @@ public sealed partial class Cutscene
         }
         // Latest taken first: a clip that first acted over another's value puts back that value,
         // then the other puts back what was there before either.
-        _reverts.Sort(static (a, b) => a.Taken.CompareTo(b.Taken));
-        for (var i = _reverts.Count - 1; i >= 0; i--)
+        reverts.Sort(static (a, b) => a.Taken.CompareTo(b.Taken));
+        for (var i = reverts.Count - 1; i >= 0; i--)
         {
-            try { _reverts[i].Restore(); }
-            catch (Exception e) { SceneLog.Error($"Cutscene \"{Name}\" could not restore a state of {_reverts[i].Owner}: {e}"); }
+            try { reverts[i].Restore(); }
+            catch (Exception e) { SceneLog.Error($"Cutscene \"{Name}\" could not restore a state of {reverts[i].Owner}: {e}"); }
         }
-        _reverts.Clear();
     }
 
     /// <summary>Plays <paramref name="deltaTime"/> seconds on; at the end loops or finishes.</summary>

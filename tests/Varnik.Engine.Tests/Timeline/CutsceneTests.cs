@@ -294,6 +294,57 @@ public sealed class CutsceneTests : EngineTest
         Assert.Equal(9, actor.Transform.LocalPosition.X, 3);
     }
 
+    // An item's stop hook that plays the cutscene again: the stopped play still puts back what it
+    // changed, and the new play puts back its own when it stops in turn.
+    [Fact]
+    public void A_stop_hook_that_plays_again_leaves_both_plays_to_put_back_their_states()
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var clip = b.Item<ActorClipCurve>(0, b.ActorTrack);
+        clip.duration = 2;
+        clip.curves.Add(new MemberCurve { componentType = "Transform", member = "LocalPosition", x = Curve.Linear(0, 0, 2, 4) });
+        var replays = 0;
+        b.Item<HookEvent>(2.5f).onStop = () =>
+        {
+            if (replays++ == 0)
+                b.Cutscene.Play();
+        };
+        var actor = new SceneObject("actor");
+        actor.Transform.LocalPosition = new Vector3(9, 0, 0);
+        b.Group.Actor = actor;
+        b.Cutscene.Play();
+        Host.RunFrames(2);
+        Assert.Equal(2, actor.Transform.LocalPosition.X, 3);
+        b.Cutscene.Stop();
+        Assert.Equal(CutsceneState.Playing, b.Cutscene.State);
+        Assert.Equal(9, actor.Transform.LocalPosition.X, 3);
+        Host.RunFrames(2);
+        Assert.Equal(2, actor.Transform.LocalPosition.X, 3);
+        b.Cutscene.Stop();
+        Assert.Equal(CutsceneState.Inactive, b.Cutscene.State);
+        Assert.Equal(9, actor.Transform.LocalPosition.X, 3);
+    }
+
+    // A state whose putting back plays the cutscene again: the new play's own states are kept
+    // for its stop.
+    [Fact]
+    public void A_state_put_back_that_plays_again_keeps_the_new_play_states()
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var restored = 0;
+        b.Item<SavingEvent>(0).states = () => [new RevertInfo("replay", () =>
+        {
+            if (restored++ == 0)
+                b.Cutscene.Play();
+        })];
+        b.Cutscene.Play();
+        b.Cutscene.Stop();
+        Assert.Equal(CutsceneState.Playing, b.Cutscene.State);
+        b.Cutscene.Stop();
+        Assert.Equal(2, restored);
+        AssertNoErrors();
+    }
+
     // An item may hand back no states, or an empty entry among them: the others are still put
     // back when the cutscene stops, and it stops as ever.
     [Fact]

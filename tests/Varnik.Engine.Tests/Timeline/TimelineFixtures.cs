@@ -101,8 +101,11 @@ public sealed class Dial : Component
 public sealed class HookEvent : GlobalEvent
 {
     public Action? onTrigger;
+    public Action? onStop;
 
     public override void Trigger() => onTrigger?.Invoke();
+
+    public override void Stop() => onStop?.Invoke();
 }
 
 /// <summary>A global span that runs whatever the test hands it when the playhead is placed.</summary>
