@@ -289,4 +289,54 @@ public class LookAssemblyTests : AssetWorld
         }
         look.EndDrawMesh();
     }
+    // A sword given back and lent to another look: only its holder's effects reach it, a renderer a holder
+    // hung on it goes along with it, and one destroyed while recorded is passed over.
+    [Fact]
+    public void A_sword_lent_on_takes_the_new_holders_effects_with_what_was_hung_on_it_and_none_of_the_old_ones()
+    {
+        StartLooks();
+        AppXXNodeInfo[] armed =
+        [
+            new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] },
+            new AppXXNodeInfo { identity = AppearanceIdentity.Weapon_R, targetSocket = "weapon_back", assetPaths = [Sword] },
+        ];
+        var first = NewLook();
+        first.LoadNodes(armed);
+        Assert.True(Until(() => shown.Count > 0 && first.IsAllLoadComplete()), "the first look never showed");
+        var blade = first.GetNode(AppearanceIdentity.Weapon_R)!.SkeletonTransform!.SceneObject;
+        var trail = new SceneObject("trail");
+        trail.AddComponent<MeshFilter>();
+        var trailRenderer = trail.AddComponent<MeshRenderer>();
+        trailRenderer.SharedMaterial = new Material(BuiltinShaders.DissolveName) { Name = "trail" };
+        trail.Transform.SetParent(blade.Transform, false);
+
+        first.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
+        Assert.True(Until(() => first.IsAllLoadComplete() && first.GetNode(AppearanceIdentity.Weapon_R) is null), "the sword never went");
+        Host.RunFrames(5);
+        var second = NewLook();
+        second.LoadNodes(armed);
+        Assert.True(Until(() => second.IsAllLoadComplete() && second.GetNode(AppearanceIdentity.Weapon_R)?.SkeletonTransform is not null),
+            "the second look never showed");
+        Assert.Same(blade, second.GetNode(AppearanceIdentity.Weapon_R)!.SkeletonTransform!.SceneObject);
+
+        var renderers = blade.GetComponentsInChildren<Renderer>(true).Where(r => r is not ParticleRenderer).ToList();
+        Assert.Contains(trailRenderer, renderers);
+        var lit = renderers.ToDictionary(r => r, r => r.SharedMaterials);
+        var soul = new Material(BuiltinShaders.DissolveName) { Name = "soul" };
+        // The body it hung below before is no longer its holder.
+        first.ReplaceMaterials(soul);
+        Assert.All(renderers, r => Assert.Equal(lit[r], r.SharedMaterials));
+        second.ReplaceMaterials(soul);
+        Assert.All(renderers, r => Assert.All(r.SharedMaterials, m => Assert.StartsWith("soul", m!.Name)));
+        second.ReplaceMaterials(null);
+        Assert.All(renderers, r => Assert.Equal(lit[r], r.SharedMaterials));
+
+        EngineObject.DestroyNow(trail);
+        second.ReplaceMaterials(soul);
+        second.SetAllRendererProp("_DissolveAmount", 0.5f);
+        second.ReplaceMaterials(null);
+        second.LoadNodes([new AppXXNodeInfo { identity = AppearanceIdentity.Actor, assetPaths = [Hero] }]);
+        Assert.True(Until(() => second.IsAllLoadComplete() && second.GetNode(AppearanceIdentity.Weapon_R) is null), "the sword never went again");
+        Assert.All(renderers.Where(r => r.IsAlive()), r => Assert.Equal(lit[r], r.SharedMaterials));
+    }
 }

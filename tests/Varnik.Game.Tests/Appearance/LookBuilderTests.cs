@@ -74,11 +74,12 @@ public class LookBuilderTests : LookData
     }
 
     // A mount row whose scale is left blank reads 0: the rider keeps its own size instead of an
-    // infinite one, which turned its whole pose (and everything hung on it) into NaN.
+    // infinite one, which turned its whole pose (and everything hung on it) into NaN. The mount stands
+    // at its own size too: the rider hangs below it, so a mount at 0 or NaN took the rider with it.
     [Theory]
-    [InlineData(0f, 0f, 1f)]
-    [InlineData(float.NaN, float.NaN, 1f)]
-    [InlineData(float.PositiveInfinity, float.PositiveInfinity, 1f)]
+    [InlineData(0f, 1f, 1f)]
+    [InlineData(float.NaN, 1f, 1f)]
+    [InlineData(float.PositiveInfinity, 1f, 1f)]
     [InlineData(-2f, -2f, -0.5f)]
     public void A_mount_of_no_usable_scale_leaves_the_rider_at_its_own_size(float mountScale, float rideScale, float bodyScale)
     {

@@ -76,15 +76,17 @@ public class AppearanceRoleStrategy : AppearanceXStrategy
                 LogMgr.ErrorParam(LogMgr.Section.Character, "ride not found for id {0}", data.mount_monster_id);
             else
             {
+                // A scale left blank (0) or not a number is no size: the mount stands at its own, and
+                // so does the rider hung below it, rather than at nothing or NaN.
+                bool scaled = float.IsFinite(mount.scale) && mount.scale != 0f;
                 list.Insert(0, new AppXXNodeInfo
                 {
                     identity = AppearanceIdentity.Ride, targetSocket = "",
-                    assetPaths = [rideRow.ride.skeleton, rideRow.ride.skin], scale = mount.scale,
+                    assetPaths = [rideRow.ride.skeleton, rideRow.ride.skin], scale = scaled ? mount.scale : 1f,
                 });
                 body.targetSocket = rideRow.ride.socket ?? "";
-                // The body keeps its own size under a scaled mount. A scale left blank (0) or not a
-                // number has no inverse: the body keeps its own, rather than an infinite one.
-                if (float.IsFinite(mount.scale) && mount.scale != 0f)
+                // The body keeps its own size under a scaled mount.
+                if (scaled)
                     body.scale /= mount.scale;
             }
         }
