@@ -36,6 +36,14 @@ public class BossViewTests : CameraWorld
         return player;
     }
 
+    /// <summary>The game play's camera modes, entered.</summary>
+    private static CameraModeController EnteredView()
+    {
+        var view = new CameraModeController("GamePlay", "CameraModeController");
+        view.OnEnter();
+        return view;
+    }
+
     [Fact]
     public void Two_bosses_come_and_go_the_camera_turns_to_the_one_that_remains_and_back_to_normal_when_none_does()
     {
@@ -43,8 +51,7 @@ public class BossViewTests : CameraWorld
         var first = Boss(11, 1);
         var second = Boss(12, 1);
         Boss(13, 0); // an NPC without a boss view
-        var view = new CameraModeController("GamePlay", "CameraModeController");
-        view.OnEnter();
+        var view = EnteredView();
         var events = EntityManager.Instance!;
 
         events.OnBossEvent(13, BossEventType.Appear);
@@ -86,8 +93,7 @@ public class BossViewTests : CameraWorld
         var player = BossMap();
         var first = Boss(11, 1);
         var second = Boss(12, 1);
-        var view = new CameraModeController("GamePlay", "CameraModeController");
-        view.OnEnter();
+        var view = EnteredView();
         var events = EntityManager.Instance!;
         events.OnBossEvent(11, BossEventType.Appear);
         events.OnBossEvent(12, BossEventType.Appear);

@@ -194,9 +194,7 @@ public class MainScreenTests : InputWorld
         Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
 
         // The next tap is one.
-        Press(centre);
-        Release(centre);
-        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+        TapsTheWorld(centre);
     }
 
     // The left button is a finger beside a hand's: a pinch of the mouse and a touch ends as any
@@ -232,9 +230,7 @@ public class MainScreenTests : InputWorld
         Host.RunFrames(2);
         Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
 
-        Press(mouse);
-        Release(mouse);
-        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+        TapsTheWorld(mouse);
     }
 
     // A finger that comes in the very frame a pinch ends is no finger of the pinch: its tap counts.
@@ -305,9 +301,7 @@ public class MainScreenTests : InputWorld
         Assert.False(window.SceneObject.ActiveSelf);
         Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
 
-        Press(at);
-        Release(at);
-        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+        TapsTheWorld(at);
     }
 
     // The window losing focus with the button down cancels the touch: the player lifted nothing,
@@ -322,9 +316,7 @@ public class MainScreenTests : InputWorld
         Host.RunFrames(2);
         Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
 
-        Press(at);
-        Release(at);
-        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
+        TapsTheWorld(at);
     }
 
     [Fact]
@@ -337,5 +329,13 @@ public class MainScreenTests : InputWorld
         Press(new Vector2(900, 400));
         Release(new Vector2(900, 400));
         Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
+    // A press and release at the point marks the ground: the screen still takes taps.
+    private void TapsTheWorld(Vector2 at)
+    {
+        Press(at);
+        Release(at);
+        Assert.NotEqual(Vector3.Zero, InputMgr.touchLocationInMap);
     }
 }
