@@ -143,10 +143,15 @@ public sealed partial class Animator
             _fadeElapsed += delta;
             if (_fadeElapsed >= _fadeDuration)
             {
-                // Its last step still played, blended: its events fire before it is let go.
+                // Its last step still played, blended: its events fire before it is let go. A receiver
+                // that had the animator evaluate meanwhile let it go there, and may have started
+                // another blend whose record is this one taken up again.
                 FireEvents(p);
-                Spare(p);
-                _previous = null;
+                if (_previous == p)
+                {
+                    Spare(p);
+                    _previous = null;
+                }
             }
         }
         if (_current is { } c)
