@@ -74,6 +74,38 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(["strike"], log.Heard);
     }
 
+    [Fact]
+    public void A_fade_an_event_of_the_state_blended_out_asks_for_and_evaluates_at_once_runs_its_course()
+    {
+        // The strike fires in the step the blend from idle into the attack ends. Its receiver blends on
+        // into death and has the animator evaluate at once, as taking up a mount does.
+        var idle = Slide("idle", 1f, 1f);
+        idle.AddEvent(new ClipEvent(0.95f, "Cue", "strike"));
+        var (animator, arm) = Model(Body(), idle, Slide("attack-begin", 1f, 10f), Slide("death", 1f, 100f));
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        cue.OnCue = () =>
+        {
+            animator.CrossFadeInFixedTime("death", 0.5f);
+            animator.Update(0f);
+        };
+        animator.Update(0.8f);
+        animator.CrossFadeInFixedTime("attack-begin", 0.2f);
+        animator.Update(0.1f);
+        animator.Update(0.1f);
+        Assert.Equal(["strike"], cue.Heard);
+        Assert.Equal("attack-begin", animator.GetPreviousStateInfo()?.Name);
+        Assert.Equal("death", animator.GetCurrentStateInfo().Name);
+
+        // Once it has run, the next fade blends out of death, and the state it enters moves once a step.
+        animator.Update(0.5f);
+        Assert.False(animator.IsFading);
+        animator.CrossFadeInFixedTime("idle", 0.5f);
+        animator.Update(0.1f);
+        Assert.Equal("death", animator.GetPreviousStateInfo()?.Name);
+        Assert.Equal(0.1f, animator.GetCurrentStateInfo().NormalizedTime, 1e-5f);
+        Assert.True(arm.LocalPosition.X > 50f, arm.LocalPosition.ToString());
+    }
+
     public static TheoryData<string, string> Stops()
     {
         var data = new TheoryData<string, string>();
