@@ -5,7 +5,7 @@ using VarnikGame;
 
 namespace Varnik.Game.Tests.World.Map;
 
-/// <summary>Moving markers of the area map: the main role's arrow and the team's markers.</summary>
+/// <summary>Markers of the area map: the main role's arrow, the team's markers and the placed ones.</summary>
 public class AreaMarkerTests : LevelWorld
 {
     private readonly AreaMapTargetHelper helper;
@@ -165,5 +165,50 @@ public class AreaMarkerTests : LevelWorld
         helper.ShowLocations(locations, map.Transform, "locationPoint");
         Host.RunFrame();
         Assert.Equal(3, Shown().Length);
+    }
+    [Fact]
+    public void Custom_marks_are_pooled_by_name_and_made_afresh_after_a_clear()
+    {
+        using var lua = new Varnik.Lua.LuaState();
+        var flag = new SceneObject("flag");
+        flag.AddComponent<RectTransform>();
+        var image = flag.AddComponent<Image>();
+        flag.SetActive(false);
+        helper.customMarks = [new AreaMapTargetHelper.CustomMarkDefine { name = "flag", prefab = image }];
+        helper.InitCustomMarks();
+        Varnik.Lua.LuaTable Marks(params (string name, int x, int y)[] entries)
+        {
+            var t = lua.NewTable();
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var e = lua.NewTable();
+                e["name"] = entries[i].name;
+                e["x"] = entries[i].x;
+                e["y"] = entries[i].y;
+                e["posFormat"] = "server";
+                t[i + 1] = e;
+            }
+            return t;
+        }
+        SceneObject[] Made() => helper.areaMap!.Transform.Children.Select(c => c.SceneObject).Where(o => o.IsAlive() && o.Name.StartsWith("flag", StringComparison.Ordinal)).ToArray();
+        Vector2 Picture(int x, int y) => helper.areaMapCtrl!.GetAreaPosFromWorldPos(Level.InterpreterFrom(x, y, false, out _));
+
+        helper.RefreshCustomMarks(Marks(("flag", 100, 100), ("flag", 200, 200), ("nosuch", 1, 1)));
+        var first = Made();
+        Assert.Equal(2, first.Length);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("没有找到CustromMark nosuch"));
+
+        // The same name again: the two marks come back from the pool, one of them moved; none is made.
+        helper.RefreshCustomMarks(Marks(("flag", 300, 300)));
+        Assert.Equal(first, Made());
+        var shown = Assert.Single(first, o => o.ActiveSelf);
+        Assert.Equal(Picture(300, 300), shown.GetComponent<RectTransform>()!.AnchoredPosition);
+
+        helper.ClearChildNode();
+        Host.RunFrame();
+        helper.RefreshCustomMarks(Marks(("flag", 100, 100)));
+        var fresh = Assert.Single(Made());
+        Assert.DoesNotContain(fresh, first);
+        Assert.True(fresh.ActiveSelf);
     }
 }
