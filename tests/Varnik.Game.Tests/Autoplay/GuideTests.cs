@@ -419,6 +419,7 @@ public class GuideTouchFilterTests : AutoplayTest
     [InlineData("button")]
     [InlineData("toggle")]
     [InlineData("custom toggle")]
+    [InlineData("skill button")]
     public void Pressing_on_the_player_s_behalf_works_the_element_the_node_found(string kind)
     {
         var element = new SceneObject("element");
@@ -435,6 +436,14 @@ public class GuideTouchFilterTests : AutoplayTest
             case "toggle":
                 inner.AddComponent<Varnik.Engine.UI.Toggle>().OnValueChanged.AddListener(on => heard.Add("toggle " + on));
                 break;
+            case "skill button":
+                // The skill's script hears the press and the release before the button's click.
+                Run("PRESSES = {} function Down() PRESSES[#PRESSES + 1] = 'down' end function Up() PRESSES[#PRESSES + 1] = 'up' end");
+                inner.AddComponent<Varnik.Engine.UI.Button>().OnClick.AddListener(() =>
+                    heard.Add((string)Lua.State!.DoString("return table.concat(PRESSES, ' ') .. ' click'")![0]!));
+                inner.AddComponent<MainUISkillBtnTrigger>().SetLuaPointerCallback(
+                    null, Global("Down") as Varnik.Lua.LuaFunction, Global("Up") as Varnik.Lua.LuaFunction, null);
+                break;
             default:
                 inner.AddComponent<CustomToggleA>().onValueChanged.AddListener(on => heard.Add("toggle " + on));
                 break;
@@ -443,7 +452,7 @@ public class GuideTouchFilterTests : AutoplayTest
         Frames(1);
         Assert.Same(inner.Transform, node.GetGuideRect()!.Transform);
         node.InvokeManually();
-        Assert.Equal([kind == "button" ? "click" : "toggle True"], heard);
+        Assert.Equal([kind switch { "button" => "click", "skill button" => "down up click", _ => "toggle True" }], heard);
     }
 
     [Fact]
