@@ -329,4 +329,37 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.DoesNotContain(Varnik.Engine.Timeline.CutsceneState.Playing, watch.seen);
         Assert.Equal((0, "play A;end A 0;"), (TrackingBlocks(), Calls()));
     }
+
+    // Kept after it finishes, a cutscene stays in its finished state until it is played again, and a
+    // second play runs the timeline once more from its start.
+    [Fact]
+    public void A_cutscene_kept_after_its_end_plays_again_from_the_start()
+    {
+        Movie("A", seconds: 0.3f);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        control.playAndAutoEnd = false;
+        var completed = 0;
+        control.onPlayCompleted += (_, _) => completed++;
+        Host.RunFrames(20);
+        var timeline = control.cutscene!;
+        Assert.True(control.IsAlive());
+        Assert.Equal(1, completed);
+        Assert.IsType<CutSceneControl.CutsceneFinishPlayState>(control.GetFsm()!.GetCurrentState());
+        Assert.True(control.IsFinished());
+
+        control.Pause();
+        Host.RunFrames(2);
+        Assert.IsType<CutSceneControl.CutsceneFinishPlayState>(control.GetFsm()!.GetCurrentState());
+
+        control.Play();
+        Assert.IsType<CutSceneControl.CutscenePlayState>(control.GetFsm()!.GetCurrentState());
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, timeline.State);
+        Assert.True(timeline.RunningTime < 0.1f);
+        Host.RunFrames(20);
+        Assert.Equal(2, completed);
+        Assert.IsType<CutSceneControl.CutsceneFinishPlayState>(control.GetFsm()!.GetCurrentState());
+        control.DestroyCutscene(false);
+    }
 }
