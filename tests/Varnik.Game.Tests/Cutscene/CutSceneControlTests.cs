@@ -77,13 +77,28 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal(0, TrackingBlocks());
     }
 
-    [Fact]
-    public void Slots_that_cannot_load_are_reported_done_so_the_movie_still_plays()
+    // A slot without a loader, one whose loader makes nothing, and one whose actor has no look to
+    // load (its row is missing) hear of no look: each reports at once and the movie plays without it.
+    [Theory]
+    [InlineData(null, "CutsceneLoadActor has no DressActorLoader")]
+    [InlineData(DressActorLoader.LoadEntityType.invalidType4, "CutsceneLoadActor InitTracks has no DressActorLoader")]
+    [InlineData(DressActorLoader.LoadEntityType.npc, "Error: Transform To Npc 31")]
+    [InlineData(DressActorLoader.LoadEntityType.doodad, "doodad data not find: 31")]
+    public void Slots_that_cannot_load_are_reported_done_so_the_movie_still_plays(DressActorLoader.LoadEntityType? kind, string logged)
     {
         Movie("A", seconds: 0.2f, slots: 2);
+        var states = Managers.AddComponent<GameStateManager>()!;
+        Assert.Same(states, GameStateManager.Instance);
+        (states.IsGamePlaying, states.IsLevelNotifyClear) = (true, true); // a world object shows only in play
         Start();
-        Log.Expect("CutsceneLoadActor has no DressActorLoader");
+        Log.Expect(logged).Expect("NPC.UID not found 31");
         Movies.PlayMovie("A");
+        if (kind is { } k)
+            foreach (var slot in Movies.CurCutscene!.SceneObject.GetComponentsInChildren<CutsceneLoadActor>())
+            {
+                var loader = slot.SceneObject.AddComponent<DressActorLoader>()!;
+                (loader.loadEntityType, loader.templateId) = (k, 31);
+            }
         Host.RunFrames(3);
         var control = Movies.CurCutscene!;
         Assert.Equal(2, control.loadActorCount);
@@ -92,6 +107,7 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, control.cutscene!.State);
         Host.RunFrames(15);
         Assert.Equal("play A;end A 0;", Calls());
+        Assert.True(Log.Contains(LogLevel.Error, logged) || Log.Contains(LogLevel.Warning, logged));
     }
 
     [Fact]

@@ -52,6 +52,22 @@ public class CutsceneLoadActor : Component
         loader.LoadDressActor(
             actor => { if (actor is not null) actor.customAdditionalLoadedCallback = OnAppearanceShow; },
             doodad => { if (doodad is not null) doodad.customAdditionalLoadedCallback = OnAppearanceShow; });
+        // The slot goes on now when no look is on its way, or the movie would never play.
+        if (NoLookComing(loader))
+            InitTracks();
+    }
+
+    /// <summary>
+    /// Nothing was made, the actor's look had nothing to load (its row is missing), or it came at
+    /// once, before the slot could listen. A world object not shown yet shows its look later.
+    /// </summary>
+    private static bool NoLookComing(DressActorLoader loader)
+    {
+        if (loader.LoadedProxy?.GetComponent<EntityProxy>() is not { } view)
+            return true;
+        if (view is DoodadProxy { Showed: false })
+            return false;
+        return view.GetEntity()?.AppXXCom?.IsAllLoadComplete() != false;
     }
 
     public void OnAppearanceShow(SceneObject? root, bool needInit) => InitTracks();
