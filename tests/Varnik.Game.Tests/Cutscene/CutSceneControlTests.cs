@@ -79,6 +79,7 @@ public class CutSceneControlTests : CutsceneWorld
 
     // A slot without a loader, one whose loader makes nothing, and one whose actor has no look to
     // load (its row is missing) hear of no look: each reports at once and the movie plays without it.
+    // The last to report is the hero: its listeners hear of the actor it made.
     [Theory]
     [InlineData(null, "CutsceneLoadActor has no DressActorLoader")]
     [InlineData(DressActorLoader.LoadEntityType.invalidType4, "CutsceneLoadActor InitTracks has no DressActorLoader")]
@@ -93,14 +94,20 @@ public class CutSceneControlTests : CutsceneWorld
         Start();
         Log.Expect(logged).Expect("NPC.UID not found 31");
         Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        var slots = control.SceneObject.GetComponentsInChildren<CutsceneLoadActor>();
+        slots[^1].hero = true;
         if (kind is { } k)
-            foreach (var slot in Movies.CurCutscene!.SceneObject.GetComponentsInChildren<CutsceneLoadActor>())
+            foreach (var slot in slots)
             {
                 var loader = slot.SceneObject.AddComponent<DressActorLoader>()!;
                 (loader.loadEntityType, loader.templateId) = (k, 31);
             }
+        var heard = new List<VarnikGame.Entity.BaseActor?>();
+        control.onLoadHeroCompleted += (actor, _) => heard.Add(actor);
         Host.RunFrames(3);
-        var control = Movies.CurCutscene!;
+        Assert.Equal([slots[^1].actorLoader.Alive()?.LoadedEntity], heard);
+        Assert.Equal(kind is DressActorLoader.LoadEntityType.npc, heard[0] is not null);
         Assert.Equal(2, control.loadActorCount);
         Assert.Equal(2, control.createActorIndex);
         Assert.True(control.LoadActorsComplete);

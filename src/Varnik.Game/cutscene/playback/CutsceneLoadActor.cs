@@ -52,8 +52,15 @@ public class CutsceneLoadActor : Component
         loader.LoadDressActor(
             actor => { if (actor is not null) actor.customAdditionalLoadedCallback = OnAppearanceShow; },
             doodad => { if (doodad is not null) doodad.customAdditionalLoadedCallback = OnAppearanceShow; });
-        // The slot goes on now when no look is on its way, or the movie would never play.
-        if (NoLookComing(loader))
+    }
+
+    /// <summary>
+    /// After <see cref="CreateActor"/>, once the control knows its hero: the slot goes on at once
+    /// when no look is on its way, or the movie would never play.
+    /// </summary>
+    internal void GoOnUnlessLookComing()
+    {
+        if (actorLoader.Alive() is { } loader && NoLookComing(loader))
             InitTracks();
     }
 
