@@ -121,6 +121,35 @@ public class EffectTests : CombatTest
         Assert.Equal(1, ctx.referenceCount);
     }
 
+    // The bullet flew before the server's damage came: the damage reached the cast meanwhile, and
+    // the impact takes the cast's damage at its hit index for the branch.
+    [Fact]
+    public void A_bullet_launched_before_its_damage_takes_the_damage_that_reached_its_cast_in_flight()
+    {
+        var npc = Enemy(5, 6);
+        var hitItems = new Counter();
+        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
+        item.onHit.Add(hitItems);
+        var ctx = Cast(7, Main.UID, npc.UID);
+        ctx.IncreaseReferenceCount();
+        var branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        branch.targetId = npc.UID;
+        branch.hasDamage = true;
+        ctx.AddSpellContext(branch);
+        var bullet = (TraceTargetEffect)Start(item, ctx, branch)!;
+        Frames(3);
+        var damage = Damage(npc.UID, -40);
+        ctx.AddDamage(damage, false);
+        for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
+            Frames();
+        Assert.True(bullet.IsDeleted);
+        Assert.Equal([$"{npc.UID}:-40"], Hits());
+        Assert.Equal(1, hitItems.Count);
+        Assert.Same(damage, branch.DamageInfo);
+        Assert.Null(ctx.CurrentHitDamage());
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
     [Fact]
     public void A_respawnable_bullet_hits_its_target_flies_on_to_the_next_damaged_one_and_ends_when_none_is_left()
     {
