@@ -177,6 +177,26 @@ public class SkillMonitorTests : CombatTest
         Assert.Equal(1f, Monitor.comboPeriod);
     }
 
+    // A move asked for during an attack: a blocking one keeps the actor where it is; any other is
+    // stopped to make way, and a cast among them is called off at the server.
+    [Theory]
+    [InlineData(true, false, false, 0)]
+    [InlineData(false, true, true, 1)]
+    [InlineData(false, false, true, 0)]
+    public void A_move_during_an_attack_waits_for_a_blocking_one_and_stops_any_other(bool blocking, bool casting, bool moves, int cancels)
+    {
+        var self = Registry.Put<BusyRole>(Self, Vector3.Zero);
+        self.Attacking = true;
+        self.Blocking = blocking;
+        self.Casting = casting;
+        Casting(100, Lasting(5), caster: self);
+        Step(1, self);
+        Assert.False(self.CommandCom!.IsIdle());
+        Assert.Equal(moves, self.CheckMoveCondition(false));
+        Assert.Equal(cancels, self.Cancels);
+        Assert.Equal(moves, self.CommandCom.IsIdle());
+    }
+
     [Fact]
     public void A_lock_beyond_the_lock_radius_fails_and_leaves_nothing_locked()
     {
