@@ -127,16 +127,7 @@ public class EffectTests : CombatTest
     public void A_bullet_launched_before_its_damage_takes_the_damage_that_reached_its_cast_in_flight()
     {
         var npc = Enemy(5, 6);
-        var hitItems = new Counter();
-        var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
-        item.onHit.Add(hitItems);
-        var ctx = Cast(7, Main.UID, npc.UID);
-        ctx.IncreaseReferenceCount();
-        var branch = TZK.SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
-        branch.targetId = npc.UID;
-        branch.hasDamage = true;
-        ctx.AddSpellContext(branch);
-        var bullet = (TraceTargetEffect)Start(item, ctx, branch)!;
+        var (hitItems, ctx, bullet) = HomingShotAt(npc, withBranch: true, damageLater: true);
         Frames(3);
         var damage = Damage(npc.UID, -40);
         ctx.AddDamage(damage, false);
@@ -145,7 +136,7 @@ public class EffectTests : CombatTest
         Assert.True(bullet.IsDeleted);
         Assert.Equal([$"{npc.UID}:-40"], Hits());
         Assert.Equal(1, hitItems.Count);
-        Assert.Same(damage, branch.DamageInfo);
+        Assert.Same(damage, ctx.SpellList![0].DamageInfo);
         Assert.Null(ctx.CurrentHitDamage());
         Assert.Equal(1, ctx.referenceCount);
     }
@@ -759,16 +750,21 @@ public class EffectTests : CombatTest
     }
 
     // A homing bullet of 40 damage shot at the NPC, its cast also held by the test; with a branch,
-    // the damage rides on a branch cast of its own.
-    private (Counter HitItems, SkillXContext Cast, TraceTargetEffect Bullet) HomingShotAt(Npc npc, bool withBranch)
+    // the damage rides on a branch cast of its own. Later: the damage is still to come, and the
+    // branch only expects it.
+    private (Counter HitItems, SkillXContext Cast, TraceTargetEffect Bullet) HomingShotAt(Npc npc, bool withBranch, bool damageLater = false)
     {
         var hitItems = new Counter();
         var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
         item.onHit.Add(hitItems);
         var ctx = Cast(7, Main.UID, npc.UID);
         ctx.IncreaseReferenceCount();
-        var damage = Damage(npc.UID, -40);
-        ctx.AddDamage(damage, false);
+        DamageInfo? damage = null;
+        if (!damageLater)
+        {
+            damage = Damage(npc.UID, -40);
+            ctx.AddDamage(damage, false);
+        }
         SpellContext? branch = null;
         if (withBranch)
         {
