@@ -168,6 +168,24 @@ public class SkillCommandTests : CombatTest
     }
 
     [Fact]
+    public void A_finish_position_ahead_of_the_dash_becomes_its_end_and_the_actor_turns_to_it()
+    {
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillCommand>(npc, Track(1f, dash: true));
+        cmd.UpdateDashInfo(new Vector3(0, 0, 5), 3);
+        npc.CommandCom!.PushCommand(cmd);
+        Step(2, npc);
+        cmd.SetFinishPos(new Vector3(3, 7, 4), 0);
+        Step(1, npc);
+        var at = npc.Proxy!.Transform.Position;
+        var toFinish = Vector3.Normalize(new Vector3(3 - at.X, 0, 4 - at.Z));
+        Assert.Equal(toFinish, npc.Proxy.Transform.Forward, new Vector3Comparer(1e-3f));
+        Assert.False(cmd.IsDashFinished());
+        Assert.InRange(FramesUntilIdle(npc), 1, 60);
+        Assert.Equal(new Vector3(3, 7, 4), npc.Proxy.Transform.Position);
+    }
+
+    [Fact]
     public void A_server_moved_cast_without_destination_walks_forward_while_its_dash_lasts_and_a_far_source_puts_the_actor_on_it()
     {
         var npc = Enemy(5, 0);
