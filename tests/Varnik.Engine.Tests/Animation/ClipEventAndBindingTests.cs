@@ -58,6 +58,29 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(["strike", "end"], log.Heard);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void A_switch_an_event_of_a_state_left_with_no_blend_asks_for_and_evaluates_at_once_takes_over(float fade)
+    {
+        // The attack's end fires as its transition leaves it for idle; the receiver switches to death
+        // and has the animator evaluate there and then, which the transition does not undo.
+        var clip = Slide("attack-begin", 1f, 1f);
+        clip.AddEvent(new ClipEvent(1f, "Cue", "end"));
+        var (animator, _) = Model(Body(), clip);
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        cue.OnCue = () =>
+        {
+            animator.CrossFadeInFixedTime("death", fade);
+            animator.Update(0f);
+        };
+        animator.Play("attack-begin", 0f);
+        animator.Update(0.6f);
+        animator.Update(0.6f);
+        Assert.Equal(["end"], cue.Heard);
+        Assert.Equal("death", animator.GetCurrentStateInfo().Name);
+    }
+
     [Fact]
     public void A_state_blended_out_fires_the_events_of_the_blends_last_step()
     {
