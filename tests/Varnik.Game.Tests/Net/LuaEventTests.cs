@@ -28,6 +28,9 @@ public class LuaEventTests : HostedTest
             Answer = class {
               Response = function(self, resp, evt) note("response"); resp:set("ok", 1) end,
             }
+            BrokenAnswer = class {
+              Response = function(self, resp, evt) note("response"); resp:set("ok", 1); error("broken response") end,
+            }
             Request = class {
               _DoEvent = function(self, evt) note("send"); evt:WaitTime(3) end,
               _OnResp = function(self, reply, evt) note("reply " .. reply:getInt("ok")) end,
@@ -141,12 +144,14 @@ public class LuaEventTests : HostedTest
         Assert.True(broken.GetFinished());
     }
 
-    [Fact]
-    public void An_answer_without_its_own_step_responds_at_once_with_the_request_id()
+    [Theory]
+    [InlineData("Answer")]
+    [InlineData("BrokenAnswer")]
+    public void An_answer_without_its_own_step_responds_at_once_with_the_request_id_even_after_its_script_fails(string table)
     {
         var transport = new RecordingTransport();
         EventCenter.Self!.SetNetTool(transport);
-        var answer = Started<LuaResponseEvent>("AnswerEvent", new LuaEventFactory(Table("Answer")));
+        var answer = Started<LuaResponseEvent>("AnswerEvent", new LuaEventFactory(Table(table)));
         answer.mID = 4711;
         Assert.True(answer.DoEvent());
         Assert.True(answer.GetFinished());
