@@ -128,6 +128,7 @@ public class TimeEventTests
     [Fact]
     public void A_handler_exception_reaches_the_caller_after_the_rest_of_its_step_the_wait_is_gone_and_the_update_stays()
     {
+        using var log = new Varnik.Engine.LogCapture().Expect("bang");
         using var centre = new Centre();
         var waiting = centre.Start<Probe>("A");
         waiting.OnTimeOver = () => throw new InvalidOperationException("boom");
@@ -146,12 +147,58 @@ public class TimeEventTests
         Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f)).Message);
         Assert.Equal(["timeout"], later.Calls);
         Assert.Equal(["update"], after.Calls);
+        // The one raised after it goes to the engine's log, whatever sink the centre has (the running
+        // client sets none): an update failing every frame behind another must still leave a trace.
+        Assert.Single(log.Errors, e => e.Message.Contains("bang", StringComparison.Ordinal));
         Assert.Equal("bang", Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f)).Message);
         Assert.Equal(["update", "update"], after.Calls);
         throws = false;
         centre.Self.Process(0f);
         Assert.Equal(["timeout"], waiting.Calls);
         Assert.Equal(["update", "update", "update"], updating.Calls);
+        Assert.Equal(3, after.Calls.Count);
+    }
+
+    [Fact]
+    public void A_handler_that_runs_a_step_of_its_own_leaves_the_step_it_runs_in_whole()
+    {
+        // Scripts reach the centre's step: one may pump it from inside a handler. The inner step
+        // takes the entries after the handler's own; the outer one must go on without them.
+        using var centre = new Centre();
+        var inner = false;
+        void Pump()
+        {
+            if (!inner)
+            {
+                inner = true;
+                centre.Self.Process(0f);
+            }
+        }
+        var waiting = centre.Start<Probe>("A");
+        waiting.OnTimeOver = Pump;
+        waiting.WaitTime(0);
+        var second = centre.Start<Probe>("A");
+        second.WaitTime(0);
+        centre.Self.Process(0f);
+        Assert.Equal(["timeout"], second.Calls);
+
+        inner = false;
+        var updating = centre.Start<Probe>("A");
+        updating.OnUpdate = () =>
+        {
+            Pump();
+            return false;
+        };
+        updating.StartUpdate();
+        var after = centre.Start<Probe>("A");
+        after.OnUpdate = () => true;
+        after.StartUpdate();
+        // The inner step updates both once more and drops the one that said false.
+        centre.Self.Process(0f);
+        Assert.Equal(["update", "update"], updating.Calls);
+        Assert.Equal(["update", "update"], after.Calls);
+        centre.Self.Process(0f);
+        Assert.Equal(2, updating.Calls.Count);
         Assert.Equal(3, after.Calls.Count);
     }
 
