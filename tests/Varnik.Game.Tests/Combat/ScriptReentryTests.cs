@@ -93,21 +93,7 @@ public class ScriptReentryTests : CombatTest
     [InlineData(true)]
     public void A_hit_whose_script_takes_the_caster_away_and_starts_another_cast_plays_nothing_on_that_cast(bool hurtAtOnce)
     {
-        var caster = Enemy(5, 2);
-        var target = Enemy(6, 3);
-        var other = Enemy(7, 4);
-        other.Proxy!.Show();
-        var next = new STimelineTrack { duration = 5 };
-        Spell(13, next);
-        Run($$"""
-            Game.Fight.OnSkillDamage = function(uid, change)
-              hits[#hits + 1] = uid .. ':' .. change
-              if #hits == 1 then
-                VarnikGame.EntityManager.Instance:HandleEntityDisappear({{caster.UID}}, 0, 0)
-                VarnikGame.SkillManager.Instance:OnSpellCastFromServer({{other.UID}}, 13, 1, 0, {{target.UID}}, 0, 0, 6, 0, 0, 20)
-              end
-            end
-            """);
+        var (caster, target, other) = ACasterWhoseFirstDamageHasAnotherCastInstead();
         var hitItem = new CastSeen();
         var hit = new SOnHitEvent { percent = 1f };
         hit.onHit.Add(hitItem);
@@ -138,12 +124,8 @@ public class ScriptReentryTests : CombatTest
     [InlineData(true)]
     public void A_late_damage_whose_script_takes_the_caster_away_and_starts_another_cast_stays_with_its_own_cast(bool hurtAtOnce)
     {
-        var caster = Enemy(5, 2);
-        var target = Enemy(6, 3);
-        var other = Enemy(7, 4);
-        other.Proxy!.Show();
+        var (caster, target, other) = ACasterWhoseFirstDamageHasAnotherCastInstead();
         Spell(12).cacheable = true;
-        Spell(13, new STimelineTrack { duration = 5 });
         var first = new SOnHitEvent { fireTime = 0.05f, percent = 0.5f };
         var second = new SOnHitEvent { fireTime = 0.1f, percent = 0.5f };
         var track = new STimelineTrack { duration = 5, hurtAtOnce = hurtAtOnce, hitCount = 2, hitItems = [first, second] };
@@ -152,6 +134,23 @@ public class ScriptReentryTests : CombatTest
         var request = Casting(12, track, 9, caster).data!;
         Step(10, caster, target);
         Assert.Equal(1, request.CurrentHitIndex);
+
+        caster.SyncAttackDamage(12, 1, 0, 9, Damage(target.UID, -30), caster.UID);
+
+        Assert.Same(request, ((SkillCommand)other.CommandCom!.LatestCommand!).data);
+        Assert.Equal([$"{target.UID}:-15"], Hits());
+        Assert.Equal([9u], target.SpellCacheCom!.CacheList.Select(i => i.seriesId));
+    }
+
+    // A caster, its target and another body; the script that hears the first damage takes the caster
+    // away and has the other cast spell 13 (series 20) at the target at once.
+    private (Npc Caster, Npc Target, Npc Other) ACasterWhoseFirstDamageHasAnotherCastInstead()
+    {
+        var caster = Enemy(5, 2);
+        var target = Enemy(6, 3);
+        var other = Enemy(7, 4);
+        other.Proxy!.Show();
+        Spell(13, new STimelineTrack { duration = 5 });
         Run($$"""
             Game.Fight.OnSkillDamage = function(uid, change)
               hits[#hits + 1] = uid .. ':' .. change
@@ -161,12 +160,7 @@ public class ScriptReentryTests : CombatTest
               end
             end
             """);
-
-        caster.SyncAttackDamage(12, 1, 0, 9, Damage(target.UID, -30), caster.UID);
-
-        Assert.Same(request, ((SkillCommand)other.CommandCom!.LatestCommand!).data);
-        Assert.Equal([$"{target.UID}:-15"], Hits());
-        Assert.Equal([9u], target.SpellCacheCom!.CacheList.Select(i => i.seriesId));
+        return (caster, target, other);
     }
 
     /// <summary>A track item that counts its firings.</summary>
