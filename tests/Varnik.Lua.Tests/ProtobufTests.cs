@@ -119,6 +119,19 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void ABodySentInPartsReadsAsTheGeneratedClassesReadIt()
+    {
+        // The later member of a oneof replaces the earlier; a message field met again merges.
+        byte[] Parts(params Role[] roles) => [.. roles.SelectMany(r => r.ToByteArray())];
+        lua.SetGlobal("B", Parts(new Role { Npc = 12 }, new Role { Place = "gate" }, new Role { Pos = new Vec { X = 1 } }, new Role { Pos = new Vec { Y = 2 } }));
+        Assert.Equal(
+            new object?[] { null, "gate", 1.0, 2.0 },
+            lua.DoString("local t = codec.decode('varnik.test.Role', B); return t.npc, t.place, t.pos.x, t.pos.y"));
+        lua.SetGlobal("B", Parts(new Role { Place = "gate" }, new Role { Npc = 12 }));
+        Assert.Equal(new object?[] { 12.0, null }, lua.DoString("local t = codec.decode('varnik.test.Role', B); return t.npc, t.place"));
+    }
+
+    [Fact]
     public void NumberKeysOfATextKeyedMapEncodeAsTheirText()
     {
         var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { bag = { 5, 6, gem = 7 } }))"));
