@@ -29,6 +29,9 @@ public sealed class BinderTests : IDisposable
         Assert.Equal("mgr", One("return Fixture.Space.Manager.Instance.Name"));
         Assert.Equal("own", One("local d = Fixture.Space.Derived(); d.Value = 1; return d:Own()"));
         Assert.Null(One("return Fixture.Space.Counter().NoSuchMember"));
+        // Statics are written through the class table, the second time through the cached setter.
+        Assert.Equal(9.0, One("local C = Fixture.Space.Counter; C.Limit = 7; C.Limit = 9; return C.Limit"));
+        Assert.Equal(9, Counter.Limit);
     }
 
     [Theory]
@@ -435,6 +438,8 @@ public sealed class BinderTests : IDisposable
     [InlineData("c:Pick({})", "Fixture.Space.Counter.Pick: no overload")]
     [InlineData("c:Destroy(); c:Add(1, 2)", "Fixture.Space.Counter.Add: the object has been destroyed")]
     [InlineData("c:Destroy(); return c.Value", "Fixture.Space.Counter.Value: the object has been destroyed")]
+    [InlineData("Fixture.Space.Counter.Shared = c", "Fixture.Space.Counter.__newindex: no writable static member 'Shared' in Fixture.Space.Counter")]
+    [InlineData("Fixture.Space.Counter.Limit = 'x'", "Fixture.Space.Counter.__newindex: bad argument #2 (number expected, got string)")]
     public void MistakesAreLuaErrorsThatNameTheMember(string code, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString("local c = Fixture.Space.Counter()\n" + code, "Scripts/mistake"));

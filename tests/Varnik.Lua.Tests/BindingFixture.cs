@@ -24,6 +24,8 @@ namespace Fixture.Space
 
         public static Counter Shared { get; } = new();
 
+        public static int Limit { get; set; }
+
         public static int Twice(int x) => 2 * x;
 
         public double Add(double a, double b) => a + b + Value;
