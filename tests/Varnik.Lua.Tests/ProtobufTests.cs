@@ -139,6 +139,23 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void ANumberForATextFieldIsSentAsItsTextZeroToo()
+    {
+        var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { name = 0, blob = 0, tags = { 0, 1.5 } }))"));
+        Assert.Equal(("0", "0"), (role.Name, role.Blob.ToStringUtf8()));
+        Assert.Equal(new[] { "0", "1.5" }, role.Tags);
+    }
+
+    [Fact]
+    public void ThirtyTwoBitFieldsTakeWhatAnIntParameterTakes()
+    {
+        // Either reading of 32 bits, as for a parameter: -1 is all ones, all ones is -1.
+        var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { id = -1, flags = -2147483648, skills = { 4294967295, -2147483648 }, kind = 7 }))"));
+        Assert.Equal((uint.MaxValue, 0x80000000u, Kind.Npc), (role.Id, role.Flags, role.Kind));
+        Assert.Equal(new[] { -1, int.MinValue }, role.Skills);
+    }
+
+    [Fact]
     public void PbModuleSharesTheCodec()
     {
         var bytes = Bytes("local pb = require('pb'); SINK:Take(pb.encode('varnik.test.Vec', { x = 5, y = -5 }))");
@@ -191,6 +208,12 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("codec.encode('varnik.test.Role', { name = {} })", "protobuf.c.encode: field varnik.test.Role.name: string expected, got table")]
     [InlineData("require('pb').decode('varnik.test.Vec', '\\8')", "pb.decode: cannot decode varnik.test.Vec: truncated varint")]
     [InlineData("codec.register('not a set')", "protobuf.c.register:")]
+    // A number past 32 bits is refused, not sent as what its low bits make.
+    [InlineData("codec.encode('varnik.test.Role', { skills = { 4294967296 } })", "protobuf.c.encode: field varnik.test.Role.skills: number out of range for int32")]
+    [InlineData("codec.encode('varnik.test.Role', { id = '4294967296' })", "protobuf.c.encode: field varnik.test.Role.id: number out of range for uint32")]
+    [InlineData("codec.encode('varnik.test.Vec', { x = -2147483649 })", "protobuf.c.encode: field varnik.test.Vec.x: number out of range for sint32")]
+    [InlineData("codec.encode('varnik.test.Role', { flags = 2^40 })", "protobuf.c.encode: field varnik.test.Role.flags: number out of range for fixed32")]
+    [InlineData("codec.encode('varnik.test.Role', { kind = 1e12 })", "protobuf.c.encode: field varnik.test.Role.kind: number out of range for enum")]
     // A map field sent as a number is no map entry, however its bytes would read as one.
     [InlineData("codec.decode('varnik.test.Role', '\\104\\2\\10\\0')", "protobuf.c.decode: cannot decode varnik.test.Role: field varnik.test.Role.bag: wire type 0, expected 2")]
     public void BadMessagesAreLuaErrors(string code, string expected)
