@@ -241,6 +241,22 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new object?[] { "3,-3,-4,-5", 15.0, true }, r);
     }
 
+    [Fact]
+    public void AStaticEventIsReachedThroughTheClassTable()
+    {
+        // Added and removed by the function, as an object's event is; a write to it is refused.
+        var r = lua.DoString(@"
+            local C = Fixture.Space.Counter
+            local got = {}
+            local function on(x) got[#got + 1] = x end
+            C.Announced:Add(on)
+            C.Announce(1)
+            C.Announced:Remove(on)
+            C.Announce(2)
+            return table.concat(got, ','), tostring(C.Announced), pcall(function() C.Announced = on end)");
+        Assert.Equal(new object?[] { "1", "event Announced", false }, r.Take(3));
+    }
+
     public sealed class Holder
     {
         public Action<int>? On { get; set; }

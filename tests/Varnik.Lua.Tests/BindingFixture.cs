@@ -28,6 +28,10 @@ namespace Fixture.Space
 
         public static int Twice(int x) => 2 * x;
 
+        public static event Action<int>? Announced;
+
+        public static void Announce(int x) => Announced?.Invoke(x);
+
         public double Add(double a, double b) => a + b + Value;
 
         public string Pick(int x) => "int";
