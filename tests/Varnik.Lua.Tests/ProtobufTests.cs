@@ -132,6 +132,31 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void AMessageCodedByAFinalizerWhileAnotherIsCodedLeavesThatOneWhole()
+    {
+        // The collector runs finalizers at any allocation, so a script's finalizer can code a
+        // message in the middle of another's coding.
+        var r = lua.DoString(@"
+            collectgarbage('setpause', 50); collectgarbage('setstepmul', 1000)
+            local big = { name = string.rep('n', 50), path = {}, tags = {} }
+            for i = 1, 200 do big.path[i] = { x = i, y = -i }; big.tags[i] = 't' .. i end
+            local bytes = codec.encode('varnik.test.Role', big)
+            local function junk()
+              local p = newproxy(true)
+              getmetatable(p).__gc = function() codec.decode('varnik.test.Vec', codec.encode('varnik.test.Vec', { x = 1, y = 2 })) end
+            end
+            local wrong = 0
+            for i = 1, 100 do
+              for j = 1, 30 do junk() end
+              if codec.encode('varnik.test.Role', big) ~= bytes then wrong = wrong + 1 end
+              local t = codec.decode('varnik.test.Role', bytes)
+              if #t.path ~= 200 or t.path[200].y ~= -200 or t.tags[200] ~= 't200' then wrong = wrong + 1 end
+            end
+            return wrong");
+        Assert.Equal(0.0, r[0]);
+    }
+
+    [Fact]
     public void NumberKeysOfATextKeyedMapEncodeAsTheirText()
     {
         var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { bag = { 5, 6, gem = 7 } }))"));
