@@ -558,6 +558,30 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(held + 1, lua.HeldObjects);
     }
 
+    [Fact]
+    public void AStructsOwnMethodChangesItAsItsFieldWritesDo()
+    {
+        // The inline form (a tally) and the boxed one (a list's enumerator, which holds the list):
+        // the usual walk of a collection ends instead of reading its first element for ever.
+        lua.Register<Tally>();
+        var r = lua.DoString(@"
+            local t = Varnik.Lua.Tests.BinderTests.Tally()
+            t:Bump(); t:Bump()
+            local it, sum, steps = Fixture.Space.Counter().Items:GetEnumerator(), 0, 0
+            while it:MoveNext() and steps < 10 do sum = sum + it.Current; steps = steps + 1 end
+            return t.Count, t:Twice(), sum, steps");
+        Assert.Equal(new object?[] { 2.0, 4.0, 6.0, 3.0 }, r);
+    }
+
+    public struct Tally
+    {
+        public int Count;
+
+        public void Bump() => Count++;
+
+        public readonly int Twice() => Count * 2;
+    }
+
     public sealed class Place
     {
         public System.Numerics.Vector3 Position { get; set; } = new(1, 2, 3);
