@@ -232,6 +232,9 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("codec.encode('varnik.test.Role', { pos = 3 })", "protobuf.c.encode: field varnik.test.Role.pos: table expected, got number")]
     [InlineData("codec.encode('varnik.test.Role', { name = {} })", "protobuf.c.encode: field varnik.test.Role.name: string expected, got table")]
     [InlineData("require('pb').decode('varnik.test.Vec', '\\8')", "pb.decode: cannot decode varnik.test.Vec: truncated varint")]
+    // Ten bytes hold 64 bits: a last byte with more is no number, as an eleventh byte is not.
+    [InlineData("codec.decode('varnik.test.Role', '\\32' .. string.rep('\\255', 9) .. '\\2')", "protobuf.c.decode: cannot decode varnik.test.Role: malformed varint")]
+    [InlineData("codec.decode('varnik.test.Role', '\\32' .. string.rep('\\255', 10) .. '\\1')", "protobuf.c.decode: cannot decode varnik.test.Role: malformed varint")]
     [InlineData("codec.register('not a set')", "protobuf.c.register:")]
     // A number past 32 bits is refused, not sent as what its low bits make.
     [InlineData("codec.encode('varnik.test.Role', { skills = { 4294967296 } })", "protobuf.c.encode: field varnik.test.Role.skills: number out of range for int32")]
