@@ -59,6 +59,30 @@ public class HostileArchiveTests : LauncherRig
     }
 
     /// <summary>
+    /// The good entries and a last one, stored unpacked, damaged where only its checksum or its
+    /// stated size shows it: one byte of its data flipped, or its central record stating fewer bytes.
+    /// </summary>
+    private static byte[] WithSilentlyDamagedLastEntry(bool flipped, params (string Name, byte[] Bytes)[] before)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, true))
+        {
+            foreach (var (name, bytes) in before)
+                using (var s = zip.CreateEntry(name).Open())
+                    s.Write(bytes);
+            using var last = zip.CreateEntry("z-last.resource", CompressionLevel.NoCompression).Open();
+            last.Write(Noise(20_000));
+        }
+        var archive = buffer.ToArray();
+        var central = Enumerable.Range(0, archive.Length - 46).Last(i => BitConverter.ToUInt32(archive, i) == 0x02014b50);
+        if (flipped)
+            archive[BitConverter.ToInt32(archive, central + 42) + 30 + "z-last.resource".Length + 10_000] ^= 1;
+        else
+            BitConverter.GetBytes(100u).CopyTo(archive, central + 24);
+        return archive;
+    }
+
+    /// <summary>
     /// Entries of one byte each whose central record claims size bytes: what the reader is told before
     /// it writes anything.
     /// </summary>
@@ -150,6 +174,8 @@ public class HostileArchiveTests : LauncherRig
     [Theory]
     [InlineData("an entry leading out", "leads outside")]
     [InlineData("a damaged entry", "InvalidDataException")]
+    [InlineData("an entry with a byte flipped", "fails its checksum")]
+    [InlineData("an entry stating fewer bytes than it holds", "fails its checksum")]
     [InlineData("an entry far larger than the archive", "above 200 times its")]
     [InlineData("an entry above the lowered cap", "above the cap of 1048576")]
     [InlineData("entries above the free space", "and the disk has")]
@@ -162,6 +188,8 @@ public class HostileArchiveTests : LauncherRig
         {
             "an entry leading out" => Zip([.. good, ("../outside.txt", Text("evil"))]),
             "a damaged entry" => WithDamagedLastEntry(good),
+            "an entry with a byte flipped" => WithSilentlyDamagedLastEntry(true, good),
+            "an entry stating fewer bytes than it holds" => WithSilentlyDamagedLastEntry(false, good),
             "an entry far larger than the archive" => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
             // 4,000 entries of 4 GB each: no ratio or cap stops them, only the disk.
             "entries above the free space" => Claiming(0xF0000000, 4_000, good),
