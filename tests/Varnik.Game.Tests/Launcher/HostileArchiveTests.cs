@@ -392,10 +392,11 @@ public class HostileArchiveTests : LauncherRig
     [InlineData("{\"version\":\"v1.0\"}")]
     [InlineData("{\"version\":\"v0.9\"}")]
     [InlineData("{\"pf\":\"demo\"}")]
-    public void An_archive_that_does_not_advance_the_version_is_an_error_not_another_round(string config)
+    [InlineData(null)] // none in the archive, and none left by an earlier update
+    public void An_archive_that_does_not_advance_the_version_is_an_error_not_another_round(string? config)
     {
         WritePackage(Package(miniState: 1));
-        var archive = Zip(("x.txt", Text("again")), ("config.json", Text(config)));
+        var archive = config is null ? Zip(("x.txt", Text("again"))) : Zip(("x.txt", Text("again")), ("config.json", Text(config)));
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = _ => FileList(("v1.1.zip", archive));
         Start();
