@@ -79,8 +79,10 @@ public static class ZipUnpack
                 }
                 // The reader checks neither: a flipped byte of a stored entry, or a size stated short,
                 // would otherwise go into place as the new version.
-                if (written != entry.Length || crc != entry.Crc32)
-                    throw new InvalidDataException($"entry \"{entry.FullName}\" fails its checksum: {written} bytes read of the {entry.Length} stated");
+                if (written != entry.Length)
+                    throw new InvalidDataException($"entry \"{entry.FullName}\" holds {written} bytes, not the {entry.Length} it states");
+                if (crc != entry.Crc32)
+                    throw new InvalidDataException($"entry \"{entry.FullName}\" fails its checksum");
                 open.Flush();
                 // The entry before's flush failing fails the update, with this entry still open here.
                 flushing?.GetAwaiter().GetResult();
