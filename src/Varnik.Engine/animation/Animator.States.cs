@@ -170,9 +170,11 @@ public sealed partial class Animator
             {
                 // Its last step still played, blended: its events fire before it is let go. A receiver
                 // that had the animator evaluate meanwhile let it go there, and may have started
-                // another blend whose record is this one taken up again.
+                // another blend whose record is this one taken up again: for the state it entered or,
+                // when that state blended on in turn, for the one now blended out.
+                var entry = p.Entry;
                 FireEvents(p);
-                if (_previous == p)
+                if (_previous == p && p.Entry == entry)
                 {
                     Spare(p);
                     _previous = null;

@@ -582,8 +582,9 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     /// <summary>
-    /// Notes its enters and exits by its name; once armed, its next enter or exit (by `when`) asks for
-    /// a blend into `to` and has the animator evaluate there and then, as a script taking up a mount does.
+    /// Notes its enters, frame calls and exits by its name; once armed, its next enter, frame call or exit
+    /// (by `when`) asks for a blend into `to`, when given, and has the animator evaluate there and then, as
+    /// a script taking up a mount does.
     /// </summary>
     private sealed class SwitchFrom : StateBehaviour
     {
@@ -594,6 +595,8 @@ public sealed class AnimatorStateMachineTests : EngineTest
 
         public override void OnStateEnter(Animator animator, AnimatorStateInfo state) => Hear(animator, "enter");
 
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo state) => Hear(animator, "frame");
+
         public override void OnStateExit(Animator animator, AnimatorStateInfo state) => Hear(animator, "exit");
 
         private void Hear(Animator animator, string call)
@@ -602,7 +605,8 @@ public sealed class AnimatorStateMachineTests : EngineTest
             if (!armed || when != call)
                 return;
             armed = false;
-            animator.CrossFadeInFixedTime(to, fade);
+            if (to != "")
+                animator.CrossFadeInFixedTime(to, fade);
             animator.Update(0f);
         }
     }
@@ -614,7 +618,12 @@ public sealed class AnimatorStateMachineTests : EngineTest
     [InlineData("exit", "idle", 0.2f)]
     [InlineData("exit", "death", 0f)]
     [InlineData("exit", "death", 0.2f)]
-    public void A_switch_asked_for_and_evaluated_from_an_enter_or_exit_takes_over_and_each_behaviour_hears_enter_and_exit_in_turn(string when, string to, float fade)
+    // Evaluated there and then with no switch asked for.
+    [InlineData("enter", "", 0.2f)]
+    [InlineData("exit", "", 0.2f)]
+    [InlineData("frame", "death", 0f)]
+    [InlineData("frame", "death", 0.2f)]
+    public void A_switch_asked_for_and_evaluated_from_a_behaviours_call_takes_over_and_each_behaviour_hears_enter_frames_and_exit_in_turn(string when, string to, float fade)
     {
         SwitchFrom.Heard.Clear();
         var controller = Body();
@@ -625,16 +634,25 @@ public sealed class AnimatorStateMachineTests : EngineTest
         var (animator, _) = Model(controller);
         animator.Update(0.5f);
         animator.GetBehaviours<SwitchFrom>().Single(b => b.name == "switch").armed = true;
-        // Idle blended into again, whose enter switches; or left for the attack, whose exit switches.
-        animator.CrossFadeInFixedTime(when == "enter" ? "idle" : "attack-begin", 0.2f);
+        // Idle blended into again, whose enter switches; left for the attack, whose exit switches; or
+        // played on, whose frame call switches.
+        if (when != "frame")
+            animator.CrossFadeInFixedTime(when == "enter" ? "idle" : "attack-begin", 0.2f);
         animator.Update(0f);
 
-        Assert.Equal(to, animator.GetCurrentStateInfo().Name);
+        Assert.Equal(to != "" ? to : when == "enter" ? "idle" : "attack-begin", animator.GetCurrentStateInfo().Name);
         Assert.Equal(fade > 0f ? "idle" : null, animator.GetPreviousStateInfo()?.Name);
+        // Enter and exit by turns, and frame calls only between an enter and its exit.
         foreach (var name in new[] { "first", "switch", "last", "attack", "death" })
         {
             var calls = SwitchFrom.Heard.Where(h => h.Name == name).Select(h => h.Call).ToArray();
-            Assert.True(calls.Where((c, i) => c != (i % 2 == 0 ? "enter" : "exit")).Count() == 0, $"{name}: {string.Join(", ", calls)}");
+            var inside = false;
+            foreach (var call in calls)
+            {
+                Assert.True(call == "frame" ? inside : inside == (call == "exit"), $"{name}: {string.Join(", ", calls)}");
+                if (call != "frame")
+                    inside = call == "enter";
+            }
         }
         // The state the switch entered moves once a step.
         animator.Update(0.1f);
