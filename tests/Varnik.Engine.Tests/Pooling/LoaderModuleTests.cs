@@ -8,13 +8,18 @@ public sealed class LoaderModuleTests : EngineTest
     /// <summary>Completes inside its start for an address beginning "done", else waits to be finished.</summary>
     private sealed class QueuedLoader : SharedLoader
     {
+        public static readonly List<string> Begun = [];
+
         public override void Init(string url, object?[] args)
         {
             base.Init(url, args);
+            Begun.Add(url);
             if (url.StartsWith("done", StringComparison.Ordinal))
                 OnFinish(url);
         }
     }
+
+    public LoaderModuleTests() => QueuedLoader.Begun.Clear();
 
     private static int Running => LoaderModule.Instance.RunningCount(typeof(QueuedLoader));
 
@@ -39,5 +44,22 @@ public sealed class LoaderModuleTests : EngineTest
         Host.RunFrame();
 
         Assert.Equal(LoaderModule.MaxRunningPerKind, Running);
+    }
+
+    [Fact]
+    public void A_loader_let_go_while_queued_never_starts_and_a_later_caller_gets_a_new_load()
+    {
+        var first = Enumerable.Range(0, LoaderModule.MaxRunningPerKind).Select(i => SharedLoader.AutoNew<QueuedLoader>($"first{i}", null)).ToList();
+        bool? heard = null;
+        var waiting = SharedLoader.AutoNew<QueuedLoader>("late", (ok, _) => heard = ok);
+        waiting.Release();
+        first[0].OnFinish("x");
+        Host.RunFrame();
+
+        Assert.DoesNotContain("late", QueuedLoader.Begun);
+        Assert.False(heard);
+        var again = SharedLoader.AutoNew<QueuedLoader>("late", null);
+        Assert.NotSame(waiting, again);
+        Assert.Contains("late", QueuedLoader.Begun);
     }
 }
