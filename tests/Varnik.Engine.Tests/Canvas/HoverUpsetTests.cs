@@ -3,7 +3,7 @@ using Varnik.Engine.UI;
 
 namespace Varnik.Engine.Tests.Canvas;
 
-/// <summary>Exit and enter handlers that change the tree the pointer is leaving or entering.</summary>
+/// <summary>Handlers that change the tree or the object they are heard on while the event goes round.</summary>
 public sealed class HoverUpsetTests : CanvasTest
 {
     private static readonly List<string> Log = new();
@@ -51,5 +51,29 @@ public sealed class HoverUpsetTests : CanvasTest
 
         string[] heard = ["enter tip", "enter panel", tipExit, "exit panel", "enter other", "exit other"];
         Assert.Equal(heard.Where(e => e.Length > 0), Log);
+    }
+
+    /// <summary>Hears one click, then takes itself off its object at once.</summary>
+    private sealed class OneShot : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData data)
+        {
+            Log.Add("once " + Name);
+            DestroyNow(this);
+        }
+    }
+
+    [Fact]
+    public void A_handler_that_takes_itself_off_lets_the_next_on_its_object_hear_the_same_event()
+    {
+        var button = Widget<Image>("button", Root.Transform, new Vector2(100f, 100f));
+        button.SceneObject.AddComponent<OneShot>();
+        button.SceneObject.AddComponent<PointerRecorder>().Log = Log;
+        Host.RunFrame();
+
+        Click(ScreenOf(Vector2.Zero));
+        Click(ScreenOf(Vector2.Zero));
+
+        Assert.Equal(["once button", "click button", "click button"], Log.Where(e => e.Contains("click") || e.StartsWith("once")));
     }
 }
