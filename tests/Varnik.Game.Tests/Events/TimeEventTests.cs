@@ -200,6 +200,22 @@ public class TimeEventTests
         centre.Self.Process(0f);
         Assert.Equal(2, updating.Calls.Count);
         Assert.Equal(3, after.Calls.Count);
+
+        // One that the inner step drops, right after the handler's own, is called no more.
+        inner = false;
+        var pumping = centre.Start<Probe>("A");
+        pumping.OnUpdate = () =>
+        {
+            Pump();
+            return true;
+        };
+        pumping.StartUpdate();
+        var dropping = centre.Start<Probe>("A");
+        dropping.OnUpdate = () => false;
+        dropping.StartUpdate();
+        centre.Self.Process(0f);
+        Assert.Equal(["update"], dropping.Calls);
+        Assert.Equal(["update", "update"], pumping.Calls);
     }
 
     [Fact]
