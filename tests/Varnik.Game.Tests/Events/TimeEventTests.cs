@@ -182,17 +182,23 @@ public class TimeEventTests
         centre.Self.Process(0f);
         Assert.Equal(["timeout"], second.Calls);
 
-        inner = false;
-        var updating = centre.Start<Probe>("A");
-        updating.OnUpdate = () =>
+        // Each update says whether it goes on; the pumping ones run the inner step first.
+        Probe Updating(bool pumps, bool goesOn)
         {
-            Pump();
-            return false;
-        };
-        updating.StartUpdate();
-        var after = centre.Start<Probe>("A");
-        after.OnUpdate = () => true;
-        after.StartUpdate();
+            var probe = centre.Start<Probe>("A");
+            probe.OnUpdate = () =>
+            {
+                if (pumps)
+                    Pump();
+                return goesOn;
+            };
+            probe.StartUpdate();
+            return probe;
+        }
+
+        inner = false;
+        var updating = Updating(pumps: true, goesOn: false);
+        var after = Updating(pumps: false, goesOn: true);
         // The inner step updates both once more and drops the one that said false.
         centre.Self.Process(0f);
         Assert.Equal(["update", "update"], updating.Calls);
@@ -203,16 +209,8 @@ public class TimeEventTests
 
         // One that the inner step drops, right after the handler's own, is called no more.
         inner = false;
-        var pumping = centre.Start<Probe>("A");
-        pumping.OnUpdate = () =>
-        {
-            Pump();
-            return true;
-        };
-        pumping.StartUpdate();
-        var dropping = centre.Start<Probe>("A");
-        dropping.OnUpdate = () => false;
-        dropping.StartUpdate();
+        var pumping = Updating(pumps: true, goesOn: true);
+        var dropping = Updating(pumps: false, goesOn: false);
         centre.Self.Process(0f);
         Assert.Equal(["update"], dropping.Calls);
         Assert.Equal(["update", "update"], pumping.Calls);
