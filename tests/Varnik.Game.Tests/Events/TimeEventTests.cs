@@ -182,17 +182,23 @@ public class TimeEventTests
         centre.Self.Process(0f);
         Assert.Equal(["timeout"], second.Calls);
 
-        inner = false;
-        var updating = centre.Start<Probe>("A");
-        updating.OnUpdate = () =>
+        // Each update says whether it goes on; the pumping ones run the inner step first.
+        Probe Updating(bool pumps, bool goesOn)
         {
-            Pump();
-            return false;
-        };
-        updating.StartUpdate();
-        var after = centre.Start<Probe>("A");
-        after.OnUpdate = () => true;
-        after.StartUpdate();
+            var probe = centre.Start<Probe>("A");
+            probe.OnUpdate = () =>
+            {
+                if (pumps)
+                    Pump();
+                return goesOn;
+            };
+            probe.StartUpdate();
+            return probe;
+        }
+
+        inner = false;
+        var updating = Updating(pumps: true, goesOn: false);
+        var after = Updating(pumps: false, goesOn: true);
         // The inner step updates both once more and drops the one that said false.
         centre.Self.Process(0f);
         Assert.Equal(["update", "update"], updating.Calls);
@@ -200,6 +206,14 @@ public class TimeEventTests
         centre.Self.Process(0f);
         Assert.Equal(2, updating.Calls.Count);
         Assert.Equal(3, after.Calls.Count);
+
+        // One that the inner step drops, right after the handler's own, is called no more.
+        inner = false;
+        var pumping = Updating(pumps: true, goesOn: true);
+        var dropping = Updating(pumps: false, goesOn: false);
+        centre.Self.Process(0f);
+        Assert.Equal(["update"], dropping.Calls);
+        Assert.Equal(["update", "update"], pumping.Calls);
     }
 
     [Fact]
