@@ -207,6 +207,33 @@ public class MainScreenTests : InputWorld
         Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
     }
 
+    // The joystick's finger is the only hand on the screen while it steers: auto-play is stopped in
+    // every frame of the drag, and a second finger's pinch steps no view.
+    [Fact]
+    public void While_the_joystick_is_held_auto_play_stops_every_frame_and_a_pinch_steps_nothing()
+    {
+        var controller = ScreenOverGround();
+        var ai = AIManagerX.Instance ?? new SceneObject("ai").AddComponent<AIManagerX>();
+        var press = ScreenOf(new Vector2(-400, -150));
+        Press(press);
+        MoveTo(press + new Vector2(60, 0));
+        Assert.True(controller.Dragging);
+        ai.AddTarget_FollowLeader();
+        Assert.True(ai.HasRunningTarget());
+        Host.RunFrame();
+        Assert.False(ai.HasRunningTarget());
+
+        Pinch(TouchPhase.Began, 200);
+        Pinch(TouchPhase.Moved, 201);
+        Pinch(TouchPhase.Moved, 230);
+        Assert.Equal(0, View);
+
+        Release(press + new Vector2(60, 0));
+        Host.RunFrame();
+        Assert.False(controller.Dragging);
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
     // Fingers of a pinch rarely lift in one frame: whichever goes first, and however long the
     // other stays, the last one's lift is the pinch's end and taps nothing.
     [Theory]
