@@ -96,6 +96,25 @@ public class MainScreenTests : InputWorld
         Assert.Equal(0, View);
     }
 
+    // The scripts hear of each view applied; one whose hook fails has still been applied, and the
+    // pinch that asked for it has had its step.
+    [Fact]
+    public void A_view_whose_script_hook_fails_is_one_pinch_step_all_the_same()
+    {
+        Screen();
+        var lua = new SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnFullBodyViewStrategy = function() error('no close-up here') end } }");
+        using var log = new LogCapture { FailOnError = false };
+        Pinch(TouchPhase.Began, 200);
+        Pinch(TouchPhase.Moved, 201);
+        Pinch(TouchPhase.Moved, 207);
+        Assert.Equal(1, View);
+        Pinch(TouchPhase.Moved, 208); // a new base, no step
+        Pinch(TouchPhase.Moved, 209);
+        Assert.Equal(1, View);
+        Assert.True(log.Contains(LogLevel.Error, "no close-up here"));
+    }
+
     [Fact]
     public void Each_wheel_notch_is_a_pinch_step_of_the_view()
     {
