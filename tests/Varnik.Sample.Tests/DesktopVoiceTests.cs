@@ -127,6 +127,61 @@ public sealed class DesktopVoiceTests : IDisposable
         Assert.Equal(code, VoiceService.Messaging!.StartPlayAudio(path));
     }
 
+    [Fact]
+    public void A_cached_message_that_cannot_be_removed_is_logged_and_the_service_still_starts()
+    {
+        var cache = Path.Combine(data, "voice_audio_cache");
+        Directory.CreateDirectory(cache);
+        var stuck = Path.Combine(cache, "1.wav");
+        File.WriteAllText(stuck, "kept");
+        // Modes do not bind root: an immutable file does.
+        var pinned = Environment.UserName == "root" ? Chattr("+i", stuck) : SetMode(cache, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        Assert.True(pinned, "the cached file could not be made undeletable");
+        using var log = new LogCapture { FailOnError = false };
+        try
+        {
+            VoiceManager.im = new VoiceIm();
+            VoiceManager.im.Init();
+        }
+        finally
+        {
+            if (Environment.UserName == "root")
+                Chattr("-i", stuck);
+            else
+                SetMode(cache, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+        Assert.Contains(log.Errors, e => e.Message.Contains(stuck, StringComparison.Ordinal));
+        Assert.True(File.Exists(stuck));
+        // The service was set up after the clearing: a message goes round as before.
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        host.RunFrames(6);
+        voice.StopAudioSpeech(table, Fn("stop"), Fn("sent"));
+        host.RunFrames(2);
+        Assert.StartsWith("start,stop,sent voice-message:", Heard, StringComparison.Ordinal);
+    }
+
+    private static bool SetMode(string path, UnixFileMode mode)
+    {
+        if (OperatingSystem.IsWindows())
+            return false;
+        File.SetUnixFileMode(path, mode);
+        return true;
+    }
+
+    private static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start("chattr", [flag, path]);
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
     public void Dispose()
     {
         host.Dispose();
