@@ -262,6 +262,33 @@ public class PackTests
     }
 
     /// <summary>
+    /// A bundle is a file named by its folder's path, and every file is written under a longer passing
+    /// name first: a deep folder or a long loose name can make a name longer than a file name may be,
+    /// which is refused before the output is touched.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANameTooLongToBeWrittenIsRefusedAndTheEarlierPackStaysWhole(bool deepAsset)
+    {
+        using var w = Workspace.Sample();
+        Pack(w, "out");
+        var before = Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+        var name = deepAsset
+            ? "Assets/" + string.Join('/', Enumerable.Range(0, 8).Select(i => $"folder-{i}-{new string('d', 20)}")) + "/face.png"
+            : "notes/" + new string('n', 250);
+        w.Put(name, MediaFiles.Png());
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.StartsWith($"{name}: its ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.Contains("longer than the 255 bytes of a file name", result.Errors[0], StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        if (!deepAsset)
+            return;
+        var hashed = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("hashed"), HashedNames = true });
+        Assert.True(hashed.Ok, string.Join("\n", hashed.Errors));
+    }
+
+    /// <summary>
     /// A pack killed at any step leaves a folder from which the next pack, of the same content or of
     /// the earlier one, makes exactly what it makes in an empty folder: no file of the killed pack
     /// lingers, half written or whole, and nothing of its own is missing.
