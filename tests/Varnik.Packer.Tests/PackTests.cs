@@ -178,6 +178,10 @@ public class PackTests
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"id":1,"type":"R","fields":[]}]}""", "Assets/UI/Bad.prefab: records[0].fields: expected an object of fields")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"}],"fields":{"first":{"$rec":5}}}""", "Assets/Data/t.asset: fields.first: refers to record 5, which the record table does not hold")]
     [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":[{"components":[{"fields":{"r":{"$rec":"1"}}}]}]}""", "Assets/Scenes/Town/Gate.scene: objects[0].components[0].fields.r: expected {\"$rec\": id}")]
+    // Objects, components and children share one id space: a reference could not tell them apart.
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":1,"components":[{"id":2}],"children":[{"id":3},{"id":2}]}]}""", "Assets/UI/Bad.prefab: objects[0].children[1].id: id 2 is used twice")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"id":1.5}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].id: expected a whole number")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[3]}""", "Assets/Data/t.asset: records[0]: expected a record")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();
