@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Varnik.Packer;
+using Varnik.Tests;
 using VarnikGame.Launcher;
 
 namespace Varnik.Packer.Tests;

@@ -3,6 +3,7 @@ using Varnik.Engine;
 using Varnik.Engine.Hosting;
 using Varnik.Engine.Sound;
 using Varnik.Lua;
+using Varnik.Tests;
 using VarnikGame;
 
 namespace Varnik.Sample.Tests;
@@ -134,9 +135,7 @@ public sealed class DesktopVoiceTests : IDisposable
         Directory.CreateDirectory(cache);
         var stuck = Path.Combine(cache, "1.wav");
         File.WriteAllText(stuck, "kept");
-        // Modes do not bind root: an immutable file does.
-        var pinned = Environment.UserName == "root" ? Chattr("+i", stuck) : SetMode(cache, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        Assert.True(pinned, "the cached file could not be made undeletable");
+        Assert.True(ReadOnlyFolder.Set(cache, true), "the cache could not be made read-only");
         using var log = new LogCapture { FailOnError = false };
         try
         {
@@ -145,10 +144,7 @@ public sealed class DesktopVoiceTests : IDisposable
         }
         finally
         {
-            if (Environment.UserName == "root")
-                Chattr("-i", stuck);
-            else
-                SetMode(cache, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            ReadOnlyFolder.Set(cache, false);
         }
         Assert.Contains(log.Errors, e => e.Message.Contains(stuck, StringComparison.Ordinal));
         Assert.True(File.Exists(stuck));
@@ -158,28 +154,6 @@ public sealed class DesktopVoiceTests : IDisposable
         voice.StopAudioSpeech(table, Fn("stop"), Fn("sent"));
         host.RunFrames(2);
         Assert.StartsWith("start,stop,sent voice-message:", Heard, StringComparison.Ordinal);
-    }
-
-    private static bool SetMode(string path, UnixFileMode mode)
-    {
-        if (OperatingSystem.IsWindows())
-            return false;
-        File.SetUnixFileMode(path, mode);
-        return true;
-    }
-
-    private static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = System.Diagnostics.Process.Start("chattr", [flag, path]);
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
     }
 
     public void Dispose()
