@@ -573,6 +573,18 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new object?[] { 2.0, 4.0, 6.0, 3.0 }, r);
     }
 
+    [Fact]
+    public void AStructHandedOverInItsBoxChangesInThatBox()
+    {
+        // The host keeps the enumerator it lent: a step the script takes is a step of the host's.
+        IEnumerator<int> it = new List<int> { 4, 5 }.GetEnumerator();
+        lua.SetGlobal("It", it);
+        lua.DoString("It:MoveNext()");
+        Assert.Equal(4, it.Current);
+        Assert.Equal(new object?[] { true, 5.0, false }, lua.DoString("return It:MoveNext(), It.Current, It:MoveNext()"));
+        Assert.False(it.MoveNext());
+    }
+
     public struct Tally
     {
         public int Count;
