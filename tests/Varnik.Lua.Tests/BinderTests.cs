@@ -577,12 +577,18 @@ public sealed class BinderTests : IDisposable
     public void AStructHandedOverInItsBoxChangesInThatBox()
     {
         // The host keeps the enumerator it lent: a step the script takes is a step of the host's.
+        lua.Register<Tally>();
         IEnumerator<int> it = new List<int> { 4, 5 }.GetEnumerator();
         lua.SetGlobal("It", it);
         lua.DoString("It:MoveNext()");
         Assert.Equal(4, it.Current);
         Assert.Equal(new object?[] { true, 5.0, false }, lua.DoString("return It:MoveNext(), It.Current, It:MoveNext()"));
         Assert.False(it.MoveNext());
+        // So does a field write to one.
+        object tally = new Tally();
+        lua.SetGlobal("T", tally);
+        lua.DoString("T:Bump(); T.Count = T.Count + 10");
+        Assert.Equal(11, ((Tally)tally).Count);
     }
 
     public struct Tally

@@ -209,31 +209,34 @@ internal sealed class MemberCompiler(LuaState state)
 
     /// <summary>
     /// Writes the value at 2 into the receiver at 1 (or into a static member). A struct receiver
-    /// is changed in its box, so every Lua reference to it sees the change.
+    /// is changed where Lua holds it (its box, or its inline bytes), so every Lua reference to it
+    /// sees the change, and so does a host that lent the box.
     /// </summary>
     public Func<IntPtr, int> Setter(MemberInfo member, string name)
     {
-        var isStatic = IsStatic(member);
         var type = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
         var owner = member.DeclaringType!;
+        Expression Slot(Expression? target) =>
+            member is PropertyInfo pi ? Expression.Property(target, pi) : Expression.Field(target, (FieldInfo)member);
+        var value = Read(type, 2, name);
         var locals = new List<ParameterExpression>();
-        var body = new List<Expression>();
-        Expression? target = null;
-        if (!isStatic && owner.IsValueType)
+        Expression write;
+        if (IsStatic(member))
+            write = Expression.Assign(Slot(null), value);
+        else if (owner.IsValueType)
         {
+            var box = Expression.Variable(typeof(object), "box");
             var copy = Expression.Variable(owner, "copy");
-            locals.Add(copy);
-            body.Add(Expression.Assign(copy, Self(owner)));
-            target = copy;
+            locals.AddRange([box, copy]);
+            write = Expression.Block(
+                Expression.Assign(box, Expression.Call(SelfBoxM.MakeGenericMethod(owner), S, l, copy)),
+                Expression.IfThenElse(Expression.NotEqual(box, Expression.Constant(null)),
+                    Expression.Assign(Slot(Expression.Unbox(box, owner)), value),
+                    Expression.Block(Expression.Assign(Slot(copy), value), ReplaceSelf(copy))));
         }
-        else if (!isStatic)
-            target = Self(owner);
-        Expression slot = member is PropertyInfo pi ? Expression.Property(target, pi) : Expression.Field(target, (FieldInfo)member);
-        body.Add(Expression.Assign(slot, Read(type, 2, name)));
-        if (target is ParameterExpression boxCopy)
-            body.Add(ReplaceSelf(boxCopy));
-        body.Add(Expression.Constant(0));
-        return Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l).Compile();
+        else
+            write = Expression.Assign(Slot(Self(owner)), value);
+        return Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, write, Expression.Constant(0)), l).Compile();
     }
 
     public static bool IsStatic(MemberInfo m) => m switch
