@@ -182,7 +182,7 @@ internal sealed class MemberCompiler(LuaState state)
     }
 
     private Expression ReplaceSelf(ParameterExpression changed) =>
-        Expression.Call(ReplaceSelfM.MakeGenericMethod(changed.Type), S, l, changed);
+        Expression.Call(ReplaceSelfM.MakeGenericMethod(changed.Type), l, changed);
 
     /// <summary>A value type's zero value, for <c>T()</c> on structs without a parameterless constructor.</summary>
     public Overload DefaultValue(Type t, string member)

@@ -166,13 +166,9 @@ internal static class Typed
         return box is T ? box : throw BadSelf(typeof(T), s, L);
     }
 
-    /// <summary>Puts a changed struct back in the box the userdata at 1 stands for.</summary>
-    public static void ReplaceSelf<T>(LuaState s, IntPtr L, T value)
-        where T : struct
-    {
-        if (!InlineValues.TryWrite(L, 1, value))
-            s.Objects.Replace(L, 1, value);
-    }
+    /// <summary>Puts a changed copy back in the inline struct at 1 (a boxed one is changed in its box).</summary>
+    public static void ReplaceSelf<T>(IntPtr L, T value)
+        where T : struct => InlineValues.TryWrite(L, 1, value);
 
     /// <summary>The trailing arguments from <paramref name="idx"/> on, for a params array.</summary>
     public static T[] ReadRest<T>(LuaState s, IntPtr L, int idx, string member)
