@@ -584,11 +584,11 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(4, it.Current);
         Assert.Equal(new object?[] { true, 5.0, false }, lua.DoString("return It:MoveNext(), It.Current, It:MoveNext()"));
         Assert.False(it.MoveNext());
-        // So does a field write to one.
+        // So does a field or property write to one.
         object tally = new Tally();
         lua.SetGlobal("T", tally);
-        lua.DoString("T:Bump(); T.Count = T.Count + 10");
-        Assert.Equal(11, ((Tally)tally).Count);
+        lua.DoString("T:Bump(); T.Count = T.Count + 10; T.Total = T.Total + 100");
+        Assert.Equal(111, ((Tally)tally).Count);
     }
 
     public struct Tally
@@ -596,6 +596,12 @@ public sealed class BinderTests : IDisposable
         public int Count;
 
         public void Bump() => Count++;
+
+        public int Total
+        {
+            readonly get => Count;
+            set => Count = value;
+        }
 
         public readonly int Twice() => Count * 2;
     }
