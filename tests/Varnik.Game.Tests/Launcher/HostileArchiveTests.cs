@@ -114,7 +114,7 @@ public class HostileArchiveTests : LauncherRig
             using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, true))
                 deflate.Write(bytes);
             var data = packed.ToArray();
-            var crc = Crc(bytes);
+            var crc = Varnik.Engine.Content.Crc32.Of(bytes);
             var nameBytes = Encoding.UTF8.GetBytes(name);
             var offset = output.Position;
             // Header: version 4.5, no flags, deflated, no time, CRC, both sizes in the extra field.
@@ -158,18 +158,6 @@ public class HostileArchiveTests : LauncherRig
         local.Write((ushort)0);
         local.Flush();
         return output.ToArray();
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var crc = uint.MaxValue;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-        }
-        return ~crc;
     }
 
     [Theory]
