@@ -4,11 +4,12 @@ namespace VarnikGame;
 
 /// <summary>
 /// Calls into the scripts' "Game.Fight" module from auto-play, the quest tracker, the guide, the
-/// cutscene manager, the view strategies and the drop pick-up. A function that fails is logged as an error and
-/// answers nothing, so the goal switch, stop, guide step, movie begin and end or view change that
-/// made the call still happens in full: a broken callback cannot keep auto-play on, leave a goal
-/// hanging for good, hold a guide in its forced mode, stop a level change or its loading, or turn
-/// a pinch into several view steps.
+/// cutscene manager, the view strategies, the drop pick-up, the loading panel and the entity
+/// warm-up. A function that fails is logged as an error and answers nothing, so the goal switch,
+/// stop, guide step, movie begin and end, view change or loading step that made the call still
+/// happens in full: a broken callback cannot keep auto-play on, leave a goal hanging for good, hold
+/// a guide in its forced mode, stop a level change or its loading, or turn a pinch into several
+/// view steps.
 /// </summary>
 internal static class FightScripts
 {

@@ -188,6 +188,27 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal("posterior;", lua.State!.GetGlobal("Calls"));
     }
 
+    // The first load asks the scripts for the item categories, tells them the tables are whole and
+    // warms the entities up: a script that fails in any of these is logged, and the load still
+    // finishes rather than leaving the player on the loading screen.
+    [Theory]
+    [InlineData("TransportItemIdCategory")]
+    [InlineData("OnInitPosteriorDatas")]
+    [InlineData("WarmUpOnLoading")]
+    public void A_script_failing_during_the_first_load_is_logged_and_the_load_still_finishes(string function)
+    {
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
+        Level.SceneObject.AddComponent<EntityManager>();
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString($"Game = {{ Fight = {{ {function} = function() error('{function} broke') end }} }}");
+        Level.LoadLevelScene(1, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
+        Host.RunFrames(2);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.True(GameStateManager.s_IsPosteriorDatasInitiated);
+        Assert.True(Log.Contains(LogLevel.Error, function + " broke"));
+    }
+
     [Fact]
     public void The_panel_asks_for_the_clear_only_camera_once_and_never_gives_it_back()
     {
