@@ -247,6 +247,50 @@ public class WindowReentryTests : WindowTest
         Assert.Equal(2, Log.Errors.Count(l => l.Message.Contains("gone wrong") && (l.Message.Contains("Shop") || l.Message.Contains("Forge"))));
     }
 
+    // A window gone in its first open hook (closed as one destroyed on close, or destroyed) leaves
+    // the calls that waited for it nothing to run with: they are dropped, and the name loads anew.
+    [Theory]
+    [InlineData("self.Controller:CloseWindow()")]
+    [InlineData("Nedrin.UI.UIModule.Instance:DestroyWindow('Gone')")]
+    public void A_window_gone_in_its_first_open_hook_drops_the_calls_waiting_for_it(string call)
+    {
+        Window("Gone", script: Hooks("Gone", onOpen: $"if Leave then Leave = false; {call} end"));
+        BootWindows();
+        Lua("Leave = true");
+        var seen = new List<string>();
+        Module.OpenWindow(true, "Gone")!.ForceHide(true);
+        Module.CallUI("Gone", (c, _) => seen.Add(c.UIName));
+        Host.RunFrames(3);
+
+        Assert.Empty(seen);
+        Assert.False(Module.IsLoad("Gone"));
+        Module.OpenWindow(true, "Gone");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Gone"));
+    }
+
+    // The template of two pops is destroyed by the first pop's open hook: the second cannot be
+    // cloned any more and leaves the stack, so the next pop is not refused behind it for good.
+    [Fact]
+    public void A_pop_waiting_for_a_template_that_an_earlier_clone_destroyed_leaves_the_stack()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop", script: Hooks("Pop", onOpen: "if Raze then Raze = false; Nedrin.UI.UIModule.Instance:DestroyWindow('Pop') end"));
+        BootWindows();
+        Lua("Raze = true");
+        var early = Module.OpenDynamicWindow("Pop", "Early")!;
+        var pop = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+
+        Assert.True(Module.IsOpen(early.InstanceName));
+        Assert.False(pop.IsLoading);
+        Assert.False(Module.IsLoad(pop.InstanceName));
+        Assert.False(Manager.HasPoping());
+        Assert.NotNull(Manager.Present("Pop")); // not refused behind a top that never comes
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Pop0"));
+    }
+
     [Fact]
     public void A_first_open_that_fails_still_applies_the_hide_asked_meanwhile_and_runs_the_waiting_calls()
     {
