@@ -375,6 +375,37 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsOpen("Sub"));
     }
 
+    // A sub-window's close hook, run as its container closes, opens a sibling there: the sibling is
+    // linked to the container, so it must stay listed, or neither the container nor the module
+    // could ever close it.
+    [Fact]
+    public void A_sub_window_opened_by_a_sibling_closing_with_its_container_stays_its_sub_window()
+    {
+        Window("Box", PersistLevel.AlwaysExist);
+        Window("SubA", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnOpen(self, host) Host = host end
+            function M.OnClose(self) if Sibling then Sibling = false; Host:OpenSubWindow('SubB') end end
+            return M
+            """);
+        Window("SubB", PersistLevel.AlwaysExist);
+        BootWindows();
+        Module.OpenWindow(true, "Box");
+        Module.OpenWindow(false, "SubB");
+        Host.RunFrames(3);
+        var box = (UIControllerPlus)Module.GetUIBase("Box")!;
+        box.OpenSubWindow("SubA", box);
+        Host.RunFrames(3);
+
+        Lua("Sibling = true");
+        Module.CloseWindow(true, "Box", true);
+        Assert.True(Module.IsOpen("SubB"));
+        Assert.NotNull(box.FindSubWindow("SubB"));
+        box.CloseSubWindow("SubB");
+        Host.RunFrames(2);
+        Assert.False(Module.IsOpen("SubB"));
+    }
+
     [Fact]
     public void A_closed_window_whose_close_hook_fails_is_still_destroyed_or_put_away_and_the_caller_hears_it()
     {
