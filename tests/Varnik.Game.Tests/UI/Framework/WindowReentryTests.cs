@@ -269,8 +269,8 @@ public class WindowReentryTests : WindowTest
         Assert.True(Module.IsOpen("Gone"));
     }
 
-    // The template of two pops is destroyed by the first pop's open hook: the second cannot be
-    // cloned any more and leaves the stack, so the next pop is not refused behind it for good.
+    // The template of two clones is destroyed by the first one's open hook: the second, a pop, can
+    // no longer be copied and leaves the stack, so the next pop is not refused behind it for good.
     [Fact]
     public void A_pop_waiting_for_a_template_that_an_earlier_clone_destroyed_leaves_the_stack()
     {
