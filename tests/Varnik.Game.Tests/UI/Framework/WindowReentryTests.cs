@@ -40,6 +40,30 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsOpen("Shy"));
     }
 
+    // An open hook that opens its window again runs a whole close and open inside the first open:
+    // the window ends open, and its game camera claim is still given back by one close.
+    [Fact]
+    public void A_window_that_opens_itself_from_its_open_hook_is_open_and_one_close_gives_its_camera_back()
+    {
+        Window("Echo", PersistLevel.AlwaysExist, Hooks("Echo", onOpen: "if Again then Again = false; self.Controller:OpenWindow('Echo') end")).playerCameraEnable = 0;
+        BootWindows();
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        var before = cameras.ClearOnlyRequestCount;
+        foreach (var frames in new[] { 3, 0 }) // on its arrival, then loaded
+        {
+            Lua("Again = true");
+            Module.OpenWindow(true, "Echo");
+            Host.RunFrames(frames);
+            Assert.True(Module.IsOpen("Echo"));
+            Assert.False(Hidden("Echo"));
+            Assert.Equal(before + 1, cameras.ClearOnlyRequestCount);
+            Assert.Equal(["Echo.OnOpen", "Echo.OnClose", "Echo.OnOpen"], WindowTrace().Where(t => t != "Echo.OnInit"));
+            Module.CloseWindow(true, "Echo", true);
+            Assert.Equal(before, cameras.ClearOnlyRequestCount);
+            WindowTrace();
+        }
+    }
+
     // A close hook that opens its own window again (a notice that must stay) leaves it open: not
     // destroyed at once, nor later by the sweep of windows closed long ago.
     [Theory]
