@@ -1,0 +1,170 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Varnik.Engine;
+using Varnik.Lua;
+using VarnikGame;
+using Xunit.Abstractions;
+
+namespace Varnik.Game.Tests.Lua;
+
+/// <summary>
+/// Every class scripts reach by name, walked member by member with the arguments a faulty script
+/// passes. Each call must end as an error the script catches or as a result; afterwards the host
+/// must still answer, with nothing left on the Lua stack and no references piling up.
+/// </summary>
+public sealed class HostileCallTests : HostedTest
+{
+    private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    // Members whose whole job is to end what the walk stands on: the state itself, or the host loop.
+    private static readonly HashSet<string> EndTheHost = new(StringComparer.Ordinal)
+    {
+        "VarnikGame.LuaManager.Close",
+        "Varnik.Engine.Application.Quit",
+    };
+
+    private readonly ITestOutputHelper output;
+    private readonly LogCapture log = new() { FailOnError = false };
+    private readonly LuaManager lua;
+
+    public HostileCallTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        lua = new SceneObject("managers").AddComponent<LuaManager>();
+        lua.DoString(HostileCallsScript.Code);
+    }
+
+    [DllImport("libluajit-5.1.so.2", EntryPoint = "lua_gettop")]
+    private static extern int GetTop(IntPtr L);
+
+    private readonly List<string> brokenHooks = [];
+
+    private sealed record Walked(int Types, int Members, int Calls);
+
+    [Fact]
+    public void Every_bound_member_answers_a_faulty_script_with_an_error_it_can_catch()
+    {
+        var state = lua.State!;
+        var first = Walk(rounds: 2);
+        state.FullGC();
+        var objects = state.HeldObjects;
+        var references = state.HeldReferences;
+        var second = Walk(rounds: 2);
+        state.FullGC();
+        output.WriteLine($"walked {first.Types} classes, {first.Members} members, {first.Calls} calls a walk, " +
+            $"{state.GetGlobal("Hostile.reentered")} callbacks back into the host; held objects {objects} -> {state.HeldObjects}, " +
+            $"references {references} -> {state.HeldReferences}; errors by kind: {Kinds()}");
+
+        Assert.Equal(first.Calls, second.Calls);
+        Assert.Equal("", string.Join("\n", Leaks()));
+        Assert.Equal("", string.Join("\n", brokenHooks.DistinctBy(b => b[(b.IndexOf(": ", StringComparison.Ordinal) + 2)..])));
+        // A second walk holds what the scripts registered in it (timers, the callbacks of loads
+        // that never finish here), a few dozen; a reference kept by the bridge would be one a call.
+        Assert.InRange(state.HeldObjects, 0, objects + 16);
+        Assert.InRange(state.HeldReferences, 0, references + first.Calls / 100);
+    }
+
+    private Walked Walk(int rounds)
+    {
+        var state = lua.State!;
+        int types = 0, members = 0;
+        var before = Calls();
+        foreach (var type in LuaManager.BoundTypes())
+        {
+            var name = LuaState.LuaNameOf(type);
+            var cls = state.GetGlobal(name);
+            Assert.NotNull(cls);
+            types++;
+            members += WalkType(type, name, cls!, rounds);
+            // The callbacks the walk left behind run in the next frame; a frame hook that still fails
+            // in each of the two frames after it was broken by what the walk handed in.
+            Host.RunFrame();
+            log.Drain();
+            var failing = HookFailures();
+            brokenHooks.AddRange(HookFailures().Intersect(failing).Select(f => name + ": " + f));
+            Assert.True(state.CallFunction("HostileGood")![0] is true, "the host stopped answering after " + name);
+            Assert.True(GetTop(state.Handle) == 0, "the Lua stack was left unbalanced by " + name);
+        }
+        return new Walked(types, members, Calls() - before);
+    }
+
+    private int WalkType(Type type, string name, object cls, int rounds)
+    {
+        var state = lua.State!;
+        var members = 0;
+        if (!type.IsAbstract || !type.IsSealed)
+        {
+            var arity = type.GetConstructors().Select(c => c.GetParameters().Length).DefaultIfEmpty(0).Max();
+            state.CallFunction("HostileConstruct", name + ".New", cls, arity, rounds);
+            members++;
+        }
+        foreach (var group in type.GetMethods(Declared).Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition).GroupBy(m => (m.Name, m.IsStatic)))
+        {
+            var where = name + "." + group.Key.Name;
+            if (EndTheHost.Contains(where))
+                continue;
+            var owner = group.Key.IsStatic ? cls : state.CallFunction("HostileReceiver", cls)![0];
+            if (owner is null)
+                continue;
+            state.CallFunction("HostileMethod", where, owner, group.Key.Name, group.Max(m => m.GetParameters().Length), !group.Key.IsStatic, rounds);
+            state.CallFunction("HostileTyped", where, owner, group.Key.Name, string.Join("|", group.Select(Shape)), !group.Key.IsStatic);
+            members++;
+        }
+        var values = type.GetProperties(Declared).Where(p => p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)
+            .Select(p => (p.Name, Static: p.GetMethod!.IsStatic, Writable: p.SetMethod is { IsPublic: true }))
+            .Concat(type.GetFields(Declared).Select(f => (f.Name, Static: f.IsStatic, Writable: !f.IsInitOnly && !f.IsLiteral)));
+        foreach (var (member, isStatic, writable) in values)
+        {
+            var owner = isStatic ? cls : state.CallFunction("HostileReceiver", cls)![0];
+            if (owner is null)
+                continue;
+            state.CallFunction("HostileValue", name + "." + member, owner, member, writable, rounds);
+            members++;
+        }
+        foreach (var e in type.GetEvents(Declared))
+        {
+            var owner = e.AddMethod!.IsStatic ? cls : state.CallFunction("HostileReceiver", cls)![0];
+            if (owner is null)
+                continue;
+            state.CallFunction("HostileEvent", name + "." + e.Name, owner, e.Name);
+            members++;
+        }
+        return members;
+    }
+
+    /// <summary>A letter for the kind of each parameter: number, string, boolean, table, function, other.</summary>
+    private static string Shape(MethodInfo m) => string.Concat(m.GetParameters().Select(p =>
+    {
+        var t = p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType;
+        t = Nullable.GetUnderlyingType(t) ?? t;
+        return t == typeof(string) ? 's'
+            : t == typeof(bool) ? 'b'
+            : t.IsEnum || (t.IsPrimitive && t != typeof(char) && t != typeof(IntPtr)) ? 'n'
+            : t == typeof(LuaTable) ? 't'
+            : t == typeof(LuaFunction) || typeof(Delegate).IsAssignableFrom(t) ? 'f'
+            : 'o';
+    }));
+
+    private string[] HookFailures()
+    {
+        Host.RunFrame();
+        return log.Drain().Where(e => e.Level == LogLevel.Error && e.Message.Contains(" failed: ", StringComparison.Ordinal))
+            .Select(e => e.Message.Split('\n')[0]).Distinct().ToArray();
+    }
+
+    private int Calls() => (int)(double)lua.State!.GetGlobal("Hostile.ok")! + (int)(double)lua.State.GetGlobal("Hostile.failed")!;
+
+    private string[] Leaks() =>
+        lua.State!.DoString("local t = {} for i, l in ipairs(Hostile.leaks) do t[i] = l end return table.concat(t, '\\n')")[0] is string s && s.Length > 0
+            ? s.Split('\n')
+            : [];
+
+    private string Kinds() =>
+        lua.State!.DoString("local t = {} for k, n in pairs(Hostile.kinds) do t[#t + 1] = k .. '=' .. n end table.sort(t) return table.concat(t, ' ')")[0] as string ?? "";
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        log.Dispose();
+    }
+}
