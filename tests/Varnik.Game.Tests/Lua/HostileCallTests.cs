@@ -16,11 +16,16 @@ public sealed class HostileCallTests : HostedTest
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    // Members whose whole job is to end what the walk stands on: the state itself, or the host loop.
-    private static readonly HashSet<string> EndTheHost = new(StringComparer.Ordinal)
+    // Members whose job is to end what the walk stands on (the state, the host loop), or to write
+    // where their argument names, which would leave files in the test's folder.
+    private static readonly HashSet<string> Skipped = new(StringComparer.Ordinal)
     {
         "VarnikGame.LuaManager.Close",
         "Varnik.Engine.Application.Quit",
+        "Logic.NiceTable.SaveBinary",
+        "Logic.NiceTable.SaveTable",
+        "Varnik.Engine.Log.OpenFile",
+        "Varnik.Engine.Log.CopyFile",
     };
 
     private readonly ITestOutputHelper output;
@@ -101,7 +106,7 @@ public sealed class HostileCallTests : HostedTest
         foreach (var group in type.GetMethods(Declared).Where(m => !m.IsSpecialName && !m.IsGenericMethodDefinition).GroupBy(m => (m.Name, m.IsStatic)))
         {
             var where = name + "." + group.Key.Name;
-            if (EndTheHost.Contains(where))
+            if (Skipped.Contains(where))
                 continue;
             var owner = group.Key.IsStatic ? cls : state.CallFunction("HostileReceiver", cls)![0];
             if (owner is null)
