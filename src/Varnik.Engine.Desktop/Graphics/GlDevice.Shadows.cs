@@ -121,7 +121,7 @@ public sealed partial class GlDevice
             var instanced = run > 1;
             int start, count;
             if (caster.Mesh is { } mesh)
-                (start, count) = _meshes.Bind(mesh, caster.SubMesh, skinned);
+                (start, count) = _meshes.BindCaster(mesh, caster.SubMesh, skinned);
             else if (caster.List is { } list)
                 (start, count) = (0, _meshes.Bind(list));
             else

@@ -60,6 +60,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     /// <summary>The frame's bone palette.</summary>
     internal GlPalette Palette => _palette;
 
+    /// <summary>The meshes' vertex arrays.</summary>
+    internal GlMeshes Meshes => _meshes;
+
     /// <summary>The shared picture screen cameras draw into.</summary>
     public RenderTexture ScreenPicture => _screen;
 

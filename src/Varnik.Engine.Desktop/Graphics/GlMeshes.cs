@@ -14,7 +14,7 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// order, so that a program need read no more slots than the mesh's vertices weight at most
 /// (<see cref="Influences"/>): a slot of weight 0 adds nothing to the bent vertex.
 /// </summary>
-internal sealed unsafe class GlMeshes(GL gl)
+internal sealed unsafe partial class GlMeshes(GL gl)
 {
     [StructLayout(LayoutKind.Sequential, Pack = 1)]
     private struct Vertex
@@ -48,6 +48,10 @@ internal sealed unsafe class GlMeshes(GL gl)
         // The most slots of weight other than 0 that a vertex has, once its bones are uploaded.
         public int Influences = SkinSlots;
         public int Heaviest = -1;
+        // The shadow pass's array of distinct corners (none: it draws from the mesh's own), and the version it was made for.
+        public uint CasterVao, CasterVbo, CasterEbo, CasterBones;
+        public int CasterVersion = -1, CasterCount;
+        public bool CasterBent;
     }
 
     /// <summary>The bone slots a vertex carries.</summary>
@@ -219,16 +223,27 @@ internal sealed unsafe class GlMeshes(GL gl)
         entry.Influences = most;
         entry.Heaviest = HeaviestOf(weights);
         if (entry.Bones == 0)
-        {
-            entry.Bones = gl.GenBuffer();
-            gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Bones);
-            var stride = (uint)sizeof(BoneVertex);
-            gl.EnableVertexAttribArray(5);
-            gl.VertexAttribPointer(5, 4, VertexAttribPointerType.Float, false, stride, (void*)0);
-            gl.EnableVertexAttribArray(6);
-            gl.VertexAttribPointer(6, 4, VertexAttribPointerType.Float, false, stride, (void*)16);
-        }
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Bones);
+            entry.Bones = NewBoneBuffer();
+        UploadBones(entry.Bones, count);
+    }
+
+    // A buffer of bone slots and weights as attributes 5 and 6 of the bound vertex array.
+    private uint NewBoneBuffer()
+    {
+        var buffer = gl.GenBuffer();
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
+        var stride = (uint)sizeof(BoneVertex);
+        gl.EnableVertexAttribArray(5);
+        gl.VertexAttribPointer(5, 4, VertexAttribPointerType.Float, false, stride, (void*)0);
+        gl.EnableVertexAttribArray(6);
+        gl.VertexAttribPointer(6, 4, VertexAttribPointerType.Float, false, stride, (void*)16);
+        return buffer;
+    }
+
+    // The first count of the bone scratch.
+    private void UploadBones(uint buffer, int count)
+    {
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
         fixed (BoneVertex* p = _boneScratch)
             gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(BoneVertex)), p, BufferUsageARB.StaticDraw);
     }
@@ -286,10 +301,18 @@ internal sealed unsafe class GlMeshes(GL gl)
 
     private Entry Create()
     {
-        var entry = new Entry(this) { Vao = gl.GenVertexArray(), Vbo = gl.GenBuffer(), Ebo = gl.GenBuffer() };
-        gl.BindVertexArray(entry.Vao);
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.Vbo);
-        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, entry.Ebo);
+        var entry = new Entry(this);
+        (entry.Vao, entry.Vbo, entry.Ebo) = NewArray();
+        return entry;
+    }
+
+    // A vertex array over a fresh vertex and element buffer, laid out as Vertex; left bound.
+    private (uint Vao, uint Vbo, uint Ebo) NewArray()
+    {
+        var (vao, vbo, ebo) = (gl.GenVertexArray(), gl.GenBuffer(), gl.GenBuffer());
+        gl.BindVertexArray(vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, vbo);
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, ebo);
         var stride = (uint)sizeof(Vertex);
         gl.EnableVertexAttribArray(0);
         gl.VertexAttribPointer(0, 3, VertexAttribPointerType.Float, false, stride, (void*)0);
@@ -301,7 +324,7 @@ internal sealed unsafe class GlMeshes(GL gl)
         gl.VertexAttribPointer(3, 2, VertexAttribPointerType.Float, false, stride, (void*)28);
         gl.EnableVertexAttribArray(4);
         gl.VertexAttribPointer(4, 2, VertexAttribPointerType.Float, false, stride, (void*)36);
-        return entry;
+        return (vao, vbo, ebo);
     }
 
     private Entry? Own(object? data) => data is Entry entry && ReferenceEquals(entry.Owner, this) ? entry : null;
@@ -320,6 +343,7 @@ internal sealed unsafe class GlMeshes(GL gl)
         gl.DeleteBuffer(entry.Ebo);
         if (entry.Bones != 0)
             gl.DeleteBuffer(entry.Bones);
+        FreeCorners(entry);
     }
 
     public void Dispose()

@@ -140,10 +140,15 @@ public sealed partial class Animator
             return;
         if (_current is { } current)
         {
+            // Only the behaviours between the state's enter and its exit: a step run from inside an enter
+            // or an exit reaches none still to hear the enter, nor any that heard the exit; and once a
+            // frame call left the state, the rest of its behaviours hear no more of it.
             var info = InfoOf(current);
-            foreach (var b in BehavioursOf(current))
+            var behaviours = BehavioursOf(current);
+            var entry = current.Entry;
+            for (var i = 0; i < Math.Min(current.Entered, behaviours.Length) && current.Entry == entry && !current.Leaving; i++)
             {
-                Call(b, info, 1);
+                Call(behaviours[i], info, 1);
                 if (Stopped)
                     return;
             }

@@ -15,6 +15,9 @@ public sealed partial class Animator
         public BoundClip? Bound;
         public double Time;
         public double EventsFrom = -1d;
+        /// <summary>Which entry of the animator's this is, counted from 1; how many of its behaviours heard it, and its exit.</summary>
+        public int Entry, Entered, Exited;
+        public bool Leaving;
         /// <summary>This animator's instances of the state's behaviours, once looked up.</summary>
         public StateBehaviour[]? Behaviours;
 
@@ -23,6 +26,8 @@ public sealed partial class Animator
             State = state;
             Hash = AnimatorHash.Of(state.name);
             Behaviours = null;
+            Entered = Exited = 0;
+            Leaving = false;
             Clip = null;
             Bound = null;
             Time = 0d;
@@ -82,13 +87,22 @@ public sealed partial class Animator
     private void Enter(AnimatorState state, float normalisedTime)
     {
         var playing = TakeSpare().For(state);
+        playing.Entry = ++_entries;
         Bind(playing);
         playing.Time = StartTime(playing, MathF.Max(normalisedTime, 0f) * (double)playing.Length);
         playing.EventsFrom = playing.Time > 0d ? playing.Time : -1d;
         _current = playing;
         var info = InfoOf(playing);
-        foreach (var b in BehavioursOf(state))
-            Call(b, info, 0);
+        var behaviours = BehavioursOf(state);
+        var entry = playing.Entry;
+        for (var i = 0; i < behaviours.Length; i++)
+        {
+            playing.Entered = i + 1;
+            Call(behaviours[i], info, 0);
+            // Left already by a step run from this enter: the others hear neither it nor its exit.
+            if (playing.Entry != entry || playing.Leaving)
+                return;
+        }
     }
 
     // A start past measure lands about an hour in, where a frame's step still moves it; a loop lands
@@ -125,15 +139,26 @@ public sealed partial class Animator
 
     // False when an exit stopped the animator (another controller or none, switched off, its object
     // deactivated or destroyed): it restarts, if ever, and nothing of the old state machine is entered after.
+    // False too when an exit had the animator evaluate and that step entered a state itself: the switch
+    // asked for here is over. The behaviours that heard the state's enter hear its exit once each, in
+    // order: a switch asked for from an exit calls the ones still to hear it before it enters anything,
+    // so a behaviour of a state entered again never hears the new enter before the old exit.
     private bool Leave()
     {
         if (_current is not { } leaving)
             return true;
+        var entries = _entries;
+        var entry = leaving.Entry;
+        leaving.Leaving = true;
         var info = InfoOf(leaving);
-        foreach (var b in BehavioursOf(leaving.State))
-            Call(b, info, 2);
-        return !Stopped;
+        var behaviours = BehavioursOf(leaving.State);
+        while (leaving.Entry == entry && leaving.Exited < Math.Min(leaving.Entered, behaviours.Length))
+            Call(behaviours[leaving.Exited++], info, 2);
+        return !Stopped && _entries == entries;
     }
+
+    // Counts the states entered, so that a switch sees one made meanwhile by a step run from its exits.
+    private int _entries;
 
     private void Advance(float delta)
     {
@@ -143,10 +168,17 @@ public sealed partial class Animator
             _fadeElapsed += delta;
             if (_fadeElapsed >= _fadeDuration)
             {
-                // Its last step still played, blended: its events fire before it is let go.
+                // Its last step still played, blended: its events fire before it is let go. A receiver
+                // that had the animator evaluate meanwhile let it go there, and may have started
+                // another blend whose record is this one taken up again: for the state it entered or,
+                // when that state blended on in turn, for the one now blended out.
+                var entry = p.Entry;
                 FireEvents(p);
-                Spare(p);
-                _previous = null;
+                if (_previous == p && p.Entry == entry)
+                {
+                    Spare(p);
+                    _previous = null;
+                }
             }
         }
         if (_current is { } c)

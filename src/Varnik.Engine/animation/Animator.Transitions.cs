@@ -86,9 +86,11 @@ public sealed partial class Animator
         if (!(seconds > 0f))
         {
             // Left with no blend, the state is not posed again: the events its last step passed fire
-            // now, before its exit. A receiver that stopped the animator ends the switch.
+            // now, before its exit. A receiver that stopped the animator, or switched and had it
+            // evaluate (the record may be the state it entered), ends the switch.
+            var entry = from.Entry;
             FireEvents(from);
-            if (Stopped || _current != from)
+            if (Stopped || _current != from || from.Entry != entry)
                 return true;
         }
         SwitchWithFade(target, seconds, 0f);

@@ -24,20 +24,31 @@ public sealed class NavMeshSource : Component
         set => _data = value;
     }
 
-    /// <summary>The drawing mesh the surface is made from when no data is given.</summary>
+    /// <summary>The drawing mesh the surface is made from when no data is given; given while in use, it is the surface at once.</summary>
     public Mesh? Mesh
     {
         get => mesh;
-        set { mesh = value; _data = null; }
+        set
+        {
+            mesh = value;
+            _data = null;
+            if (IsActiveAndEnabled)
+                TakeSurface();
+        }
     }
 
     protected override void OnEnabled()
+    {
+        TakeSurface();
+        NavigationWorld.Current.Add(this);
+    }
+
+    private void TakeSurface()
     {
         if (_data is null && mesh.Alive() is { } source)
             _data = new NavMeshData(source.Vertices, source.Triangles);
         else if (_data is null && vertices is { Length: > 0 } points && triangles is { Length: > 0 } indices)
             _data = new NavMeshData(points, indices);
-        NavigationWorld.Current.Add(this);
     }
 
     protected override void OnDisabled() => NavigationWorld.Current.Remove(this);

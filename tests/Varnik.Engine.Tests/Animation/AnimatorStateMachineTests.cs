@@ -581,6 +581,84 @@ public sealed class AnimatorStateMachineTests : EngineTest
         AssertNoErrors();
     }
 
+    /// <summary>
+    /// Notes its enters, frame calls and exits by its name; once armed, its next enter, frame call or exit
+    /// (by `when`) asks for a blend into `to`, when given, and has the animator evaluate there and then, as
+    /// a script taking up a mount does.
+    /// </summary>
+    private sealed class SwitchFrom : StateBehaviour
+    {
+        public static readonly List<(string Name, string Call)> Heard = [];
+        public string name = "", when = "", to = "";
+        public float fade;
+        public bool armed;
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo state) => Hear(animator, "enter");
+
+        public override void OnStateUpdate(Animator animator, AnimatorStateInfo state) => Hear(animator, "frame");
+
+        public override void OnStateExit(Animator animator, AnimatorStateInfo state) => Hear(animator, "exit");
+
+        private void Hear(Animator animator, string call)
+        {
+            Heard.Add((name, call));
+            if (!armed || when != call)
+                return;
+            armed = false;
+            if (to != "")
+                animator.CrossFadeInFixedTime(to, fade);
+            animator.Update(0f);
+        }
+    }
+
+    [Theory]
+    [InlineData("enter", "idle", 0f)]
+    [InlineData("enter", "idle", 0.2f)]
+    [InlineData("enter", "death", 0.2f)]
+    [InlineData("exit", "idle", 0.2f)]
+    [InlineData("exit", "death", 0f)]
+    [InlineData("exit", "death", 0.2f)]
+    // Evaluated there and then with no switch asked for.
+    [InlineData("enter", "", 0.2f)]
+    [InlineData("exit", "", 0.2f)]
+    [InlineData("frame", "death", 0f)]
+    [InlineData("frame", "death", 0.2f)]
+    public void A_switch_asked_for_and_evaluated_from_a_behaviours_call_takes_over_and_each_behaviour_hears_enter_frames_and_exit_in_turn(string when, string to, float fade)
+    {
+        SwitchFrom.Heard.Clear();
+        var controller = Body();
+        controller.FindState("idle")!.behaviours =
+            [new SwitchFrom { name = "first" }, new SwitchFrom { name = "switch", when = when, to = to, fade = fade }, new SwitchFrom { name = "last" }];
+        controller.FindState("attack-begin")!.behaviours = [new SwitchFrom { name = "attack" }];
+        controller.FindState("death")!.behaviours = [new SwitchFrom { name = "death" }];
+        var (animator, _) = Model(controller);
+        animator.Update(0.5f);
+        animator.GetBehaviours<SwitchFrom>().Single(b => b.name == "switch").armed = true;
+        // Idle blended into again, whose enter switches; left for the attack, whose exit switches; or
+        // played on, whose frame call switches.
+        if (when != "frame")
+            animator.CrossFadeInFixedTime(when == "enter" ? "idle" : "attack-begin", 0.2f);
+        animator.Update(0f);
+
+        Assert.Equal(to != "" ? to : when == "enter" ? "idle" : "attack-begin", animator.GetCurrentStateInfo().Name);
+        Assert.Equal(fade > 0f ? "idle" : null, animator.GetPreviousStateInfo()?.Name);
+        // Enter and exit by turns, and frame calls only between an enter and its exit.
+        foreach (var name in new[] { "first", "switch", "last", "attack", "death" })
+        {
+            var calls = SwitchFrom.Heard.Where(h => h.Name == name).Select(h => h.Call).ToArray();
+            var inside = false;
+            foreach (var call in calls)
+            {
+                Assert.True(call == "frame" ? inside : inside == (call == "exit"), $"{name}: {string.Join(", ", calls)}");
+                if (call != "frame")
+                    inside = call == "enter";
+            }
+        }
+        // The state the switch entered moves once a step.
+        animator.Update(0.1f);
+        Assert.Equal(0.1f, animator.GetCurrentStateInfo().NormalizedTime, 1e-5f);
+    }
+
     /// <summary>Stops the animator from its enter, its exit or its frame call, the way a game script may.</summary>
     private sealed class StopFrom : StateBehaviour
     {

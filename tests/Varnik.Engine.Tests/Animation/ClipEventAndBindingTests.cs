@@ -58,6 +58,29 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.Equal(["strike", "end"], log.Heard);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.2f)]
+    public void A_switch_an_event_of_a_state_left_with_no_blend_asks_for_and_evaluates_at_once_takes_over(float fade)
+    {
+        // The attack's end fires as its transition leaves it for idle; the receiver switches to death
+        // and has the animator evaluate there and then, which the transition does not undo.
+        var clip = Slide("attack-begin", 1f, 1f);
+        clip.AddEvent(new ClipEvent(1f, "Cue", "end"));
+        var (animator, _) = Model(Body(), clip);
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        cue.OnCue = () =>
+        {
+            animator.CrossFadeInFixedTime("death", fade);
+            animator.Update(0f);
+        };
+        animator.Play("attack-begin", 0f);
+        animator.Update(0.6f);
+        animator.Update(0.6f);
+        Assert.Equal(["end"], cue.Heard);
+        Assert.Equal("death", animator.GetCurrentStateInfo().Name);
+    }
+
     [Fact]
     public void A_state_blended_out_fires_the_events_of_the_blends_last_step()
     {
@@ -72,6 +95,63 @@ public sealed class ClipEventAndBindingTests : EngineTest
         Assert.False(animator.IsFading);
         animator.Update(0.1f);
         Assert.Equal(["strike"], log.Heard);
+    }
+
+    [Fact]
+    public void A_fade_an_event_of_the_state_blended_out_asks_for_and_evaluates_at_once_runs_its_course()
+    {
+        // The strike fires in the step the blend from idle into the attack ends. Its receiver blends on
+        // into death and has the animator evaluate at once, as taking up a mount does.
+        var idle = Slide("idle", 1f, 1f);
+        idle.AddEvent(new ClipEvent(0.95f, "Cue", "strike"));
+        var (animator, arm) = Model(Body(), idle, Slide("attack-begin", 1f, 10f), Slide("death", 1f, 100f));
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        cue.OnCue = () =>
+        {
+            animator.CrossFadeInFixedTime("death", 0.5f);
+            animator.Update(0f);
+        };
+        animator.Update(0.8f);
+        animator.CrossFadeInFixedTime("attack-begin", 0.2f);
+        animator.Update(0.1f);
+        animator.Update(0.1f);
+        Assert.Equal(["strike"], cue.Heard);
+        Assert.Equal("attack-begin", animator.GetPreviousStateInfo()?.Name);
+        Assert.Equal("death", animator.GetCurrentStateInfo().Name);
+
+        // Once it has run, the next fade blends out of death, and the state it enters moves once a step.
+        animator.Update(0.5f);
+        Assert.False(animator.IsFading);
+        animator.CrossFadeInFixedTime("idle", 0.5f);
+        animator.Update(0.1f);
+        Assert.Equal("death", animator.GetPreviousStateInfo()?.Name);
+        Assert.Equal(0.1f, animator.GetCurrentStateInfo().NormalizedTime, 1e-5f);
+        Assert.True(arm.LocalPosition.X > 50f, arm.LocalPosition.ToString());
+    }
+
+    [Fact]
+    public void A_fade_started_from_inside_the_fade_an_event_of_the_state_blended_out_started_runs_its_course()
+    {
+        // As above, and death's own first event blends on into the run and evaluates at once in turn:
+        // the record idle let go is death's by then, and death is the state being blended out.
+        var idle = Slide("idle", 1f, 1f);
+        idle.AddEvent(new ClipEvent(0.95f, "Cue", "strike"));
+        var death = Slide("death", 1f, 100f);
+        death.AddEvent(new ClipEvent(0f, "Cue", "fall"));
+        var (animator, _) = Model(Body(), idle, Slide("attack-begin", 1f, 10f), death, Slide("run-01", 1f, 1000f));
+        var cue = animator.SceneObject.AddComponent<CueLog>();
+        cue.OnCue = () =>
+        {
+            animator.CrossFadeInFixedTime(cue.Heard[^1] == "strike" ? "death" : "run-01", 0.5f);
+            animator.Update(0f);
+        };
+        animator.Update(0.8f);
+        animator.CrossFadeInFixedTime("attack-begin", 0.2f);
+        animator.Update(0.1f);
+        animator.Update(0.1f);
+        Assert.Equal(["strike", "fall"], cue.Heard);
+        Assert.Equal("run-01", animator.GetCurrentStateInfo().Name);
+        Assert.Equal("death", animator.GetPreviousStateInfo()?.Name);
     }
 
     public static TheoryData<string, string> Stops()

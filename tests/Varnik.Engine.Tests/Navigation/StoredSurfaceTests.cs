@@ -27,4 +27,16 @@ public sealed class StoredSurfaceTests : EngineTest
         Host.RunFrames(1);
         Assert.Null(NavMesh.Current);
     }
+
+    [Fact]
+    public void A_drawing_mesh_given_to_a_source_in_use_is_the_surface_from_then_on()
+    {
+        var (v, i) = GroundMeshes.Grid(4, 4);
+        var source = new SceneObject("navigation").AddComponent<NavMeshSource>();
+        source.Mesh = new Varnik.Engine.Graphics.Mesh { Vertices = v, Triangles = i };
+        Assert.True(NavMesh.FindNearest(new Vector3(2f, 0f, 2f), 0f, out _));
+        source.Mesh = new Varnik.Engine.Graphics.Mesh { Vertices = v.Select(p => p + new Vector3(10f, 0f, 0f)).ToArray(), Triangles = i };
+        Assert.False(NavMesh.FindNearest(new Vector3(2f, 0f, 2f), 0f, out _));
+        Assert.True(NavMesh.FindNearest(new Vector3(12f, 0f, 2f), 0f, out _));
+    }
 }

@@ -30,6 +30,20 @@ public class AuraTests : ActorWorld
         Assert.Empty(Log.Errors);
     }
 
+    // The server's word stands even when the table lacks the aura: it is on until the server
+    // takes it off, and each report of it says the row is missing.
+    [Fact]
+    public void An_aura_without_a_row_is_still_marked_on_and_off()
+    {
+        var npc = SpawnNpc(0x10000003, 0);
+        var auras = npc.AuraCom!;
+        auras.UpdateAura(77, true, null);
+        Assert.True(auras.HasAura(77));
+        auras.DeleteAura(77);
+        Assert.False(auras.HasAura(77));
+        Assert.Equal(2, Log.Count(Varnik.Engine.LogLevel.Info, "aura 77 config not exist"));
+    }
+
     [Fact]
     public void Without_a_view_flags_still_count_but_nothing_is_played()
     {

@@ -291,4 +291,21 @@ public class PoolCentreTests : AssetWorld
         Assert.NotNull(b.Transform);
         Assert.Contains(capture.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("a broken caller"));
     }
+
+    [Fact]
+    public void A_group_whose_pool_is_destroyed_serves_its_next_request_from_a_new_pool()
+    {
+        StartPools();
+        var group = Pools.QueryGroup(PoolCenter.Group.Effect);
+        var first = group.CreateRef("Assets/E/fire.prefab", (_, _) => { })!;
+        Assert.True(Until(() => first.Transform is not null));
+        first.Release(false);
+        group.DestroyPool();
+        var served = new List<Transform>();
+        var again = group.CreateRef("Assets/E/fire.prefab", (_, t) => served.Add(t));
+        Assert.True(Until(() => served.Count == 1));
+        Host.RunFrames(3);
+        Assert.True(served[0].SceneObject.IsAlive());
+        Assert.True(group.PoolImp.IsAlive());
+    }
 }

@@ -365,10 +365,61 @@ public class GuideTouchFilterTests : AutoplayTest
         Assert.Equal(1, missed);
     }
 
+    // The filter covers the screen above the button: a click inside the lit button goes through
+    // the filter to the button; one beside it stays on the filter and reaches nothing below.
+    [Fact]
+    public void During_a_forced_step_a_real_click_reaches_the_lit_button_below_the_filter_and_one_beside_it_does_not()
+    {
+        Varnik.Engine.Input.State = new Varnik.Engine.InputState();
+        Varnik.Engine.Screen.Set(1280, 720, 96f);
+        var guides = Managers.AddComponent<GuideManager>();
+        var canvas = new SceneObject("canvas");
+        canvas.AddComponent<Varnik.Engine.UI.RectTransform>();
+        canvas.AddComponent<Varnik.Engine.UI.Canvas>();
+        canvas.AddComponent<Varnik.Engine.UI.CanvasScaler>();
+        canvas.AddComponent<Varnik.Engine.UI.GraphicRaycaster>();
+        new SceneObject("events").AddComponent<Varnik.Engine.UI.EventSystem>();
+        T Widget<T>(string name, System.Numerics.Vector2 size, System.Numerics.Vector2 at) where T : Component, new()
+        {
+            var o = new SceneObject(name);
+            var r = o.AddComponent<Varnik.Engine.UI.RectTransform>();
+            o.Transform.SetParent(canvas.Transform, false);
+            r.SizeDelta = size;
+            r.AnchoredPosition = at;
+            o.AddComponent<Varnik.Engine.UI.Image>();
+            return o.GetComponent<T>() ?? o.AddComponent<T>();
+        }
+        var button = Widget<Varnik.Engine.UI.Button>("attack", new(100, 50), new(200, 100));
+        var pressed = 0;
+        button.OnClick.AddListener(() => pressed++);
+        var node = button.SceneObject.AddComponent<GuideNode>();
+        var filter = Widget<GuideBehavior>("filter", new(1280, 720), new(0, 0));
+        var missed = 0;
+        filter.onClick.AddListener(() => missed++);
+        Frames(1);
+        guides.isForce = true;
+        guides.guidingNode = node;
+        void Click(float x, float y)
+        {
+            var at = new System.Numerics.Vector2(x, y);
+            Varnik.Engine.Input.State.ReportPointer(at);
+            Varnik.Engine.Input.State.ReportButton(0, true, at);
+            Frames(1);
+            Varnik.Engine.Input.State.ReportButton(0, false, at);
+            Frames(1);
+        }
+
+        Click(640 + 200, 360 + 100);
+        Assert.Equal((1, 0), (pressed, missed));
+        Click(640 - 300, 360 - 200);
+        Assert.Equal((1, 1), (pressed, missed));
+    }
+
     [Theory]
     [InlineData("button")]
     [InlineData("toggle")]
     [InlineData("custom toggle")]
+    [InlineData("skill button")]
     public void Pressing_on_the_player_s_behalf_works_the_element_the_node_found(string kind)
     {
         var element = new SceneObject("element");
@@ -385,6 +436,14 @@ public class GuideTouchFilterTests : AutoplayTest
             case "toggle":
                 inner.AddComponent<Varnik.Engine.UI.Toggle>().OnValueChanged.AddListener(on => heard.Add("toggle " + on));
                 break;
+            case "skill button":
+                // The skill's script hears the press and the release before the button's click.
+                Run("PRESSES = {} function Down() PRESSES[#PRESSES + 1] = 'down' end function Up() PRESSES[#PRESSES + 1] = 'up' end");
+                inner.AddComponent<Varnik.Engine.UI.Button>().OnClick.AddListener(() =>
+                    heard.Add((string)Lua.State!.DoString("return table.concat(PRESSES, ' ') .. ' click'")![0]!));
+                inner.AddComponent<MainUISkillBtnTrigger>().SetLuaPointerCallback(
+                    null, Global("Down") as Varnik.Lua.LuaFunction, Global("Up") as Varnik.Lua.LuaFunction, null);
+                break;
             default:
                 inner.AddComponent<CustomToggleA>().onValueChanged.AddListener(on => heard.Add("toggle " + on));
                 break;
@@ -393,7 +452,7 @@ public class GuideTouchFilterTests : AutoplayTest
         Frames(1);
         Assert.Same(inner.Transform, node.GetGuideRect()!.Transform);
         node.InvokeManually();
-        Assert.Equal([kind == "button" ? "click" : "toggle True"], heard);
+        Assert.Equal([kind switch { "button" => "click", "skill button" => "down up click", _ => "toggle True" }], heard);
     }
 
     [Fact]

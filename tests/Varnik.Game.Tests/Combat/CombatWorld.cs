@@ -108,16 +108,17 @@ public abstract class CombatTest : RegistryTest
         return ctx;
     }
 
-    /// <summary>The main role's command of casting the spell along the track, pushed onto its command queue.</summary>
-    protected SkillCommand Casting(int spell, STimelineTrack track, uint series = 0)
+    /// <summary>The caster's (by default the main role's) command of casting the spell along the track, pushed onto its command queue.</summary>
+    protected SkillCommand Casting(int spell, STimelineTrack track, uint series = 0, Actor? caster = null)
     {
+        caster ??= Main;
         var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
-        request.Assign(track, Cast(spell, Main.UID, 0, series), null);
-        request.actor = Main;
+        request.Assign(track, Cast(spell, caster.UID, 0, series), null);
+        request.actor = caster;
         var cmd = SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
         cmd.data = request;
         cmd.OnConstruct();
-        Main.CommandCom!.PushCommand(cmd);
+        caster.CommandCom!.PushCommand(cmd);
         return cmd;
     }
 

@@ -121,6 +121,26 @@ public class EffectTests : CombatTest
         Assert.Equal(1, ctx.referenceCount);
     }
 
+    // The bullet flew before the server's damage came: the damage reached the cast meanwhile, and
+    // the impact takes the cast's damage at its hit index for the branch.
+    [Fact]
+    public void A_bullet_launched_before_its_damage_takes_the_damage_that_reached_its_cast_in_flight()
+    {
+        var npc = Enemy(5, 6);
+        var (hitItems, ctx, bullet) = HomingShotAt(npc, withBranch: true, damageLater: true);
+        Frames(3);
+        var damage = Damage(npc.UID, -40);
+        ctx.AddDamage(damage, false);
+        for (int i = 0; i < 60 && !bullet.IsDeleted; i++)
+            Frames();
+        Assert.True(bullet.IsDeleted);
+        Assert.Equal([$"{npc.UID}:-40"], Hits());
+        Assert.Equal(1, hitItems.Count);
+        Assert.Same(damage, ctx.SpellList![0].DamageInfo);
+        Assert.Null(ctx.CurrentHitDamage());
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
     [Fact]
     public void A_respawnable_bullet_hits_its_target_flies_on_to_the_next_damaged_one_and_ends_when_none_is_left()
     {
@@ -744,16 +764,21 @@ public class EffectTests : CombatTest
     }
 
     // A homing bullet of 40 damage shot at the NPC, its cast also held by the test; with a branch,
-    // the damage rides on a branch cast of its own.
-    private (Counter HitItems, SkillXContext Cast, TraceTargetEffect Bullet) HomingShotAt(Npc npc, bool withBranch)
+    // the damage rides on a branch cast of its own. Later: the damage is still to come, and the
+    // branch only expects it.
+    private (Counter HitItems, SkillXContext Cast, TraceTargetEffect Bullet) HomingShotAt(Npc npc, bool withBranch, bool damageLater = false)
     {
         var hitItems = new Counter();
         var item = Item(SEffectItem.ControlMethod.TraceTarget, SEffectItem.TakePlace.Sponsor, speed: 10);
         item.onHit.Add(hitItems);
         var ctx = Cast(7, Main.UID, npc.UID);
         ctx.IncreaseReferenceCount();
-        var damage = Damage(npc.UID, -40);
-        ctx.AddDamage(damage, false);
+        DamageInfo? damage = null;
+        if (!damageLater)
+        {
+            damage = Damage(npc.UID, -40);
+            ctx.AddDamage(damage, false);
+        }
         SpellContext? branch = null;
         if (withBranch)
         {

@@ -138,6 +138,53 @@ public class SkillCommandTests : CombatTest
         Assert.Equal(after, npc.Proxy.Transform.Position.Z);
     }
 
+    // The last stage the track played decides how the body leaves it: a begin goes back to the
+    // ready stance, a loop is told to end, an end runs out by itself; the server's finish point
+    // is where the actor stands afterwards.
+    [Theory]
+    [InlineData(ActionStage.Begin, "standby", false)]
+    [InlineData(ActionStage.Loop, "attack-loop", true)]
+    [InlineData(ActionStage.End, "attack-end", false)]
+    public void A_finished_cast_leaves_its_last_stage_and_stands_on_the_servers_finish_point(ActionStage stage, string play, bool endLoop)
+    {
+        var npc = Enemy(5, 0);
+        var controller = new Varnik.Engine.Animation.AnimatorController { defaultState = "idle" };
+        controller.parameters.Add(new() { name = "EndLoop", type = Varnik.Engine.Animation.AnimatorParameterType.Trigger });
+        controller.states.Add(new Varnik.Engine.Animation.AnimatorState { name = "idle" });
+        var body = new Varnik.Engine.SceneObject("body").AddComponent<Varnik.Engine.Animation.Animator>();
+        body.Controller = controller;
+        npc.AnimCom!.MainAnimator = body;
+        var track = Track(0.2f, dash: false);
+        track.timelineItems.Add(new SPlayActionEvent { actionStage = stage });
+        var cmd = Command<SkillCommand>(npc, track);
+        npc.CommandCom!.PushCommand(cmd);
+        Step(2, npc);
+        cmd.SetFinishPos(new Vector3(1, 0, 2), 0);
+        Assert.InRange(FramesUntilIdle(npc), 1, 30);
+        Assert.Equal(new Vector3(1, 0, 2), npc.Proxy!.Transform.Position);
+        // No model is bound: the play the finish asked for waits for one.
+        Assert.Equal(play, npc.AnimCom.PendingPlay);
+        Assert.Equal(endLoop, body.GetBool("EndLoop"));
+    }
+
+    [Fact]
+    public void A_finish_position_ahead_of_the_dash_becomes_its_end_and_the_actor_turns_to_it()
+    {
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillCommand>(npc, Track(1f, dash: true));
+        cmd.UpdateDashInfo(new Vector3(0, 0, 5), 3);
+        npc.CommandCom!.PushCommand(cmd);
+        Step(2, npc);
+        cmd.SetFinishPos(new Vector3(3, 7, 4), 0);
+        Step(1, npc);
+        var at = npc.Proxy!.Transform.Position;
+        var toFinish = Vector3.Normalize(new Vector3(3 - at.X, 0, 4 - at.Z));
+        Assert.Equal(toFinish, npc.Proxy.Transform.Forward, new Vector3Comparer(1e-3f));
+        Assert.False(cmd.IsDashFinished());
+        Assert.InRange(FramesUntilIdle(npc), 1, 60);
+        Assert.Equal(new Vector3(3, 7, 4), npc.Proxy.Transform.Position);
+    }
+
     [Fact]
     public void A_server_moved_cast_without_destination_walks_forward_while_its_dash_lasts_and_a_far_source_puts_the_actor_on_it()
     {

@@ -104,6 +104,26 @@ public class SkillMonitorTests : CombatTest
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Error, "spell element not found:999"));
     }
 
+    // Nobody within reach: a spell that may strike the air is sent at the point ahead and played;
+    // any other needs a target and the press does nothing.
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_press_with_nobody_in_reach_strikes_the_air_only_for_a_spell_that_may(int emptyAttack, bool cast)
+    {
+        var level = Managers.AddComponent<LevelManager>();
+        level.AssignMapLoader(new SceneObject("map").AddComponent<TZK.Map.MapLoader>());
+        var caster = Registry.Put<CastRecordingRole>(Self, Vector3.Zero);
+        Input.ControllingActor = caster;
+        Main.Proxy!.Transform.Position = new Vector3(40, 0, 0);
+        Enemy(3, 40);
+        Spell(100, Lasting(1)).isEmptyAttack = emptyAttack;
+        Monitor.TryTriggerSkill(100, true);
+        Assert.Null(Monitor.LockedTarget);
+        Assert.Equal(cast ? [(100, 0u, 0, 200)] : [], caster.Sent);
+        Assert.Equal(cast ? 1f : -1f, Monitor.comboPeriod);
+    }
+
     [Theory]
     [InlineData(8.4f, false)]
     [InlineData(8.6f, true)]
@@ -155,6 +175,26 @@ public class SkillMonitorTests : CombatTest
         Monitor.TryTriggerSkill(100, true);
         Assert.Equal(1, self.Cancels);
         Assert.Equal(1f, Monitor.comboPeriod);
+    }
+
+    // A move asked for during an attack: a blocking one keeps the actor where it is; any other is
+    // stopped to make way, and a cast among them is called off at the server.
+    [Theory]
+    [InlineData(true, false, false, 0)]
+    [InlineData(false, true, true, 1)]
+    [InlineData(false, false, true, 0)]
+    public void A_move_during_an_attack_waits_for_a_blocking_one_and_stops_any_other(bool blocking, bool casting, bool moves, int cancels)
+    {
+        var self = Registry.Put<BusyRole>(Self, Vector3.Zero);
+        self.Attacking = true;
+        self.Blocking = blocking;
+        self.Casting = casting;
+        Casting(100, Lasting(5), caster: self);
+        Step(1, self);
+        Assert.False(self.CommandCom!.IsIdle());
+        Assert.Equal(moves, self.CheckMoveCondition(false));
+        Assert.Equal(cancels, self.Cancels);
+        Assert.Equal(moves, self.CommandCom.IsIdle());
     }
 
     [Fact]

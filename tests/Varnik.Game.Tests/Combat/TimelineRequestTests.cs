@@ -511,6 +511,24 @@ public class TimelineRequestTests : CombatTest
     }
 
     [Fact]
+    public void A_shift_on_a_treasure_moves_its_view_to_the_walkable_point_ahead_within_its_time()
+    {
+        Varnik.Game.Tests.Registry.WalledFloor.Use();
+        var treasure = Varnik.Game.Tests.Entity.Spawn.Of<Treasure>();
+        treasure.Proxy = new SceneObject("treasure").AddComponent<VarnikGame.TreasureProxy>();
+        var view = treasure.Proxy.Transform;
+        view.Position = new Vector3(3, 0, 3);
+        var request = SelfRecycleObjectPool<TreasureTimelineRequest>.Instance.SpawnObject();
+        request.Assign(Track(5, new SOnShiftEvent { shift = new Vector3(0, 0, 2), duration = 0.5f }), Cast(300, Main.UID, 0), null);
+        request.weapon = treasure;
+        treasure.PushSkillRequest(request);
+        Frames(5);
+        Assert.True(view.Position.Z is > 3.1f and < 5f, $"at {view.Position}");
+        Frames(15);
+        Assert.Equal(new Vector3(3, 0, 5), view.Position);
+    }
+
+    [Fact]
     public void A_jump_lands_beyond_the_next_target_a_dash_takes_the_actor_back_and_a_jump_with_no_target_left_ends_the_play()
     {
         var npc = Enemy(5, 3);

@@ -77,21 +77,44 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal(0, TrackingBlocks());
     }
 
-    [Fact]
-    public void Slots_that_cannot_load_are_reported_done_so_the_movie_still_plays()
+    // A slot without a loader, one whose loader makes nothing, and one whose actor has no look to
+    // load (its row is missing) hear of no look: each reports at once and the movie plays without it.
+    // The last to report is the hero: its listeners hear of the actor it made.
+    [Theory]
+    [InlineData(null, "CutsceneLoadActor has no DressActorLoader")]
+    [InlineData(DressActorLoader.LoadEntityType.invalidType4, "CutsceneLoadActor InitTracks has no DressActorLoader")]
+    [InlineData(DressActorLoader.LoadEntityType.npc, "Error: Transform To Npc 31")]
+    [InlineData(DressActorLoader.LoadEntityType.doodad, "doodad data not find: 31")]
+    public void Slots_that_cannot_load_are_reported_done_so_the_movie_still_plays(DressActorLoader.LoadEntityType? kind, string logged)
     {
         Movie("A", seconds: 0.2f, slots: 2);
+        var states = Managers.AddComponent<GameStateManager>()!;
+        Assert.Same(states, GameStateManager.Instance);
+        (states.IsGamePlaying, states.IsLevelNotifyClear) = (true, true); // a world object shows only in play
         Start();
-        Log.Expect("CutsceneLoadActor has no DressActorLoader");
+        Log.Expect(logged).Expect("NPC.UID not found 31");
         Movies.PlayMovie("A");
-        Host.RunFrames(3);
         var control = Movies.CurCutscene!;
+        var slots = control.SceneObject.GetComponentsInChildren<CutsceneLoadActor>();
+        slots[^1].hero = true;
+        if (kind is { } k)
+            foreach (var slot in slots)
+            {
+                var loader = slot.SceneObject.AddComponent<DressActorLoader>()!;
+                (loader.loadEntityType, loader.templateId) = (k, 31);
+            }
+        var heard = new List<VarnikGame.Entity.BaseActor?>();
+        control.onLoadHeroCompleted += (actor, _) => heard.Add(actor);
+        Host.RunFrames(3);
+        Assert.Equal([slots[^1].actorLoader.Alive()?.LoadedEntity], heard);
+        Assert.Equal(kind is DressActorLoader.LoadEntityType.npc, heard[0] is not null);
         Assert.Equal(2, control.loadActorCount);
         Assert.Equal(2, control.createActorIndex);
         Assert.True(control.LoadActorsComplete);
         Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, control.cutscene!.State);
         Host.RunFrames(15);
         Assert.Equal("play A;end A 0;", Calls());
+        Assert.True(Log.Contains(LogLevel.Error, logged) || Log.Contains(LogLevel.Warning, logged));
     }
 
     [Fact]
@@ -328,5 +351,38 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.True(control.IsNone());
         Assert.DoesNotContain(Varnik.Engine.Timeline.CutsceneState.Playing, watch.seen);
         Assert.Equal((0, "play A;end A 0;"), (TrackingBlocks(), Calls()));
+    }
+
+    // Kept after it finishes, a cutscene stays in its finished state until it is played again, and a
+    // second play runs the timeline once more from its start.
+    [Fact]
+    public void A_cutscene_kept_after_its_end_plays_again_from_the_start()
+    {
+        Movie("A", seconds: 0.3f);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        control.playAndAutoEnd = false;
+        var completed = 0;
+        control.onPlayCompleted += (_, _) => completed++;
+        Host.RunFrames(20);
+        var timeline = control.cutscene!;
+        Assert.True(control.IsAlive());
+        Assert.Equal(1, completed);
+        Assert.IsType<CutSceneControl.CutsceneFinishPlayState>(control.GetFsm()!.GetCurrentState());
+        Assert.True(control.IsFinished());
+
+        control.Pause();
+        Host.RunFrames(2);
+        Assert.IsType<CutSceneControl.CutsceneFinishPlayState>(control.GetFsm()!.GetCurrentState());
+
+        control.Play();
+        Assert.IsType<CutSceneControl.CutscenePlayState>(control.GetFsm()!.GetCurrentState());
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, timeline.State);
+        Assert.True(timeline.RunningTime < 0.1f);
+        Host.RunFrames(20);
+        Assert.Equal(2, completed);
+        Assert.IsType<CutSceneControl.CutsceneFinishPlayState>(control.GetFsm()!.GetCurrentState());
+        control.DestroyCutscene(false);
     }
 }

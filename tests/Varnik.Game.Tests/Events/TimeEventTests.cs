@@ -126,25 +126,33 @@ public class TimeEventTests
     }
 
     [Fact]
-    public void A_handler_exception_reaches_the_caller_the_wait_is_gone_and_the_update_stays()
+    public void A_handler_exception_reaches_the_caller_after_the_rest_of_its_step_the_wait_is_gone_and_the_update_stays()
     {
         using var centre = new Centre();
         var waiting = centre.Start<Probe>("A");
         waiting.OnTimeOver = () => throw new InvalidOperationException("boom");
         waiting.WaitTime(0);
+        var later = centre.Start<Probe>("A");
+        later.WaitTime(0);
         var updating = centre.Start<Probe>("A");
         var throws = true;
         updating.OnUpdate = () => throws ? throw new InvalidOperationException("bang") : true;
         updating.StartUpdate();
+        var after = centre.Start<Probe>("A");
+        after.OnUpdate = () => true;
+        after.StartUpdate();
 
-        // The first step ends at the failing wait, before any update; the second at the failing update.
-        Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f));
-        Assert.Empty(updating.Calls);
-        Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f));
+        // A handler that fails at every step must not hold up the entries listed after it.
+        Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f)).Message);
+        Assert.Equal(["timeout"], later.Calls);
+        Assert.Equal(["update"], after.Calls);
+        Assert.Equal("bang", Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f)).Message);
+        Assert.Equal(["update", "update"], after.Calls);
         throws = false;
         centre.Self.Process(0f);
         Assert.Equal(["timeout"], waiting.Calls);
-        Assert.Equal(["update", "update"], updating.Calls);
+        Assert.Equal(["update", "update", "update"], updating.Calls);
+        Assert.Equal(3, after.Calls.Count);
     }
 
     [Fact]

@@ -39,6 +39,11 @@ public class LuaEventTests : HostedTest
               _OnResp = function() end,
               _OnFinish = function() error("broken finish") end,
             }
+            Steps = class {
+              _OnTimeOver = function(self, evt) note("timeout") end,
+              _OnEvent = function(self, evt, other) note("event"); error("broken event") end,
+              _OnFinish = function(self, evt) note("finish"); error("broken finish") end,
+            }
             NoNew = { _DoEvent = function() note("never") end }
             Window = { _DoEvent = function(self, evt) note("window") end }
             function clicked(win, evt) note("click") end
@@ -81,6 +86,18 @@ public class LuaEventTests : HostedTest
         evt.StartUpdate();
         Host.RunFrames(5);
         Assert.Equal("do update", Calls());
+    }
+
+    [Fact]
+    public void A_local_event_runs_its_time_out_other_event_and_finish_steps_and_guards_only_the_other_event()
+    {
+        var evt = Started<LuaEvent>("StepsEvent", new LuaEventFactory(Table("Steps")));
+        evt.WaitTime(1);
+        Host.RunFrames(40);
+        Assert.True(evt.OnEvent(evt));
+        var failure = Assert.ThrowsAny<Exception>(evt.Finish);
+        Assert.Contains("broken finish", failure.Message);
+        Assert.Equal("timeout event finish", Calls());
     }
 
     [Fact]

@@ -153,21 +153,23 @@ public class LuaRequestTests : HostedTest
     }
 
     [Fact]
-    public void A_body_that_cannot_be_encoded_is_not_sent_and_times_out_an_empty_one_is_sent()
+    public void A_body_that_cannot_be_encoded_or_framed_is_not_sent_and_times_out_an_empty_one_is_sent()
     {
         Connect();
+        // 65530 bytes and the 6-byte head are one more than a frame's 16-bit length holds.
         rig.Lua.DoString("""
             LuaRequestFactory.StartRequest(100, 101, cb, onResp, onTimeout, 1, { name = "bad", fail = true })
+            ask("big", string.rep("x", 65530), 1)
             ask("empty", "")
             LuaRequestFactory.StartRequestByNullMsg(102, 103, cb, onResp, onTimeout, 1)
             """);
         rig.RunUntil(() => rig.Peer.Stream.DataAvailable);
         var empty = ReadRequest();
         var bare = ReadRequest();
-        Assert.Equal((100, 2, 0), (empty.Id, empty.RequestId, empty.Body.Length));
-        Assert.Equal((102, 3, 0), (bare.Id, bare.RequestId, bare.Body.Length));
+        Assert.Equal((100, 3, 0), (empty.Id, empty.RequestId, empty.Body.Length));
+        Assert.Equal((102, 4, 0), (bare.Id, bare.RequestId, bare.Body.Length));
         Host.RunFrames(40);
-        Assert.Equal("bad", Strings("timeouts")[0]);
+        Assert.Equal(["bad", "big"], Strings("timeouts")[..2]);
         Thread.Sleep(100);
         Assert.False(rig.Peer.Stream.DataAvailable);
     }

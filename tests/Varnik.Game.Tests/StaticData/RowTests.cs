@@ -48,6 +48,19 @@ public sealed class RowTests
     }
 
     [Fact]
+    public void NpcReportsItsHeadsItsSpawnTrackAndBothDeathEffectLists()
+    {
+        var burst = new SEffectItem { prefabPath = "fx/burst" };
+        var npc = new TzkStaticDataNPC
+        {
+            npcHead = "head", npcRectHead = "rect",
+            spawnAction = new STimelineTrack { timelineItems = [new SPlayEffectEvent { effectItem = new SEffectItem { prefabPath = "fx/spawn" } }] },
+            deadEffect = new VarnikGame.DeathEffectConfig { DeathEffect = [burst, new SEffectItem { prefabPath = "fx/fall" }], ExplodeEffect = [burst] },
+        };
+        Assert.Equal(["head", "rect", "fx/spawn", "fx/burst", "fx/fall"], Report(npc));
+    }
+
+    [Fact]
     public void AppearanceReportsTheRideOnlyWhenComplete()
     {
         var look = new TzkStaticDataAppearanceEle { skeleton = "sk", icon = "ic", ride = new() { socket = "s", skeleton = "rs" } };

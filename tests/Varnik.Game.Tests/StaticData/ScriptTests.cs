@@ -70,22 +70,26 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
-    public void QueryRowLeavesAnEmptyTableForAnAbsentKeyAndKeysComeInRowOrder()
+    public void QueryRowLeavesAnEmptyTableForAnAbsentKeyAndKeysComeInRowOrderAlsoByAGroupedText()
     {
         var place = Samples.Place();
-        place.stringFields = [Samples.Texts("Name", "a", "b", "c")];
+        var names = Samples.Texts("Name", "a", "b", "a");
+        names.FilterGroups();
+        place.stringFields = [names];
         place.Init();
         lua.SetGlobal("place", place);
         var r = lua.DoString("""
-            local t, keys, none = {}, {}, {}
+            local t, keys, none, named = {}, {}, {}, {}
             place:QueryRow(4, t)
             place:QueryRow("x", t)
             place:FillAllKeys(keys)
             place:GroupedKeyBy("SceneID", 300, none)
             place:GroupedKeyBy("Nope", 100, none)
-            return type(t[4]), next(t[4]), type(t.x), keys[1], keys[2], keys[3], next(none)
+            place:GroupedKeyBy("Name", "zz", none)
+            place:GroupedKeyBy("Name", "a", named)
+            return type(t[4]), next(t[4]), type(t.x), keys[1], keys[2], keys[3], next(none), named[1], named[2], #named
             """);
-        Assert.Equal(new object?[] { "table", null, "table", 7.0, 3.0, 9.0, null }, r);
+        Assert.Equal(new object?[] { "table", null, "table", 7.0, 3.0, 9.0, null, 7.0, 9.0, 2.0 }, r);
     }
 
     [Fact]

@@ -39,20 +39,31 @@ public partial class BaseSkillRequest
         ctx.deadForce = hitEvent.deadForce;
         if (ctx.CurrentHitDamage() is { } damage)
         {
-            if (track is { hurtAtOnce: true })
+            // The scripts told of a damage may take the caster away, and this play with it: the cast
+            // is held to the end of the hit, so that it is not handed to another cast meanwhile, and
+            // nothing more of the hit is shown once the play has been given back.
+            ctx.IncreaseReferenceCount();
+            try
             {
-                while (ctx.CurrentHitDamage() is { } next)
+                if (track is { hurtAtOnce: true })
                 {
-                    ApplyDamage(next, hitEvent, false);
-                    if (!ctx.Next())
-                        break;
+                    while (ctx.CurrentHitDamage() is { } next)
+                    {
+                        ApplyDamage(next, hitEvent, false);
+                        if (IsDeleted || !ctx.Next())
+                            break;
+                    }
+                    ctx.StartOver();
                 }
-                ctx.StartOver();
+                else
+                {
+                    ApplyDamage(damage, hitEvent, false);
+                    ctx.Next();
+                }
             }
-            else
+            finally
             {
-                ApplyDamage(damage, hitEvent, false);
-                ctx.Next();
+                ctx.DecreaseReferenceCount();
             }
             return;
         }
@@ -82,6 +93,8 @@ public partial class BaseSkillRequest
         bool show = n < MaxShownDamagesPerWindow;
         ctx.needShowDamage = show;
         target.SkillStrategy?.OnHitRecord(target, ctx, damage);
+        if (IsDeleted)
+            return;
         var round = SkillManager.Instance.Alive()?.FindSpellRoundTableTypeConfig(damage.round_table_type);
         if (!isLate && show && round is { needApplyDamage: true })
         {

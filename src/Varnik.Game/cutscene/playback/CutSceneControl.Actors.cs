@@ -46,6 +46,7 @@ public partial class CutSceneControl
                 slot.CreateActor(this);
                 if (slot.hero && slot.actorLoader.Alive() is { } loader)
                     mainActor = loader.LoadedEntity;
+                slot.GoOnUnlessLookComing();
             }
             else if (slot.bindProxyMainRoleInGame && EntityManager.Instance.Alive()?.MainRole is { } main)
                 BindProxyTracks([main.UID]);

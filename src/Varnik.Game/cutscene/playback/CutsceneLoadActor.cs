@@ -54,6 +54,29 @@ public class CutsceneLoadActor : Component
             doodad => { if (doodad is not null) doodad.customAdditionalLoadedCallback = OnAppearanceShow; });
     }
 
+    /// <summary>
+    /// After <see cref="CreateActor"/>, once the control knows its hero: the slot goes on at once
+    /// when no look is on its way, or the movie would never play.
+    /// </summary>
+    internal void GoOnUnlessLookComing()
+    {
+        if (actorLoader.Alive() is { } loader && NoLookComing(loader))
+            InitTracks();
+    }
+
+    /// <summary>
+    /// Nothing was made, the actor's look had nothing to load (its row is missing), or it came at
+    /// once, before the slot could listen. A world object not shown yet shows its look later.
+    /// </summary>
+    private static bool NoLookComing(DressActorLoader loader)
+    {
+        if (loader.LoadedProxy?.GetComponent<EntityProxy>() is not { } view)
+            return true;
+        if (view is DoodadProxy { Showed: false })
+            return false;
+        return view.GetEntity()?.AppXXCom?.IsAllLoadComplete() != false;
+    }
+
     public void OnAppearanceShow(SceneObject? root, bool needInit) => InitTracks();
 
     /// <summary>Points the slot's tracks at the created actor, then reports it ready.</summary>

@@ -1,14 +1,18 @@
+using System.Runtime.ExceptionServices;
+
 namespace Logic;
 
 public abstract partial class TimeEventManager
 {
     /// <summary>
-    /// One step: merge pending waits, fire every due wait, merge pending updates, update. Handler
-    /// exceptions are not caught: the step ends there, a wait already removed does not fire again,
-    /// an update stays listed.
+    /// One step: merge pending waits, fire every due wait, merge pending updates, update. A handler
+    /// exception holds up nothing else of the step: the first one reaches the caller once the step
+    /// is done, later ones are logged. A wait already removed does not fire again; a failed update
+    /// stays listed. Otherwise an update failing at every step would starve all those after it.
     /// </summary>
     public virtual void Update(float onceTime)
     {
+        ExceptionDispatchInfo? failure = null;
         if (mWillWaitEventList.Count > 0)
         {
             MergeWaits();
@@ -30,7 +34,14 @@ public abstract partial class TimeEventManager
             else
             {
                 mWaitEventList.Remove(wait);
-                entry.mWaitEvent.DoOverTime();
+                try
+                {
+                    entry.mWaitEvent.DoOverTime();
+                }
+                catch (Exception e)
+                {
+                    Keep(ref failure, e);
+                }
             }
             wait = next;
         }
@@ -48,12 +59,35 @@ public abstract partial class TimeEventManager
         {
             var next = update.Next;
             var entry = update.Value;
-            if (entry.mEvent.GetFinished() || entry.mFlag != entry.mEvent.mUpdateFlag || !entry.mEvent.Update(onceTime))
+            if (entry.mEvent.GetFinished() || entry.mFlag != entry.mEvent.mUpdateFlag || !Updated(entry.mEvent, onceTime, ref failure))
             {
                 mUpdateList.Remove(update);
             }
             update = next;
         }
+        failure?.Throw();
+    }
+
+    // A failed update counts as one that goes on.
+    private static bool Updated(tEvent evt, float onceTime, ref ExceptionDispatchInfo? failure)
+    {
+        try
+        {
+            return evt.Update(onceTime);
+        }
+        catch (Exception e)
+        {
+            Keep(ref failure, e);
+            return true;
+        }
+    }
+
+    private static void Keep(ref ExceptionDispatchInfo? failure, Exception e)
+    {
+        if (failure is null)
+            failure = ExceptionDispatchInfo.Capture(e);
+        else
+            EventCenter.Log(LOG_LEVEL.ERROR, "time event handler failed: " + e.Message);
     }
 
     // Each pending wait goes before the first listed wait due strictly later, so equal due times keep their order.

@@ -38,7 +38,8 @@ public sealed class LuaRequestEvent : tServerEvent
 
     /// <summary>
     /// Takes an id, lists the request, schedules its time-out, encodes and frames the body and
-    /// queues it. A body that cannot be encoded is not sent: the time-out then runs. Always false.
+    /// queues it. A body that cannot be encoded, or that no frame can hold, is not sent: the
+    /// time-out then runs. Always false.
     /// </summary>
     public bool Request(LuaTable? requestData)
     {
@@ -60,10 +61,15 @@ public sealed class LuaRequestEvent : tServerEvent
         {
             buffer.WriteRequestMsg((ushort)factory.mRequestMsgID, body, mID);
         }
-        catch
+        catch (ArgumentException)
         {
+            // The request is listed already: raising here as well would have the script hear of
+            // one failure twice, once now and once from its time-out.
             ByteBuffer.PushFree(buffer);
-            throw;
+            NetLog.EngineWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "Request {0} of message {1} was not sent: its body of {2} bytes is more than a frame holds",
+                mID, factory.mRequestMsgID, body?.Length ?? 0));
+            return false;
         }
         if (SocketClient.Self is { } socket)
             socket.SendRawMessage(buffer);

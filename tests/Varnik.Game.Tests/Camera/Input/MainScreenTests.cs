@@ -171,6 +171,42 @@ public class MainScreenTests : InputWorld
             Assert.True(MathF.Abs(InputMgr.touchLocationInMap.Z) < 0.1f, $"marked {InputMgr.touchLocationInMap}");
     }
 
+    // The creature in front is no actor the input manager can lock, so the tap goes on to the
+    // drop behind it and the auto-play is asked to pick that up; the ground is left unmarked.
+    [Fact]
+    public void A_tap_through_a_creature_that_cannot_be_locked_picks_up_the_drop_behind_it()
+    {
+        ScreenOverGround();
+        _ = AIManagerX.Instance ?? new SceneObject("ai").AddComponent<AIManagerX>();
+        var creature = new SceneObject("creature") { Layer = (int)GameConst.Layers.Name.Creature };
+        creature.AddComponent<SphereCollider>().IsTrigger = true;
+        creature.AddComponent<ActorProxy>();
+        var item = new SceneObject("drop");
+        item.Transform.Position = new Vector3(0, 0, 2);
+        item.AddComponent<SphereCollider>().IsTrigger = true;
+        var view = item.AddComponent<VarnikGame.Entity.DropItemProxy>();
+        _ = new VarnikGame.Entity.DropItem { UID = 42, Proxy = view };
+        Host.RunFrame();
+        view.SetDetectedable(); // landed: on the layer taps reach
+        var p = Varnik.Engine.Graphics.Camera.Main!.WorldToScreenPoint(Vector3.Zero);
+        var at = new Vector2(p.X, p.Y);
+        using var log = new LogCapture { FailOnError = false };
+        var (debug, mute, section) = (LogMgr.isDebug, LogMgr.mute, LogMgr.loggingSection);
+        (LogMgr.isDebug, LogMgr.mute, LogMgr.loggingSection) = (true, false, LogMgr.Section.AI);
+        try
+        {
+            Press(at);
+            Release(at);
+        }
+        finally
+        {
+            (LogMgr.isDebug, LogMgr.mute, LogMgr.loggingSection) = (debug, mute, section);
+        }
+        // No pick-up tree is loaded here, so the goal ends at its first step, naming its drop.
+        Assert.True(log.Contains(LogLevel.Info, "no tree for drop 42"));
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
     // Fingers of a pinch rarely lift in one frame: whichever goes first, and however long the
     // other stays, the last one's lift is the pinch's end and taps nothing.
     [Theory]

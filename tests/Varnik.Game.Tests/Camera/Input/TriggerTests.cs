@@ -95,6 +95,31 @@ public class TriggerTests : InputWorld
         Assert.Equal(1, clicks);
     }
 
+    // The hole is a bare rectangle over part of what lies below: a tap in it reaches the element
+    // below; a tap beside it, still on that element, is the mask's own click and reaches nothing.
+    [Fact]
+    public void A_mask_passes_taps_inside_its_pass_area_and_keeps_the_ones_beside_it()
+    {
+        var below = Widget<Image>("below", Root.Transform, new Vector2(600, 600)).SceneObject.AddComponent<Presses>();
+        var mask = Widget<Image>("mask", Root.Transform, new Vector2(1280, 720)).SceneObject.AddComponent<MaskBehaviour>();
+        var hole = new SceneObject("hole").AddComponent<RectTransform>();
+        hole.Transform.SetParent(mask.Transform, false);
+        hole.SizeDelta = new Vector2(200, 200);
+        hole.AnchoredPosition = new Vector2(100, 50);
+        mask.passAeras = [hole];
+        var clicks = 0;
+        mask.onClick.AddListener(() => clicks++);
+        Host.RunFrame();
+
+        Press(At);
+        Release(At);
+        Assert.Equal((1, 0), (below.Count, clicks));
+        var beside = ScreenOf(new Vector2(-200, -200));
+        Press(beside);
+        Release(beside);
+        Assert.Equal((1, 1), (below.Count, clicks));
+    }
+
     [Theory]
     [InlineData(true, true, 1, 0)] // as a button: one click for one tap, no press
     [InlineData(false, true, 1, 1)] // as the events themselves: the passed click clicks the button too

@@ -79,6 +79,34 @@ public class TweenHelperTests : HostedTest
         Assert.Empty(Calls());
     }
 
+    // One object runs a move, an opacity fade, a slider and an image fill at once: each stop type
+    // ends the tween of its own kind only, at its end value when asked to complete.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Each_stop_type_ends_only_the_tweens_of_its_own_kind(int stopType)
+    {
+        var target = Obj(true);
+        var o = target.SceneObject;
+        var group = o.AddComponent<CanvasGroup>()!;
+        var slider = o.AddComponent<Slider>()!;
+        var image = o.AddComponent<Image>()!;
+        TweenHelper.DoMoveTo(target, 8, 0, 0, 1f, null, null);
+        TweenHelper.DoGroupFadeTo(target, 0f, 1f);
+        TweenHelper.DoSliderValueTo(target, 1f, 1f);
+        TweenHelper.DoImageFillAmount(image, 1f, 0f, 1f, null, null);
+        Host.RunFrames(2);
+
+        TweenHelper.StopTweensByType(target, stopType, true, table, counter);
+        Assert.Equal(["1:true"], Calls());
+        var stopped = new[] { target.Position.X == 8f, group.Alpha == 0f, slider.Value == 1f, image.FillAmount == 1f };
+        Assert.Equal(Enumerable.Range(1, 4).Select(k => k == stopType), stopped);
+        var running = new object[] { target, group, slider, image }.Select(Tweening.IsTweening);
+        Assert.Equal(Enumerable.Range(1, 4).Select(k => k != stopType), running);
+    }
+
     [Fact]
     public void Offsets_add_up_and_local_moves_need_a_rectangle()
     {

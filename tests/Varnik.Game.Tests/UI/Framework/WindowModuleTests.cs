@@ -192,6 +192,34 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsLoad("Card1"));
     }
 
+    // A script with a constructor gives each window its own table: the clones of one template keep
+    // their own state, and the constructor hears of the controller it serves.
+    [Fact]
+    public void A_script_constructor_gives_each_window_its_own_table()
+    {
+        Window("Note", script: """
+            local M = {}
+            M.__index = M
+            function M.new(c) return setmetatable({ name = c.UIName }, M) end
+            function M.OnOpen(self, text) self.text = text end
+            function M.OnClose(self) Trace(self.name .. " " .. tostring(self.text)) end
+            return M
+            """);
+        Window("Odd", script: "return { new = 1 }");
+        BootWindows();
+        Module.OpenDynamicWindow("Note", "Note0", "a");
+        Module.OpenDynamicWindow("Note", "Note1", "b");
+        Host.RunFrames(3);
+        Module.CloseWindow(true, "Note1", true);
+        Module.CloseWindow(true, "Note0", true);
+        Assert.Equal(["Note1 b", "Note0 a"], WindowTrace());
+
+        Log.Expect("new must be function!");
+        Module.OpenWindow(true, "Odd");
+        Host.RunFrames(3);
+        Assert.False(Module.IsLoad("Odd"));
+    }
+
     [Fact]
     public void A_closure_that_outlives_its_window_holds_none_of_the_window_objects()
     {

@@ -5,7 +5,7 @@ using VarnikGame;
 
 namespace Varnik.Game.Tests.World.Map;
 
-/// <summary>Moving markers of the area map: the main role's arrow and the team's markers.</summary>
+/// <summary>Markers of the area map: the main role's arrow, the team's markers and the placed ones.</summary>
 public class AreaMarkerTests : LevelWorld
 {
     private readonly AreaMapTargetHelper helper;
@@ -165,5 +165,112 @@ public class AreaMarkerTests : LevelWorld
         helper.ShowLocations(locations, map.Transform, "locationPoint");
         Host.RunFrame();
         Assert.Equal(3, Shown().Length);
+    }
+    [Fact]
+    public void Custom_marks_are_pooled_by_name_and_made_afresh_after_a_clear()
+    {
+        using var lua = new Varnik.Lua.LuaState();
+        var flag = new SceneObject("flag");
+        flag.AddComponent<RectTransform>();
+        var image = flag.AddComponent<Image>();
+        flag.SetActive(false);
+        helper.customMarks = [new AreaMapTargetHelper.CustomMarkDefine { name = "flag", prefab = image }];
+        helper.InitCustomMarks();
+        Varnik.Lua.LuaTable Marks(params (string name, int x, int y)[] entries)
+        {
+            var t = lua.NewTable();
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var e = lua.NewTable();
+                e["name"] = entries[i].name;
+                e["x"] = entries[i].x;
+                e["y"] = entries[i].y;
+                e["posFormat"] = "server";
+                t[i + 1] = e;
+            }
+            return t;
+        }
+        SceneObject[] Made() => helper.areaMap!.Transform.Children.Select(c => c.SceneObject).Where(o => o.IsAlive() && o.Name.StartsWith("flag", StringComparison.Ordinal)).ToArray();
+        Vector2 Picture(int x, int y) => helper.areaMapCtrl!.GetAreaPosFromWorldPos(Level.InterpreterFrom(x, y, false, out _));
+
+        helper.RefreshCustomMarks(Marks(("flag", 100, 100), ("flag", 200, 200), ("nosuch", 1, 1)));
+        var first = Made();
+        Assert.Equal(2, first.Length);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("没有找到CustromMark nosuch"));
+
+        // The same name again: the two marks come back from the pool, one of them moved; none is made.
+        helper.RefreshCustomMarks(Marks(("flag", 300, 300)));
+        Assert.Equal(first, Made());
+        var shown = Assert.Single(first, o => o.ActiveSelf);
+        Assert.Equal(Picture(300, 300), shown.GetComponent<RectTransform>()!.AnchoredPosition);
+
+        helper.ClearChildNode();
+        Host.RunFrame();
+        helper.RefreshCustomMarks(Marks(("flag", 100, 100)));
+        var fresh = Assert.Single(Made());
+        Assert.DoesNotContain(fresh, first);
+        Assert.True(fresh.ActiveSelf);
+    }
+    /// <summary>A hidden template with a child, and a grandchild carrying a text, named as the designer names them.</summary>
+    private static Image Labelled(string name, string child, string? grandchild)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<RectTransform>();
+        var image = o.AddComponent<Image>();
+        var c = new SceneObject(child);
+        c.Transform.SetParent(o.Transform, false);
+        if (grandchild is null)
+            c.AddComponent<Text>();
+        else
+        {
+            c.SetActive(false);
+            var g = new SceneObject(grandchild);
+            g.Transform.SetParent(c.Transform, false);
+            g.AddComponent<Text>();
+        }
+        o.SetActive(false);
+        return image;
+    }
+
+    private SceneObject[] Placed(string name) =>
+        helper.areaMap!.Transform.Children.Select(c => c.SceneObject).Where(o => o.IsAlive() && o.ActiveSelf && o.Name.StartsWith(name, StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void Land_marks_sit_at_their_own_picture_point_and_departure_points_are_labelled_with_their_destinations_in_order()
+    {
+        using var lua = new Varnik.Lua.LuaState();
+        helper.landMark = Labelled("land", "Text", null);
+        var marks = lua.NewTable();
+        marks[1] = new DataLandMarkEle { name = "Old Mill", position = "12.5;40" };
+        marks[2] = new DataLandMarkEle { name = "cut short", position = "7" };
+        marks[3] = "not a row";
+        helper.ShowLandMark(marks);
+        helper.ShowLandMark(marks);
+        Host.RunFrame();
+        var land = Assert.Single(Placed("land"));
+        Assert.Equal(new Vector2(12.5f, 40f), land.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal("Old Mill", land.Transform.Find("Text")!.SceneObject.GetComponent<Text>()!.Value);
+
+        // Two destinations for three points: the third point shows, unlabelled.
+        new SceneObject("language").AddComponent<TZK.Manager.LanguageManager>();
+        var centre = TZK.GameHelper.GetStaticDataCenter()!;
+        centre.mapTable!.findItemWithId(2)!.name = "Field";
+        centre.mapTable.findItemWithId(3)!.name = "Plane";
+        centre.teleportTable = new TzkStaticDataTeleport
+        {
+            datalist = [new() { Id = 21, DstSceneID = 2 }, new() { Id = 22, DstSceneID = 3 }],
+            group = [new() { groupId = 1, groupedElements = [22, 21] }],
+        };
+        centre.teleportTable.OnInit();
+        Level.PrepareTeleportData();
+        helper.departurePoint = Labelled("departure", "Image", "Text_Name");
+        Vector3[] at = [new(10f, 0f, 10f), new(20f, 0f, 20f), new(30f, 0f, 30f)];
+        helper.ShowDeparturePoint(at);
+        var points = Placed("departure");
+        Assert.Equal(3, points.Length);
+        string? Label(SceneObject p) => p.Transform.Find("Image") is { SceneObject.ActiveSelf: true } image
+            ? image.Find("Text_Name")!.SceneObject.GetComponent<Text>()!.Value : null;
+        Assert.Equal(["Plane", "Field", null], points.Select(Label));
+        Assert.Equal(helper.areaMapCtrl!.GetAreaPosFromWorldPos(at[2]), points[2].GetComponent<RectTransform>()!.AnchoredPosition);
     }
 }

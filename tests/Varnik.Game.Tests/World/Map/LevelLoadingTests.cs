@@ -21,6 +21,18 @@ public class LevelLoadingTests : LevelWorld
         Assert.False(Level.IsLevelLoading());
     }
 
+    // A scene without blocks carries only a light-only loader: the level runs to its start on it,
+    // lit by it, and has no map of blocks.
+    [Fact]
+    public void A_light_only_scene_loads_to_its_start_and_lights_the_level()
+    {
+        Level.LoadLevelScene(7, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && State.Events.Contains("start")));
+        Assert.Null(Level.MapLoader);
+        Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 1f), Level.GetExportedSkyColor());
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), Level.GetCurrentAdjustColor());
+    }
+
     [Fact]
     public void The_level_starts_one_frame_after_the_progress_first_reaches_one()
     {

@@ -70,13 +70,13 @@ public sealed class RecordingState : GameState
 
 /// <summary>
 /// A level manager on a persistent object over code-made scenes: "world" (and its export "worldexport") carries a map loader with
-/// no blocks, "field" a loader whose progress the test sets; "broken" cannot be built.
+/// no blocks, "field" a loader whose progress the test sets, "simple" a light-only loader; "broken" cannot be built.
 /// </summary>
 public abstract class LevelWorld : HostedTest
 {
     private sealed class Source(LevelWorld world) : ISceneSource
     {
-        public bool Contains(string sceneName) => sceneName is "world" or "worldexport" or "field" or "broken";
+        public bool Contains(string sceneName) => sceneName is "world" or "worldexport" or "field" or "simple" or "broken";
 
         public IReadOnlyList<SceneObject>? Build(string sceneName)
         {
@@ -91,6 +91,10 @@ public abstract class LevelWorld : HostedTest
                 var events = SceneObject.CreateDormant("events");
                 events.Transform.SetParent(root.Transform);
                 map.localEventRoot = events;
+            }
+            else if (sceneName == "simple")
+            {
+                root.AddComponent<TZK.SimpleMapLoader>().SkyColor = new Color(0.2f, 0.3f, 0.4f, 1f);
             }
             else
             {
@@ -129,6 +133,7 @@ public abstract class LevelWorld : HostedTest
                 new() { Id = 4, path = "Scenes/world", BelongTo = 1, sufix = "b", PlaneOfDistance = 250 },
                 new() { Id = 5, path = "Scenes/broken" },
                 new() { Id = 6, path = "Scenes/world", isGame = true },
+                new() { Id = 7, path = "Scenes/simple" },
             ],
         };
         centre.mapTable.OnInit();

@@ -48,22 +48,45 @@ public class ProcessorTests : LevelWorld
     }
 
     [Fact]
-    public void A_counted_animator_area_spends_its_count_on_leaving_and_an_infinite_one_never_stops()
+    public void A_counted_animator_area_switches_its_bool_until_the_count_is_spent_on_leaving_and_an_infinite_one_never_stops()
     {
-        var counted = new LocalEventAnimatorBoolProcesser();
+        var door = new SceneObject("door");
+        var animator = door.AddComponent<Varnik.Engine.Animation.Animator>();
+        animator.Controller = new Varnik.Engine.Animation.AnimatorController
+        {
+            parameters = [new Varnik.Engine.Animation.AnimatorParameter { name = "open", type = Varnik.Engine.Animation.AnimatorParameterType.Bool }],
+        };
+        var area = new SceneObject("area").AddComponent<MapBlockEventArea>();
+        area.targetObject = door;
+        var counted = new LocalEventAnimatorBoolProcesser { owner = area };
         var info = new EventAreaInfo { paramId1 = 2, paramStr1 = "open" };
         counted.OnInit(info);
-        counted.OnLeave(info);
-        counted.OnLeave(info);
+        for (var i = 0; i < 2; i++)
+        {
+            counted.OnEnter(info);
+            Assert.True(animator.GetBool("open"));
+            counted.OnLeave(info);
+            Assert.False(animator.GetBool("open"));
+        }
+        counted.OnEnter(info);
+        Assert.False(animator.GetBool("open"));
         counted.OnLeave(info);
         Assert.Equal(0, counted.remainCount);
 
-        var infinite = new LocalEventAnimatorBoolProcesser();
+        var infinite = new LocalEventAnimatorBoolProcesser { owner = area };
         info.infinite = true;
         infinite.OnInit(info);
         for (var i = 0; i < 5; i++)
             infinite.OnLeave(info);
         Assert.Equal(-3, infinite.remainCount);
+
+        // A parameter the animator lacks: named in the log, and the count is spent all the same.
+        var wrong = new LocalEventAnimatorBoolProcesser { owner = area };
+        var misnamed = new EventAreaInfo { paramId1 = 1, paramStr1 = "shut" };
+        wrong.OnInit(misnamed);
+        wrong.OnLeave(misnamed);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "parameter shut not exist in animator door"));
+        Assert.Equal(0, wrong.remainCount);
     }
 
     [Fact]
