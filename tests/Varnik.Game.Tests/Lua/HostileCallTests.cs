@@ -108,7 +108,7 @@ public sealed class HostileCallTests : HostedTest
             var where = name + "." + group.Key.Name;
             if (Skipped.Contains(where))
                 continue;
-            var owner = group.Key.IsStatic ? cls : state.CallFunction("HostileReceiver", cls)![0];
+            var owner = group.Key.IsStatic ? cls : Receiver(type, cls);
             if (owner is null)
                 continue;
             state.CallFunction("HostileMethod", where, owner, group.Key.Name, group.Max(m => m.GetParameters().Length), !group.Key.IsStatic, rounds);
@@ -120,7 +120,7 @@ public sealed class HostileCallTests : HostedTest
             .Concat(type.GetFields(Declared).Select(f => (f.Name, Static: f.IsStatic, Writable: !f.IsInitOnly && !f.IsLiteral)));
         foreach (var (member, isStatic, writable) in values)
         {
-            var owner = isStatic ? cls : state.CallFunction("HostileReceiver", cls)![0];
+            var owner = isStatic ? cls : Receiver(type, cls);
             if (owner is null)
                 continue;
             state.CallFunction("HostileValue", name + "." + member, owner, member, writable, rounds);
@@ -128,13 +128,37 @@ public sealed class HostileCallTests : HostedTest
         }
         foreach (var e in type.GetEvents(Declared))
         {
-            var owner = e.AddMethod!.IsStatic ? cls : state.CallFunction("HostileReceiver", cls)![0];
+            var owner = e.AddMethod!.IsStatic ? cls : Receiver(type, cls);
             if (owner is null)
                 continue;
             state.CallFunction("HostileEvent", name + "." + e.Name, owner, e.Name);
             members++;
         }
         return members;
+    }
+
+    // An abstract class, or one made only with arguments, is walked on a bound class derived from it.
+    private readonly Dictionary<Type, string?> standIns = [];
+
+    /// <summary>A fresh receiver of the type: its manager's instance, one made with no arguments, or one of a bound derived class.</summary>
+    private object? Receiver(Type type, object cls)
+    {
+        var state = lua.State!;
+        if (state.CallFunction("HostileReceiver", cls)![0] is { } own)
+            return own;
+        if (standIns.TryGetValue(type, out var known))
+            return known is null ? null : state.CallFunction("HostileReceiver", state.GetGlobal(known))![0];
+        foreach (var derived in LuaManager.BoundTypes().Where(d => d != type && type.IsAssignableFrom(d)))
+        {
+            var name = LuaState.LuaNameOf(derived);
+            if (state.CallFunction("HostileReceiver", state.GetGlobal(name))![0] is { } made)
+            {
+                standIns[type] = name;
+                return made;
+            }
+        }
+        standIns[type] = null;
+        return null;
     }
 
     /// <summary>A letter for the kind of each parameter: number, string, boolean, table, function, other.</summary>
