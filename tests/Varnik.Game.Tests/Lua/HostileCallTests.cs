@@ -62,6 +62,7 @@ public sealed class HostileCallTests : HostedTest
 
         Assert.Equal(first.Calls, second.Calls);
         Assert.Equal("", string.Join("\n", Leaks()));
+        Assert.Equal("", string.Join("\n", escaped.Distinct()));
         Assert.Equal("", string.Join("\n", brokenHooks.DistinctBy(b => b[(b.IndexOf(": ", StringComparison.Ordinal) + 2)..])));
         // A second walk holds what the scripts registered in it (timers, the callbacks of loads
         // that never finish here), a few dozen; a reference kept by the bridge would be one a call.
@@ -84,9 +85,9 @@ public sealed class HostileCallTests : HostedTest
             // The callbacks the walk left behind run in the next frame; a frame hook that still fails
             // in each of the two frames after it was broken by what the walk handed in.
             Host.RunFrame();
-            log.Drain();
-            var failing = HookFailures();
-            brokenHooks.AddRange(HookFailures().Intersect(failing).Select(f => name + ": " + f));
+            Read(name);
+            var failing = HookFailures(name);
+            brokenHooks.AddRange(HookFailures(name).Intersect(failing).Select(f => name + ": " + f));
             Assert.True(state.CallFunction("HostileGood")![0] is true, "the host stopped answering after " + name);
             Assert.True(GetTop(state.Handle) == 0, "the Lua stack was left unbalanced by " + name);
         }
@@ -174,10 +175,22 @@ public sealed class HostileCallTests : HostedTest
             : 'o';
     }));
 
-    private string[] HookFailures()
+    // A compiled exception caught by a catch-all (a routine, posted work, a frame hook): the host
+    // failed on what the script handed in, where the script could not see it.
+    private readonly List<string> escaped = [];
+
+    private IReadOnlyList<LogEntry> Read(string name)
+    {
+        var lines = log.Drain();
+        escaped.AddRange(lines.Where(e => e.Level == LogLevel.Error && e.Message.Contains("failed: System.", StringComparison.Ordinal))
+            .Select(e => name + ": " + e.Message.Split('\n')[0] + " " + e.Message.Split('\n').Skip(1).FirstOrDefault()?.Trim()));
+        return lines;
+    }
+
+    private string[] HookFailures(string name)
     {
         Host.RunFrame();
-        return log.Drain().Where(e => e.Level == LogLevel.Error && e.Message.Contains(" failed: ", StringComparison.Ordinal))
+        return Read(name).Where(e => e.Level == LogLevel.Error && e.Message.Contains(" failed: ", StringComparison.Ordinal))
             .Select(e => e.Message.Split('\n')[0]).Distinct().ToArray();
     }
 
