@@ -155,6 +155,38 @@ public class TimeEventTests
         Assert.Equal(3, after.Calls.Count);
     }
 
+    // A handler that steps the centre itself, as a script may: the lists are being walked, so that
+    // step must not walk them too. From a wait it failed the step on a node already taken off; from
+    // an update it called that update again without end, until the stack ran out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_handler_that_steps_the_centre_again_fires_each_entry_once_and_the_step_goes_on(bool fromUpdate)
+    {
+        using var centre = new Centre();
+        var reentering = centre.Start<Probe>("A");
+        var others = Enumerable.Range(0, 2).Select(_ => centre.Start<Probe>("A")).ToArray();
+        if (fromUpdate)
+        {
+            reentering.OnUpdate = () => { centre.Self.Process(0f); return true; };
+            reentering.StartUpdate();
+        }
+        else
+        {
+            reentering.OnTimeOver = () => centre.Self.Process(0f);
+            reentering.WaitTime(1);
+        }
+        foreach (var other in others)
+        {
+            other.WaitTime(1);
+            other.StartUpdate();
+        }
+        centre.Step(1);
+        centre.Step(1);
+        Assert.Equal(fromUpdate ? ["update", "update"] : ["timeout"], reentering.Calls);
+        Assert.All(others, o => Assert.Equal(["timeout", "update", "update"], o.Calls));
+    }
+
     [Fact]
     public void Nothing_due_fires_nothing_and_stops_at_the_first_live_wait()
     {

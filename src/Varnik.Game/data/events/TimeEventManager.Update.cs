@@ -12,6 +12,25 @@ public abstract partial class TimeEventManager
     /// </summary>
     public virtual void Update(float onceTime)
     {
+        // A handler that steps the clock again (a script may) would walk the lists this step is
+        // walking: a wait's node already taken off, an update calling itself without end.
+        if (stepping)
+            return;
+        stepping = true;
+        try
+        {
+            Step(onceTime);
+        }
+        finally
+        {
+            stepping = false;
+        }
+    }
+
+    private bool stepping;
+
+    private void Step(float onceTime)
+    {
         ExceptionDispatchInfo? failure = null;
         if (mWillWaitEventList.Count > 0)
         {
