@@ -82,6 +82,23 @@ public class SocketClientTests
         Assert.Equal([0, 149], new[] { rig.Messages[0].Body[0], rig.Messages[149].Body[0] }.Select(b => (int)b));
     }
 
+    // The body buffer is lent to the handler for its call: a handler that pumps the client again
+    // had the later frames cut into it, and read them as its own.
+    [Fact]
+    public void A_handler_that_pumps_the_client_again_keeps_its_own_message_and_the_rest_follow_in_order()
+    {
+        var (rig, peer) = Connected();
+        using var _ = rig;
+        using var __ = peer;
+        rig.Client.Pause();
+        peer.Send(Enumerable.Range(0, 3).SelectMany(i => LoopbackPeer.Frame(7, [(byte)i])).ToArray());
+        Thread.Sleep(300);
+        rig.Client.Resume();
+        rig.Delivering = _ => rig.Client.Process(SocketRig.FrameSeconds);
+        rig.Frame();
+        Assert.Equal([0, 1, 2], rig.Messages.Select(m => (int)m.Body[0]));
+    }
+
     [Fact]
     public void Connection_codes_come_in_order_and_connecting_again_works()
     {
