@@ -24,10 +24,18 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
 
     public int GetNumberOfRowsForTableView(TableView tableView) => Rows;
 
-    public float GetHeightForRowInTableView(TableView tableView, int row) => Height;
+    /// <summary>Runs as a height or a cell is asked for, with the row, as a script's callback would.</summary>
+    public Action<int>? HeightAsked, CellAsked;
+
+    public float GetHeightForRowInTableView(TableView tableView, int row)
+    {
+        HeightAsked?.Invoke(row);
+        return Height;
+    }
 
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row)
     {
+        CellAsked?.Invoke(row);
         if (row == FailAt)
         {
             Failed++;
@@ -197,6 +205,36 @@ public class TableViewTests : HostedTest
         table.ReloadData();
         Host.RunFrames(3);
         Assert.Equal(14, source.Made); // the pooled cells came back
+    }
+
+    // A script that reloads its list from inside one of the list's own questions: from each height it
+    // reloaded inside the reload asking it, without end, until the stack ran out; from a cell the
+    // cell made for the old rows was kept over the reload, a second cell for its row.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_source_that_reloads_while_asked_leaves_one_cell_a_shown_row(bool fromHeight)
+    {
+        var source = new CountingSource(20);
+        var reloads = 0;
+        Action<int> reload = row =>
+        {
+            if (row == 3 && (fromHeight || reloads++ < 1))
+                table.ReloadData();
+        };
+        if (fromHeight)
+            source.HeightAsked = reload;
+        else
+            source.CellAsked = reload;
+        Load(source);
+        Assert.True(table.LoadDataFinished);
+        var range = table.visibleRowRange;
+        Assert.Equal(new Morvane.Range(0, 14), range);
+        var content = scroll.Content!.Transform;
+        var cells = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i)!.SceneObject)
+            .Where(o => o.ActiveSelf && o.GetComponent<TableViewCell>() is not null).ToList();
+        Assert.Equal(range.count, cells.Count);
+        Assert.All(Enumerable.Range(range.from, range.count), row => Assert.Contains(table.GetCellAtRow(row)!.SceneObject, cells));
     }
 }
 

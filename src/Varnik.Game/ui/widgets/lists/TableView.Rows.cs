@@ -9,6 +9,28 @@ public partial class TableView
     /// <summary>Asks the data source for everything again and queues the rows in view.</summary>
     public void ReloadData()
     {
+        // A source that reloads from inside the asking (a script's height callback may) would
+        // reload within this reload without end; this reload is asking for everything already.
+        if (reloading)
+            return;
+        reloading = true;
+        try
+        {
+            Reload();
+        }
+        finally
+        {
+            reloading = false;
+        }
+    }
+
+    private bool reloading;
+
+    // Counts the clearings of every row: a cell asked for before one belongs to rows that are gone.
+    private int clearings;
+
+    private void Reload()
+    {
         var rows = m_dataSource?.GetNumberOfRowsForTableView(this) ?? 0;
         isEmpty = rows <= 0;
         if (isEmpty)
@@ -80,20 +102,27 @@ public partial class TableView
         var content = Content;
         if (content is null || m_dataSource is null)
             return;
-        TableViewCell? cell;
-        if (m_dataSource is VarnikGame.BQTableViewController)
+        var asked = clearings;
+        var bq = m_dataSource is VarnikGame.BQTableViewController;
+        var cell = bq ? m_dataSource.GetCellForRowInTableView(this, row, content.Transform) : m_dataSource.GetCellForRowInTableView(this, row);
+        if (cell.IsNone())
+            return;
+        // The source reloaded while it made the cell: the rows it was asked for are gone and the
+        // reload has queued its own, so this cell waits in the pool rather than showing twice.
+        if (asked != clearings)
         {
-            cell = m_dataSource.GetCellForRowInTableView(this, row, content.Transform);
-            if (cell is not null && !cell.SceneObject.ActiveSelf)
+            StoreCellForReuse(cell!);
+            return;
+        }
+        if (bq)
+        {
+            if (!cell!.SceneObject.ActiveSelf)
                 cell.SceneObject.SetActive(true);
         }
         else
         {
-            cell = m_dataSource.GetCellForRowInTableView(this, row);
-            cell?.Transform.SetParent(content.Transform, false);
+            cell!.Transform.SetParent(content.Transform, false);
         }
-        if (cell.IsNone())
-            return;
         var element = cell!.SceneObject.GetComponent<LayoutElement>() ?? cell.SceneObject.AddComponent<LayoutElement>();
         if (row >= m_rowHeights.Count)
         {
@@ -140,6 +169,7 @@ public partial class TableView
 
     protected void ClearAllRows()
     {
+        clearings++;
         loadingDataList.Clear();
         loadingDataSet.Clear();
         while (m_visibleCells.Count > 0)
