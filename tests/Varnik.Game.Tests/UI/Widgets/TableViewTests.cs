@@ -209,27 +209,35 @@ public class TableViewTests : HostedTest
 
     // A script that reloads its list from inside one of the list's own questions: from each height it
     // reloaded inside the reload asking it, without end, until the stack ran out; from a cell the
-    // cell made for the old rows was kept over the reload, a second cell for its row.
+    // cell made for the old rows was kept over the reload, or the rest of a scroll undid it, a
+    // second cell for its row.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_source_that_reloads_while_asked_leaves_one_cell_a_shown_row(bool fromHeight)
+    [InlineData("height")]
+    [InlineData("cell")]
+    [InlineData("scroll")]
+    public void A_source_that_reloads_while_asked_leaves_one_cell_a_shown_row(string asked)
     {
         var source = new CountingSource(20);
         var reloads = 0;
-        Action<int> reload = row =>
+        switch (asked)
         {
-            if (row == 3 && (fromHeight || reloads++ < 1))
-                table.ReloadData();
-        };
-        if (fromHeight)
-            source.HeightAsked = reload;
-        else
-            source.CellAsked = reload;
-        Load(source);
+            case "height":
+                source.HeightAsked = row => { if (row == 3) table.ReloadData(); };
+                Load(source);
+                break;
+            case "cell":
+                source.CellAsked = row => { if (row == 3 && reloads++ < 1) table.ReloadData(); };
+                Load(source);
+                break;
+            default:
+                Load(source);
+                source.CellAsked = row => { if (row == 14 && reloads++ < 1) table.ReloadData(); };
+                scroll.VerticalNormalizedPosition = 1 - 95f / table.scrollableHeight;
+                Host.RunFrames(3);
+                break;
+        }
         Assert.True(table.LoadDataFinished);
         var range = table.visibleRowRange;
-        Assert.Equal(new Morvane.Range(0, 14), range);
         var content = scroll.Content!.Transform;
         var cells = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i)!.SceneObject)
             .Where(o => o.ActiveSelf && o.GetComponent<TableViewCell>() is not null).ToList();

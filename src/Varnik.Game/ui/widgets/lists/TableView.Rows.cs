@@ -97,23 +97,26 @@ public partial class TableView
         }
     }
 
-    protected void DoAddRow(int row, bool atEnd)
+    /// <summary>
+    /// False when the source reloaded while it made the cell: the rows it was asked for are gone
+    /// and the reload has queued its own, so this cell waits in the pool rather than showing twice.
+    /// </summary>
+    protected bool DoAddRow(int row, bool atEnd)
     {
         var content = Content;
         if (content is null || m_dataSource is null)
-            return;
+            return true;
         var asked = clearings;
         var bq = m_dataSource is VarnikGame.BQTableViewController;
         var cell = bq ? m_dataSource.GetCellForRowInTableView(this, row, content.Transform) : m_dataSource.GetCellForRowInTableView(this, row);
-        if (cell.IsNone())
-            return;
-        // The source reloaded while it made the cell: the rows it was asked for are gone and the
-        // reload has queued its own, so this cell waits in the pool rather than showing twice.
         if (asked != clearings)
         {
-            StoreCellForReuse(cell!);
-            return;
+            if (cell.Alive() is { } stale)
+                StoreCellForReuse(stale);
+            return false;
         }
+        if (cell.IsNone())
+            return true;
         if (bq)
         {
             if (!cell!.SceneObject.ActiveSelf)
@@ -127,12 +130,13 @@ public partial class TableView
         if (row >= m_rowHeights.Count)
         {
             LogMgr.LogErrorFormat("DoAddRow error, row:{0} rowHeights.Length:{1}", row, m_rowHeights.Count);
-            return;
+            return true;
         }
         element.PreferredHeight = m_rowHeights[row] - (row > 0 ? Spacing : 0);
         m_visibleCells[row] = cell;
         cell.Transform.SiblingIndex = atEnd ? content.Transform.ChildCount - 2 : 1;
         onCellVisibilityChanged.Invoke((row, true));
+        return true;
     }
 
     protected void HideRow(bool last)
