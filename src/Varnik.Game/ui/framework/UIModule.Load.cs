@@ -214,7 +214,7 @@ public partial class UIModule
         }
         CallScriptPanelLoading(state, false);
         foreach (var s in failed)
-            OnLoadFailedEvent?.Invoke(s);
+            Raise(OnLoadFailedEvent, s, "failed load", s.InstanceName);
     }
 
     private void AfterInit(UILoadState state, UIController controller, bool open, object?[]? args)
