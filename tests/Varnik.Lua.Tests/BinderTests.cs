@@ -238,6 +238,19 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new object?[] { "3,-3,-4,-5", 15.0, true }, r);
     }
 
+    [Fact]
+    public void StaticEventsAreReachedOnTheClassTable()
+    {
+        Assert.Equal("7", One(@"
+            local got = {}
+            local function on(x) got[#got + 1] = x end
+            Fixture.Space.Counter.Ticked:Add(on)
+            Fixture.Space.Counter.Tick(7)
+            Fixture.Space.Counter.Ticked:Remove(on)
+            Fixture.Space.Counter.Tick(8)
+            return table.concat(got, ',')"));
+    }
+
     public sealed class Holder
     {
         public Action<int>? On { get; set; }

@@ -24,6 +24,10 @@ namespace Fixture.Space
 
         public static Counter Shared { get; } = new();
 
+        public static event Action<int>? Ticked;
+
+        public static void Tick(int x) => Ticked?.Invoke(x);
+
         public static int Twice(int x) => 2 * x;
 
         public double Add(double a, double b) => a + b + Value;

@@ -82,6 +82,11 @@ internal sealed partial class ClassBinding
             LuaApi.settop(L, 1);
             return getter.Call(L);
         }
+        if (Type.GetEvent(name, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy) is { } ev)
+        {
+            state.PushObject(L, new LuaEventSlot(state, null, ev));
+            return 1;
+        }
         return 0;
     }
 
