@@ -25,14 +25,9 @@ public static class Screen
         Width = width;
         Height = height;
         Dpi = dpi > 0f ? dpi : 96f;
-        if (!changed || Resized is not { } listeners)
-            return;
         // Raised from the host's frame loop: one listener failing (a script's) must neither end the
         // game nor keep the listeners after it from laying out anew.
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try { ((Action)listener)(); }
-            catch (Exception e) { Log.Exception(e, "A screen resize listener"); }
-        }
+        if (changed)
+            Listeners.Each(Resized, l => l(), e => Log.Exception(e, "A screen resize listener"));
     }
 }

@@ -79,22 +79,9 @@ public partial class UIModule
 
     // Scripts listen to every window here: a listener that fails has its own error, logged, and
     // neither fails the window nor keeps the listeners after it from hearing.
-    private static void Raise<T>(Action<T>? listeners, T subject, string what, string? window)
-    {
-        if (listeners is null)
-            return;
-        foreach (var listener in listeners.GetInvocationList())
-        {
-            try
-            {
-                ((Action<T>)listener)(subject);
-            }
-            catch (Exception e)
-            {
-                LogMgr.LogErrorFormat("a listener of the {0} of window {1} failed: {2}", what, window, e.Message);
-            }
-        }
-    }
+    private static void Raise<T>(Action<T>? listeners, T subject, string what, string? window) =>
+        Listeners.Each(listeners, l => l(subject),
+            e => LogMgr.LogErrorFormat("a listener of the {0} of window {1} failed: {2}", what, window, e.Message));
 
     private static TzkStaticDataUIEle? Row(string name) =>
         TZK.GameHelper.GetStaticDataCenter()?.uiTable?.findItemWithId(name);
