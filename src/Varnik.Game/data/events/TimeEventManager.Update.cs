@@ -10,24 +10,11 @@ public abstract partial class TimeEventManager
     /// is done, later ones are logged. A wait already removed does not fire again; a failed update
     /// stays listed. Otherwise an update failing at every step would starve all those after it.
     /// </summary>
-    public virtual void Update(float onceTime)
-    {
-        // A handler that steps the clock again (a script may) would walk the lists this step is
-        // walking: a wait's node already taken off, an update calling itself without end.
-        if (stepping)
-            return;
-        stepping = true;
-        try
-        {
-            Step(onceTime);
-        }
-        finally
-        {
-            stepping = false;
-        }
-    }
+    public virtual void Update(float onceTime) => stepping.Run((this, onceTime), static s => s.Item1.Step(s.onceTime));
 
-    private bool stepping;
+    // A handler that steps the clock again (a script may) would walk the lists this step is
+    // walking: a wait's node already taken off, an update calling itself without end.
+    private readonly Varnik.Engine.ReentryGuard stepping = new();
 
     private void Step(float onceTime)
     {

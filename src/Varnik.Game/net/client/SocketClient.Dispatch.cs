@@ -21,25 +21,12 @@ public sealed partial class SocketClient
     /// <summary>The per-frame dispatch, on the engine's frame time.</summary>
     public void Process() => Process(Varnik.Engine.Clock.DeltaTime);
 
-    // Set while a frame is handed over: the body buffer is lent to that call, and a handler that
-    // pumped the client again would have the next frames cut into it.
-    private bool dispatching;
+    // The body buffer is lent to the handler of each frame: one that pumped the client again
+    // would have the next frames cut into it.
+    private readonly Varnik.Engine.ReentryGuard dispatching = new();
 
     /// <summary>The per-frame dispatch, with the frame's delta time in seconds for the connect clock; nothing when called from a handler.</summary>
-    public void Process(float deltaTime)
-    {
-        if (dispatching)
-            return;
-        dispatching = true;
-        try
-        {
-            Dispatch(deltaTime);
-        }
-        finally
-        {
-            dispatching = false;
-        }
-    }
+    public void Process(float deltaTime) => dispatching.Run((this, deltaTime), static s => s.Item1.Dispatch(s.deltaTime));
 
     private void Dispatch(float deltaTime)
     {

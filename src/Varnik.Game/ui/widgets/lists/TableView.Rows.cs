@@ -7,24 +7,11 @@ namespace Morvane;
 public partial class TableView
 {
     /// <summary>Asks the data source for everything again and queues the rows in view.</summary>
-    public void ReloadData()
-    {
-        // A source that reloads from inside the asking (a script's height callback may) would
-        // reload within this reload without end; this reload is asking for everything already.
-        if (reloading)
-            return;
-        reloading = true;
-        try
-        {
-            Reload();
-        }
-        finally
-        {
-            reloading = false;
-        }
-    }
+    public void ReloadData() => reloading.Run(this, static t => t.Reload());
 
-    private bool reloading;
+    // A source that reloads from inside the asking (a script's height callback may) would reload
+    // within this reload without end; this reload is asking for everything already.
+    private readonly ReentryGuard reloading = new();
 
     // Counts the clearings of every row: a cell asked for before one belongs to rows that are gone.
     private int clearings;

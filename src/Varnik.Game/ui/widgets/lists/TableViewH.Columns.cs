@@ -8,24 +8,11 @@ namespace VarnikGame;
 public partial class TableViewH
 {
     /// <summary>Asks the data source for every width again and shows the first columns.</summary>
-    public void ReloadData()
-    {
-        // A source that reloads from inside the asking (a script's width callback may) would
-        // reload within this reload without end; this reload is asking for everything already.
-        if (reloading)
-            return;
-        reloading = true;
-        try
-        {
-            Reload();
-        }
-        finally
-        {
-            reloading = false;
-        }
-    }
+    public void ReloadData() => reloading.Run(this, static t => t.Reload());
 
-    private bool reloading;
+    // A source that reloads from inside the asking (a script's width callback may) would reload
+    // within this reload without end; this reload is asking for everything already.
+    private readonly ReentryGuard reloading = new();
 
     // Counts the clearings of every column: a cell asked for before one belongs to columns that are gone.
     private int clearings;
