@@ -12,6 +12,9 @@ namespace Varnik.Game.Tests.Lua;
 /// passes. Each call must end as an error the script catches or as a result; afterwards the host
 /// must still answer, with nothing left on the Lua stack and no references piling up.
 /// </summary>
+// The walk calls the process-wide classes too (the screen's size among them), so it runs alone
+// and puts the screen back.
+[Collection(LuaHostCollection.Name)]
 public sealed class HostileCallTests : HostedTest
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
@@ -31,6 +34,7 @@ public sealed class HostileCallTests : HostedTest
     private readonly ITestOutputHelper output;
     private readonly LogCapture log = new() { FailOnError = false };
     private readonly LuaManager lua;
+    private readonly (int Width, int Height, float Dpi) screenBefore = (Screen.Width, Screen.Height, Screen.Dpi);
 
     public HostileCallTests(ITestOutputHelper output)
     {
@@ -206,6 +210,7 @@ public sealed class HostileCallTests : HostedTest
 
     public override void Dispose()
     {
+        Screen.Set(screenBefore.Width, screenBefore.Height, screenBefore.Dpi);
         base.Dispose();
         log.Dispose();
     }
