@@ -29,6 +29,9 @@ public sealed class BinderTests : IDisposable
         Assert.Equal("mgr", One("return Fixture.Space.Manager.Instance.Name"));
         Assert.Equal("own", One("local d = Fixture.Space.Derived(); d.Value = 1; return d:Own()"));
         Assert.Null(One("return Fixture.Space.Counter().NoSuchMember"));
+        // Statics are written through the class table, the second time through the cached setter.
+        Assert.Equal(9.0, One("local C = Fixture.Space.Counter; C.Limit = 7; C.Limit = 9; return C.Limit"));
+        Assert.Equal(9, Counter.Limit);
     }
 
     [Theory]
@@ -239,16 +242,19 @@ public sealed class BinderTests : IDisposable
     }
 
     [Fact]
-    public void StaticEventsAreReachedOnTheClassTable()
+    public void AStaticEventIsReachedThroughTheClassTable()
     {
-        Assert.Equal("7", One(@"
+        // Added and removed by the function, as an object's event is; a write to it is refused.
+        var r = lua.DoString(@"
+            local C = Fixture.Space.Counter
             local got = {}
             local function on(x) got[#got + 1] = x end
-            Fixture.Space.Counter.Ticked:Add(on)
-            Fixture.Space.Counter.Tick(7)
-            Fixture.Space.Counter.Ticked:Remove(on)
-            Fixture.Space.Counter.Tick(8)
-            return table.concat(got, ',')"));
+            C.Announced:Add(on)
+            C.Announce(1)
+            C.Announced:Remove(on)
+            C.Announce(2)
+            return table.concat(got, ','), tostring(C.Announced), pcall(function() C.Announced = on end)");
+        Assert.Equal(new object?[] { "1", "event Announced", false }, r.Take(3));
     }
 
     public sealed class Holder
@@ -448,6 +454,8 @@ public sealed class BinderTests : IDisposable
     [InlineData("c:Pick({})", "Fixture.Space.Counter.Pick: no overload")]
     [InlineData("c:Destroy(); c:Add(1, 2)", "Fixture.Space.Counter.Add: the object has been destroyed")]
     [InlineData("c:Destroy(); return c.Value", "Fixture.Space.Counter.Value: the object has been destroyed")]
+    [InlineData("Fixture.Space.Counter.Shared = c", "Fixture.Space.Counter.__newindex: no writable static member 'Shared' in Fixture.Space.Counter")]
+    [InlineData("Fixture.Space.Counter.Limit = 'x'", "Fixture.Space.Counter.__newindex: bad argument #2 (number expected, got string)")]
     public void MistakesAreLuaErrorsThatNameTheMember(string code, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString("local c = Fixture.Space.Counter()\n" + code, "Scripts/mistake"));
@@ -548,6 +556,30 @@ public sealed class BinderTests : IDisposable
         // Inline structs take no handle; boxed ones (an object parameter's return) do until Lua drops them.
         lua.FullGC();
         Assert.Equal(held + 1, lua.HeldObjects);
+    }
+
+    [Fact]
+    public void AStructsOwnMethodChangesItAsItsFieldWritesDo()
+    {
+        // The inline form (a tally) and the boxed one (a list's enumerator, which holds the list):
+        // the usual walk of a collection ends instead of reading its first element for ever.
+        lua.Register<Tally>();
+        var r = lua.DoString(@"
+            local t = Varnik.Lua.Tests.BinderTests.Tally()
+            t:Bump(); t:Bump()
+            local it, sum, steps = Fixture.Space.Counter().Items:GetEnumerator(), 0, 0
+            while it:MoveNext() and steps < 10 do sum = sum + it.Current; steps = steps + 1 end
+            return t.Count, t:Twice(), sum, steps");
+        Assert.Equal(new object?[] { 2.0, 4.0, 6.0, 3.0 }, r);
+    }
+
+    public struct Tally
+    {
+        public int Count;
+
+        public void Bump() => Count++;
+
+        public readonly int Twice() => Count * 2;
     }
 
     public sealed class Place

@@ -24,11 +24,13 @@ namespace Fixture.Space
 
         public static Counter Shared { get; } = new();
 
-        public static event Action<int>? Ticked;
-
-        public static void Tick(int x) => Ticked?.Invoke(x);
+        public static int Limit { get; set; }
 
         public static int Twice(int x) => 2 * x;
+
+        public static event Action<int>? Announced;
+
+        public static void Announce(int x) => Announced?.Invoke(x);
 
         public double Add(double a, double b) => a + b + Value;
 

@@ -119,10 +119,65 @@ public sealed class ProtobufTests : IDisposable
     }
 
     [Fact]
+    public void ABodySentInPartsReadsAsTheGeneratedClassesReadIt()
+    {
+        // The later member of a oneof replaces the earlier; a message field met again merges.
+        byte[] Parts(params Role[] roles) => [.. roles.SelectMany(r => r.ToByteArray())];
+        lua.SetGlobal("B", Parts(new Role { Npc = 12 }, new Role { Place = "gate" }, new Role { Pos = new Vec { X = 1 } }, new Role { Pos = new Vec { Y = 2 } }));
+        Assert.Equal(
+            new object?[] { null, "gate", 1.0, 2.0 },
+            lua.DoString("local t = codec.decode('varnik.test.Role', B); return t.npc, t.place, t.pos.x, t.pos.y"));
+        lua.SetGlobal("B", Parts(new Role { Place = "gate" }, new Role { Npc = 12 }));
+        Assert.Equal(new object?[] { 12.0, null }, lua.DoString("local t = codec.decode('varnik.test.Role', B); return t.npc, t.place"));
+    }
+
+    [Fact]
+    public void AMessageCodedByAFinalizerWhileAnotherIsCodedLeavesThatOneWhole()
+    {
+        // The collector runs finalizers at any allocation, so a script's finalizer can code a
+        // message in the middle of another's coding.
+        var r = lua.DoString(@"
+            collectgarbage('setpause', 50); collectgarbage('setstepmul', 1000)
+            local big = { name = string.rep('n', 50), path = {}, tags = {} }
+            for i = 1, 200 do big.path[i] = { x = i, y = -i }; big.tags[i] = 't' .. i end
+            local bytes = codec.encode('varnik.test.Role', big)
+            local function junk()
+              local p = newproxy(true)
+              getmetatable(p).__gc = function() codec.decode('varnik.test.Vec', codec.encode('varnik.test.Vec', { x = 1, y = 2 })) end
+            end
+            local wrong = 0
+            for i = 1, 100 do
+              for j = 1, 30 do junk() end
+              if codec.encode('varnik.test.Role', big) ~= bytes then wrong = wrong + 1 end
+              local t = codec.decode('varnik.test.Role', bytes)
+              if #t.path ~= 200 or t.path[200].y ~= -200 or t.tags[200] ~= 't200' then wrong = wrong + 1 end
+            end
+            return wrong");
+        Assert.Equal(0.0, r[0]);
+    }
+
+    [Fact]
     public void NumberKeysOfATextKeyedMapEncodeAsTheirText()
     {
         var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { bag = { 5, 6, gem = 7 } }))"));
         Assert.Equal(new Dictionary<string, int> { ["1"] = 5, ["2"] = 6, ["gem"] = 7 }, role.Bag.ToDictionary());
+    }
+
+    [Fact]
+    public void ANumberForATextFieldIsSentAsItsTextZeroToo()
+    {
+        var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { name = 0, blob = 0, tags = { 0, 1.5 } }))"));
+        Assert.Equal(("0", "0"), (role.Name, role.Blob.ToStringUtf8()));
+        Assert.Equal(new[] { "0", "1.5" }, role.Tags);
+    }
+
+    [Fact]
+    public void ThirtyTwoBitFieldsTakeWhatAnIntParameterTakes()
+    {
+        // Either reading of 32 bits, as for a parameter: -1 is all ones, all ones is -1.
+        var role = Role.Parser.ParseFrom(Bytes("SINK:Take(codec.encode('varnik.test.Role', { id = -1, flags = -2147483648, skills = { 4294967295, -2147483648 }, kind = 7 }))"));
+        Assert.Equal((uint.MaxValue, 0x80000000u, Kind.Npc), (role.Id, role.Flags, role.Kind));
+        Assert.Equal(new[] { -1, int.MinValue }, role.Skills);
     }
 
     [Fact]
@@ -177,7 +232,16 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("codec.encode('varnik.test.Role', { pos = 3 })", "protobuf.c.encode: field varnik.test.Role.pos: table expected, got number")]
     [InlineData("codec.encode('varnik.test.Role', { name = {} })", "protobuf.c.encode: field varnik.test.Role.name: string expected, got table")]
     [InlineData("require('pb').decode('varnik.test.Vec', '\\8')", "pb.decode: cannot decode varnik.test.Vec: truncated varint")]
+    // Ten bytes hold 64 bits: a last byte with more is no number, as an eleventh byte is not.
+    [InlineData("codec.decode('varnik.test.Role', '\\32' .. string.rep('\\255', 9) .. '\\2')", "protobuf.c.decode: cannot decode varnik.test.Role: malformed varint")]
+    [InlineData("codec.decode('varnik.test.Role', '\\32' .. string.rep('\\255', 10) .. '\\1')", "protobuf.c.decode: cannot decode varnik.test.Role: malformed varint")]
     [InlineData("codec.register('not a set')", "protobuf.c.register:")]
+    // A number past 32 bits is refused, not sent as what its low bits make.
+    [InlineData("codec.encode('varnik.test.Role', { skills = { 4294967296 } })", "protobuf.c.encode: field varnik.test.Role.skills: number out of range for int32")]
+    [InlineData("codec.encode('varnik.test.Role', { id = '4294967296' })", "protobuf.c.encode: field varnik.test.Role.id: number out of range for uint32")]
+    [InlineData("codec.encode('varnik.test.Vec', { x = -2147483649 })", "protobuf.c.encode: field varnik.test.Vec.x: number out of range for sint32")]
+    [InlineData("codec.encode('varnik.test.Role', { flags = 2^40 })", "protobuf.c.encode: field varnik.test.Role.flags: number out of range for fixed32")]
+    [InlineData("codec.encode('varnik.test.Role', { kind = 1e12 })", "protobuf.c.encode: field varnik.test.Role.kind: number out of range for enum")]
     // A map field sent as a number is no map entry, however its bytes would read as one.
     [InlineData("codec.decode('varnik.test.Role', '\\104\\2\\10\\0')", "protobuf.c.decode: cannot decode varnik.test.Role: field varnik.test.Role.bag: wire type 0, expected 2")]
     public void BadMessagesAreLuaErrors(string code, string expected)

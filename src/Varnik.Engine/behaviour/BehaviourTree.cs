@@ -56,6 +56,9 @@ public sealed partial class BehaviourTree : Component
             BehaviourTreeManager.Instance?.DisableBehaviour(this);
     }
 
+    /// <summary>Counts the runs begun, so a tick can tell a run begun since it started.</summary>
+    internal int RunNumber => _run;
+
     internal bool BeginRun()
     {
         if (Copy?.root is null)

@@ -9,8 +9,9 @@ public partial class BehaviourTreeManager : Component
 {
     private static BehaviourTreeManager? s_instance;
     private readonly List<BehaviourTree> _running = new();
-    // The trees of the tick under way: starts and stops inside it change only _running.
-    private readonly List<BehaviourTree> _ticking = new();
+    // The trees of the tick under way, each with its run: starts and stops inside it change only
+    // _running, and a tree restarted by a task of another waits for the next frame as a new one does.
+    private readonly List<(BehaviourTree Tree, int Run)> _ticking = new();
 
     /// <summary>The live manager; one is made on its own object when none exists. Null without a host.</summary>
     public static BehaviourTreeManager? Instance
@@ -75,15 +76,16 @@ public partial class BehaviourTreeManager : Component
         if (_running.Count == 0)
             return;
         _ticking.Clear();
-        _ticking.AddRange(_running);
-        foreach (var tree in _ticking)
+        foreach (var tree in _running)
+            _ticking.Add((tree, tree.RunNumber));
+        foreach (var (tree, run) in _ticking)
         {
             if (tree.IsNone())
             {
                 _running.Remove(tree);
                 continue;
             }
-            if (!tree.Runs || !_running.Contains(tree))
+            if (!tree.Runs || tree.RunNumber != run || !_running.Contains(tree))
                 continue;
             if (!tree.Tick())
                 _running.Remove(tree);

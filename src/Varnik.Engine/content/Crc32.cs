@@ -1,13 +1,19 @@
 namespace Varnik.Engine.Content;
 
-/// <summary>CRC-32 (IEEE, reflected, polynomial 0xEDB88320): guards each bundle entry and the entry table.</summary>
-internal static class Crc32
+/// <summary>
+/// CRC-32 (IEEE, reflected, polynomial 0xEDB88320), the checksum of bundle entries, zip entries and
+/// PNG chunks. A running value starts at 0 and takes the data piece by piece.
+/// </summary>
+public static class Crc32
 {
     private static readonly uint[] Table = MakeTable();
 
-    public static uint Of(ReadOnlySpan<byte> data)
+    public static uint Of(ReadOnlySpan<byte> data) => Append(0, data);
+
+    /// <summary>The checksum of everything taken so far followed by data.</summary>
+    public static uint Append(uint crc, ReadOnlySpan<byte> data)
     {
-        var crc = 0xFFFFFFFFu;
+        crc = ~crc;
         foreach (var b in data)
             crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return ~crc;

@@ -12,36 +12,43 @@ public static class Instantiation
     public static SceneObject? Instantiate(SceneObject original, Transform? parent = null, bool keepWorldPose = false)
     {
         var copy = CopyDormant(original, placeAtWorldPose: parent is null || keepWorldPose);
-        if (copy is null)
-            return null;
-        if (!SceneObject.BringToLife(copy, parent, keepWorldPose))
-        {
-            EngineObject.DestroyNow(copy);
-            return null;
-        }
-        return copy;
+        return copy is null ? null : Awaken(copy, parent, keepWorldPose);
     }
 
-    /// <summary>Copies the component's object and returns the copy's matching component.</summary>
+    /// <summary>
+    /// Copies the component's object and returns the copy's matching component, taken while the copy is
+    /// dormant: the copy's hooks may destroy components at once, which moves the others up its list.
+    /// </summary>
     public static T? Instantiate<T>(T original, Transform? parent = null, bool keepWorldPose = false) where T : Component
     {
         if (original.IsNone())
             return null;
-        var owner = original.SceneObject;
-        var index = IndexOf(owner, original);
-        var copy = Instantiate(owner, parent, keepWorldPose);
-        return copy is null ? null : copy.Components[index] as T;
+        var copy = CopyDormant(original.SceneObject, placeAtWorldPose: parent is null || keepWorldPose, out var copier);
+        if (copy is null)
+            return null;
+        var match = copier.CopyOf(original) as T;
+        return Awaken(copy, parent, keepWorldPose) is null ? null : match;
+    }
+
+    private static SceneObject? Awaken(SceneObject copy, Transform? parent, bool keepWorldPose)
+    {
+        if (SceneObject.BringToLife(copy, parent, keepWorldPose))
+            return copy;
+        EngineObject.DestroyNow(copy);
+        return null;
     }
 
     public static SceneObject? Instantiate(Template template, Transform? parent = null, bool keepWorldPose = false) =>
         template.Instantiate(parent, keepWorldPose);
 
     /// <summary>A dormant deep copy of the tree; none for a destroyed original.</summary>
-    internal static SceneObject? CopyDormant(SceneObject original, bool placeAtWorldPose)
+    internal static SceneObject? CopyDormant(SceneObject original, bool placeAtWorldPose) => CopyDormant(original, placeAtWorldPose, out _);
+
+    private static SceneObject? CopyDormant(SceneObject original, bool placeAtWorldPose, out TreeCopier copier)
     {
+        copier = new TreeCopier();
         if (original.IsNone())
             return null;
-        var copier = new TreeCopier();
         var root = copier.CopyNodes(original, null);
         if (placeAtWorldPose && !original.IsDormant)
             root.Transform.SetLocalPose(original.Transform.Position, original.Transform.Rotation);
@@ -64,13 +71,5 @@ public static class Instantiation
         }
         copier.CopyFields();
         return roots;
-    }
-
-    private static int IndexOf(SceneObject owner, Component component)
-    {
-        for (var i = 0; i < owner.Components.Count; i++)
-            if (ReferenceEquals(owner.Components[i], component))
-                return i;
-        return -1;
     }
 }

@@ -21,6 +21,9 @@ internal sealed class TreeCopier
     // so a long chain of records that refer on to the next copies without a call for each link.
     private readonly Queue<(object From, object To, FieldPlan Plan)> unfilled = new();
 
+    /// <summary>The copy made of an object or component of the original tree, or null.</summary>
+    public object? CopyOf(object original) => map.GetValueOrDefault(original);
+
     public SceneObject CopyNodes(SceneObject original, SceneObject? parent)
     {
         var copy = SceneObject.CreateDormant(original.Name);

@@ -40,6 +40,7 @@ public sealed partial class RenderTexture
             return;
         texture.IsTemporary = false;
         texture.FilterMode = FilterMode.Bilinear;
+        texture.WrapMode = WrapMode.Clamp;
         s_free.Add(texture);
         // Keep the pool from growing without end when sizes keep changing (a window being dragged).
         if (s_free.Count > 16)

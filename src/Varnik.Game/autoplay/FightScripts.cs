@@ -3,11 +3,12 @@ using Varnik.Engine;
 namespace VarnikGame;
 
 /// <summary>
-/// Auto-play's, the quest tracker's, the guide's and the cutscene manager's calls into the scripts'
-/// "Game.Fight" module. A function that fails is logged as an error and answers nothing, so the
-/// goal switch, stop, guide step or movie begin and end that made the call still happens in full:
-/// a broken callback cannot keep auto-play on, leave a goal hanging for good, hold a guide in its
-/// forced mode or stop a level change.
+/// Calls into the scripts' "Game.Fight" module from auto-play, the quest tracker, the guide, the
+/// cutscene manager, the view strategies and the drop pick-up. A function that fails is logged as an error and
+/// answers nothing, so the goal switch, stop, guide step, movie begin and end or view change that
+/// made the call still happens in full: a broken callback cannot keep auto-play on, leave a goal
+/// hanging for good, hold a guide in its forced mode, stop a level change or its loading, or turn
+/// a pinch into several view steps.
 /// </summary>
 internal static class FightScripts
 {

@@ -17,7 +17,8 @@ public partial class CameraManager
 
         /// <summary>
         /// Selects the preset, switches the game UI when <paramref name="ui"/> is set, sets the depth
-        /// of field's far blur, then calls the Lua hook when named.
+        /// of field's far blur, then calls the Lua hook when named. A hook that fails is logged: the
+        /// view is applied all the same, and whoever asked for it (a pinch, a level load) goes on.
         /// </summary>
         protected void Apply(bool? ui, float maxBlurFar, string? luaFunction, Action? beforeLua = null)
         {
@@ -28,7 +29,7 @@ public partial class CameraManager
             cameras?.PlayerCamera.Alive()?.SetDofBlur(maxBlurFar);
             beforeLua?.Invoke();
             if (luaFunction is not null)
-                LuaManager.CallMethod("Game.Fight", luaFunction);
+                FightScripts.Call(luaFunction);
         }
     }
 

@@ -18,8 +18,12 @@ public partial class ItemManager
 
     private IdCategory[]? idCategories;
 
-    /// <summary>The static tables of the centre are complete: the scripts are asked for the item categories.</summary>
-    public virtual void OnStaticCenterInit(TzkStaticDataCenter? center) => LuaManager.CallMethod("Game.Fight", "TransportItemIdCategory");
+    /// <summary>
+    /// The static tables of the centre are complete: the scripts are asked for the item categories.
+    /// This runs inside the first level's loading; a script that fails is logged and the items stay
+    /// without categories, rather than the loading ending there.
+    /// </summary>
+    public virtual void OnStaticCenterInit(TzkStaticDataCenter? center) => FightScripts.Call("TransportItemIdCategory");
 
     /// <summary>Replaces the categories: <paramref name="keyTable"/> lists the names in order, <paramref name="targetTable"/> maps each to its ranges.</summary>
     public void TranslateLookupTable(LuaTable? targetTable, LuaTable? keyTable)

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text;
+using Varnik.Engine.Content;
 
 namespace VarnikGame.Launcher;
 
@@ -64,12 +65,24 @@ public static class ZipUnpack
                 log?.Invoke(string.Format("Begin unzip: {0}", entry.FullName.Replace('\\', '/')));
                 // The reader stops at the size the entry states, which the check held to the limits.
                 open = staged.Create(name);
+                long written = 0;
+                uint crc = 0;
                 using (var from = entry.Open())
                 {
                     int n;
                     while ((n = from.Read(block, 0, block.Length)) > 0)
+                    {
                         open.Write(block, 0, n);
+                        crc = Crc32.Append(crc, block.AsSpan(0, n));
+                        written += n;
+                    }
                 }
+                // The reader checks neither: a flipped byte of a stored entry, or a size stated short,
+                // would otherwise go into place as the new version.
+                if (written != entry.Length)
+                    throw new InvalidDataException($"entry \"{entry.FullName}\" holds {written} bytes, not the {entry.Length} it states");
+                if (crc != entry.Crc32)
+                    throw new InvalidDataException($"entry \"{entry.FullName}\" fails its checksum");
                 open.Flush();
                 // The entry before's flush failing fails the update, with this entry still open here.
                 flushing?.GetAwaiter().GetResult();

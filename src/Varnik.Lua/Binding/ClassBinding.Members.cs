@@ -102,11 +102,7 @@ internal sealed partial class ClassBinding
         g = value switch
         {
             PropertyInfo { GetMethod.IsPublic: true } or FieldInfo => new LuaFn(member, compiler.Getter(value)),
-            _ when ev is not null => new LuaFn(member, L =>
-            {
-                state.PushObject(L, new LuaEventSlot(state, Receiver(L)!, ev));
-                return 1;
-            }),
+            _ when ev is not null => EventGetter(member, ev, L => Receiver(L)!),
             _ => null,
         };
         if (g is null)
@@ -115,6 +111,13 @@ internal sealed partial class ClassBinding
             instanceGetters[name] = g;
         return g;
     }
+
+    /// <summary>Reads an event as its slot, on the receiver <paramref name="target"/> finds (none for a static event).</summary>
+    private LuaFn EventGetter(string member, EventInfo ev, Func<IntPtr, object>? target) => new(member, L =>
+    {
+        state.PushObject(L, new LuaEventSlot(state, target?.Invoke(L), ev));
+        return 1;
+    });
 
     /// <summary>__newindex of objects: (o, k, v) on a miss of the setter cache.</summary>
     private int ResolveSet(IntPtr L)

@@ -73,21 +73,24 @@ internal sealed partial class ClassBinding
             LuaApi.rawset(L, 1);
             return 1;
         }
-        var value = Value(name, false);
-        if (value is PropertyInfo { GetMethod.IsPublic: true } or FieldInfo)
+        if (StaticGetter(name) is { } getter)
         {
-            var getter = new LuaFn(LuaName + "." + name, compiler.Getter(value));
             state.PushCallable(L, getter, 1, 1);
             Cache(L, staticGettersRef, name);
             LuaApi.settop(L, 1);
             return getter.Call(L);
         }
-        if (Type.GetEvent(name, BindingFlags.Public | BindingFlags.Static | BindingFlags.FlattenHierarchy) is { } ev)
-        {
-            state.PushObject(L, new LuaEventSlot(state, null, ev));
-            return 1;
-        }
         return 0;
+    }
+
+    /// <summary>The getter of a static property, field or event; null when the class has no such member.</summary>
+    private LuaFn? StaticGetter(string name)
+    {
+        var member = LuaName + "." + name;
+        var value = Value(name, false);
+        if (value is PropertyInfo { GetMethod.IsPublic: true } or FieldInfo)
+            return new LuaFn(member, compiler.Getter(value));
+        return Type.GetEvent(name, All) is { AddMethod.IsStatic: true } ev ? EventGetter(member, ev, null) : null;
     }
 
     /// <summary>__newindex of the class table: (cls, k, v).</summary>

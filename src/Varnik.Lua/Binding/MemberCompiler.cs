@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Varnik.Lua.Interop;
 
 namespace Varnik.Lua.Binding;
@@ -15,6 +16,7 @@ internal sealed class MemberCompiler(LuaState state)
     private static readonly MethodInfo ReadRestM = typeof(Typed).GetMethod(nameof(Typed.ReadRest))!;
     private static readonly MethodInfo PushM = typeof(Typed).GetMethod(nameof(Typed.Push))!;
     private static readonly MethodInfo SelfValueM = typeof(Typed).GetMethod(nameof(Typed.SelfValue))!;
+    private static readonly MethodInfo ReplaceSelfM = typeof(Typed).GetMethod(nameof(Typed.ReplaceSelf))!;
 
     private readonly ParameterExpression l = Expression.Parameter(typeof(IntPtr), "L");
 
@@ -116,17 +118,36 @@ internal sealed class MemberCompiler(LuaState state)
 
         var body = new List<Expression>(preReads);
         preReads.Clear();
-        Expression call = m switch
+        ParameterExpression? changed = null;
+        Expression call;
+        switch (m)
         {
-            ConstructorInfo c => Expression.New(c, args),
-            MethodInfo mi when mi.IsStatic => Expression.Call(mi, args),
-            MethodInfo mi => Expression.Call(Self(mi.DeclaringType!), mi, args),
-            _ => throw new ArgumentException("not a method", nameof(m)),
-        };
+            case ConstructorInfo c: call = Expression.New(c, args); break;
+            case MethodInfo mi when mi.IsStatic: call = Expression.Call(mi, args); break;
+            case MethodInfo mi when MayChangeSelf(mi):
+                changed = Expression.Variable(mi.DeclaringType!, "self");
+                locals.Add(changed);
+                body.Add(Expression.Assign(changed, Self(mi.DeclaringType!)));
+                call = Expression.Call(changed, mi, args);
+                break;
+            case MethodInfo mi: call = Expression.Call(Self(mi.DeclaringType!), mi, args); break;
+            default: throw new ArgumentException("not a method", nameof(m));
+        }
         var count = 0;
         if (call.Type == typeof(void))
         {
             body.Add(call);
+            if (changed is not null)
+                body.Add(ReplaceSelf(changed));
+        }
+        else if (changed is not null)
+        {
+            var result = Expression.Variable(call.Type, "result");
+            locals.Add(result);
+            body.Add(Expression.Assign(result, call));
+            body.Add(ReplaceSelf(changed));
+            body.Add(Push(result));
+            count = 1;
         }
         else
         {
@@ -144,6 +165,17 @@ internal sealed class MemberCompiler(LuaState state)
     }
 
     private readonly List<Expression> preReads = [];
+
+    /// <summary>
+    /// A struct's own method may change it (an enumerator's MoveNext): it runs on a copy, which is
+    /// put back in the receiver's userdata, as a field write is. Read-only structs and methods need not.
+    /// </summary>
+    private static bool MayChangeSelf(MethodInfo m) =>
+        m.DeclaringType is { IsValueType: true } t && !t.IsDefined(typeof(IsReadOnlyAttribute), false)
+        && !m.IsDefined(typeof(IsReadOnlyAttribute), false);
+
+    private Expression ReplaceSelf(ParameterExpression changed) =>
+        Expression.Call(ReplaceSelfM.MakeGenericMethod(changed.Type), S, l, changed);
 
     /// <summary>A value type's zero value, for <c>T()</c> on structs without a parameterless constructor.</summary>
     public Overload DefaultValue(Type t, string member)
@@ -192,7 +224,7 @@ internal sealed class MemberCompiler(LuaState state)
         Expression slot = member is PropertyInfo pi ? Expression.Property(target, pi) : Expression.Field(target, (FieldInfo)member);
         body.Add(Expression.Assign(slot, Read(type, 2, name)));
         if (target is ParameterExpression boxCopy)
-            body.Add(Expression.Call(typeof(Typed).GetMethod(nameof(Typed.ReplaceSelf))!.MakeGenericMethod(owner), S, l, boxCopy));
+            body.Add(ReplaceSelf(boxCopy));
         body.Add(Expression.Constant(0));
         return Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l).Compile();
     }

@@ -7,7 +7,8 @@ namespace Varnik.Lua.Protobuf;
 /// Wire bytes to a Lua table keyed by field name: repeated fields as 1-based arrays, maps as
 /// tables, enums as numbers, 64-bit values as numbers while exact. Unknown fields are skipped.
 /// Fields the bytes leave out read as their zero value (repeated ones as empty tables), except
-/// messages, oneof members and proto3 optional fields, which stay nil.
+/// messages, oneof members and proto3 optional fields, which stay nil. A body may come in
+/// parts: the last member of a oneof is the one set, and a message field met again merges.
 /// </summary>
 internal sealed class PbDecoder(LuaState state)
 {
@@ -18,19 +19,34 @@ internal sealed class PbDecoder(LuaState state)
 
     public void Message(IntPtr L, MessageDescriptor md, ReadOnlySpan<byte> data, int depth)
     {
-        if (depth > MaxDepth)
-            throw new InvalidDataException($"{md.FullName}: nested too deep");
+        CheckDepth(md, depth);
         // The first levels fit the room the interpreter keeps for a host function, which calls
         // this with nothing pushed; deeper ones ask for more as they go.
         if (depth == 0)
             roomTo = LuaApi.gettop(L) + LuaState.HostRoom;
-        if (!state.MakeRoom(L, 8, ref roomTo))
-            throw new InvalidDataException("stack overflow");
+        MakeRoom(L);
         unsafe
         {
             LuaApi.createtable(L, 0, md.Fields.InDeclarationOrder().Count);
         }
-        var table = LuaApi.gettop(L);
+        Fill(L, LuaApi.gettop(L), md, data, depth);
+    }
+
+    private static void CheckDepth(MessageDescriptor md, int depth)
+    {
+        if (depth > MaxDepth)
+            throw new InvalidDataException($"{md.FullName}: nested too deep");
+    }
+
+    private void MakeRoom(IntPtr L)
+    {
+        if (!state.MakeRoom(L, 8, ref roomTo))
+            throw new InvalidDataException("stack overflow");
+    }
+
+    /// <summary>Reads the bytes of one message into the table at <paramref name="table"/>, over what it already holds.</summary>
+    private void Fill(IntPtr L, int table, MessageDescriptor md, ReadOnlySpan<byte> data, int depth)
+    {
         var r = new PbReader(data);
         while (!r.End)
         {
@@ -55,12 +71,55 @@ internal sealed class PbDecoder(LuaState state)
                 Repeated(L, table, f, ref r, wire, depth);
             else
             {
+                if (f.ContainingOneof is { } oneof)
+                    ClearOthers(L, table, oneof, f);
+                if (f.FieldType == FieldType.Message && wire == PbWire.Len && PushHeld(L, table, f))
+                {
+                    MergeInto(L, f.MessageType, r.Bytes(), depth + 1);
+                    continue;
+                }
                 LuaStr.Push(L, f.Name);
                 Value(L, f, ref r, wire, depth);
                 LuaApi.rawset(L, table);
             }
         }
         Defaults(L, table, md);
+    }
+
+    /// <summary>The last member of a oneof on the wire is the one set, as any reader of the bytes sees it.</summary>
+    private static void ClearOthers(IntPtr L, int table, OneofDescriptor oneof, FieldDescriptor set)
+    {
+        foreach (var other in oneof.Fields)
+        {
+            if (other == set)
+                continue;
+            LuaStr.Push(L, other.Name);
+            LuaApi.pushnil(L);
+            LuaApi.rawset(L, table);
+        }
+    }
+
+    /// <summary>Pushes the table a message field already holds; false, pushing nothing, when it holds none.</summary>
+    private static bool PushHeld(IntPtr L, int table, FieldDescriptor f)
+    {
+        LuaStr.Push(L, f.Name);
+        LuaApi.rawget(L, table);
+        if (LuaApi.type(L, -1) == LuaApi.TTable)
+            return true;
+        LuaApi.settop(L, -2);
+        return false;
+    }
+
+    /// <summary>
+    /// A message field met again merges into the table of its first occurrence, as the encoding
+    /// defines for a body sent in parts; pops that table.
+    /// </summary>
+    private void MergeInto(IntPtr L, MessageDescriptor md, ReadOnlySpan<byte> data, int depth)
+    {
+        CheckDepth(md, depth);
+        MakeRoom(L);
+        Fill(L, LuaApi.gettop(L), md, data, depth);
+        LuaApi.settop(L, -2);
     }
 
     private void Repeated(IntPtr L, int table, FieldDescriptor f, ref PbReader r, int wire, int depth)

@@ -124,11 +124,11 @@ internal sealed class PbEncoder(LuaState state)
             case FieldType.SInt64: { var x = Int64(L, v, f); w.Varint((ulong)((x << 1) ^ (x >> 63))); break; }
             case FieldType.Fixed64: w.Fixed64(UInt64(L, v, f)); break;
             case FieldType.SFixed64: w.Fixed64((ulong)Int64(L, v, f)); break;
-            case FieldType.Int32: w.Varint((ulong)(long)(int)Int64(L, v, f)); break;
-            case FieldType.UInt32: w.Varint((uint)Int64(L, v, f)); break;
-            case FieldType.SInt32: { var x = (int)Int64(L, v, f); w.Varint((uint)((x << 1) ^ (x >> 31))); break; }
-            case FieldType.Fixed32: w.Fixed32((uint)Int64(L, v, f)); break;
-            case FieldType.SFixed32: w.Fixed32((uint)(int)Int64(L, v, f)); break;
+            case FieldType.Int32: w.Varint((ulong)(long)(int)Bits32(L, v, f)); break;
+            case FieldType.UInt32: w.Varint(Bits32(L, v, f)); break;
+            case FieldType.SInt32: { var x = (int)Bits32(L, v, f); w.Varint((uint)((x << 1) ^ (x >> 31))); break; }
+            case FieldType.Fixed32:
+            case FieldType.SFixed32: w.Fixed32(Bits32(L, v, f)); break;
             case FieldType.Bool: w.Varint(Flag(L, v) ? 1UL : 0UL); break;
             case FieldType.Enum: w.Varint((ulong)(long)EnumValue(L, v, f)); break;
             case FieldType.String:
@@ -149,7 +149,8 @@ internal sealed class PbEncoder(LuaState state)
 
     private static bool IsZero(IntPtr L, int v, FieldDescriptor f) => LuaApi.type(L, v) switch
     {
-        LuaApi.TNumber => LuaApi.tonumber(L, v) == 0,
+        // A number for a text is sent as its text, which is never empty.
+        LuaApi.TNumber => f.FieldType is not (FieldType.String or FieldType.Bytes) && LuaApi.tonumber(L, v) == 0,
         LuaApi.TBoolean => LuaApi.toboolean(L, v) == 0,
         LuaApi.TString => f.FieldType is FieldType.String or FieldType.Bytes && LuaApi.objlen(L, v) == 0,
         _ => false,
@@ -178,6 +179,18 @@ internal sealed class PbEncoder(LuaState state)
         }
     }
 
+    /// <summary>
+    /// A 32-bit field's bits, read as an int or uint parameter reads its number: either reading
+    /// of 32 bits is taken (-1 is all ones), and a number past them is refused rather than cut.
+    /// </summary>
+    private uint Bits32(IntPtr L, int v, FieldDescriptor f)
+    {
+        var x = Int64(L, v, f);
+        if (x is < int.MinValue or > uint.MaxValue)
+            throw new LuaArgumentException($"field {f.FullName}: number out of range for {f.FieldType.ToString().ToLowerInvariant()}");
+        return unchecked((uint)x);
+    }
+
     private ulong UInt64(IntPtr L, int v, FieldDescriptor f)
     {
         try
@@ -201,7 +214,7 @@ internal sealed class PbEncoder(LuaState state)
             return f.EnumType.FindValueByName(name)?.Number
                 ?? throw new LuaArgumentException($"field {f.FullName}: no value '{name}' in {f.EnumType.FullName}");
         }
-        return (int)Int64(L, v, f);
+        return (int)Bits32(L, v, f);
     }
 
     private static void Need(IntPtr L, int v, FieldDescriptor f, int type)

@@ -72,14 +72,28 @@ public sealed class PbModule
         return Schema.Find(name) ?? throw new LuaArgumentException($"unknown message type '{name}'");
     }
 
+    // The collector runs a script's finalizers at any allocation, so a message can be coded while
+    // another is: that one codes with a writer and room of its own.
+    private bool coding;
+
     private int Encode(IntPtr L)
     {
         var md = Type(L);
         if (LuaApi.type(L, 2) != LuaApi.TTable)
             throw Values.Bad(L, 2, "table");
-        writer.Reset();
-        encoder.Message(L, 2, md, writer, 0);
-        LuaStr.Push(L, writer.Written);
+        var outer = coding;
+        var (enc, w) = outer ? (new PbEncoder(state), new PbWriter()) : (encoder, writer);
+        coding = true;
+        try
+        {
+            w.Reset();
+            enc.Message(L, 2, md, w, 0);
+            LuaStr.Push(L, w.Written);
+        }
+        finally
+        {
+            coding = outer;
+        }
         return 1;
     }
 
@@ -89,14 +103,21 @@ public sealed class PbModule
         if (LuaApi.type(L, 2) != LuaApi.TString)
             throw Values.Bad(L, 2, "string");
         var top = LuaApi.gettop(L);
+        var outer = coding;
+        var dec = outer ? new PbDecoder(state) : decoder;
+        coding = true;
         try
         {
-            decoder.Message(L, md, LuaStr.View(L, 2), 0);
+            dec.Message(L, md, LuaStr.View(L, 2), 0);
         }
         catch (InvalidDataException e)
         {
             LuaApi.settop(L, top);
             throw new LuaArgumentException($"cannot decode {md.FullName}: {e.Message}");
+        }
+        finally
+        {
+            coding = outer;
         }
         return 1;
     }

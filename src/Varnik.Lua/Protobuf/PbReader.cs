@@ -21,8 +21,9 @@ internal ref struct PbReader(ReadOnlySpan<byte> data)
                 throw new InvalidDataException("truncated varint");
             var b = data[pos++];
             v |= (ulong)(b & 0x7F) << shift;
+            // The tenth byte holds the 64th bit alone; more would be a number past 64 bits.
             if (b < 0x80)
-                return v;
+                return shift < 63 || b <= 1 ? v : throw new InvalidDataException("malformed varint");
         }
         throw new InvalidDataException("malformed varint");
     }

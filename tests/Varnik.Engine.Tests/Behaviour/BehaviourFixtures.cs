@@ -13,8 +13,10 @@ public sealed class ScriptedTask : ActionTask
     public bool throws;
     /// <summary>A variable whose value the task notes when it starts.</summary>
     public string readsAtStart = "";
-    /// <summary>What the task does to its own tree: "restart", "stop" or "destroy".</summary>
+    /// <summary>What the task does to its own tree: "restart", "stop" or "destroy"; or "start other", to <see cref="Other"/>.</summary>
     public string act = "";
+    /// <summary>The tree "start other" starts; trees run copies of their tasks, so it is kept here.</summary>
+    public static BehaviourTree? Other;
     /// <summary>When it does it: at its "start", its first "update" or its "end".</summary>
     public string actsIn = "update";
 
@@ -55,6 +57,7 @@ public sealed class ScriptedTask : ActionTask
             case "restart": BehaviourTreeManager.Instance!.EnableBehaviour(Tree); break;
             case "stop": BehaviourTreeManager.Instance!.DisableBehaviour(Tree); break;
             case "destroy": EngineObject.DestroyNow(Tree.SceneObject); break;
+            case "start other": BehaviourTreeManager.Instance!.EnableBehaviour(Other); break;
         }
     }
 }

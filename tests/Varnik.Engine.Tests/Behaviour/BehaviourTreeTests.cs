@@ -9,7 +9,11 @@ public sealed class BehaviourTreeTests : EngineTest
 {
     private readonly List<string> _journal = ScriptedTask.Journal;
 
-    public BehaviourTreeTests() => _journal.Clear();
+    public BehaviourTreeTests()
+    {
+        _journal.Clear();
+        ScriptedTask.Other = null;
+    }
 
     private static BehaviourTreeManager Manager => BehaviourTreeManager.Instance!;
 
@@ -202,6 +206,25 @@ public sealed class BehaviourTreeTests : EngineTest
         Host.RunFrame();
         Assert.Equal(runsOn ? frame : [], _journal);
         AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tree_started_or_restarted_by_another_trees_task_first_ticks_next_frame(bool otherRunsAlready)
+    {
+        var starter = Instance(Asset(new ScriptedTask { name = "s", runningTicks = 100, act = "start other" }));
+        var other = ScriptedTask.Other = Instance(Asset(Leaf("o", running: 100)));
+        Manager.EnableBehaviour(starter);
+        // Due to tick after the starter: a restart from inside the tick must not tick it there as well.
+        if (otherRunsAlready)
+            Manager.EnableBehaviour(other);
+        Host.RunFrame();
+        Assert.Equal(["s start", "s tick"], _journal);
+        Assert.Equal([starter, other], Manager.Running);
+        _journal.Clear();
+        Host.RunFrame();
+        Assert.Equal(["s tick", "o start", "o tick"], _journal);
     }
 
     [Fact]

@@ -62,4 +62,24 @@ public sealed class LayoutTests : CanvasTest
         Host.RunFrame();
         Assert.True(flexible.Size.X < 400f - 100f - labelWidth);
     }
+
+    [Fact]
+    public void A_fitted_wrapping_text_fits_again_when_its_width_changes()
+    {
+        var panel = Node("panel", Root.Transform, new Vector2(120f, 400f));
+        var text = Widget<UI.Text>("text", panel.Transform, new Vector2(0f, 10f));
+        // Stretched along its parent's top edge: its width follows the panel's.
+        (text.RectTransform.AnchorMin, text.RectTransform.AnchorMax) = (new Vector2(0f, 1f), Vector2.One);
+        text.Value = "a sentence long enough to wrap onto several lines in a narrow panel";
+        text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        Host.RunFrame();
+        var narrow = text.RectTransform.Size.Y;
+
+        panel.SizeDelta = new Vector2(1000f, 400f);
+        Host.RunFrame();
+
+        Assert.Equal(1000f, text.RectTransform.Size.X);
+        Assert.True(text.RectTransform.Size.Y < narrow, $"{text.RectTransform.Size.Y} is not below {narrow}");
+        Assert.Equal(text.PreferredHeight, text.RectTransform.Size.Y);
+    }
 }

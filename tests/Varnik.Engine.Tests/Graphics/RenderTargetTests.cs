@@ -15,11 +15,15 @@ public sealed class RenderTargetTests : GraphicsTest
         Assert.Equal(FilterMode.Bilinear, a.FilterMode);
         var b = RenderTexture.GetTemporary(64, 32);
         Assert.NotSame(a, b);
+        // A borrower's sampling settings do not pass to the next one.
+        b.FilterMode = FilterMode.Point;
+        b.WrapMode = WrapMode.Repeat;
         RenderTexture.ReleaseTemporary(b);
         RenderTexture.ReleaseTemporary(b);
         var c = RenderTexture.GetTemporary(64, 32);
         var d = RenderTexture.GetTemporary(64, 32);
         Assert.Same(b, c);
+        Assert.Equal((FilterMode.Bilinear, WrapMode.Clamp), (c.FilterMode, c.WrapMode));
         Assert.NotSame(c, d);
         Assert.NotSame(c, RenderTexture.GetTemporary(64, 32, 24));
         RenderTexture.ReleaseTemporary(new RenderTexture(64, 32));

@@ -9,13 +9,15 @@ public sealed class SceneLoadTests : EngineTest
     {
         public int Builds;
 
-        public bool Contains(string sceneName) => sceneName is "town" or "field" or "broken";
+        public bool Contains(string sceneName) => sceneName is "town" or "field" or "broken" or "throws";
 
         public IReadOnlyList<SceneObject>? Build(string sceneName)
         {
             Builds++;
             if (sceneName == "broken")
                 return null;
+            if (sceneName == "throws")
+                throw new InvalidDataException("scene file cut short");
             var root = SceneObject.CreateDormant(sceneName + "-root");
             root.AddComponent<HookRecorder>();
             var child = SceneObject.CreateDormant(sceneName + "-child");
@@ -90,11 +92,14 @@ public sealed class SceneLoadTests : EngineTest
     [Theory]
     [InlineData("nowhere")]
     [InlineData("broken")]
+    [InlineData("throws")]
     public void A_scene_that_cannot_be_built_leaves_the_old_one(string name)
     {
         var stays = new SceneObject("stays");
+        var before = Scenes.Active;
         Assert.False(Scenes.Load(name));
         Assert.True(stays.IsAlive());
+        Assert.Same(before, Scenes.Active);
         Assert.Equal(Scenes.Active, stays.Scene);
         Assert.Contains(name, Host.Errors[0]);
 
@@ -102,6 +107,10 @@ public sealed class SceneLoadTests : EngineTest
         Host.RunFrame();
         Assert.True(load.IsDone);
         Assert.False(load.Succeeded);
+        // Asked after the end, a listener hears at once.
+        var heard = false;
+        load.Completed += _ => heard = true;
+        Assert.True(heard);
     }
 
     /// <summary>Leaves something behind as it goes: a death effect, a farewell marker.</summary>

@@ -518,4 +518,24 @@ public sealed class CutsceneTests : EngineTest
         Host.RunFrame();
         Assert.Equal(expected, b.Cutscene.State);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void A_play_action_item_plays_the_state_on_the_animator_below_the_actor_fading_when_told(float fade)
+    {
+        var b = new CutsceneBuilder(duration: 3);
+        var (animator, _) = AnimationLayer.AnimationFixtures.Model(AnimationLayer.AnimationFixtures.Body());
+        var actor = new SceneObject("hero");
+        animator.Transform.SetParent(actor.Transform, keepWorldPose: false);
+        b.Group.Actor = actor;
+        var play = b.Item<PlayActionEvent>(1f, b.ActorTrack);
+        (play.actionName, play.crossFadeSeconds) = ("death", fade);
+
+        b.Cutscene.Play();
+        Host.RunFrames(4);
+
+        Assert.Equal("death", animator.GetCurrentStateInfo().Name);
+        Assert.Equal(fade > 0f, animator.IsFading);
+    }
 }

@@ -358,7 +358,13 @@ public sealed class SoundEngineManagerTests : AudioTest
     public void The_start_up_step_loads_the_resident_banks_makes_the_listener_and_sets_the_bus_volumes_then_ends_a_frame_later()
     {
         Manager.initMusicVolume = 40;
+        var initializer = new SceneObject("SoundEngineInit");
+        initializer.SetActive(false);
+        Tune(new TZK.EnvVar { SoundEngineInitializer = new Varnik.Engine.Content.Template(initializer) });
         var step = Manager.StartRoutine(Manager.Init())!;
+        // The tuning record's sound-engine initialiser comes up under the manager.
+        var children = Enumerable.Range(0, Manager.Transform.ChildCount).Select(i => Manager.Transform.GetChild(i)!.SceneObject.Name).ToList();
+        Assert.Contains(children, n => n.StartsWith("SoundEngineInit", StringComparison.Ordinal));
         Assert.False(step.IsDone);
         Assert.Equal(["Init", "UI_2018_12_12", "hero_pub"], Manager.staticBankMap);
         Assert.All(Manager.staticBankMap, b => Assert.Equal(1, Varnik.Engine.Sound.BankManager.CountOf(b)));

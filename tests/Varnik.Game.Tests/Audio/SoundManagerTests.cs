@@ -128,6 +128,31 @@ public sealed class SoundManagerTests : AudioTest
         Assert.Equal(3, ends);
     }
 
+    // Asked for again without a forced replay, paused music resumes where it was, and music that
+    // sounds goes on: neither starts over.
+    [Fact]
+    public void Music_asked_again_without_a_replay_resumes_or_goes_on()
+    {
+        player.PlayBgmMusic("theme", 0, false, false, null);
+        Assert.InRange(Listen(3), 0.39f, 0.41f);
+        var data = player.GetAudioSource("theme")!;
+        player.Pause("theme");
+        Listen(1);
+        Assert.Equal(0f, Listen(2));
+
+        player.PlayBgmMusic("theme", 0, false, false, null);
+        Listen(1);
+        Assert.InRange(Listen(2), 0.39f, 0.41f);
+        Assert.False(data.IsPause);
+        Assert.Same(data, player.GetAudioSource("theme"));
+
+        var restarted = false;
+        player.PlayBgmMusic("theme", 0, false, false, () => restarted = true);
+        Host.RunFrames((int)(4f / Host.FrameSeconds)); // past the end of the 3 s theme
+        Assert.False(restarted);
+        Assert.Equal(0, Engine.VoicesInUse);
+    }
+
     [Fact]
     public void One_shots_of_several_names_play_side_by_side_and_go_when_done()
     {

@@ -187,6 +187,21 @@ public sealed class VoiceTests : AudioTest
         Assert.Contains("join team9", sdk.Calls);
     }
 
+    // A refused join answers false and logs its label with the service's text for the code, or
+    // the service's name for a code without one.
+    [Theory]
+    [InlineData(-6, "对频道进入（检查参数为true时）、退出、讲话、设置白名单、抢麦等接口时频道不存在")]
+    [InlineData(-999, "ErrorCode_-999")]
+    public void A_refused_join_answers_false_and_logs_its_code(int code, string text)
+    {
+        using var log = new LogCapture { FailOnError = false };
+        sdk.JoinCode = code;
+        var talk = VoiceManager.talk!;
+        Assert.False(talk.JoinChannelTeam("r1", "team9"));
+        Assert.True(log.Contains(LogLevel.Error, "VoiceTalk:JoinChannelTeam\nUserId:r1 channelId:team9 " + text));
+        Assert.False(talk.IsTalking);
+    }
+
     [Fact]
     public void Member_device_events_give_the_status_table()
     {

@@ -74,6 +74,34 @@ public class AutoQuestTests : AutoplayTest
     }
 
     [Fact]
+    public void A_step_goal_that_ends_before_the_quest_moves_on_is_built_again_in_the_same_frame()
+    {
+        Monster(1, Giver, new Vector3(4, 0, 2), enemy: false);
+        Quests.InitCurTraceQuest(row, TraceQuest.QuestStep.toAccept, 0);
+        var quest = Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Frames(2);
+        var talk = Assert.IsType<AITarget_TalkNpc>(Assert.Single(quest.targets));
+
+        // The talk is over and the server has not answered yet: the step is played again at once.
+        Assert.True(Host.RunUntil(talk.isComplete, 30));
+        Assert.Equal(2, quest.targets.Count);
+        Assert.NotSame(talk, Assert.IsType<AITarget_TalkNpc>(quest.targets[0]));
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Info, "重复激活"));
+        Assert.Equal(AITarget.Status.active, quest.status);
+    }
+
+    [Fact]
+    public void Auto_questing_asked_for_with_no_quest_traced_fails_and_is_ended()
+    {
+        Ai.AddTarget_AutoQuest();
+        Assert.IsType<AITarget_AutoQuest>(Ai.RunningTarget);
+        Frames(2);
+        Assert.False(Ai.HasRunningTarget());
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Info, "failed: trace quest is null"));
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(Calls(), @"SyncAIState\(\)").Count);
+    }
+
+    [Fact]
     public void A_step_on_another_map_asks_for_one_flight_and_walks_on_after_arriving()
     {
         const int Field = 2002;

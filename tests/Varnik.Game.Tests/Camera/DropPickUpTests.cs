@@ -131,4 +131,19 @@ public class DropPickUpTests : HostedTest
         StaticDataManager.Instance.InitAllTables();
         Assert.Equal("Equip", items.GetItemTypeStringWithId(5));
     }
+
+    // The tables are built at the first level load, inside the loading routine: a script that fails
+    // here must not end that routine and leave the player on the loading screen.
+    [Fact]
+    public void Scripts_that_fail_to_give_the_categories_are_logged_and_leave_none()
+    {
+        GameStateManager.s_IsGameMode = true;
+        StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new TZK.EnvVar() };
+        var lua = new SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { TransportItemIdCategory = function() error('no categories today') end } }");
+        using var log = new LogCapture { FailOnError = false };
+        StaticDataManager.Instance.InitAllTables();
+        Assert.Equal("", ItemManager.Instance!.GetItemTypeStringWithId(5));
+        Assert.True(log.Contains(LogLevel.Error, "no categories today"));
+    }
 }

@@ -226,6 +226,30 @@ public class TimelineRequestTests : CombatTest
         Assert.All(targets, t => Assert.Empty(t.SpellCacheCom!.CacheList));
     }
 
+    // The hit items played with a damage know it: a highlight flashes the actor the damage struck,
+    // whichever target of the cast it is. A branch aimed at another body, its damage still to come,
+    // takes no other's.
+    [Fact]
+    public void A_hit_s_highlight_flashes_each_actor_its_damage_struck()
+    {
+        static float Rim(Npc npc) => ((AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier)).RimTimeOut;
+        Centre.envVar!.hitRimDura = 0.3f;
+        var hit = Hit(0.1f, 1f);
+        hit.onHit.Add(new SHightlightItem { whiteFlag = true });
+        var track = Track(1, hit);
+        var struck = new[] { Enemy(5, 2), Enemy(6, 3) };
+        var ctx = Cast(7, Main.UID, struck[0].UID, series: 3);
+        foreach (var npc in struck)
+            ctx.AddDamage(Damage(npc.UID, -40), false);
+        var awaiting = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
+        awaiting.targetId = Enemy(7, 4).UID;
+        hit.onHit[0].Trigger(ctx, awaiting, null, true);
+        Assert.Equal(0f, Rim(struck[0]));
+        var request = Play<SkillTimelineRequest>(track, ctx, Main);
+        request.IsFinishedOnUpdate(0, 0.15f);
+        Assert.All(struck, npc => Assert.Equal(0.3f, Rim(npc)));
+    }
+
     [Fact]
     public void A_late_damage_shows_for_the_hits_played_with_its_own_value()
     {

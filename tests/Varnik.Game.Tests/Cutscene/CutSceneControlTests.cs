@@ -117,6 +117,29 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.True(Log.Contains(LogLevel.Error, logged) || Log.Contains(LogLevel.Warning, logged));
     }
 
+    // Outside play (at role selection, during a level load) a world object's view refuses to show,
+    // and nobody shows one made for a cutscene later: its slot goes on without its look.
+    [Fact]
+    public void A_world_object_made_outside_play_does_not_hold_the_movie()
+    {
+        Movie("A", seconds: 0.2f, slots: 1);
+        Centre.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 31, appearanceId = "crate" }] };
+        var states = Managers.AddComponent<GameStateManager>()!;
+        (states.IsGamePlaying, states.IsLevelNotifyClear) = (false, true);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        var slot = control.SceneObject.GetComponentInChildren<CutsceneLoadActor>()!;
+        var loader = slot.SceneObject.AddComponent<DressActorLoader>()!;
+        (loader.loadEntityType, loader.templateId) = (DressActorLoader.LoadEntityType.doodad, 31);
+        Host.RunFrames(3);
+        Assert.False(loader.LoadedProxy!.GetComponent<DoodadProxy>()!.Showed);
+        Assert.Equal((1, true), (control.createActorIndex, control.LoadActorsComplete));
+        Assert.Equal(Varnik.Engine.Timeline.CutsceneState.Playing, control.cutscene!.State);
+        Host.RunFrames(15);
+        Assert.Equal("play A;end A 0;", Calls());
+    }
+
     [Fact]
     public void A_control_waits_for_a_manual_load_and_refuses_a_second_one()
     {

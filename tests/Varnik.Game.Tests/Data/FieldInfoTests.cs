@@ -76,6 +76,34 @@ public class FieldInfoTests
         Assert.True(Column(FIELD_TYPE.FIELD_FLOAT).get([0.1f], out string f) && f == "0.1");
     }
 
+    public static TheoryData<FIELD_TYPE, object, int, float, string> Gets => new()
+    {
+        { FIELD_TYPE.FIELD_INT, -7, -7, -7f, "-7" },
+        { FIELD_TYPE.FIELD_SHORT, (short)-2, -2, -2f, "-2" },
+        { FIELD_TYPE.FIELD_BYTE, (byte)200, 200, 200f, "200" },
+        { FIELD_TYPE.FIELD_FLOAT, -2.5f, -2, -2.5f, "-2.5" },
+        { FIELD_TYPE.FIELD_DOUBLE, 1.0 / 3, 0, 1f / 3, "0.333333333333333" },
+        { FIELD_TYPE.FIELD_UINT64, 5000000000UL, 705032704, 5e9f, "5000000000" },
+        { FIELD_TYPE.FIELD_STRING, " 12 ", 12, 12f, " 12 " },
+        { FIELD_TYPE.FIELD_BOOL, true, 1, 1f, "true" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gets))]
+    public void TypedGettersConvertTheStoredValueAndSayNothingForAnEmptySlot(FIELD_TYPE type, object stored, int asInt, float asFloat, string asText)
+    {
+        var info = Column(type);
+        object?[] values = [stored];
+        Assert.True(info.get(values, out int i));
+        Assert.True(info.get(values, out float f));
+        Assert.True(info.get(values, out string t));
+        Assert.Equal((asInt, asFloat, asText), (i, f, t));
+        Assert.Equal(type == FIELD_TYPE.FIELD_UINT64, info.get(values, out ulong _));
+        object?[] empty = [null];
+        Assert.False(info.get(empty, out i) || info.get(empty, out f) || info.get(empty, out t));
+        Assert.Equal((0, 0f, ""), (i, f, t));
+    }
+
     [Fact]
     public void KeysMadeFromOutsideMatchTheKeysOfStoredValues()
     {

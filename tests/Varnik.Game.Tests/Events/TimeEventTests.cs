@@ -128,6 +128,7 @@ public class TimeEventTests
     [Fact]
     public void A_handler_exception_reaches_the_caller_after_the_rest_of_its_step_the_wait_is_gone_and_the_update_stays()
     {
+        using var log = new Varnik.Engine.LogCapture().Expect("bang");
         using var centre = new Centre();
         var waiting = centre.Start<Probe>("A");
         waiting.OnTimeOver = () => throw new InvalidOperationException("boom");
@@ -146,6 +147,9 @@ public class TimeEventTests
         Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f)).Message);
         Assert.Equal(["timeout"], later.Calls);
         Assert.Equal(["update"], after.Calls);
+        // The one raised after it goes to the engine's log, whatever sink the centre has (the running
+        // client sets none): an update failing every frame behind another must still leave a trace.
+        Assert.Single(log.Errors, e => e.Message.Contains("bang", StringComparison.Ordinal));
         Assert.Equal("bang", Assert.Throws<InvalidOperationException>(() => centre.Self.Process(0f)).Message);
         Assert.Equal(["update", "update"], after.Calls);
         throws = false;

@@ -20,6 +20,8 @@ public class TimerActionTests
         }
 
         public int NotABool(object? param) => 1;
+
+        public bool Boom(object? param) => throw new InvalidOperationException("boom");
     }
 
     [Fact]
@@ -87,15 +89,28 @@ public class TimerActionTests
         Assert.Equal(3, target.Calls.Count);
     }
 
-    [Fact]
-    public void A_method_that_gives_no_boolean_or_throws_ends_the_updates()
+    [Theory]
+    [InlineData("NotABool")]
+    [InlineData("Boom")]
+    public void A_method_that_gives_no_boolean_or_throws_ends_the_updates(string method)
     {
         using var centre = new Centre();
         var target = new Target();
-        EventCenter.WaitUpdate(target, "NotABool", null, 0);
+        EventCenter.WaitUpdate(target, method, null, 0);
         centre.Step(0.1f);
         centre.Step(0.1f);
         Assert.Empty(centre.Clock.mUpdateList);
+    }
+
+    [Fact]
+    public void A_delayed_call_that_throws_holds_up_no_other()
+    {
+        using var centre = new Centre();
+        var target = new Target();
+        EventCenter.WaitAction(target, "Boom", null, 0);
+        EventCenter.WaitAction(target, "Hello", "after", 0);
+        centre.Step(0.1f);
+        Assert.Equal(["hello after"], target.Calls);
     }
 
     [Fact]

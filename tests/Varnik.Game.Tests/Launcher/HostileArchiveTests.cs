@@ -59,6 +59,31 @@ public class HostileArchiveTests : LauncherRig
     }
 
     /// <summary>
+    /// The good entries and a last one of 20,000 bytes damaged where only its checksum or its stated
+    /// size shows it: stored, with one byte of its data flipped; or deflated, with its central record
+    /// stating stated bytes (the reader stops at a size stated short).
+    /// </summary>
+    private static byte[] WithSilentlyDamagedLastEntry(uint? stated, params (string Name, byte[] Bytes)[] before)
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, true))
+        {
+            foreach (var (name, bytes) in before)
+                using (var s = zip.CreateEntry(name).Open())
+                    s.Write(bytes);
+            using var last = zip.CreateEntry("z-last.resource", stated is null ? CompressionLevel.NoCompression : CompressionLevel.Optimal).Open();
+            last.Write(Noise(20_000));
+        }
+        var archive = buffer.ToArray();
+        var central = Enumerable.Range(0, archive.Length - 46).Last(i => BitConverter.ToUInt32(archive, i) == 0x02014b50);
+        if (stated is { } size)
+            BitConverter.GetBytes(size).CopyTo(archive, central + 24);
+        else
+            archive[BitConverter.ToInt32(archive, central + 42) + 30 + "z-last.resource".Length + 10_000] ^= 1;
+        return archive;
+    }
+
+    /// <summary>
     /// Entries of one byte each whose central record claims size bytes: what the reader is told before
     /// it writes anything.
     /// </summary>
@@ -150,6 +175,9 @@ public class HostileArchiveTests : LauncherRig
     [Theory]
     [InlineData("an entry leading out", "leads outside")]
     [InlineData("a damaged entry", "InvalidDataException")]
+    [InlineData("an entry with a byte flipped", "fails its checksum")]
+    [InlineData("an entry stating fewer bytes than it holds", "fails its checksum")]
+    [InlineData("an entry stating more bytes than it holds", "holds 20000 bytes, not the 30000 it states")]
     [InlineData("an entry far larger than the archive", "above 200 times its")]
     [InlineData("an entry above the lowered cap", "above the cap of 1048576")]
     [InlineData("entries above the free space", "and the disk has")]
@@ -162,6 +190,9 @@ public class HostileArchiveTests : LauncherRig
         {
             "an entry leading out" => Zip([.. good, ("../outside.txt", Text("evil"))]),
             "a damaged entry" => WithDamagedLastEntry(good),
+            "an entry with a byte flipped" => WithSilentlyDamagedLastEntry(null, good),
+            "an entry stating fewer bytes than it holds" => WithSilentlyDamagedLastEntry(100, good),
+            "an entry stating more bytes than it holds" => WithSilentlyDamagedLastEntry(30_000, good),
             "an entry far larger than the archive" => Zip([.. good, ("zeros.resource", new byte[4 << 20])]),
             // 4,000 entries of 4 GB each: no ratio or cap stops them, only the disk.
             "entries above the free space" => Claiming(0xF0000000, 4_000, good),
@@ -364,10 +395,11 @@ public class HostileArchiveTests : LauncherRig
     [InlineData("{\"version\":\"v1.0\"}")]
     [InlineData("{\"version\":\"v0.9\"}")]
     [InlineData("{\"pf\":\"demo\"}")]
-    public void An_archive_that_does_not_advance_the_version_is_an_error_not_another_round(string config)
+    [InlineData(null)] // none in the archive, and none left by an earlier update
+    public void An_archive_that_does_not_advance_the_version_is_an_error_not_another_round(string? config)
     {
         WritePackage(Package(miniState: 1));
-        var archive = Zip(("x.txt", Text("again")), ("config.json", Text(config)));
+        var archive = config is null ? Zip(("x.txt", Text("again"))) : Zip(("x.txt", Text("again")), ("config.json", Text(config)));
         Server.Files["demo/v1.1.zip"] = archive;
         Server.VersionAnswer = _ => FileList(("v1.1.zip", archive));
         Start();

@@ -147,6 +147,24 @@ public class InGameJobTests : LauncherRig
     }
 
     [Fact]
+    public void A_callback_that_raises_at_every_message_is_logged_and_both_jobs_still_end_with_their_files_in_place()
+    {
+        lua.DoString("function Raise(m) OnMessage(m) error('script broke on ' .. m:match('\"state\":\"(%a+)\"')) end");
+        var bytes = ServePack("r.zip", "Assets/r/a.txt", "raised");
+        var job = Download("r.zip", bytes);
+        job.m_luaCallback = lua.GetFunction("Raise");
+        Assert.True(RunUntil(() => job.IsNone()));
+        var unpack = new SceneObject("unpack").AddComponent<AsyncUnCompress>();
+        unpack.m_filePath = UpdateDir + "r.zip";
+        unpack.m_outDirPath = UpdateDir;
+        unpack.m_luaCallback = lua.GetFunction("Raise");
+        Assert.True(RunUntil(() => unpack.IsNone()));
+        Assert.Equal("finish", State(Messages()[^1]));
+        Assert.Equal("raised", File.ReadAllText(UpdateDir + "Assets/r/a.txt"));
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("script broke on finish", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_file_already_in_place_with_its_md5_is_reported_finished_without_a_request()
     {
         Directory.CreateDirectory(UpdateDir);

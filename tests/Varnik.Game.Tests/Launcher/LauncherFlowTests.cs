@@ -21,6 +21,16 @@ public class LauncherFlowTests : LauncherRig
     }
 
     [Fact]
+    public void With_updating_switched_off_the_launcher_hands_over_at_once_without_reading_or_writing_a_configuration()
+    {
+        WritePackage(Package());
+        Start().isUpdate = false;
+        Assert.True(WaitHandOver());
+        Assert.False(File.Exists(UpdateDir + "config.json"));
+        Assert.Empty(Server.Requests);
+    }
+
+    [Fact]
     public void Two_archives_are_prompted_downloaded_unpacked_in_order_and_a_new_query_carries_the_new_version()
     {
         WritePackage(Package());

@@ -28,15 +28,19 @@ public class LuaEventTests : HostedTest
             Answer = class {
               Response = function(self, resp, evt) note("response"); resp:set("ok", 1) end,
             }
+            BrokenAnswer = class {
+              Response = function(self, resp, evt) note("response"); resp:set("ok", 1); error("broken response") end,
+            }
             Request = class {
               _DoEvent = function(self, evt) note("send"); evt:WaitTime(3) end,
-              _OnResp = function(self, reply, evt) note("reply") end,
+              _OnResp = function(self, reply, evt) note("reply " .. reply:getInt("ok")) end,
               _OnTimeOver = function(self, evt) note("timeout") end,
               Response = function() end,
             }
             Broken = class {
               _DoEvent = function() error("broken do") end,
               _OnResp = function() end,
+              Update = function() error("broken update") end,
               _OnFinish = function() error("broken finish") end,
             }
             Steps = class {
@@ -112,20 +116,42 @@ public class LuaEventTests : HostedTest
     }
 
     [Fact]
+    public void A_request_hears_its_reply_once_and_no_time_out_after_it()
+    {
+        EventCenter.Self!.SetNetTool(new RecordingTransport());
+        var evt = Started<LuaServerEvent>("RequestEvent", new LuaEventFactory(Table("Request")));
+        evt.DoEvent();
+        // The peer answers twice under the request's id: the second finds nobody waiting.
+        for (var ok = 1; ok <= 2; ok++)
+        {
+            var reply = Assert.IsType<ResponsionEvent>(EventCenter.Self.StartEvent(ResponsionEvent.RESP_EVENT_NAME));
+            reply.mID = evt.mID;
+            reply.set("ok", ok);
+            reply.DoEvent();
+        }
+        Assert.True(evt.GetFinished());
+        Host.RunFrames(100);
+        Assert.Equal("send reply 1", Calls());
+    }
+
+    [Fact]
     public void Request_and_answer_steps_contain_script_errors()
     {
         var broken = Started<LuaServerEvent>("BrokenEvent", new LuaEventFactory(Table("Broken")));
         Assert.True(broken.DoEvent());
+        Assert.False(broken.Update(0));
         broken.Finish();
         Assert.True(broken.GetFinished());
     }
 
-    [Fact]
-    public void An_answer_without_its_own_step_responds_at_once_with_the_request_id()
+    [Theory]
+    [InlineData("Answer")]
+    [InlineData("BrokenAnswer")]
+    public void An_answer_without_its_own_step_responds_at_once_with_the_request_id_even_after_its_script_fails(string table)
     {
         var transport = new RecordingTransport();
         EventCenter.Self!.SetNetTool(transport);
-        var answer = Started<LuaResponseEvent>("AnswerEvent", new LuaEventFactory(Table("Answer")));
+        var answer = Started<LuaResponseEvent>("AnswerEvent", new LuaEventFactory(Table(table)));
         answer.mID = 4711;
         Assert.True(answer.DoEvent());
         Assert.True(answer.GetFinished());

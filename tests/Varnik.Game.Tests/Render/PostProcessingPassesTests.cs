@@ -64,6 +64,37 @@ public class PostProcessingPassesTests : HostedTest
         Assert.Equal("-1@64x32", Assert.Single(device.Passes).Text);
     }
 
+    // The distance mask is centred on the main character's place on the camera's view; without a
+    // main character the last place stays, while the mask's own parameters still follow.
+    [Fact]
+    public void The_distance_mask_follows_the_main_characters_place_on_the_view_and_keeps_the_last_without_one()
+    {
+        using var attached = Graphics.Attach(Host, new PassRecorder());
+        var camera = new SceneObject("camera").AddComponent<Varnik.Engine.Graphics.Camera>();
+        var pp = camera.SceneObject.AddComponent<MobileUberPP>();
+        pp.SetDistanceMaskEnabled(true);
+        pp.DistanceMaskParameters = new Vector4(1f, 2f, 3f, 4f);
+        var entities = VarnikGame.EntityManager.Instance!;
+        var me = new SceneObject("me").AddComponent<VarnikGame.ActorProxy>();
+        me.Transform.Position = camera.Transform.Position + camera.Transform.Forward * 10f + camera.Transform.Right * 2f;
+        entities.mainRole = new VarnikGame.Entity.MainRole { Proxy = me };
+        var (source, screen) = (new RenderTexture(64, 32, 0), new RenderTexture(64, 32, 0));
+
+        pp.OnRenderImage(source, screen);
+        var seen = camera.WorldToViewportPoint(me.Transform.Position);
+        var place = new Vector4(seen.X, seen.Y, 0f, 0f);
+        Assert.InRange(seen.X, 0.55f, 1f); // right of the middle, where the character stands
+        Assert.Equal(place, pp.UberMaterial!.GetVector("_ViewPortPos"));
+        Assert.Equal(new Vector4(1f, 2f, 3f, 4f), pp.UberMaterial.GetVector("_DistanceMaskParameters"));
+
+        entities.mainRole = null;
+        pp.DistanceMaskParameters = new Vector4(5f, 6f, 7f, 8f);
+        camera.Transform.Position += new Vector3(3f, 0f, 0f);
+        pp.OnRenderImage(source, screen);
+        Assert.Equal(place, pp.UberMaterial.GetVector("_ViewPortPos"));
+        Assert.Equal(new Vector4(5f, 6f, 7f, 8f), pp.UberMaterial.GetVector("_DistanceMaskParameters"));
+    }
+
     private sealed record Pass(int Number, Texture? Source, RenderTexture? Destination, string Text, Texture? QuadTex, Texture? QuadTex2);
 
     private sealed class PassRecorder : Varnik.Tests.SilentDevice

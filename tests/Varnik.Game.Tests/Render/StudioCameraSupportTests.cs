@@ -37,6 +37,42 @@ public class StudioCameraSupportTests : HostedTest
         Assert.Equal(1f, after.Y, 4);
     }
 
+    // Through the pointer: a left press near the character and its release 30 pixels to the right
+    // turn the camera and the shooting point 150 degrees around it; with the camera off nothing turns.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_left_drag_of_the_pointer_turns_the_camera_and_its_shooting_point_only_while_the_camera_is_on(bool on)
+    {
+        Varnik.Engine.Input.State = new InputState();
+        var (drag, camera, hero) = Studio();
+        var shoot = new SceneObject("shoot").Transform;
+        shoot.Position = new Vector3(0f, 1f, -3f);
+        drag.ShootPos = shoot;
+        camera.Enabled = on;
+        Host.RunFrame();
+        var centre = camera.WorldToScreenPoint(hero.Position).X;
+        var (cameraBefore, shootBefore) = (camera.Transform.Position, shoot.Position);
+        Varnik.Engine.Input.State.ReportPointer(new Vector2(centre + 10f, 100f));
+        Varnik.Engine.Input.State.ReportButton(0, true, new Vector2(centre + 10f, 100f));
+        Host.RunFrame();
+        Varnik.Engine.Input.State.ReportPointer(new Vector2(centre + 40f, 100f));
+        Host.RunFrame();
+        Assert.Equal(cameraBefore, camera.Transform.Position); // the turn comes on release
+        Varnik.Engine.Input.State.ReportButton(0, false, new Vector2(centre + 40f, 100f));
+        Host.RunFrame();
+        Assert.Equal(on ? 150f : 0f, YawBetween(cameraBefore, camera.Transform.Position), 2);
+        Assert.Equal(on ? 150f : 0f, YawBetween(shootBefore, shoot.Position), 2);
+        Assert.False(drag.isDrag);
+    }
+
+    private static float YawBetween(Vector3 from, Vector3 to)
+    {
+        var a = Vector2.Normalize(new Vector2(from.X, from.Z));
+        var b = Vector2.Normalize(new Vector2(to.X, to.Z));
+        return MathF.Acos(Math.Clamp(Vector2.Dot(a, b), -1f, 1f)) * 180f / MathF.PI;
+    }
+
     [Theory]
     [InlineData(-400f, -180f, 180f, -40f)]
     [InlineData(370f, -180f, 180f, 10f)]

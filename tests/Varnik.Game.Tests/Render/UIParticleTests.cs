@@ -138,14 +138,16 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         base.Dispose();
     }
 
-    private (ShowUIParticleController, SceneObject window) PlayingWindow(bool hidden = false, Action<ShowUIParticleController>? atEachDraw = null)
+    private (ShowUIParticleController, SceneObject window) PlayingWindow(bool hidden = false, Action<ShowUIParticleController>? atEachDraw = null, string? byName = null, bool useScale = true)
     {
-        Put(Spark, $$$"""{"objects":[{"name":"spark","components":[{"type":"{{{typeof(MeshRenderer).FullName}}}","fields":{}}]}]}""");
+        Put(Spark, $$$"""{"objects":[{"name":"spark","rotation":{"x":0,"y":0.70710677,"z":0,"w":0.70710677},"components":[{"type":"{{{typeof(MeshRenderer).FullName}}}","fields":{}}]}]}""");
         Start();
         Managers.AddComponent<PoolAssetManager>();
         var table = new TzkStaticDataEffectXXX();
         table.datalist.Add(new TzkStaticDataEffectXXXEle { Id = 7, effectItem = new SEffectItem { prefabPath = Spark } });
-        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { effectXXXTable = table };
+        var named = new TzkStaticDataUIEffect();
+        named.datalist.Add(new TzkStaticDataUIEffectEle { Id = "spark_ui", effectItem = new SEffectItem { prefabPath = Spark } });
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { effectXXXTable = table, uiEffectTable = named };
         Host.RunFrames(1);
         var window = new SceneObject("window");
         window.AddComponent<Canvas>().SortingOrder = 100;
@@ -161,7 +163,11 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
 
         States.IsGamePlaying = true;
         GameStateManager.s_IsGameMode = true;
-        controller.PlayEffect(7);
+        controller.useScale = useScale;
+        if (byName is null)
+            controller.PlayEffect(7);
+        else
+            controller.PlayEffect(byName);
         Assert.NotNull(controller.effectAssetLoadState);
         Assert.True(Until(() => controller.effectObj is not null), "the effect never came");
         return (controller, window);
@@ -205,6 +211,23 @@ public class UIParticleLoadTests : Varnik.Game.Tests.Assets.AssetWorld
         Assert.Equal(Vector3.One, spark.Transform.LocalScale); // its own scale, back to the pool
         controller.PlayEffect(7); // the stop forgot the id: the same effect comes again
         Assert.True(Until(() => controller.effectObj is not null), "the effect did not come again");
+    }
+
+    // Played by its name from the UI-effect table, an effect keeps its own turn unless it is scaled;
+    // played by its id it is always set straight. Unscaled, it keeps its own scale.
+    [Theory]
+    [InlineData(null, false, false)]
+    [InlineData("spark_ui", false, true)]
+    [InlineData("spark_ui", true, false)]
+    public void An_effect_by_name_keeps_its_own_turn_unless_scaled(string? name, bool useScale, bool keepsTurn)
+    {
+        var (controller, _) = PlayingWindow(byName: name, useScale: useScale);
+        var spark = controller.effectObj!.Transform;
+        var ownTurn = new Quaternion(0f, 0.70710677f, 0f, 0.70710677f);
+        Assert.True(MathF.Abs(Quaternion.Dot(keepsTurn ? ownTurn : Quaternion.Identity, spark.LocalRotation)) > 0.9999f);
+        Assert.Equal(useScale ? new Vector3(2f, 2f, 2f) : Vector3.One, spark.LocalScale);
+        Assert.Equal(103, spark.SceneObject.GetComponent<MeshRenderer>()!.SortingOrder);
+        Assert.Equal((name is null ? 7 : 0, name ?? ""), (controller.effectId, controller.effectName));
     }
 
     // The give-back waits in the pool's queue; meanwhile the stopped effect must not stay in the window.

@@ -151,26 +151,36 @@ public sealed partial class EventSystem
         if (ReferenceEquals(data.PointerEnter.Alive(), target))
             return;
         var common = CommonRoot(data.PointerEnter.Alive(), target);
-        if (data.PointerEnter.Alive() is { } leaving)
+        // The chains are taken before any handler runs: one that destroys or moves its object on its
+        // exit or enter must not keep the objects above it from hearing theirs.
+        var leaving = ChainBelow(data.PointerEnter.Alive(), common);
+        var entering = ChainBelow(target, common);
+        foreach (var node in leaving)
         {
-            for (var t = leaving.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
-            {
-                data.Hovered.Remove(t.SceneObject);
-                ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerExitHandler);
-                if (!Holds(data))
-                    return;
-            }
-        }
-        data.PointerEnter = target;
-        for (var t = target.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
-        {
-            // Counted as hovered before it hears so, so that a handler switching the system off has it exited.
-            if (!data.Hovered.Contains(t.SceneObject))
-                data.Hovered.Add(t.SceneObject);
-            ExecuteEvents.Execute(t.SceneObject, data, ExecuteEvents.PointerEnterHandler);
+            data.Hovered.Remove(node);
+            ExecuteEvents.Execute(node, data, ExecuteEvents.PointerExitHandler);
             if (!Holds(data))
                 return;
         }
+        data.PointerEnter = target;
+        foreach (var node in entering)
+        {
+            // Counted as hovered before it hears so, so that a handler switching the system off has it exited.
+            if (!data.Hovered.Contains(node))
+                data.Hovered.Add(node);
+            ExecuteEvents.Execute(node, data, ExecuteEvents.PointerEnterHandler);
+            if (!Holds(data))
+                return;
+        }
+    }
+
+    // The object and its ancestors below the common one, deepest first.
+    private static List<SceneObject> ChainBelow(SceneObject? node, SceneObject? common)
+    {
+        var chain = new List<SceneObject>();
+        for (var t = node?.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+            chain.Add(t.SceneObject);
+        return chain;
     }
 
     private static SceneObject? CommonRoot(SceneObject? a, SceneObject? b)

@@ -33,10 +33,12 @@ public static class ExecuteEvents
         if (target.IsNone() || !target!.ActiveInHierarchy)
             return false;
         var handled = false;
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
+        // The components as they stand: a handler that takes itself or another off must not move
+        // the next one past the walk.
+        using var components = target.ComponentsCopy();
+        foreach (var component in components.Items)
         {
-            if (components[i] is not T handler || !components[i].IsActiveAndEnabled)
+            if (component is not T handler || !component.IsActiveAndEnabled)
                 continue;
             handled = true;
             try { function(handler, data); }

@@ -54,9 +54,9 @@ public sealed class ContentSizeFitter : Component, ILayoutSelfController, IRectS
             LayoutRebuilder.MarkLayoutForRebuild(rect);
     }
 
-    public void OnRectSizeChanged()
-    {
-    }
+    // A new size may change what the content asks for (a wrapping text's height follows its width);
+    // the size this fit sets marks it once more, and that fit changes nothing.
+    public void OnRectSizeChanged() => SetDirty();
 
     protected override void OnEnabled() => SetDirty();
 

@@ -116,8 +116,9 @@ public sealed class LoaderModule : Component
             var queue = queues[kind];
             if (queue.Count == 0)
                 continue;
-            var running = RunningCount(kind);
-            while (queue.Count > 0 && running < MaxRunningPerKind)
+            // Counted afresh after each start: one that completes inside it may have its callbacks
+            // ask for, and so start, more of its kind.
+            while (queue.Count > 0 && RunningCount(kind) < MaxRunningPerKind)
             {
                 var (loader, args) = queue.Dequeue();
                 if (loader.IsReadyDisposed)
@@ -128,8 +129,6 @@ public sealed class LoaderModule : Component
                     continue;
                 }
                 Start(loader, loader.Url, args);
-                if (!loader.IsCompleted)
-                    running++;
             }
         }
     }

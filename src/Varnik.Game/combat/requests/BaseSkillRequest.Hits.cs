@@ -41,7 +41,9 @@ public partial class BaseSkillRequest
         {
             // The scripts told of a damage may take the caster away, and this play with it: the cast
             // is held to the end of the hit, so that it is not handed to another cast meanwhile, and
-            // nothing more of the hit is shown once the play has been given back.
+            // nothing more of the hit is shown once the play has been given back, even when the
+            // request already serves another.
+            int play = Play;
             ctx.IncreaseReferenceCount();
             try
             {
@@ -50,7 +52,7 @@ public partial class BaseSkillRequest
                     while (ctx.CurrentHitDamage() is { } next)
                     {
                         ApplyDamage(next, hitEvent, false);
-                        if (IsDeleted || !ctx.Next())
+                        if (PlayOver(play) || !ctx.Next())
                             break;
                     }
                     ctx.StartOver();
@@ -79,6 +81,7 @@ public partial class BaseSkillRequest
         var ctx = skillCtx;
         if (ctx is null || damage.UseOut())
             return;
+        int play = Play;
         float now = EngineTime;
         if (now - damageTime > DamageWindowSeconds)
         {
@@ -93,7 +96,7 @@ public partial class BaseSkillRequest
         bool show = n < MaxShownDamagesPerWindow;
         ctx.needShowDamage = show;
         target.SkillStrategy?.OnHitRecord(target, ctx, damage);
-        if (IsDeleted)
+        if (PlayOver(play))
             return;
         var round = SkillManager.Instance.Alive()?.FindSpellRoundTableTypeConfig(damage.round_table_type);
         if (!isLate && show && round is { needApplyDamage: true })
@@ -137,6 +140,7 @@ public partial class BaseSkillRequest
         var items = track!.hitItems;
         if (track.hurtAtOnce)
         {
+            // A script that takes the caster away gives this play back, and the hits played go with it.
             for (int i = 0; i <= currentHitIndex; i++)
             {
                 if (items is not null && i < items.Length && items[i] is { } hit)
@@ -183,10 +187,20 @@ public partial class BaseSkillRequest
                 return true;
             }
         }
-        if (!OnDamageReceived(damage))
-            return false;
-        ctx.CacheDamageItem(damage, null);
-        return true;
+        // Shown late, the damage reaches the scripts, which may take the caster away with this play:
+        // the cast is held until the damage is kept on it, so that it is not handed to another cast.
+        ctx.IncreaseReferenceCount();
+        try
+        {
+            if (!OnDamageReceived(damage))
+                return false;
+            ctx.CacheDamageItem(damage, null);
+            return true;
+        }
+        finally
+        {
+            ctx.DecreaseReferenceCount();
+        }
     }
 
     /// <summary>Creates an effect of the track; an effect aimed at a target gets a branch of its own.</summary>

@@ -39,6 +39,10 @@ public partial class BaseSkillRequest
     private bool subscribedFreeze;
     // The warning about a track end that cannot be reached was said for this play.
     private bool unreachableEndWarned;
+    // Times this request went back to its pool. A script told of a hit may take the executor away
+    // and start another cast at once, and the pool hands this request straight out again: a step of
+    // a play that calls out compares the count to know that its play is over even then.
+    private int recycles;
 
     public STimelineTrack? TimelineTrack => timelineTrack;
 
@@ -105,7 +109,17 @@ public partial class BaseSkillRequest
 
     public override void OnResetImp() => Null();
 
-    public override void OnDeleteImp() => Null();
+    public override void OnDeleteImp()
+    {
+        recycles++;
+        Null();
+    }
+
+    /// <summary>This request's play as it stands; see <see cref="PlayOver"/>.</summary>
+    protected int Play => recycles;
+
+    /// <summary>Whether the play that was under way at <paramref name="play"/> has gone back to the pool, whether or not another play has the request since.</summary>
+    protected bool PlayOver(int play) => IsDeleted || recycles != play;
 
     /// <summary>Back to the start state; the references go.</summary>
     public virtual void Null()

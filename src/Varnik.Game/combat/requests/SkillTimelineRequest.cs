@@ -100,6 +100,7 @@ public partial class SkillTimelineRequest : BaseSkillRequest
         elapsedTime += deltaTime * speed;
         if (timelineTrack is { } track)
         {
+            int play = Play;
             var items = track.timelineItems;
             for (int i = 0; i < items.Count; i++)
             {
@@ -107,7 +108,7 @@ public partial class SkillTimelineRequest : BaseSkillRequest
                 if (deltaTime > 0 && item.fireTime <= elapsedTime && (old <= 0 || old < item.fireTime))
                 {
                     item.Trigger(this);
-                    if (IsDeleted)
+                    if (PlayOver(play))
                         return false;
                     if (item is SPlayActionEvent action)
                         RecordActionStage(action.actionStage);

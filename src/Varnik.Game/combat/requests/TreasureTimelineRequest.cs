@@ -49,12 +49,13 @@ public partial class TreasureTimelineRequest : BaseSkillRequest
         elapsedTime += deltaTime * playbackSpeed;
         if (timelineTrack is { } track)
         {
+            int play = Play;
             foreach (var item in track.timelineItems)
             {
                 if (item.fireTime <= elapsedTime && (old <= 0 || old < item.fireTime))
                 {
                     item.Trigger(this);
-                    if (IsDeleted)
+                    if (PlayOver(play))
                         return false;
                     if (item is SPlayActionEvent action)
                         RecordActionStage(action.actionStage);

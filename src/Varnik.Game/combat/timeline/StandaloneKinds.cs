@@ -6,9 +6,18 @@ using VarnikGame.Entity;
 
 internal static class HitDamage
 {
-    /// <summary>The hit's damage: the branch's when it names a target, else the cast's at its hit index.</summary>
-    public static DamageInfo? Of(SkillXContext skillCtx, SpellContext? spellCtx) =>
-        spellCtx is { targetId: not 0 } ? spellCtx.DamageInfo : skillCtx.CurrentHitDamage();
+    /// <summary>
+    /// The hit's damage: the branch's when it names a target, else the cast's at its hit index. A
+    /// branch that names a target and carries no damage (the one a played hit makes for each damage
+    /// it shows) has the cast's damage at its hit index when that is for the same target.
+    /// </summary>
+    public static DamageInfo? Of(SkillXContext skillCtx, SpellContext? spellCtx)
+    {
+        var current = skillCtx.CurrentHitDamage();
+        if (spellCtx is not { targetId: not 0 } branch)
+            return current;
+        return branch.DamageInfo ?? (current?.targetId == branch.targetId ? current : null);
+    }
 }
 
 public partial class SEffectItem

@@ -66,16 +66,11 @@ public class CutsceneLoadActor : Component
 
     /// <summary>
     /// Nothing was made, the actor's look had nothing to load (its row is missing), or it came at
-    /// once, before the slot could listen. A world object not shown yet shows its look later.
+    /// once, before the slot could listen. A world object made outside play is never shown: its view
+    /// shows only in play, and nobody shows a loader's object later, so it has no look to load either.
     /// </summary>
-    private static bool NoLookComing(DressActorLoader loader)
-    {
-        if (loader.LoadedProxy?.GetComponent<EntityProxy>() is not { } view)
-            return true;
-        if (view is DoodadProxy { Showed: false })
-            return false;
-        return view.GetEntity()?.AppXXCom?.IsAllLoadComplete() != false;
-    }
+    private static bool NoLookComing(DressActorLoader loader) =>
+        loader.LoadedProxy?.GetComponent<EntityProxy>()?.GetEntity()?.AppXXCom?.IsAllLoadComplete() != false;
 
     public void OnAppearanceShow(SceneObject? root, bool needInit) => InitTracks();
 

@@ -7,8 +7,9 @@ public abstract partial class TimeEventManager
     /// <summary>
     /// One step: merge pending waits, fire every due wait, merge pending updates, update. A handler
     /// exception holds up nothing else of the step: the first one reaches the caller once the step
-    /// is done, later ones are logged. A wait already removed does not fire again; a failed update
-    /// stays listed. Otherwise an update failing at every step would starve all those after it.
+    /// is done, later ones go to the engine's log. A wait already removed does not fire again; a
+    /// failed update stays listed. Otherwise an update failing at every step would starve all
+    /// those after it. A step asked for from inside one of its own handlers does nothing.
     /// </summary>
     public virtual void Update(float onceTime) => stepping.Run((this, onceTime), static s => s.Item1.Step(s.onceTime));
 
@@ -88,12 +89,14 @@ public abstract partial class TimeEventManager
         }
     }
 
+    // The later ones go to the engine's log, where the caller's report of the first lands too: the
+    // centre's own log has no sink in the running client, and a failure there would leave no trace.
     private static void Keep(ref ExceptionDispatchInfo? failure, Exception e)
     {
         if (failure is null)
             failure = ExceptionDispatchInfo.Capture(e);
         else
-            EventCenter.Log(LOG_LEVEL.ERROR, "time event handler failed: " + e.Message);
+            Varnik.Engine.Log.Exception(e, "A time-event handler failed in the same step as an earlier one");
     }
 
     // Each pending wait goes before the first listed wait due strictly later, so equal due times keep their order.

@@ -96,6 +96,25 @@ public class MainScreenTests : InputWorld
         Assert.Equal(0, View);
     }
 
+    // The scripts hear of each view applied; one whose hook fails has still been applied, and the
+    // pinch that asked for it has had its step.
+    [Fact]
+    public void A_view_whose_script_hook_fails_is_one_pinch_step_all_the_same()
+    {
+        Screen();
+        var lua = new SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnFullBodyViewStrategy = function() error('no close-up here') end } }");
+        using var log = new LogCapture { FailOnError = false };
+        Pinch(TouchPhase.Began, 200);
+        Pinch(TouchPhase.Moved, 201);
+        Pinch(TouchPhase.Moved, 207);
+        Assert.Equal(1, View);
+        Pinch(TouchPhase.Moved, 208); // a new base, no step
+        Pinch(TouchPhase.Moved, 209);
+        Assert.Equal(1, View);
+        Assert.True(log.Contains(LogLevel.Error, "no close-up here"));
+    }
+
     [Fact]
     public void Each_wheel_notch_is_a_pinch_step_of_the_view()
     {
@@ -204,6 +223,33 @@ public class MainScreenTests : InputWorld
         }
         // No pick-up tree is loaded here, so the goal ends at its first step, naming its drop.
         Assert.True(log.Contains(LogLevel.Info, "no tree for drop 42"));
+        Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
+    }
+
+    // The joystick's finger is the only hand on the screen while it steers: auto-play is stopped in
+    // every frame of the drag, and a second finger's pinch steps no view.
+    [Fact]
+    public void While_the_joystick_is_held_auto_play_stops_every_frame_and_a_pinch_steps_nothing()
+    {
+        var controller = ScreenOverGround();
+        var ai = AIManagerX.Instance ?? new SceneObject("ai").AddComponent<AIManagerX>();
+        var press = ScreenOf(new Vector2(-400, -150));
+        Press(press);
+        MoveTo(press + new Vector2(60, 0));
+        Assert.True(controller.Dragging);
+        ai.AddTarget_FollowLeader();
+        Assert.True(ai.HasRunningTarget());
+        Host.RunFrame();
+        Assert.False(ai.HasRunningTarget());
+
+        Pinch(TouchPhase.Began, 200);
+        Pinch(TouchPhase.Moved, 201);
+        Pinch(TouchPhase.Moved, 230);
+        Assert.Equal(0, View);
+
+        Release(press + new Vector2(60, 0));
+        Host.RunFrame();
+        Assert.False(controller.Dragging);
         Assert.Equal(Vector3.Zero, InputMgr.touchLocationInMap);
     }
 
