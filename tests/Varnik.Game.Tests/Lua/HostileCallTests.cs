@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Varnik.Engine;
+using Varnik.Engine.Graphics;
 using Varnik.Lua;
 using VarnikGame;
 using Xunit.Abstractions;
@@ -12,8 +13,8 @@ namespace Varnik.Game.Tests.Lua;
 /// passes. Each call must end as an error the script catches or as a result; afterwards the host
 /// must still answer, with nothing left on the Lua stack and no references piling up.
 /// </summary>
-// The walk calls the process-wide classes too (the screen's size among them), so it runs alone
-// and puts the screen back.
+// The walk calls the process-wide classes too (the screen's size, the quality level and its
+// shader keywords among them), so it runs alone and puts them back.
 [Collection(LuaHostCollection.Name)]
 public sealed class HostileCallTests : HostedTest
 {
@@ -35,6 +36,8 @@ public sealed class HostileCallTests : HostedTest
     private readonly LogCapture log = new() { FailOnError = false };
     private readonly LuaManager lua;
     private readonly (int Width, int Height, float Dpi) screenBefore = (Screen.Width, Screen.Height, Screen.Dpi);
+    private readonly (int Level, float ShadowDistance) qualityBefore = (QualitySettings.Level, QualitySettings.ShadowDistance);
+    private readonly string[] keywordsBefore = [.. ShaderGlobals.Keywords];
 
     public HostileCallTests(ITestOutputHelper output)
     {
@@ -211,6 +214,12 @@ public sealed class HostileCallTests : HostedTest
     public override void Dispose()
     {
         Screen.Set(screenBefore.Width, screenBefore.Height, screenBefore.Dpi);
+        QualitySettings.SetLevel(qualityBefore.Level);
+        QualitySettings.ShadowDistance = qualityBefore.ShadowDistance;
+        foreach (var keyword in ShaderGlobals.Keywords.Except(keywordsBefore).ToArray())
+            ShaderGlobals.DisableKeyword(keyword);
+        foreach (var keyword in keywordsBefore)
+            ShaderGlobals.EnableKeyword(keyword);
         base.Dispose();
         log.Dispose();
     }
