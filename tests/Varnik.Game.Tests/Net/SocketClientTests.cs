@@ -20,6 +20,15 @@ public class SocketClientTests
         return (rig, peer);
     }
 
+    /// <summary>Frames of id 7 whose bodies count from 0, all waiting at the client when it resumes.</summary>
+    private static void Burst(SocketRig rig, LoopbackPeer peer, int count)
+    {
+        rig.Client.Pause();
+        peer.Send(Enumerable.Range(0, count).SelectMany(i => LoopbackPeer.Frame(7, [(byte)i])).ToArray());
+        Thread.Sleep(300);
+        rig.Client.Resume();
+    }
+
     [Fact]
     public void Thousand_randomly_split_frames_arrive_in_order_across_a_pause()
     {
@@ -71,10 +80,7 @@ public class SocketClientTests
         var (rig, peer) = Connected();
         using var _ = rig;
         using var __ = peer;
-        rig.Client.Pause();
-        peer.Send(Enumerable.Range(0, 150).SelectMany(i => LoopbackPeer.Frame(7, [(byte)i])).ToArray());
-        Thread.Sleep(300);
-        rig.Client.Resume();
+        Burst(rig, peer, 150);
         rig.Frame();
         Assert.Equal(100, rig.Messages.Count);
         rig.Frame();
@@ -90,10 +96,7 @@ public class SocketClientTests
         var (rig, peer) = Connected();
         using var _ = rig;
         using var __ = peer;
-        rig.Client.Pause();
-        peer.Send(Enumerable.Range(0, 3).SelectMany(i => LoopbackPeer.Frame(7, [(byte)i])).ToArray());
-        Thread.Sleep(300);
-        rig.Client.Resume();
+        Burst(rig, peer, 3);
         rig.Delivering = _ => rig.Client.Process(SocketRig.FrameSeconds);
         rig.Frame();
         Assert.Equal([0, 1, 2], rig.Messages.Select(m => (int)m.Body[0]));
