@@ -258,6 +258,20 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
     }
 
+    // Id 0 marks "no load waiting": asked for by a script with no panel, its second pass read as a
+    // first pass again, each calling the next, until the stack ran out and the process died.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void Without_a_panel_an_asynchronous_load_of_a_level_with_no_row_ends_once(int level)
+    {
+        Level.loadingRoot = null;
+        Level.LoadLevelSceneImp(level, true);
+        Assert.Single(Log.Errors, e => e.Message.Contains("Level not found:" + level));
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.Equal(["finish"], State.Events);
+    }
+
     [Fact]
     public void Each_load_shows_one_background_laid_out_at_once_and_a_drawn_tip()
     {
