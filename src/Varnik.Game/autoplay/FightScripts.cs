@@ -14,18 +14,7 @@ internal static class FightScripts
 {
     private const string Module = "Game.Fight";
 
-    public static object?[]? Call(string function, params object?[]? args)
-    {
-        try
-        {
-            return LuaManager.CallMethod(Module, function, args);
-        }
-        catch (Varnik.Lua.LuaException e)
-        {
-            LogMgr.LogError(e.Message);
-            return null;
-        }
-    }
+    public static object?[]? Call(string function, params object?[]? args) => LuaManager.CallHook(Module, function, args);
 
     /// <summary>The first answer as a boolean; false when the function fails or answers nothing.</summary>
     public static bool CallBool(string function, params object?[]? args)

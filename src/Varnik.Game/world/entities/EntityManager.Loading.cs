@@ -16,7 +16,7 @@ public partial class EntityManager
 
     public void WarmUp()
     {
-        LuaManager.CallMethod("Game.Fight", "WarmUpOnLoading");
+        FightScripts.Call("WarmUpOnLoading");
         var centre = TZK.GameHelper.GetStaticDataCenter();
         var paths = new List<string>();
         foreach (var row in centre?.itemDropModelsTable?.datalist ?? [])

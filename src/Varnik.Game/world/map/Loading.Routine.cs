@@ -32,7 +32,7 @@ public partial class Loading
         {
             PoolAssetManager.Instance.Alive()?.AssigneAssetPlusAfterInit();
             TZK.Manager.StaticDataManager.Instance.Alive()?.InitAllTables();
-            LuaManager.CallMethod("Game.Fight", "OnInitPosteriorDatas");
+            FightScripts.Call("OnInitPosteriorDatas");
             GameStateManager.s_IsPosteriorDatasInitiated = true;
             VarnikGame.Entity.InteractStrategyActor.Warmup();
             while (!VarnikGame.Entity.InteractStrategyActor.IsWarmupFinished())

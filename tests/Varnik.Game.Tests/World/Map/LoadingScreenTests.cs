@@ -188,6 +188,33 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal("posterior;", lua.State!.GetGlobal("Calls"));
     }
 
+    // The scripts' hooks inside a load: one that fails is logged, and the load runs to its finish
+    // and takes the panel down rather than leaving the player on it.
+    [Theory]
+    [InlineData("OnInitPosteriorDatas", false)] // the first load of the process
+    [InlineData("WarmUpOnLoading", false)]      // every load's warm-up
+    [InlineData("OnLevelJumpPosition", true)]   // a request for the level already loaded
+    public void A_hook_that_fails_inside_a_load_is_logged_and_the_panel_ends(string hook, bool alreadyLoaded)
+    {
+        ProgressLoader.Progress = 1f;
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<EntityManager>();
+        if (alreadyLoaded)
+        {
+            Level.LoadLevelScene(2, true);
+            Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf));
+            State.Events.Clear();
+        }
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
+        lua.DoString($"Game = {{ Fight = {{ {hook} = function() error('the load hook broke') end }} }}");
+        if (alreadyLoaded)
+            panel.PreshowLoading();
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf));
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the load hook broke"));
+    }
+
     [Fact]
     public void The_panel_asks_for_the_clear_only_camera_once_and_never_gives_it_back()
     {
