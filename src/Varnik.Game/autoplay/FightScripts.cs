@@ -19,14 +19,8 @@ internal static class FightScripts
     /// <summary>The first answer as a boolean; false when the function fails or answers nothing.</summary>
     public static bool CallBool(string function, params object?[]? args)
     {
-        try
-        {
-            return LuaManager.CallBoolMethod(Module, function, args);
-        }
-        catch (Varnik.Lua.LuaException e)
-        {
-            LogMgr.LogError(e.Message);
-            return false;
-        }
+        var answer = false;
+        LuaManager.RunHook(() => answer = LuaManager.CallBoolMethod(Module, function, args));
+        return answer;
     }
 }

@@ -16,14 +16,23 @@ public sealed partial class LuaManager
     /// </summary>
     internal static object?[]? CallHook(string module, string function, params object?[]? args)
     {
+        object?[]? results = null;
+        RunHook(() => results = CallMethod(module, function, args));
+        return results;
+    }
+
+    /// <summary>Runs a call into the scripts for the client's own work; a Lua error is logged and false.</summary>
+    internal static bool RunHook(Action call)
+    {
         try
         {
-            return CallMethod(module, function, args);
+            call();
+            return true;
         }
         catch (LuaException e)
         {
             LogMgr.LogError(e.Message);
-            return null;
+            return false;
         }
     }
 

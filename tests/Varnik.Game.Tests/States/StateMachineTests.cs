@@ -237,6 +237,19 @@ public class StateMachineTests : BootedClient
         Assert.NotNull(States.GlobalState!.GetController("eventtrackproto"));
     }
 
+    // The global state enters its controllers at start-up: one whose enter fails is logged, the
+    // controllers after it still enter, and the client still comes up to login.
+    [Fact]
+    public void A_controller_whose_enter_fails_is_logged_and_the_start_up_goes_on()
+    {
+        Scripts["Refactoring/Controller/Global/PlayerInfoCtrl"] = """
+            return { OnInit = function(self) end, OnEnter = function(self) error('the controller broke') end }
+            """;
+        Boot();
+        Assert.Contains("EventTrackProto.OnEnter", TakeTrace());
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the controller broke"));
+    }
+
     /// <summary>Runs with the states' own log lines on: they tell which state heard which level event.</summary>
     private static void WithStateLines(Action run)
     {
