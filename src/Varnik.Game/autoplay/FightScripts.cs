@@ -3,12 +3,11 @@ using Varnik.Engine;
 namespace VarnikGame;
 
 /// <summary>
-/// Calls into the scripts' "Game.Fight" module from auto-play, the quest tracker, the guide, the
-/// cutscene manager, the view strategies and the drop pick-up. A function that fails is logged as an error and
-/// answers nothing, so the goal switch, stop, guide step, movie begin and end or view change that
-/// made the call still happens in full: a broken callback cannot keep auto-play on, leave a goal
-/// hanging for good, hold a guide in its forced mode, stop a level change or its loading, or turn
-/// a pinch into several view steps.
+/// Calls into the scripts' "Game.Fight" module for the client's own work: auto-play, the quest
+/// tracker, the guide, movies, views, level loads and state changes, deaths, looks and chests.
+/// A function that fails is logged as an error and answers nothing, so the work that made the
+/// call still happens in full: a broken callback cannot keep auto-play on, leave a goal hanging,
+/// hold the player on the loading panel, leave a state half left or a view half hidden.
 /// </summary>
 internal static class FightScripts
 {
