@@ -68,11 +68,32 @@ internal sealed class DesktopVoice : IVoiceMessaging, IVoiceChannels
 
     public void SetAudioCacheDir(string directory) => cacheDir = directory;
 
+    /// <summary>
+    /// Removes the downloaded messages. One that cannot go stays and is logged: the service starts up
+    /// after the clearing, and a failure here would leave voice off for the whole run.
+    /// </summary>
     public void ClearAudioCache()
     {
-        if (Directory.Exists(cacheDir))
+        if (!Directory.Exists(cacheDir))
+            return;
+        try
+        {
             foreach (var file in Directory.EnumerateFiles(cacheDir, "*.wav"))
-                File.Delete(file);
+            {
+                try
+                {
+                    File.Delete(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"Voice message {file} cannot be removed from the cache: {e.Message}");
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The voice message cache {cacheDir} cannot be listed: {e.Message}");
+        }
     }
 
     public void SetListener(IVoiceMessagingListener l) => listener = l;

@@ -91,7 +91,7 @@ internal static class StartBundles
                 var name = entry.GetProperty("name").GetString();
                 var md5 = entry.GetProperty("md5").GetString();
                 // Names come from a file: only plain names become paths.
-                if (name is { Length: > 0 } && md5 is { Length: > 0 } && name.IndexOfAny(['/', '\\']) < 0 && name != ".." && md5.All(char.IsAsciiHexDigit))
+                if (name is { Length: > 0 } && md5 is { Length: > 0 } && name.IndexOfAny(['/', '\\', '\0']) < 0 && name != ".." && md5.All(char.IsAsciiHexDigit))
                     files.Add((name, $"{name}_{md5}.resource"));
             }
         }

@@ -40,6 +40,11 @@ public static partial class ContentPacker
                 result.Errors.Add($"{relative}: the packer writes a file of this name; remove it from the content folder");
                 return;
             }
+            if (Encoding.UTF8.GetByteCount(Path.GetFileName(relative) + Passing) > MaxFileNameBytes)
+            {
+                result.Errors.Add($"{relative}: its name with the suffix it is written under first is longer than the {MaxFileNameBytes} bytes of a file name; shorten it");
+                return;
+            }
             if (!taken.TryAdd(relative, relative))
             {
                 result.Errors.Add($"{taken[relative]} and {relative} are one file where names are compared without case");

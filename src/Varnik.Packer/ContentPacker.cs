@@ -28,6 +28,9 @@ public static partial class ContentPacker
     public const string LuaListFile = "luabundles.txt";
     public const string VersionFile = "version.txt";
 
+    /// <summary>The bytes a file name may hold on the systems that store packs and their updates.</summary>
+    public const int MaxFileNameBytes = 255;
+
     public static PackResult Pack(PackOptions options)
     {
         var result = new PackResult();
@@ -110,6 +113,13 @@ public static partial class ContentPacker
                 named = named.Append(shaderBundle);
             var deps = named.Where(b => b != group.Key).Distinct().OrderBy(b => b, StringComparer.Ordinal).ToArray();
             var hash = BundleNaming.Md5Text(data);
+            // The bundle is written under its file name with the passing suffix, and a file name holds
+            // so many bytes: caught here, before the output is touched, rather than half way through writing it.
+            if (System.Text.Encoding.UTF8.GetByteCount(BundleNaming.FullName(group.Key, hash) + Passing) > MaxFileNameBytes)
+            {
+                result.Errors.Add($"{members[0].Source}: its bundle {group.Key} makes a file name longer than the {MaxFileNameBytes} bytes of a file name; use a shallower folder or hashed bundle names");
+                continue;
+            }
             result.Bundles.Add(new PackedBundle(group.Key, BundleNaming.FullName(group.Key, hash), hash, data, deps, scenes > 0));
         }
     }

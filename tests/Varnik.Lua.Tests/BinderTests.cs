@@ -573,11 +573,35 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(new object?[] { 2.0, 4.0, 6.0, 3.0 }, r);
     }
 
+    [Fact]
+    public void AStructHandedOverInItsBoxChangesInThatBox()
+    {
+        // The host keeps the enumerator it lent: a step the script takes is a step of the host's.
+        lua.Register<Tally>();
+        IEnumerator<int> it = new List<int> { 4, 5 }.GetEnumerator();
+        lua.SetGlobal("It", it);
+        lua.DoString("It:MoveNext()");
+        Assert.Equal(4, it.Current);
+        Assert.Equal(new object?[] { true, 5.0, false }, lua.DoString("return It:MoveNext(), It.Current, It:MoveNext()"));
+        Assert.False(it.MoveNext());
+        // So does a field or property write to one.
+        object tally = new Tally();
+        lua.SetGlobal("T", tally);
+        lua.DoString("T:Bump(); T.Count = T.Count + 10; T.Total = T.Total + 100");
+        Assert.Equal(111, ((Tally)tally).Count);
+    }
+
     public struct Tally
     {
         public int Count;
 
         public void Bump() => Count++;
+
+        public int Total
+        {
+            readonly get => Count;
+            set => Count = value;
+        }
 
         public readonly int Twice() => Count * 2;
     }

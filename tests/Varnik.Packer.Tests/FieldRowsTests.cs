@@ -40,6 +40,9 @@ public class FieldRowsTests
         { """{"tables": [{"name": "t", "key": 1, "columns": {}}]}"""u8.ToArray(), "key: expected a column name" },
         { """{"tables": [{"name": "t", "groups": [1], "columns": {}}]}"""u8.ToArray(), "groups: expected an array of column names" },
         { """{"tables": [{"name": "t",]"""u8.ToArray(), "line 1" },
+        { """[{"name": "t", "columns": {}}]"""u8.ToArray(), "expected {\"tables\": [...]}" },
+        // The game maps its tables by name and refuses the whole database on a name given twice.
+        { """{"tables": [{"name": "t", "columns": {}}, {"name": "u", "columns": {}}, {"name": "t", "columns": {}}]}"""u8.ToArray(), "table t is named twice" },
         // Half a surrogate pair is no text: the game reads no name, column or cell from it.
         { """{"tables": [{"name": "\ud800", "columns": {}}]}"""u8.ToArray(), "tables[0].name: expected a text" },
         { Encoding.UTF8.GetBytes(Table("\"S\": \"string\"", """{"S": "gate\udc00"}""")), "tables[0].rows[0].S: expected a text" },

@@ -178,6 +178,10 @@ public class PackTests
     [InlineData("Assets/UI/Bad.prefab", """{"objects":[{}],"records":[{"id":1,"type":"R","fields":[]}]}""", "Assets/UI/Bad.prefab: records[0].fields: expected an object of fields")]
     [InlineData("Assets/Data/t.asset", """{"type":"T","records":[{"id":1,"type":"R"}],"fields":{"first":{"$rec":5}}}""", "Assets/Data/t.asset: fields.first: refers to record 5, which the record table does not hold")]
     [InlineData("Assets/Scenes/Town/Gate.scene", """{"objects":[{"components":[{"fields":{"r":{"$rec":"1"}}}]}]}""", "Assets/Scenes/Town/Gate.scene: objects[0].components[0].fields.r: expected {\"$rec\": id}")]
+    // Objects, components and children share one id space: a reference could not tell them apart.
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"id":1,"components":[{"id":2}],"children":[{"id":3},{"id":2}]}]}""", "Assets/UI/Bad.prefab: objects[0].children[1].id: id 2 is used twice")]
+    [InlineData("Assets/UI/Bad.prefab", """{"objects":[{"components":[{"id":1.5}]}]}""", "Assets/UI/Bad.prefab: objects[0].components[0].id: expected a whole number")]
+    [InlineData("Assets/Data/t.asset", """{"type":"T","records":[3]}""", "Assets/Data/t.asset: records[0]: expected a record")]
     public void BadContentStopsThePackWithTheFileAndField(string path, string text, string expected)
     {
         using var w = new Workspace();
@@ -257,6 +261,33 @@ public class PackTests
         var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
         Assert.StartsWith("Assets/UI/Clock 10:30/face.png: its bundle assets_ui_clock 10:30 has a name holding ':'", Assert.Single(result.Errors), StringComparison.Ordinal);
         Assert.False(Directory.Exists(w.Out("out")));
+        var hashed = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("hashed"), HashedNames = true });
+        Assert.True(hashed.Ok, string.Join("\n", hashed.Errors));
+    }
+
+    /// <summary>
+    /// A bundle is a file named by its folder's path, and every file is written under a longer passing
+    /// name first: a deep folder or a long loose name can make a name longer than a file name may be,
+    /// which is refused before the output is touched.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ANameTooLongToBeWrittenIsRefusedAndTheEarlierPackStaysWhole(bool deepAsset)
+    {
+        using var w = Workspace.Sample();
+        Pack(w, "out");
+        var before = Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+        var name = deepAsset
+            ? "Assets/" + string.Join('/', Enumerable.Range(0, 8).Select(i => $"folder-{i}-{new string('d', 20)}")) + "/face.png"
+            : "notes/" + new string('n', 250);
+        w.Put(name, MediaFiles.Png());
+        var result = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("out") });
+        Assert.StartsWith($"{name}: its ", Assert.Single(result.Errors), StringComparison.Ordinal);
+        Assert.Contains("longer than the 255 bytes of a file name", result.Errors[0], StringComparison.Ordinal);
+        Assert.Equal(before, Directory.GetFiles(w.Out("out"), "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal));
+        if (!deepAsset)
+            return;
         var hashed = ContentPacker.Pack(new PackOptions { ContentDir = w.Content, OutDir = w.Out("hashed"), HashedNames = true });
         Assert.True(hashed.Ok, string.Join("\n", hashed.Errors));
     }

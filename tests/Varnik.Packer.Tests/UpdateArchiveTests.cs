@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Varnik.Packer;
+using Varnik.Tests;
 using VarnikGame.Launcher;
 
 namespace Varnik.Packer.Tests;
@@ -325,6 +326,29 @@ public sealed class UpdateArchiveTests : IDisposable
         Assert.Contains(byHand ? "'\\'" : "':'", UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries), StringComparison.Ordinal);
         Assert.Empty(entries);
         Assert.False(File.Exists(w.Out("u.zip")));
+    }
+
+    /// <summary>A packed version kept where nothing may write (a read-only copy of the released build) is read as it stands.</summary>
+    [Fact]
+    public void AnArchiveIsMadeFromFoldersThatCannotBeWritten()
+    {
+        using var w = TwoVersions();
+        var folders = new[] { w.Out("v1"), w.Out("v2") };
+        foreach (var folder in folders)
+            Assert.True(ReadOnlyFolder.Set(folder, true), $"{folder} could not be made read-only");
+        try
+        {
+            Assert.Null(UpdateArchive.Make(w.Out("v1"), w.Out("v2"), w.Out("u.zip"), out var entries));
+            Assert.Contains(UpdateArchive.ConfigFile, entries);
+        }
+        finally
+        {
+            foreach (var folder in folders)
+                ReadOnlyFolder.Set(folder, false);
+        }
+        using var zip = ZipFile.OpenRead(w.Out("u.zip"));
+        Assert.Contains(zip.Entries, e => e.FullName == UpdateArchive.ConfigFile);
+        Assert.DoesNotContain(folders, f => File.Exists(Path.Combine(f, ContentPacker.WritingMark)));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Varnik.Engine;
 using Varnik.Engine.Hosting;
 using Varnik.Engine.Sound;
 using Varnik.Lua;
+using Varnik.Tests;
 using VarnikGame;
 
 namespace Varnik.Sample.Tests;
@@ -125,6 +126,34 @@ public sealed class DesktopVoiceTests : IDisposable
         if (content is not null)
             File.WriteAllText(path, content);
         Assert.Equal(code, VoiceService.Messaging!.StartPlayAudio(path));
+    }
+
+    [Fact]
+    public void A_cached_message_that_cannot_be_removed_is_logged_and_the_service_still_starts()
+    {
+        var cache = Path.Combine(data, "voice_audio_cache");
+        Directory.CreateDirectory(cache);
+        var stuck = Path.Combine(cache, "1.wav");
+        File.WriteAllText(stuck, "kept");
+        Assert.True(ReadOnlyFolder.Set(cache, true), "the cache could not be made read-only");
+        using var log = new LogCapture { FailOnError = false };
+        try
+        {
+            VoiceManager.im = new VoiceIm();
+            VoiceManager.im.Init();
+        }
+        finally
+        {
+            ReadOnlyFolder.Set(cache, false);
+        }
+        Assert.Contains(log.Errors, e => e.Message.Contains(stuck, StringComparison.Ordinal));
+        Assert.True(File.Exists(stuck));
+        // The service was set up after the clearing: a message goes round as before.
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        host.RunFrames(6);
+        voice.StopAudioSpeech(table, Fn("stop"), Fn("sent"));
+        host.RunFrames(2);
+        Assert.StartsWith("start,stop,sent voice-message:", Heard, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -105,6 +105,18 @@ public sealed class StartBundlesTests : IDisposable
         Assert.DoesNotContain(Bundle.AllOpen(), b => b.IsSceneBundle);
     }
 
+    /// <summary>A name no path can hold is passed over, and the names after it still open.</summary>
+    [Theory]
+    [InlineData("assets\\u0000scenes")]
+    [InlineData("x\\u0000_resources")]
+    public void A_check_list_name_that_is_no_file_name_is_passed_over(string name)
+    {
+        var (scene, md5, _) = PackScene();
+        File.WriteAllText(Path.Combine(Content, StartBundles.CheckList),
+            $$"""{"infoArray": [{"name": "{{name}}", "md5": "{{md5}}"}, {"name": "{{scene}}", "md5": "{{md5}}"}], "levelSplit": []}""");
+        Assert.Equal(1, StartBundles.Open(Content).Scenes);
+    }
+
     public void Dispose()
     {
         Bundle.UnloadAll(true);

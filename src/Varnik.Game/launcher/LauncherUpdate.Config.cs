@@ -35,7 +35,9 @@ public partial class LauncherUpdate
     {
         var file = m_updDataPath + ConfigFile;
         m_updConfig = null;
-        var whole = StagedApply.Recover(m_updDataPath);
+        // Without its configuration the directory was being emptied (that goes first) or never filled:
+        // a move staged on top of the files it held is not finished, and the directory starts afresh.
+        var whole = !File.Exists(file) || StagedApply.Recover(m_updDataPath);
         var mixed = whole ? UpdatePackage.Problem(m_updDataPath) : "an update into it cannot be finished";
         if (mixed is not null)
         {

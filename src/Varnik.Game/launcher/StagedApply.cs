@@ -206,6 +206,9 @@ public sealed class StagedApply
                 LogMgr.LogErrorFormat("finishing the update {0} that a stop broke off", name);
                 Finish(directory, root + name + "/", journal);
             }
+            // A move finished above takes the staging folder with it when nothing else was staged.
+            if (!Directory.Exists(root))
+                return true;
             foreach (var left in Directory.GetDirectories(root))
             {
                 LogMgr.LogErrorFormat("discarding the unfinished update {0}", Path.GetFileName(left));

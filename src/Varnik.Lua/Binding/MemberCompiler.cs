@@ -17,6 +17,7 @@ internal sealed class MemberCompiler(LuaState state)
     private static readonly MethodInfo PushM = typeof(Typed).GetMethod(nameof(Typed.Push))!;
     private static readonly MethodInfo SelfValueM = typeof(Typed).GetMethod(nameof(Typed.SelfValue))!;
     private static readonly MethodInfo ReplaceSelfM = typeof(Typed).GetMethod(nameof(Typed.ReplaceSelf))!;
+    private static readonly MethodInfo SelfBoxM = typeof(Typed).GetMethod(nameof(Typed.SelfBox))!;
 
     private readonly ParameterExpression l = Expression.Parameter(typeof(IntPtr), "L");
 
@@ -118,36 +119,18 @@ internal sealed class MemberCompiler(LuaState state)
 
         var body = new List<Expression>(preReads);
         preReads.Clear();
-        ParameterExpression? changed = null;
-        Expression call;
-        switch (m)
+        Expression call = m switch
         {
-            case ConstructorInfo c: call = Expression.New(c, args); break;
-            case MethodInfo mi when mi.IsStatic: call = Expression.Call(mi, args); break;
-            case MethodInfo mi when MayChangeSelf(mi):
-                changed = Expression.Variable(mi.DeclaringType!, "self");
-                locals.Add(changed);
-                body.Add(Expression.Assign(changed, Self(mi.DeclaringType!)));
-                call = Expression.Call(changed, mi, args);
-                break;
-            case MethodInfo mi: call = Expression.Call(Self(mi.DeclaringType!), mi, args); break;
-            default: throw new ArgumentException("not a method", nameof(m));
-        }
+            ConstructorInfo c => Expression.New(c, args),
+            MethodInfo mi when mi.IsStatic => Expression.Call(mi, args),
+            MethodInfo mi when MayChangeSelf(mi) => ChangingCall(mi, args, locals),
+            MethodInfo mi => Expression.Call(Self(mi.DeclaringType!), mi, args),
+            _ => throw new ArgumentException("not a method", nameof(m)),
+        };
         var count = 0;
         if (call.Type == typeof(void))
         {
             body.Add(call);
-            if (changed is not null)
-                body.Add(ReplaceSelf(changed));
-        }
-        else if (changed is not null)
-        {
-            var result = Expression.Variable(call.Type, "result");
-            locals.Add(result);
-            body.Add(Expression.Assign(result, call));
-            body.Add(ReplaceSelf(changed));
-            body.Add(Push(result));
-            count = 1;
         }
         else
         {
@@ -167,15 +150,39 @@ internal sealed class MemberCompiler(LuaState state)
     private readonly List<Expression> preReads = [];
 
     /// <summary>
-    /// A struct's own method may change it (an enumerator's MoveNext): it runs on a copy, which is
-    /// put back in the receiver's userdata, as a field write is. Read-only structs and methods need not.
+    /// A struct's own method may change it (an enumerator's MoveNext), so the change must reach the
+    /// value Lua holds, as a field write does. A boxed receiver is called in its box, which the host
+    /// may hold too; an inline one is called on a copy that is written back. Read-only structs and
+    /// methods need neither.
     /// </summary>
     private static bool MayChangeSelf(MethodInfo m) =>
         m.DeclaringType is { IsValueType: true } t && !t.IsDefined(typeof(IsReadOnlyAttribute), false)
         && !m.IsDefined(typeof(IsReadOnlyAttribute), false);
 
+    private Expression ChangingCall(MethodInfo m, List<Expression> args, List<ParameterExpression> locals)
+    {
+        var t = m.DeclaringType!;
+        var box = Expression.Variable(typeof(object), "box");
+        var copy = Expression.Variable(t, "self");
+        locals.Add(box);
+        locals.Add(copy);
+        // A method called on an unboxed value runs on the box's own bytes.
+        Expression inBox = Expression.Call(Expression.Unbox(box, t), m, args);
+        Expression onCopy;
+        if (m.ReturnType == typeof(void))
+            onCopy = Expression.Block(Expression.Call(copy, m, args), ReplaceSelf(copy));
+        else
+        {
+            var result = Expression.Variable(m.ReturnType, "result");
+            onCopy = Expression.Block([result], Expression.Assign(result, Expression.Call(copy, m, args)), ReplaceSelf(copy), result);
+        }
+        return Expression.Block(
+            Expression.Assign(box, Expression.Call(SelfBoxM.MakeGenericMethod(t), S, l, copy)),
+            Expression.Condition(Expression.NotEqual(box, Expression.Constant(null)), inBox, onCopy, m.ReturnType));
+    }
+
     private Expression ReplaceSelf(ParameterExpression changed) =>
-        Expression.Call(ReplaceSelfM.MakeGenericMethod(changed.Type), S, l, changed);
+        Expression.Call(ReplaceSelfM.MakeGenericMethod(changed.Type), l, changed);
 
     /// <summary>A value type's zero value, for <c>T()</c> on structs without a parameterless constructor.</summary>
     public Overload DefaultValue(Type t, string member)
@@ -202,31 +209,34 @@ internal sealed class MemberCompiler(LuaState state)
 
     /// <summary>
     /// Writes the value at 2 into the receiver at 1 (or into a static member). A struct receiver
-    /// is changed in its box, so every Lua reference to it sees the change.
+    /// is changed where Lua holds it (its box, or its inline bytes), so every Lua reference to it
+    /// sees the change, and so does a host that lent the box.
     /// </summary>
     public Func<IntPtr, int> Setter(MemberInfo member, string name)
     {
-        var isStatic = IsStatic(member);
         var type = member is PropertyInfo p ? p.PropertyType : ((FieldInfo)member).FieldType;
         var owner = member.DeclaringType!;
+        Expression Slot(Expression? target) =>
+            member is PropertyInfo pi ? Expression.Property(target, pi) : Expression.Field(target, (FieldInfo)member);
+        var value = Read(type, 2, name);
         var locals = new List<ParameterExpression>();
-        var body = new List<Expression>();
-        Expression? target = null;
-        if (!isStatic && owner.IsValueType)
+        Expression write;
+        if (IsStatic(member))
+            write = Expression.Assign(Slot(null), value);
+        else if (owner.IsValueType)
         {
+            var box = Expression.Variable(typeof(object), "box");
             var copy = Expression.Variable(owner, "copy");
-            locals.Add(copy);
-            body.Add(Expression.Assign(copy, Self(owner)));
-            target = copy;
+            locals.AddRange([box, copy]);
+            write = Expression.Block(
+                Expression.Assign(box, Expression.Call(SelfBoxM.MakeGenericMethod(owner), S, l, copy)),
+                Expression.IfThenElse(Expression.NotEqual(box, Expression.Constant(null)),
+                    Expression.Assign(Slot(Expression.Unbox(box, owner)), value),
+                    Expression.Block(Expression.Assign(Slot(copy), value), ReplaceSelf(copy))));
         }
-        else if (!isStatic)
-            target = Self(owner);
-        Expression slot = member is PropertyInfo pi ? Expression.Property(target, pi) : Expression.Field(target, (FieldInfo)member);
-        body.Add(Expression.Assign(slot, Read(type, 2, name)));
-        if (target is ParameterExpression boxCopy)
-            body.Add(ReplaceSelf(boxCopy));
-        body.Add(Expression.Constant(0));
-        return Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, body), l).Compile();
+        else
+            write = Expression.Assign(Slot(Self(owner)), value);
+        return Expression.Lambda<Func<IntPtr, int>>(Expression.Block(locals, write, Expression.Constant(0)), l).Compile();
     }
 
     public static bool IsStatic(MemberInfo m) => m switch

@@ -24,7 +24,7 @@ internal static unsafe class InlineValues
     private static readonly object Gate = new();
     private static volatile Kind[] kinds = [null!];
 
-    private sealed record Kind(Type Type, int Size, Func<IntPtr, object> Box, Action<IntPtr, object> Write);
+    private sealed record Kind(Type Type, int Size, Func<IntPtr, object> Box);
 
     /// <summary>Per struct type: whether it rides inline, and its number (0 when it does not).</summary>
     public static class Of<T>
@@ -40,7 +40,7 @@ internal static unsafe class InlineValues
             lock (Gate)
             {
                 var id = kinds.Length;
-                kinds = [.. kinds, new Kind(typeof(T), Unsafe.SizeOf<T>(), p => Unsafe.ReadUnaligned<T>((void*)p)!, (p, o) => Unsafe.WriteUnaligned((void*)p, (T)o))];
+                kinds = [.. kinds, new Kind(typeof(T), Unsafe.SizeOf<T>(), p => Unsafe.ReadUnaligned<T>((void*)p)!)];
                 return id;
             }
         }
@@ -76,17 +76,6 @@ internal static unsafe class InlineValues
         if (Payload(L, idx, out var id) is not { } p || id != Of<T>.Id)
             return false;
         Unsafe.WriteUnaligned((void*)p, value);
-        return true;
-    }
-
-    /// <summary>As <see cref="TryWrite{T}"/>, for a boxed value of the userdata's own type.</summary>
-    public static bool TryWrite(IntPtr L, int idx, object value)
-    {
-        if (Payload(L, idx, out var id) is not { } p)
-            return false;
-        var kind = kinds[id];
-        if (value.GetType() == kind.Type)
-            kind.Write(p, value);
         return true;
     }
 

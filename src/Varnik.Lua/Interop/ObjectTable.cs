@@ -64,18 +64,6 @@ internal sealed unsafe class ObjectTable
         return p[0] == InlineValues.Tag ? InlineValues.TypeAt(L, idx) : null;
     }
 
-    /// <summary>Gives the userdata at <paramref name="idx"/> a new value (a changed struct).</summary>
-    public void Replace(IntPtr L, int idx, object value)
-    {
-        if (LuaApi.type(L, idx) != LuaApi.TUserdata)
-            return;
-        if (InlineValues.TryWrite(L, idx, value))
-            return;
-        var p = (int*)LuaApi.touserdata(L, idx);
-        if (p[0] == Tag && Get(p[1]) is not null)
-            items[p[1]] = value;
-    }
-
     public void ReleaseUserdata(IntPtr L, int idx)
     {
         if (LuaApi.objlen(L, idx) != 8)

@@ -153,13 +153,22 @@ internal static class Typed
         throw BadSelf(typeof(T), s, L);
     }
 
-    /// <summary>Puts a changed struct back in the box the userdata at 1 stands for.</summary>
-    public static void ReplaceSelf<T>(LuaState s, IntPtr L, T value)
+    /// <summary>
+    /// The box of a struct receiver that Lua holds boxed, for a method to change in place; null,
+    /// with the value in <paramref name="inline"/>, when it rides inline.
+    /// </summary>
+    public static object? SelfBox<T>(LuaState s, IntPtr L, out T inline)
         where T : struct
     {
-        if (!InlineValues.TryWrite(L, 1, value))
-            s.Objects.Replace(L, 1, value);
+        if (InlineValues.TryRead(L, 1, out inline))
+            return null;
+        var box = s.Objects.FromStack(L, 1);
+        return box is T ? box : throw BadSelf(typeof(T), s, L);
     }
+
+    /// <summary>Puts a changed copy back in the inline struct at 1 (a boxed one is changed in its box).</summary>
+    public static void ReplaceSelf<T>(IntPtr L, T value)
+        where T : struct => InlineValues.TryWrite(L, 1, value);
 
     /// <summary>The trailing arguments from <paramref name="idx"/> on, for a params array.</summary>
     public static T[] ReadRest<T>(LuaState s, IntPtr L, int idx, string member)

@@ -114,7 +114,7 @@ public class HostileArchiveTests : LauncherRig
             using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, true))
                 deflate.Write(bytes);
             var data = packed.ToArray();
-            var crc = Crc(bytes);
+            var crc = Varnik.Engine.Content.Crc32.Of(bytes);
             var nameBytes = Encoding.UTF8.GetBytes(name);
             var offset = output.Position;
             // Header: version 4.5, no flags, deflated, no time, CRC, both sizes in the extra field.
@@ -158,18 +158,6 @@ public class HostileArchiveTests : LauncherRig
         local.Write((ushort)0);
         local.Flush();
         return output.ToArray();
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var crc = uint.MaxValue;
-        foreach (var b in bytes)
-        {
-            crc ^= b;
-            for (var k = 0; k < 8; k++)
-                crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
-        }
-        return ~crc;
     }
 
     [Theory]
@@ -298,6 +286,42 @@ public class HostileArchiveTests : LauncherRig
         Assert.False(Directory.Exists(StagedApply.StagingRoot(UpdateDir)));
     }
 
+    /// <summary>
+    /// The only archive staged, its journal written, stopped before its move: the next start finishes it.
+    /// Unless that stop came while a start that found the directory unusable was emptying it (its
+    /// configuration goes first, then its files): the move was staged on top of files now gone, and
+    /// finishing it would leave a directory that names the new version and holds part of it.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_stop_before_the_move_of_the_only_staged_archive_is_finished_unless_the_directory_was_being_emptied(bool emptying)
+    {
+        WritePackage(Package());
+        Directory.CreateDirectory(UpdateDir);
+        File.WriteAllText(UpdateDir + "b.txt", "b of v1.1");
+        if (!emptying)
+            File.WriteAllBytes(UpdateDir + "config.json", Config("v1.1"));
+        var stage = StagedApply.StagingRoot(UpdateDir);
+        Directory.CreateDirectory(stage + "v1.2.zip");
+        File.WriteAllText(stage + "v1.2.zip/lua_1.resource", "scripts of v1.2");
+        File.WriteAllBytes(stage + "v1.2.zip/__config.json", Config("v1.2"));
+        File.WriteAllBytes(stage + "v1.2.zip/config.json", Config("v1.2"));
+        File.WriteAllText(stage + "v1.2.zip.apply", JsonSerializer.Serialize(new[] { "lua_1.resource", "__config.json", "config.json" }));
+        var queried = "";
+        Server.VersionAnswer = q => { queried = q; return Nothing; };
+        Start();
+        Assert.True(WaitHandOver());
+        var version = emptying ? "v1.0" : "v1.2";
+        Assert.Contains("version=" + version, queried);
+        Assert.Equal(version, UpdVersion());
+        if (emptying)
+            Assert.Equal(["config.json"], Directory.GetFileSystemEntries(UpdateDir).Select(Path.GetFileName));
+        else
+            Assert.Equal(("b of v1.1", "scripts of v1.2"), (File.ReadAllText(UpdateDir + "b.txt"), File.ReadAllText(UpdateDir + "lua_1.resource")));
+        Assert.False(Directory.Exists(stage));
+    }
+
     [Fact]
     public void A_stop_during_the_move_is_finished_at_the_next_start_and_a_stop_while_staging_is_undone()
     {
@@ -332,18 +356,19 @@ public class HostileArchiveTests : LauncherRig
     [Theory]
     [InlineData("[\"a.t", "cannot finish the update")]
     [InlineData("[\"../outside.txt\"]", "outside")]
-    [InlineData("[\"a.txt\"]", "cannot finish the update")]
+    [InlineData("[\"sub/a.txt\"]", "cannot finish the update")]
     [InlineData("[null]", "cannot finish the update")]
     public void A_journal_that_cannot_be_finished_starts_the_update_directory_afresh_and_writes_nothing_outside(string journal, string reason)
     {
         WritePackage(Package());
         Directory.CreateDirectory(UpdateDir);
         File.WriteAllBytes(UpdateDir + "config.json", Config("v1.1"));
-        // A folder holds the name the staged file moves to: the move cannot be made.
-        Directory.CreateDirectory(UpdateDir + "a.txt");
+        // The folder the staged file moves to is on a file system that takes no new files: the move cannot be made.
+        File.CreateSymbolicLink(UpdateDir + "sub", "/proc");
         var stage = StagedApply.StagingRoot(UpdateDir);
-        Directory.CreateDirectory(stage + "v1.2.zip");
+        Directory.CreateDirectory(stage + "v1.2.zip/sub");
         File.WriteAllText(stage + "v1.2.zip/a.txt", "new a");
+        File.WriteAllText(stage + "v1.2.zip/sub/a.txt", "new a");
         File.WriteAllText(stage + "v1.2.zip/outside.txt", "escaped");
         File.WriteAllText(stage + "v1.2.zip.apply", journal);
         Start();

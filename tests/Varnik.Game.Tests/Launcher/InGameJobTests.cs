@@ -271,7 +271,8 @@ public class InGameJobTests : LauncherRig
     [Theory]
     [InlineData("missing.zip", 4, "missing.zip does not exist")]
     [InlineData("evil.zip", 5, "leads outside")]
-    public void A_missing_archive_and_an_entry_leading_out_report_their_codes_and_reasons_and_leave_nothing(string name, int code, string reason)
+    [InlineData("flipped.zip", 5, "fails its checksum")]
+    public void A_missing_archive_an_entry_leading_out_and_one_failing_its_checksum_report_their_codes_and_reasons_and_leave_nothing(string name, int code, string reason)
     {
         Directory.CreateDirectory(UpdateDir + "out");
         if (name == "evil.zip")
@@ -281,6 +282,20 @@ public class InGameJobTests : LauncherRig
                 good.WriteByte(2);
             using var s = archive.CreateEntry("../../escaped.txt").Open();
             s.WriteByte(1);
+        }
+        if (name == "flipped.zip")
+        {
+            // A stored entry with one byte of its data flipped: only its checksum shows it.
+            using (var archive = ZipFile.Open(UpdateDir + name, ZipArchiveMode.Create))
+            {
+                using (var good = archive.CreateEntry("good.txt").Open())
+                    good.WriteByte(2);
+                using var s = archive.CreateEntry("pack.resource", CompressionLevel.NoCompression).Open();
+                s.Write(Encoding.ASCII.GetBytes(new string('Q', 64)));
+            }
+            var bytes = File.ReadAllBytes(UpdateDir + name);
+            bytes[bytes.AsSpan().IndexOf(Encoding.ASCII.GetBytes(new string('Q', 64))) + 30] ^= 1;
+            File.WriteAllBytes(UpdateDir + name, bytes);
         }
         var unpack = new SceneObject("unpack").AddComponent<AsyncUnCompress>();
         unpack.m_filePath = UpdateDir + name;

@@ -171,6 +171,52 @@ public class UpdatePiecesTests : IDisposable
         Assert.Empty(OpenBelow(dir));
     }
 
+    /// <summary>
+    /// Every form a writer gives an entry is checked against the sizes and checksum it states and taken
+    /// whole: written to a stream that cannot seek, each entry's checksum and sizes follow its data and
+    /// its header states zeros.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Stored_deflated_empty_and_folder_entries_are_taken_whether_or_not_their_sizes_follow_their_data(bool streamed)
+    {
+        var random = new Random(13);
+        var entries = new[] { 0, 1, 3 * FileFetch.BlockSize + 5, 0, 70_000 }
+            .Select((size, i) => (Name: $"f{i % 2}/e{i}.bin", Bytes: new byte[size], Level: i % 2 == 0 ? System.IO.Compression.CompressionLevel.NoCompression : System.IO.Compression.CompressionLevel.Optimal))
+            .ToList();
+        foreach (var (_, bytes, _) in entries)
+            random.NextBytes(bytes);
+        using var buffer = new MemoryStream();
+        using (var zip = new System.IO.Compression.ZipArchive(streamed ? new OneWay(buffer) : buffer, System.IO.Compression.ZipArchiveMode.Create, true))
+        {
+            zip.CreateEntry("empty/");
+            foreach (var (name, bytes, level) in entries)
+                using (var s = zip.CreateEntry(name, level).Open())
+                    s.Write(bytes);
+        }
+        File.WriteAllBytes(dir + "v.zip", buffer.ToArray());
+        ZipUnpack.Run(dir + "v.zip", dir + "out/", FileFetch.BlockSize, null, null, null, new UnpackLimits(UnpackLimits.DefaultRatio, 1 << 30));
+        foreach (var (name, bytes, _) in entries)
+            Assert.Equal(bytes, File.ReadAllBytes(dir + "out/" + name));
+        Assert.True(Directory.Exists(dir + "out/empty"));
+    }
+
+    /// <summary>A stream that can only be written forward, as a network answer or a pipe.</summary>
+    private sealed class OneWay(Stream inner) : Stream
+    {
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => throw new NotSupportedException(); set => throw new NotSupportedException(); }
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+    }
+
     [Theory]
     [InlineData("file", "a/b.txt")]
     [InlineData("file", "a/|a/b.txt")]

@@ -77,13 +77,15 @@ public partial class UIControllerPlus : UIController
 
     /// <summary>
     /// Closes every sub-window at once. One that fails (its script errs) does not keep the others
-    /// open: the first error reaches the caller once all are closed.
+    /// open: the first error reaches the caller once all are closed. One that a close hook opens
+    /// here meanwhile stays listed: it is linked to this window, and only this window can close it.
     /// </summary>
     public void CloseAllSubWindows()
     {
         var errors = new DeferredError();
         foreach (var (name, state) in subWindows.ToArray())
         {
+            subWindows.Remove(name);
             if (state.UIWindow.IsAlive())
             {
                 state.UIWindow!.ContainerWindow = null;
@@ -93,7 +95,6 @@ public partial class UIControllerPlus : UIController
                 state.CacheContanterWindow = null;
             errors.Run(name, () => UIModule.Instance.CloseWindow(true, name, true));
         }
-        subWindows.Clear();
         errors.Throw();
     }
 

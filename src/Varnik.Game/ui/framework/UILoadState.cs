@@ -46,6 +46,9 @@ public class UILoadState
     /// <summary>While a reload of the window runs; another one asked for meanwhile waits for it.</summary>
     internal bool IsReloading;
 
+    /// <summary>For a clone: the template window it waits for.</summary>
+    internal UILoadState? CloneOf;
+
     /// <summary>Opens of the loaded window so far: a close tells by it whether its own hooks opened the window again.</summary>
     internal int Opens;
 
@@ -98,6 +101,15 @@ public class UILoadState
     {
         while (uiState.CallbacksWhenFinish.Count > 0)
         {
+            // The window went meanwhile (its open hook or an earlier call destroyed it): the calls
+            // left wait for nothing that will come, and each one queued again would be taken out
+            // again for good.
+            if (uiState.UIWindow.IsNone())
+            {
+                uiState.CallbacksWhenFinish.Clear();
+                uiState.CallbacksArgsWhenFinish.Clear();
+                return;
+            }
             var callback = uiState.CallbacksWhenFinish.Dequeue();
             var args = uiState.CallbacksArgsWhenFinish.Count > 0 ? uiState.CallbacksArgsWhenFinish.Dequeue() : [];
             try

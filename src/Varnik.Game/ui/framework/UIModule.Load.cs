@@ -202,6 +202,23 @@ public partial class UIModule
                     failed.Add(s);
             }
         }
+        DropFailed(failed, state);
+    }
+
+    /// <summary>
+    /// A window that went before the calls waiting for its arrival ran (its own open hook or one of
+    /// those calls destroyed it): the clones still waiting to be copied from it can no longer be,
+    /// and fail as after a template that never came.
+    /// </summary>
+    private void FailClonesOf(UILoadState template)
+    {
+        var orphans = UIWindows.Values.Where(s => s.CloneOf == template && s.IsLoading && s.UIWindow.IsNone()).ToList();
+        if (orphans.Count > 0)
+            DropFailed(orphans, template);
+    }
+
+    private void DropFailed(List<UILoadState> failed, UILoadState state)
+    {
         foreach (var s in failed)
         {
             if (UIWindows.TryGetValue(s.InstanceName, out var registered) && registered == s)
@@ -217,6 +234,13 @@ public partial class UIModule
             OnLoadFailedEvent?.Invoke(s);
     }
 
+    private void FlushWaitingCalls(UILoadState state, UIController controller)
+    {
+        UILoadState.OnUIWindowLoadedCallbacks(state, controller.SceneObject);
+        if (state.UIWindow.IsNone())
+            FailClonesOf(state);
+    }
+
     private void AfterInit(UILoadState state, UIController controller, bool open, object?[]? args)
     {
         if (open)
@@ -229,9 +253,9 @@ public partial class UIModule
             }
             finally
             {
-                if (state.HideWhenFinish)
+                if (state.HideWhenFinish && controller.IsAlive())
                     controller.SceneObject.SetActive(false);
-                UILoadState.OnUIWindowLoadedCallbacks(state, controller.SceneObject);
+                FlushWaitingCalls(state, controller);
             }
             return;
         }
@@ -239,7 +263,7 @@ public partial class UIModule
         if (state.IsStaticUI)
         {
             controller.SceneObject.SetActive(false);
-            UILoadState.OnUIWindowLoadedCallbacks(state, controller.SceneObject);
+            FlushWaitingCalls(state, controller);
         }
         else
         {

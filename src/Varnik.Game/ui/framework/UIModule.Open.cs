@@ -105,6 +105,7 @@ public partial class UIModule
         };
         UIWindows[instanceName] = state;
         CallUI(template, (templateController, _) => OnDynamicWindowCallback(state, templateController), []);
+        state.CloneOf = UIWindows.GetValueOrDefault(template);
         return state;
     }
 

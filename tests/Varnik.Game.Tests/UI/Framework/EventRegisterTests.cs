@@ -167,6 +167,40 @@ public class EventRegisterTests : WindowTest
         }
     }
 
+    // Each kind's removal takes its listener and function off, so that a later registration of the
+    // same widget is heard once and is no conflict.
+    [Fact]
+    public void Each_kinds_removal_silences_its_widget_and_lets_it_be_registered_again()
+    {
+        var register = OpenForm();
+        // A script hands a new reference at each registration; a removal lets go of the one it held.
+        Varnik.Lua.LuaFunction F() => (Varnik.Lua.LuaFunction)LuaManager.Instance!.State!.DoString("return function(v) Trace('lua ' .. tostring(v)) end", "f")[0]!;
+        var cases = new (string Kind, Action Add, Action Remove, Action Fire)[]
+        {
+            Case(Fresh<Toggle>("Form"), t => register.AddToggleClick(t, F()), register.RemoveToggleEvents, t => t.OnValueChanged.Invoke(true)),
+            Case(Fresh<CustomToggleA>("Form"), t => register.AddToggleAClick(t, F()), register.RemoveToggleAEvents, t => t.onValueChanged.Invoke(true)),
+            Case(Fresh<Dropdown>("Form"), d => register.AddDropDownClick(d, F()), register.RemoveDropDownClickEvent, d => d.OnValueChanged.Invoke(1)),
+            Case(Fresh<InputField>("Form"), e => register.AddEditChange(e, F()), register.RemoveEditChangeEvents, e => e.OnValueChanged.Invoke("true")),
+            Case(Fresh<InputField>("Form"), e => register.AddEditEnd(e, F()), register.RemoveEditEndEvent, e => e.OnEndEdit.Invoke("true")),
+            Case(Fresh<ScrollRect>("Form"), s => register.AddScrollValueChange(s, F()), register.RemoveScrollValueChangeEevnt, s => s.OnValueChanged.Invoke(Vector2.One)),
+        };
+        foreach (var (kind, add, remove, fire) in cases)
+        {
+            add();
+            remove();
+            Host.RunFrames(10); // past the click interval
+            fire();
+            Assert.True(TakeTrace().Length == 0, kind + ": removed");
+            add();
+            fire();
+            Assert.True(TakeTrace().Length == 1, kind + ": again");
+            Assert.False(Log.Contains(LogLevel.Error, "AddFunction id conflict"), kind);
+        }
+
+        static (string, Action, Action, Action) Case<T>(T w, Action<T> add, Action<T> remove, Action<T> fire) =>
+            (typeof(T).Name, () => add(w), () => remove(w), () => fire(w));
+    }
+
     [Fact]
     public void A_second_registration_is_logged_and_keeps_the_first_listener_and_button_scales_come_back_on_disable()
     {

@@ -40,6 +40,30 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsOpen("Shy"));
     }
 
+    // An open hook that opens its window again runs a whole close and open inside the first open:
+    // the window ends open, and its game camera claim is still given back by one close.
+    [Fact]
+    public void A_window_that_opens_itself_from_its_open_hook_is_open_and_one_close_gives_its_camera_back()
+    {
+        Window("Echo", PersistLevel.AlwaysExist, Hooks("Echo", onOpen: "if Again then Again = false; self.Controller:OpenWindow('Echo') end")).playerCameraEnable = 0;
+        BootWindows();
+        var cameras = TZK.Manager.CameraManager.Instance!;
+        var before = cameras.ClearOnlyRequestCount;
+        foreach (var frames in new[] { 3, 0 }) // on its arrival, then loaded
+        {
+            Lua("Again = true");
+            Module.OpenWindow(true, "Echo");
+            Host.RunFrames(frames);
+            Assert.True(Module.IsOpen("Echo"));
+            Assert.False(Hidden("Echo"));
+            Assert.Equal(before + 1, cameras.ClearOnlyRequestCount);
+            Assert.Equal(["Echo.OnOpen", "Echo.OnClose", "Echo.OnOpen"], WindowTrace().Where(t => t != "Echo.OnInit"));
+            Module.CloseWindow(true, "Echo", true);
+            Assert.Equal(before, cameras.ClearOnlyRequestCount);
+            WindowTrace();
+        }
+    }
+
     // A close hook that opens its own window again (a notice that must stay) leaves it open: not
     // destroyed at once, nor later by the sweep of windows closed long ago.
     [Theory]
@@ -247,6 +271,50 @@ public class WindowReentryTests : WindowTest
         Assert.Equal(2, Log.Errors.Count(l => l.Message.Contains("gone wrong") && (l.Message.Contains("Shop") || l.Message.Contains("Forge"))));
     }
 
+    // A window gone in its first open hook (closed as one destroyed on close, or destroyed) leaves
+    // the calls that waited for it nothing to run with: they are dropped, and the name loads anew.
+    [Theory]
+    [InlineData("self.Controller:CloseWindow()")]
+    [InlineData("Nedrin.UI.UIModule.Instance:DestroyWindow('Gone')")]
+    public void A_window_gone_in_its_first_open_hook_drops_the_calls_waiting_for_it(string call)
+    {
+        Window("Gone", script: Hooks("Gone", onOpen: $"if Leave then Leave = false; {call} end"));
+        BootWindows();
+        Lua("Leave = true");
+        var seen = new List<string>();
+        Module.OpenWindow(true, "Gone")!.ForceHide(true);
+        Module.CallUI("Gone", (c, _) => seen.Add(c.UIName));
+        Host.RunFrames(3);
+
+        Assert.Empty(seen);
+        Assert.False(Module.IsLoad("Gone"));
+        Module.OpenWindow(true, "Gone");
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Gone"));
+    }
+
+    // The template of two clones is destroyed by the first one's open hook: the second, a pop, can
+    // no longer be copied and leaves the stack, so the next pop is not refused behind it for good.
+    [Fact]
+    public void A_pop_waiting_for_a_template_that_an_earlier_clone_destroyed_leaves_the_stack()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop", script: Hooks("Pop", onOpen: "if Raze then Raze = false; Nedrin.UI.UIModule.Instance:DestroyWindow('Pop') end"));
+        BootWindows();
+        Lua("Raze = true");
+        var early = Module.OpenDynamicWindow("Pop", "Early")!;
+        var pop = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+
+        Assert.True(Module.IsOpen(early.InstanceName));
+        Assert.False(pop.IsLoading);
+        Assert.False(Module.IsLoad(pop.InstanceName));
+        Assert.False(Manager.HasPoping());
+        Assert.NotNull(Manager.Present("Pop")); // not refused behind a top that never comes
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen("Pop0"));
+    }
+
     [Fact]
     public void A_first_open_that_fails_still_applies_the_hide_asked_meanwhile_and_runs_the_waiting_calls()
     {
@@ -329,6 +397,37 @@ public class WindowReentryTests : WindowTest
         Assert.NotNull(box.FindSubWindow("Sub"));
         Module.CloseWindow(true, "Box", true);
         Assert.False(Module.IsOpen("Sub"));
+    }
+
+    // A sub-window's close hook, run as its container closes, opens a sibling there: the sibling is
+    // linked to the container, so it must stay listed, or neither the container nor the module
+    // could ever close it.
+    [Fact]
+    public void A_sub_window_opened_by_a_sibling_closing_with_its_container_stays_its_sub_window()
+    {
+        Window("Box", PersistLevel.AlwaysExist);
+        Window("SubA", PersistLevel.AlwaysExist, """
+            local M = {}
+            function M.OnOpen(self, host) Host = host end
+            function M.OnClose(self) if Sibling then Sibling = false; Host:OpenSubWindow('SubB') end end
+            return M
+            """);
+        Window("SubB", PersistLevel.AlwaysExist);
+        BootWindows();
+        Module.OpenWindow(true, "Box");
+        Module.OpenWindow(false, "SubB");
+        Host.RunFrames(3);
+        var box = (UIControllerPlus)Module.GetUIBase("Box")!;
+        box.OpenSubWindow("SubA", box);
+        Host.RunFrames(3);
+
+        Lua("Sibling = true");
+        Module.CloseWindow(true, "Box", true);
+        Assert.True(Module.IsOpen("SubB"));
+        Assert.NotNull(box.FindSubWindow("SubB"));
+        box.CloseSubWindow("SubB");
+        Host.RunFrames(2);
+        Assert.False(Module.IsOpen("SubB"));
     }
 
     [Fact]

@@ -211,10 +211,13 @@ public class NumberWidgetTests : WidgetCanvasTest
     }
 
     // A left bar sets its lower-left offset to (1 - p) w; over a time the offset moves there and stops on it.
+    // A share that is no number (a script's 0/0 for an empty bar) counts as none, as a fill does.
     [Theory]
     [InlineData(AnchorSlider.SliderType.Left, 0.25f, 0f, 225f)]
     [InlineData(AnchorSlider.SliderType.Right, 0.5f, 0.3f, -150f)]
     [InlineData(AnchorSlider.SliderType.Left, -1f, 0.3f, 300f)]
+    [InlineData(AnchorSlider.SliderType.Right, float.NaN, 0.3f, -300f)]
+    [InlineData(AnchorSlider.SliderType.Left, float.NaN, 0f, 300f)]
     public void An_edge_bar_reaches_its_offset_for_either_side_at_once_or_over_the_time(AnchorSlider.SliderType side, float percent, float duration, float offset)
     {
         var (slider, track, bar) = EdgeBar();

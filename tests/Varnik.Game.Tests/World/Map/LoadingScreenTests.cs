@@ -191,6 +191,7 @@ public class LoadingScreenTests : LevelWorld
     // The scripts' hooks inside a load: one that fails is logged, and the load runs to its finish
     // and takes the panel down rather than leaving the player on it.
     [Theory]
+    [InlineData("TransportItemIdCategory", false)] // the first load asks for the item categories
     [InlineData("OnInitPosteriorDatas", false)] // the first load of the process
     [InlineData("WarmUpOnLoading", false)]      // every load's warm-up
     [InlineData("OnLevelJumpPosition", true)]   // a request for the level already loaded
@@ -212,6 +213,7 @@ public class LoadingScreenTests : LevelWorld
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf));
         Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(!alreadyLoaded, GameStateManager.s_IsPosteriorDatasInitiated);
         Assert.Contains(Log.Errors, e => e.Message.Contains("the load hook broke"));
     }
 

@@ -34,7 +34,9 @@ public partial class AnchorSlider : Component
         sliderRect = slider!.GetComponent<RectTransform>();
         if (sliderRect is null)
             return;
-        var p = Math.Clamp(toPercent, 0f, 1f);
+        // A share that is no number (0/0 for an empty bar) counts as none, as an image's fill does:
+        // clamped as it is, it set the offset to NaN and the move never reached it.
+        var p = float.IsNaN(toPercent) ? 0f : Math.Clamp(toPercent, 0f, 1f);
         var w = MathF.Abs(track.OffsetMax.X) + MathF.Abs(track.OffsetMin.X);
         var current = Offset();
         targetValue = sliderType == SliderType.Left ? new Vector2((1 - p) * w, current.Y) : new Vector2((p - 1) * w, current.Y);
