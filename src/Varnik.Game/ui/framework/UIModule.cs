@@ -68,7 +68,7 @@ public partial class UIModule
             openingPanelSet.Add(state);
         else
             openingPanelSet.Remove(state);
-        LuaManager.CallMethod("Game.Fight", "PanelLoading", openingPanelSet.Count > 0);
+        FightScripts.Call("PanelLoading", openingPanelSet.Count > 0);
     }
 
     private static void RaiseInit(UIController c) => Raise(OnInitEvent, c, "init", c.UIName);

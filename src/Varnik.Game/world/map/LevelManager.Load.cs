@@ -46,7 +46,7 @@ public partial class LevelManager
             case SceneCompareResult.Same:
                 requestLoadSceneId = 0;
                 ReplayCachedState(currentLevelId);
-                LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
+                FightScripts.Call("OnLevelJumpPosition");
                 try
                 {
                     GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
