@@ -49,7 +49,7 @@ public sealed partial class Bundle : EngineObject
     }
 
     /// <summary>Opens a bundle held in memory; <paramref name="label"/> names it in errors.</summary>
-    public static Bundle? Open(byte[] bytes, string label = "memory")
+    public static Bundle? Open(byte[]? bytes, string label = "memory")
     {
         var image = BundleImage.Parse(label, bytes, out var error);
         if (image is null)
@@ -69,7 +69,7 @@ public sealed partial class Bundle : EngineObject
         return request;
     }
 
-    public static BundleRequest OpenAsync(byte[] bytes, string label = "memory")
+    public static BundleRequest OpenAsync(byte[]? bytes, string label = "memory")
     {
         var request = new BundleRequest();
         OnMainThread(() => request.Finish(Open(bytes, label)));

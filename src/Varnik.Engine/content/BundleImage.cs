@@ -34,10 +34,15 @@ public sealed class BundleImage
     public IReadOnlyList<BundleEntry> Entries { get; }
 
     /// <summary>Parses an image; on damage returns null and says what and where in <paramref name="error"/>.</summary>
-    public static BundleImage? Parse(string source, byte[] bytes, out string? error)
+    public static BundleImage? Parse(string source, byte[]? bytes, out string? error)
     {
         error = null;
         string Fail(string field, string problem) => $"bundle {source}: {field}: {problem}";
+        if (bytes is null)
+        {
+            error = Fail("header", "no bytes given");
+            return null;
+        }
         if (bytes.Length < BundleFormat.HeaderLength)
         {
             error = Fail("header", $"file is {bytes.Length} bytes, shorter than a header");

@@ -25,7 +25,9 @@ public static class Screen
         Width = width;
         Height = height;
         Dpi = dpi > 0f ? dpi : 96f;
+        // Raised from the host's frame loop: one listener failing (a script's) must neither end the
+        // game nor keep the listeners after it from laying out anew.
         if (changed)
-            Resized?.Invoke();
+            Listeners.Each(Resized, l => l(), e => Log.Exception(e, "A screen resize listener"));
     }
 }

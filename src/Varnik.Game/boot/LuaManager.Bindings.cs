@@ -22,16 +22,23 @@ public sealed partial class LuaManager
     /// </summary>
     internal static void RegisterBindings(LuaState lua)
     {
+        foreach (var type in BoundTypes())
+            lua.Register(type);
+    }
+
+    /// <summary>The classes registered by name, in the order they are registered.</summary>
+    internal static IEnumerable<Type> BoundTypes()
+    {
         var game = typeof(LuaManager).Assembly;
         foreach (var name in Names(BoundClasses))
         {
             if (Resolve(game, name) is { } type)
-                lua.Register(type);
+                yield return type;
         }
         foreach (var name in Names(SingletonManagers))
         {
             if (Resolve(game, name) is { } manager && MakeGeneric(typeof(TzkSingleton<>), manager) is { } singleton)
-                lua.Register(singleton);
+                yield return singleton;
         }
         var textKeyed = Names(TextKeyedRows).ToHashSet(StringComparer.Ordinal);
         var table = game.GetType("TzkStaticDataTable`1");
@@ -41,20 +48,20 @@ public sealed partial class LuaManager
             if (Resolve(game, name) is not { } row)
                 continue;
             if (table is not null && MakeGeneric(table, row) is { } t)
-                lua.Register(t);
+                yield return t;
             if (idTable is not null && MakeGeneric(idTable, row, textKeyed.Contains(name) ? typeof(string) : typeof(int)) is { } it)
-                lua.Register(it);
+                yield return it;
         }
         if (game.GetType("tzkStaticIDData`1") is { } idData)
         {
             foreach (var key in new[] { typeof(int), typeof(string) })
             {
                 if (MakeGeneric(idData, key) is { } d)
-                    lua.Register(d);
+                    yield return d;
             }
         }
         foreach (var type in EngineClasses)
-            lua.Register(type);
+            yield return type;
     }
 
     private static string[] Names(string list) => list.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);

@@ -9,6 +9,33 @@ public sealed partial class LuaManager
     public static object?[]? CallMethod(string module, string function, params object?[]? args) =>
         Instance.Alive()?.CallFunction(module + "." + function, args);
 
+    /// <summary>
+    /// Calls module.function for the client's own work (a level load, a state change, a window
+    /// load): a Lua error inside it is logged and answers null, so the work that made the call
+    /// goes on to its end rather than stopping half done.
+    /// </summary>
+    internal static object?[]? CallHook(string module, string function, params object?[]? args)
+    {
+        object?[]? results = null;
+        RunHook(() => results = CallMethod(module, function, args));
+        return results;
+    }
+
+    /// <summary>Runs a call into the scripts for the client's own work; a Lua error is logged and false.</summary>
+    internal static bool RunHook(Action call)
+    {
+        try
+        {
+            call();
+            return true;
+        }
+        catch (LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Calls module.function and reads its first result as a boolean; false when there is none.</summary>
     public static bool CallBoolMethod(string module, string function, params object?[]? args) =>
         Instance.Alive()?.CallBoolFunction(module + "." + function, args) ?? false;

@@ -51,7 +51,12 @@ public partial class TimerManager : TzkSingleton<TimerManager>
     }
 
     /// <summary>Runs the action every frame with the frame's delta time; added twice, it runs twice.</summary>
-    public void ResignTimeAction(Action<float> action) => timeUpdateAction.Add(action);
+    public void ResignTimeAction(Action<float> action)
+    {
+        // Every pass calls each entry: an empty one would fail all later passes.
+        ArgumentNullException.ThrowIfNull(action);
+        timeUpdateAction.Add(action);
+    }
 
     /// <summary>Removes the latest entry equal to the action (same target and method).</summary>
     public void UnResignTimeAction(Action<float> action)

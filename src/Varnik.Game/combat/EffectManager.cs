@@ -54,6 +54,8 @@ public partial class EffectManager : TzkSingleton<EffectManager>
     /// <summary>An effect taken from its pool runs from the next update on.</summary>
     public void AddLogic(CoreEffect co)
     {
+        // The list is walked every update: one empty entry would fail each of them from then on.
+        ArgumentNullException.ThrowIfNull(co);
         // Given back and taken again before the removal ran: it stays in the list, once.
         if (toRemoveEffects.Remove(co))
             return;

@@ -198,12 +198,15 @@ public sealed class DispatchUpsetTests : CanvasTest
     private sealed class Upsetter : Component, IPointerEnterHandler, IPointerExitHandler
     {
         public string How = "";
+        public Transform? Into;
 
         public void OnPointerEnter(PointerEventData data)
         {
             Log.Add("enter " + Name);
             if (How == "destroy on enter")
                 DestroyNow(SceneObject);
+            else if (How is "move on enter" or "move into other on enter")
+                Transform.SetParent(Into ?? Transform.Parent!.Parent);
         }
 
         public void OnPointerExit(PointerEventData data)
@@ -220,13 +223,18 @@ public sealed class DispatchUpsetTests : CanvasTest
     [InlineData("destroy", "exit tip")]
     [InlineData("move", "exit tip")]
     [InlineData("destroy on enter", "")]
+    [InlineData("move on enter", "exit tip")]
+    [InlineData("move into other on enter", "exit tip")]
     public void A_child_that_goes_on_its_exit_or_enter_leaves_its_parents_hearing_theirs(string how, string tipExit)
     {
         var panel = Widget<Image>("panel", Root.Transform, new Vector2(200f, 200f));
         panel.SceneObject.AddComponent<Upsetter>();
         var tip = Widget<Image>("tip", panel.Transform, new Vector2(100f, 100f));
-        tip.SceneObject.AddComponent<Upsetter>().How = how;
+        var tipUpsetter = tip.SceneObject.AddComponent<Upsetter>();
+        tipUpsetter.How = how;
         var other = Widget<Image>("other", Root.Transform, new Vector2(100f, 100f), new Vector2(400f, 0f));
+        if (how == "move into other on enter")
+            tipUpsetter.Into = other.Transform;
         other.SceneObject.AddComponent<Upsetter>();
         Host.RunFrame();
 

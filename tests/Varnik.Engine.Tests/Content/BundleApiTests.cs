@@ -99,6 +99,18 @@ public class BundleApiTests : EngineTest
         Assert.Contains(Host.Errors, e => e.Contains("damaged.resource") && e.Contains("header"));
     }
 
+    // A script may hand in no bytes at all: the request must still end, or whoever waits on it waits forever.
+    [Fact]
+    public void NoBytesOpenNothingAndAnAsynchronousRequestForThemStillEnds()
+    {
+        Assert.Null(Bundle.Open((byte[]?)null));
+        var request = Bundle.OpenAsync((byte[]?)null, "given");
+        WaitFor(request);
+        Assert.Null(request.Bundle);
+        Assert.Equal(2, Host.Errors.Count);
+        Assert.Contains(Host.Errors, e => e.Contains("given") && e.Contains("header"));
+    }
+
     [Fact]
     public void UnloadingWithObjectsDestroysThemAndWithoutKeepsThem()
     {

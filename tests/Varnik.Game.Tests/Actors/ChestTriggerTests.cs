@@ -98,4 +98,24 @@ public class ChestTriggerTests : BootedClient
         Walk(player, Outside);
         Assert.Equal(0, Count(TakeTrace(), "Fight.LeaveDoodad"));
     }
+
+    // A chest parked with the character inside withdraws its offer; a script that fails to hear it
+    // is logged, and the chest is still put away.
+    [Fact]
+    public void A_failing_withdrawal_is_logged_and_the_chest_is_still_parked()
+    {
+        Boot();
+        States.IsGamePlaying = true;
+        var chest = Chest();
+        var player = Walker<MainRole>(1);
+        Host.RunFrames(2);
+        chest.Show();
+        Assert.True(chest.Showed);
+        Walk(player, Vector3.Zero);
+        Lua("Game.Fight.LeaveDoodad = function() error('the withdrawal broke') end");
+        chest.Hide();
+        Assert.False(chest.Showed);
+        Assert.False(chest.InHandleArea);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the withdrawal broke"));
+    }
 }

@@ -197,6 +197,38 @@ public class DeathTests : ActorWorld
         Assert.Equal(crushed ? [BossEventType.Die, BossEventType.Disappear] : [BossEventType.Die], raised);
     }
 
+    // The scripts hear of the death on the way; a hook that fails is logged and the death shows
+    // in full: the body is still crushed away and the boss's death still told.
+    [Theory]
+    [InlineData("OnDie")]
+    [InlineData("OnDungeonBossDie")]
+    public void A_death_hook_that_fails_is_logged_and_the_death_shows_in_full(string hook)
+    {
+        Centre.envVar!.RegdollDeathFinishTime = 3.5f;
+        var lua = new Varnik.Engine.SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString($$"""
+            Heard = ''
+            Game = { Fight = {
+              OnDie = function() Heard = Heard .. 'die;' end,
+              OnDungeonBossDie = function(d) Heard = Heard .. 'boss ' .. d .. ';' end } }
+            Game.Fight.{{hook}} = function() error('the death hook broke') end
+            """);
+        var level = new Varnik.Engine.SceneObject("level").AddComponent<LevelManager>();
+        _ = LevelManager.Instance;
+        level.currentScene = new TzkStaticDataMapEle { sceneType = ENUM_SCENE_TYPE.estDungeon, FinalBossClient = 42 };
+        var raised = new List<BossEventType>();
+        Registry.bossEvents += (_, e) => raised.Add(e);
+        var boss = Victim(0x10000022, NPC_TYPE.BOSS, crushed: true);
+        using var log = new Varnik.Engine.LogCapture { FailOnError = false };
+
+        boss.OnSkillDie(null);
+
+        Assert.Equal([BossEventType.Die, BossEventType.Disappear], raised);
+        Assert.Equal(3.5f, boss.DieDuration);
+        Assert.Equal(hook == "OnDie" ? "boss 3.5;" : "die;", lua.State!.GetGlobal("Heard"));
+        Assert.True(log.Contains(Varnik.Engine.LogLevel.Error, "the death hook broke"));
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

@@ -216,6 +216,23 @@ public class MainRoleTests : BootedClient
         Assert.Equal(told, TakeTrace().Where(t => t.StartsWith("soul", StringComparison.Ordinal) || t == "cancel"));
     }
 
+    // A soul hook that fails is logged and the views still follow the soul: the scripts hear the
+    // rest of the change as they do when the hook answers.
+    [Fact]
+    public void A_failing_soul_hook_is_logged_and_the_views_still_follow()
+    {
+        var (role, _) = Player(new Vector3(5, 0, 5));
+        role.UpdateSoulState(true);
+        role.UpdateSoulState(false);
+        var clean = TakeTrace();
+        Assert.Contains(clean, t => t.StartsWith("Fight.UpdateMainRoleSoulState", StringComparison.Ordinal));
+        Lua("Game.Fight.UpdateMainRoleSoulState = function() error('the soul hook broke') end");
+        role.UpdateSoulState(true);
+        role.UpdateSoulState(false);
+        Assert.Equal(clean.Where(t => !t.StartsWith("Fight.UpdateMainRoleSoulState", StringComparison.Ordinal)), TakeTrace());
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the soul hook broke"));
+    }
+
     [Fact]
     public void A_mounted_character_that_starts_fighting_is_dismounted_on_the_next_frame()
     {

@@ -49,6 +49,31 @@ public class PerceptionTests : ActorWorld
         Assert.Equal(0, SensorCom.npcDoodadPerceivedCount);
     }
 
+    // The scripts hear when a group's first soul is sensed and its last one goes. A hook that
+    // fails is logged and the count still moves, so the last one going is still heard.
+    [Fact]
+    public void A_failing_sense_hook_is_logged_and_the_souls_are_still_counted()
+    {
+        SensorCom.rolePerceivedCount = SensorCom.npcDoodadPerceivedCount = 0;
+        var lua = new Varnik.Engine.SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("""
+            Heard = ''
+            Game = { Fight = { OnPerceivedUpdate = function(role, on)
+              Heard = Heard .. tostring(on) .. ';'
+              if on then error('the sense hook broke') end
+            end } }
+            """);
+        using var log = new Varnik.Engine.LogCapture { FailOnError = false };
+        Player();
+        var near = SoulNpc(0x10000403, new Vector3(3, 0, 0));
+        near.SensorCom!.UpdatePerception();
+        Assert.Equal(1, SensorCom.npcDoodadPerceivedCount);
+        Recycle(near);
+        Assert.Equal(0, SensorCom.npcDoodadPerceivedCount);
+        Assert.Equal("true;false;", lua.State!.GetGlobal("Heard"));
+        Assert.True(log.Contains(Varnik.Engine.LogLevel.Error, "the sense hook broke"));
+    }
+
     // The player's soul level is 20. A stronger detect level senses souls up to 5 or 10 levels
     // above it; a stronger sensor level reaches 10, 20 or 30 m.
     [Theory]

@@ -62,4 +62,20 @@ public class TransformCallTests : BootedClient
         Assert.Equal([$"exit {actor.UID}"], Told());
         Assert.False(actor.IsTransforming());
     }
+
+    // A hook that fails as the look is taken is logged and the look has still been taken: the
+    // return to the actor's own look is not held back for good.
+    [Fact]
+    public void A_transform_whose_hook_fails_can_still_be_left()
+    {
+        var actor = Shown();
+        Lua("Game.Fight.OnActorEnterTransform = function() error('the transform hook broke') end");
+        actor.OnEnterTransform(Aura, false);
+        Host.RunFrames(3);
+        actor.OnExitTransform();
+        Host.RunFrames(2);
+        Assert.Equal([$"exit {actor.UID}"], Told());
+        Assert.False(actor.IsTransforming());
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the transform hook broke"));
+    }
 }

@@ -295,4 +295,22 @@ public class AssetLoaderTests : AssetWorld
         Assert.Equal(1, lines.Count(l => l.Contains("Asset is NULL: Assets/C/none.prefab")));
         Assert.DoesNotContain(lines, l => l.Contains("getAsset is null"));
     }
+
+    // A script that passes no path still gets its callback, and the next such call is not handed
+    // the same loader stuck half-way.
+    [Theory]
+    [InlineData(LoaderMode.Sync)]
+    [InlineData(LoaderMode.Async)]
+    public void A_load_of_no_path_ends_empty_and_calls_back(LoaderMode mode)
+    {
+        PutTemplate("Assets/C/c.prefab");
+        Start();
+        using var capture = new LogCapture { FailOnError = false };
+        var calls = new List<bool>();
+        var loader = AssetFileLoader.Load(null!, (ok, _) => calls.Add(ok), mode);
+        Assert.True(Until(() => loader.IsCompleted, 60));
+        Assert.True(loader.IsError);
+        Assert.Equal([false], calls);
+        Assert.DoesNotContain(capture.Entries, e => e.Message.Contains("failed: System.", StringComparison.Ordinal));
+    }
 }

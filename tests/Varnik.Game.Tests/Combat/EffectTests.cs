@@ -263,6 +263,20 @@ public class EffectTests : CombatTest
         Assert.False(theirs!.IsDeleted);
     }
 
+    // A script handing the running list nothing had every later update fail on it, so no effect ran again.
+    [Fact]
+    public void No_effect_is_refused_and_the_running_effects_go_on_updating()
+    {
+        Log.Expect("TimeLimitEffect的时常为0");
+        Assert.Throws<ArgumentNullException>(() => Effects.AddLogic(null!));
+        var item = Item(SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World);
+        item.duration = 0;
+        var effect = Start(item, Cast(7, Main.UID, 0))!;
+        Frames(3);
+        Assert.True(effect.IsDeleted || effect.removing);
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("EffectManager.OnUpdate", StringComparison.Ordinal));
+    }
+
     // A time-limited effect without a duration goes at once; one whose duration is not a number
     // would never reach it, and once its owner let go (a delete that is not forced only detaches
     // it) it would stay in the world for good. A negative duration is one that never ends.

@@ -63,6 +63,21 @@ public class SkillDataTests
         Assert.Equal(1, calls);
     }
 
+    // Told inside a skill's end: a failing listener (a script's) cut the rest of that end short,
+    // the caster left in its last pose, and kept the listeners after it from hearing.
+    [Fact]
+    public void A_failing_finish_listener_is_logged_and_the_others_and_the_end_go_on()
+    {
+        using var capture = new LogCapture { FailOnError = false };
+        var track = new STimelineTrack();
+        var calls = 0;
+        track.onFinishTimelineCallback += () => throw new Varnik.Lua.LuaException("finish listener torn");
+        track.onFinishTimelineCallback += () => calls++;
+        track.CallbackFinishEvent();
+        Assert.Equal(1, calls);
+        Assert.Single(capture.Errors, e => e.Message.Contains("finish listener torn"));
+    }
+
     [Theory]
     [InlineData(null, SEffectItem.ControlMethod.TimeLimit, SEffectItem.TakePlace.World, SEffectItem.Workspace.World, false)]
     [InlineData("Fx/a", SEffectItem.ControlMethod.None, SEffectItem.TakePlace.World, SEffectItem.Workspace.World, false)]

@@ -355,4 +355,23 @@ public class SkillMonitorTests : CombatTest
         Assert.Equal([ProxyEventType.Destroy], told);
         Assert.Null(Monitor.LockedTarget);
     }
+
+    // A script's listener of the view that fails as the view goes: the view still drops its lock
+    // and the listeners after it still hear.
+    [Fact]
+    public void A_failing_listener_of_a_view_going_away_leaves_the_clean_up_done()
+    {
+        Log.Expect("view listener torn");
+        var npc = Enemy(3, 3);
+        Assert.True(Monitor.LockTarget(npc));
+        var told = new List<ProxyEventType>();
+        npc.Proxy!.onProxyEvents += _ => throw new Varnik.Lua.LuaException("view listener torn");
+        npc.Proxy.onProxyEvents += told.Add;
+
+        npc.Proxy.BeforeDestroy();
+
+        Assert.Equal([ProxyEventType.Destroy], told);
+        Assert.Null(Monitor.LockedTarget);
+        Assert.Single(Log.Errors, e => e.Message.Contains("view listener torn"));
+    }
 }

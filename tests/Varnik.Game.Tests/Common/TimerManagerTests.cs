@@ -151,4 +151,20 @@ public sealed class TimerManagerTests : ScriptedTest
         Assert.Equal(2.0, Global("ticker.n"));
         Assert.Equal(true, Global("released"));
     }
+
+    // An empty action from a script failed every later update before any action after it could run.
+    [Fact]
+    public void A_script_handing_no_action_is_refused_and_the_timers_go_on()
+    {
+        Run("""
+            frames = 0
+            local timers = TZK.Manager.TimerManager.Instance
+            refused = not pcall(timers.ResignTimeAction, timers, nil)
+            timers:ResignTimeAction(function() frames = frames + 1 end)
+            """);
+        Host.RunFrames(2);
+        Assert.Equal(true, Global("refused"));
+        Assert.Equal(2.0, Global("frames"));
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("TimerManager.OnUpdate", StringComparison.Ordinal));
+    }
 }

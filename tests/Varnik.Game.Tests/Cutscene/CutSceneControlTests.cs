@@ -376,6 +376,36 @@ public class CutSceneControlTests : CutsceneWorld
         Assert.Equal((0, "play A;end A 0;"), (TrackingBlocks(), Calls()));
     }
 
+    // A script listening to a movie, whose listener fails: the movie still starts and ends as it
+    // would unheard, and the listeners after it still hear.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failing_listener_of_a_movie_leaves_it_playing_and_ending(bool willPlay)
+    {
+        Log.Expect("movie listener torn");
+        Movie("A", seconds: 0.3f);
+        Start();
+        Movies.PlayMovie("A");
+        var control = Movies.CurCutscene!;
+        var heard = 0;
+        if (willPlay)
+        {
+            control.onWillPlay += _ => throw new Varnik.Lua.LuaException("movie listener torn");
+            control.onWillPlay += _ => heard++;
+        }
+        else
+        {
+            control.onPlayCompleted += (_, _) => throw new Varnik.Lua.LuaException("movie listener torn");
+            control.onPlayCompleted += (_, _) => heard++;
+        }
+        Host.RunFrames(30);
+        Assert.Equal(1, heard);
+        Assert.Equal("play A;end A 0;", Calls());
+        Assert.Empty(Controls());
+        Assert.Null(Movies.CurCutscene);
+    }
+
     // Kept after it finishes, a cutscene stays in its finished state until it is played again, and a
     // second play runs the timeline once more from its start.
     [Fact]

@@ -159,61 +159,36 @@ public class TimeEventTests
         Assert.Equal(3, after.Calls.Count);
     }
 
-    [Fact]
-    public void A_handler_that_runs_a_step_of_its_own_leaves_the_step_it_runs_in_whole()
+    // A handler that steps the centre itself, as a script may: the lists are being walked, so that
+    // step must not walk them too. From a wait it failed the step on a node already taken off; from
+    // an update it called that update again without end, until the stack ran out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_handler_that_steps_the_centre_again_fires_each_entry_once_and_the_step_goes_on(bool fromUpdate)
     {
-        // Scripts reach the centre's step: one may pump it from inside a handler. The inner step
-        // takes the entries after the handler's own; the outer one must go on without them.
         using var centre = new Centre();
-        var inner = false;
-        void Pump()
+        var reentering = centre.Start<Probe>("A");
+        var others = Enumerable.Range(0, 2).Select(_ => centre.Start<Probe>("A")).ToArray();
+        if (fromUpdate)
         {
-            if (!inner)
-            {
-                inner = true;
-                centre.Self.Process(0f);
-            }
+            reentering.OnUpdate = () => { centre.Self.Process(0f); return true; };
+            reentering.StartUpdate();
         }
-        var waiting = centre.Start<Probe>("A");
-        waiting.OnTimeOver = Pump;
-        waiting.WaitTime(0);
-        var second = centre.Start<Probe>("A");
-        second.WaitTime(0);
-        centre.Self.Process(0f);
-        Assert.Equal(["timeout"], second.Calls);
-
-        // Each update says whether it goes on; the pumping ones run the inner step first.
-        Probe Updating(bool pumps, bool goesOn)
+        else
         {
-            var probe = centre.Start<Probe>("A");
-            probe.OnUpdate = () =>
-            {
-                if (pumps)
-                    Pump();
-                return goesOn;
-            };
-            probe.StartUpdate();
-            return probe;
+            reentering.OnTimeOver = () => centre.Self.Process(0f);
+            reentering.WaitTime(1);
         }
-
-        inner = false;
-        var updating = Updating(pumps: true, goesOn: false);
-        var after = Updating(pumps: false, goesOn: true);
-        // The inner step updates both once more and drops the one that said false.
-        centre.Self.Process(0f);
-        Assert.Equal(["update", "update"], updating.Calls);
-        Assert.Equal(["update", "update"], after.Calls);
-        centre.Self.Process(0f);
-        Assert.Equal(2, updating.Calls.Count);
-        Assert.Equal(3, after.Calls.Count);
-
-        // One that the inner step drops, right after the handler's own, is called no more.
-        inner = false;
-        var pumping = Updating(pumps: true, goesOn: true);
-        var dropping = Updating(pumps: false, goesOn: false);
-        centre.Self.Process(0f);
-        Assert.Equal(["update"], dropping.Calls);
-        Assert.Equal(["update", "update"], pumping.Calls);
+        foreach (var other in others)
+        {
+            other.WaitTime(1);
+            other.StartUpdate();
+        }
+        centre.Step(1);
+        centre.Step(1);
+        Assert.Equal(fromUpdate ? ["update", "update"] : ["timeout"], reentering.Calls);
+        Assert.All(others, o => Assert.Equal(["timeout", "update", "update"], o.Calls));
     }
 
     [Fact]

@@ -20,6 +20,15 @@ public class SocketClientTests
         return (rig, peer);
     }
 
+    /// <summary>Frames of id 7 whose bodies count from 0, all waiting at the client when it resumes.</summary>
+    private static void Burst(SocketRig rig, LoopbackPeer peer, int count)
+    {
+        rig.Client.Pause();
+        peer.Send(Enumerable.Range(0, count).SelectMany(i => LoopbackPeer.Frame(7, [(byte)i])).ToArray());
+        Thread.Sleep(300);
+        rig.Client.Resume();
+    }
+
     [Fact]
     public void Thousand_randomly_split_frames_arrive_in_order_across_a_pause()
     {
@@ -71,15 +80,26 @@ public class SocketClientTests
         var (rig, peer) = Connected();
         using var _ = rig;
         using var __ = peer;
-        rig.Client.Pause();
-        peer.Send(Enumerable.Range(0, 150).SelectMany(i => LoopbackPeer.Frame(7, [(byte)i])).ToArray());
-        Thread.Sleep(300);
-        rig.Client.Resume();
+        Burst(rig, peer, 150);
         rig.Frame();
         Assert.Equal(100, rig.Messages.Count);
         rig.Frame();
         Assert.Equal(150, rig.Messages.Count);
         Assert.Equal([0, 149], new[] { rig.Messages[0].Body[0], rig.Messages[149].Body[0] }.Select(b => (int)b));
+    }
+
+    // The body buffer is lent to the handler for its call: a handler that pumps the client again
+    // had the later frames cut into it, and read them as its own.
+    [Fact]
+    public void A_handler_that_pumps_the_client_again_keeps_its_own_message_and_the_rest_follow_in_order()
+    {
+        var (rig, peer) = Connected();
+        using var _ = rig;
+        using var __ = peer;
+        Burst(rig, peer, 3);
+        rig.Delivering = _ => rig.Client.Process(SocketRig.FrameSeconds);
+        rig.Frame();
+        Assert.Equal([0, 1, 2], rig.Messages.Select(m => (int)m.Body[0]));
     }
 
     [Fact]

@@ -43,8 +43,14 @@ internal sealed class SocketRig : IDisposable, ISocketEvents, ISocketEntry
             events.Clear();
     });
 
-    public void Deliver(int code, ByteBuffer data) =>
+    /// <summary>Runs as each message is handed over, before it is kept, as a script's handler would.</summary>
+    public Action<int>? Delivering;
+
+    public void Deliver(int code, ByteBuffer data)
+    {
+        Delivering?.Invoke(code);
         Messages.Add((code, data.GetBuffer().AsSpan(0, (int)data.Length()).ToArray()));
+    }
 
     public void Connect(int port) => Client.ConnectServer("127.0.0.1", port);
 

@@ -77,6 +77,24 @@ public class ScriptSurfaceTests : RegistryTest
         Log.Clear();
     }
 
+    // A boss's appearance and death raise the event inside their own work: a script listener that
+    // failed there cut that work short (a boss that never finished dying), and the listeners after
+    // it never heard.
+    [Fact]
+    public void A_failing_boss_listener_is_logged_and_the_listeners_after_it_and_the_raiser_go_on()
+    {
+        Log.Expect("boss bar torn");
+        Run("""
+            local em = VarnikGame.EntityManager.Instance
+            Events = 0
+            em.bossEvents:Add(function(uid, kind) error("boss bar torn") end)
+            em.bossEvents:Add(function(uid, kind) Events = Events + kind end)
+            """);
+        EntityManager.Instance!.OnBossEvent(3, BossEventType.Die);
+        Assert.Equal(2L, Convert.ToInt64(Global("Events")));
+        Assert.Single(Log.Errors, e => e.Message.Contains("boss bar torn"));
+    }
+
     [Fact]
     public void One_time_doodads_come_from_a_script_table_and_bad_values_are_logged()
     {

@@ -31,16 +31,16 @@ public class GamePlayTests : BootedClient
     }
 
     [Fact]
-    public void A_failing_enter_call_still_releases_the_network_and_reaches_the_caller()
+    public void A_failing_enter_call_is_logged_and_the_network_is_still_released()
     {
         EnterGamePlay();
         Lua("Game.ProtoManager.OnEnter = function() error('enter broke') end");
         var play = (GamePlayState)States.RunningState!;
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < 4; i++)
             play.UpdateLogic();
-        var e = Assert.ThrowsAny<Exception>(play.UpdateLogic);
-        Assert.Contains("enter broke", e.Message);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("enter broke"));
         Assert.False(Net.Paused);
+        Assert.Equal(["Fight.DelaySyncDataBegin"], TakeTrace());
         Host.RunFrames(2);
         Assert.Empty(TakeTrace()); // the calls are not retried
     }
@@ -187,5 +187,39 @@ public class GamePlayTests : BootedClient
         Assert.True(States.IsLevelLoaded);
         Assert.True(States.IsLevelNotifyClear);
         Assert.Contains(Log.Errors, e => e.Message.Contains("cannot find main role"));
+    }
+
+    // Each hook the scripts hear over a level load, by its name and as the recorder notes it. One
+    // that fails is logged and the load goes on: every other hook still hears it, in order, and
+    // the state ends it as a clean load does.
+    [Theory]
+    [InlineData("Game.Fight.OnLevelLoaded", "Fight.OnLevelLoaded")]
+    [InlineData("Game.Fight.OnLevelStart", "Fight.OnLevelStart(false)")]
+    [InlineData("Game.ProtoManager.OnLevelStart", "PM.OnLevelStart(false)")]
+    [InlineData("Game.ProtoManager.OnLevelUnloaded", "PM.OnLevelUnloaded")]
+    [InlineData("Game.Fight.OnLevelUnloaded", "Fight.OnLevelUnloaded")]
+    [InlineData("Game.Fight.LoadingFinish", "Fight.LoadingFinish")]
+    [InlineData("Game.ProtoManager.OnLoadingFinish", "PM.OnLoadingFinish")]
+    public void A_level_hook_that_fails_is_logged_and_the_level_load_goes_on(string hook, string traced)
+    {
+        EnterGamePlay();
+        Host.RunFrames(4);
+        States.SwitchTo("GamePlay", 1001.0, 0.0, 0.0, 0.0);
+        Level();
+        TakeTrace();
+        Level();
+        var clean = TakeTrace();
+        Assert.Contains(traced, clean);
+        var play = (GamePlayState)States.RunningState!;
+        play.bgmBank = null;
+        Lua(hook + " = function() error('the level hook broke') end");
+        States.IsLevelNotifyClear = false;
+        Level();
+        Assert.Equal(clean.Where(t => t != traced), TakeTrace());
+        Assert.NotNull(play.bgmBank); // set last of all once the level has loaded
+        Assert.True(States.IsLevelLoaded);
+        Assert.True(States.IsGamePlaying);
+        Assert.True(States.IsLevelNotifyClear);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the level hook broke"));
     }
 }

@@ -149,9 +149,9 @@ public class StateMachineTests : BootedClient
             States.SwitchTo("GamePlay", 1002.0, 0.0, 0.0, 0.0);
         }
         States.OnLevelFinish();
-        // The failure still reaches the level manager, but game play has its level all the same.
-        var failure = Assert.Throws<Varnik.Lua.LuaException>(States.OnLevelLoaded);
-        Assert.Contains("old level kept", failure.Message);
+        // The failure is logged, and game play has its level all the same.
+        States.OnLevelLoaded();
+        Assert.Contains(Log.Errors, e => e.Message.Contains("old level kept"));
         Assert.False(States.IsTransition);
         Assert.True(States.IsLevelLoaded);
         Assert.IsType<GamePlayState>(States.RunningState);
@@ -168,6 +168,43 @@ public class StateMachineTests : BootedClient
         Level();
         Assert.Equal(["Fight.OnUniSelectAndCreateRoleStateBegin", "Fight.LoadingFinish"], TakeTrace());
         Assert.IsType<UniSelectAndCreateRoleState>(States.RunningState);
+    }
+
+    // A round from login into a state and back, with game play's delayed enter calls run.
+    private string[] Round(string state)
+    {
+        States.SwitchTo(state);
+        Level();
+        Host.RunFrames(5);
+        States.SwitchTo("Login");
+        Level();
+        return TakeTrace();
+    }
+
+    // The hooks the scripts hear as states are entered and left, by name and as the recorder
+    // notes them. One that fails is logged, and the round still ends as a clean one does: every
+    // other hook and controller hears it, in order, and login is the state left standing.
+    [Theory]
+    [InlineData("GamePlay", "Game.ProtoManager.OnEnter", "PM.OnEnter")]
+    [InlineData("GamePlay", "Game.Fight.ExitGamePlayState", "Fight.ExitGamePlayState(true)")]
+    [InlineData("GamePlay", "Game.ProtoManager.OnExit", "PM.OnExit")]
+    [InlineData("UniSelectAndCreateRoleState", "Game.Fight.OnUniSelectAndCreateRoleStateBegin", "Fight.OnUniSelectAndCreateRoleStateBegin")]
+    [InlineData("UniSelectAndCreateRoleState", "Game.Fight.OnUniSelectAndCreateRoleStateExit", "Fight.OnUniSelectAndCreateRoleStateExit")]
+    [InlineData("UniSelectAndCreateRoleState", "Game.gFnLoginReset", "Game.gFnLoginReset")]
+    public void A_state_hook_that_fails_is_logged_and_the_switch_goes_on(string state, string hook, string traced)
+    {
+        Boot();
+        Level();
+        TakeTrace();
+        var clean = Round(state);
+        Assert.Contains(traced, clean);
+        Lua(hook + " = function() error('the state hook broke') end");
+        Assert.Equal(clean.Where(t => t != traced), Round(state));
+        Assert.IsType<LoginState>(States.RunningState);
+        Assert.False(States.IsTransition);
+        Assert.False(States.IsGamePlayState);
+        Assert.False(NetworkManager.Instance!.Paused);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the state hook broke"));
     }
 
     [Fact]
@@ -198,6 +235,19 @@ public class StateMachineTests : BootedClient
         Boot();
         Assert.Contains(Log.Errors, e => e.Message.Contains("Not Exists `OnEnter` in lua: PlayerInfo"));
         Assert.NotNull(States.GlobalState!.GetController("eventtrackproto"));
+    }
+
+    // The global state enters its controllers at start-up: one whose enter fails is logged, the
+    // controllers after it still enter, and the client still comes up to login.
+    [Fact]
+    public void A_controller_whose_enter_fails_is_logged_and_the_start_up_goes_on()
+    {
+        Scripts["Refactoring/Controller/Global/PlayerInfoCtrl"] = """
+            return { OnInit = function(self) end, OnEnter = function(self) error('the controller broke') end }
+            """;
+        Boot();
+        Assert.Contains("EventTrackProto.OnEnter", TakeTrace());
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the controller broke"));
     }
 
     /// <summary>Runs with the states' own log lines on: they tell which state heard which level event.</summary>

@@ -150,11 +150,18 @@ public sealed partial class EventSystem
         }
         if (ReferenceEquals(data.PointerEnter.Alive(), target))
             return;
-        var common = CommonRoot(data.PointerEnter.Alive(), target);
-        // The chains are taken before any handler runs: one that destroys or moves its object on its
-        // exit or enter must not keep the objects above it from hearing theirs.
-        var leaving = ChainBelow(data.PointerEnter.Alive(), common);
-        var entering = ChainBelow(target, common);
+        // Both are taken before any handler runs, from what heard an enter rather than from the tree as it
+        // stands, since a handler may have destroyed or moved its object on its exit or enter: each enter is
+        // paired with one exit, and the common part hears nothing. Leaving: what heard an enter and is not
+        // at or above the target, the chain the pointer leaves deepest first, then any a move took out of it.
+        var leaving = Chain(data.PointerEnter.Alive());
+        leaving.RemoveAll(node => !data.Hovered.Contains(node) || target.Transform.IsChildOf(node.Transform));
+        foreach (var hovered in data.Hovered)
+        {
+            if (!leaving.Contains(hovered) && (hovered.IsNone() || !target.Transform.IsChildOf(hovered.Transform)))
+                leaving.Add(hovered);
+        }
+        var entering = Chain(target);
         foreach (var node in leaving)
         {
             data.Hovered.Remove(node);
@@ -165,33 +172,23 @@ public sealed partial class EventSystem
         data.PointerEnter = target;
         foreach (var node in entering)
         {
+            // Still hovered: it heard its enter and no exit since.
+            if (data.Hovered.Contains(node))
+                continue;
             // Counted as hovered before it hears so, so that a handler switching the system off has it exited.
-            if (!data.Hovered.Contains(node))
-                data.Hovered.Add(node);
+            data.Hovered.Add(node);
             ExecuteEvents.Execute(node, data, ExecuteEvents.PointerEnterHandler);
             if (!Holds(data))
                 return;
         }
     }
 
-    // The object and its ancestors below the common one, deepest first.
-    private static List<SceneObject> ChainBelow(SceneObject? node, SceneObject? common)
+    // The object and its ancestors, deepest first.
+    private static List<SceneObject> Chain(SceneObject? node)
     {
         var chain = new List<SceneObject>();
-        for (var t = node?.Transform; t is not null && !ReferenceEquals(t.SceneObject, common); t = t.Parent)
+        for (var t = node?.Transform; t is not null; t = t.Parent)
             chain.Add(t.SceneObject);
         return chain;
-    }
-
-    private static SceneObject? CommonRoot(SceneObject? a, SceneObject? b)
-    {
-        if (a is null || b is null)
-            return null;
-        for (var t = a.Transform; t is not null; t = t.Parent)
-        {
-            if (b.Transform.IsChildOf(t))
-                return t.SceneObject;
-        }
-        return null;
     }
 }

@@ -55,9 +55,17 @@ public class AssetFileLoader : AbstractResourceLoader
                 material.Shader = found;
     }
 
-    private IEnumerator _Init(string path, LoaderMode loaderMode)
+    private IEnumerator _Init(string? path, LoaderMode loaderMode)
     {
         IsLoadAssetBundle = LoaderState.IsLoadAssetBundle;
+        // A script may ask for no path: that names no asset, and the caller hears so like any
+        // other failed load, rather than waiting on a loader that never ends.
+        if (path is null)
+        {
+            LogMgr.LogErrorFormat("Asset is NULL: {0}", "");
+            OnFinish(null);
+            yield break;
+        }
         if (IsEditorLoadAsset)
         {
             LogMgr.LogErrorFormat("Editor file loading is not supported: {0}", path);

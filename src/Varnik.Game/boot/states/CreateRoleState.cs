@@ -40,6 +40,6 @@ public class CreateRoleState : GameState
     {
         LogMgr.Log("Game State:CreateRoleState on exit");
         base.OnExit();
-        LuaManager.CallMethod("Game.Fight", "OnCreateRoleStateExit");
+        FightScripts.Call("OnCreateRoleStateExit");
     }
 }

@@ -35,7 +35,7 @@ public partial class GamePlayState
         LogMgr.LogFormat("Game State:GamePlayState on level loaded {0}", Clock.Time);
         if (GameStateManager.Instance.Alive() is { } m)
             m.IsLevelLoaded = true;
-        LuaManager.CallMethod("Game.Fight", "OnLevelLoaded");
+        FightScripts.Call("OnLevelLoaded");
         var camera = CameraManager.Instance.Alive();
         camera?.SelectCamera(CameraManager.CameraName.None);
         if (EntityManager.Instance.Alive()?.mainRole is { } main)
@@ -67,8 +67,8 @@ public partial class GamePlayState
         LogMgr.DebugLogWarningFormat(LogMgr.Section.General, "Game Play:SwitchTo OnLevelStart IsGamePlaying set true");
         if (m is not null)
             m.IsGamePlaying = true;
-        LuaManager.CallMethod("Game.Fight", "OnLevelStart", dirty);
-        LuaManager.CallMethod("Game.ProtoManager", "OnLevelStart", dirty);
+        FightScripts.Call("OnLevelStart", dirty);
+        LuaManager.CallHook("Game.ProtoManager", "OnLevelStart", dirty);
         dirty = false;
         if (m is not null)
             m.IsDirty = false;
@@ -112,8 +112,8 @@ public partial class GamePlayState
         LogMgr.LogFormat("Game State:GamePlayState on level unloaded {0}", Clock.Time);
         if (GameStateManager.Instance.Alive() is { } m)
             m.IsLevelLoaded = false;
-        LuaManager.CallMethod("Game.ProtoManager", "OnLevelUnloaded");
-        LuaManager.CallMethod("Game.Fight", "OnLevelUnloaded");
+        LuaManager.CallHook("Game.ProtoManager", "OnLevelUnloaded");
+        FightScripts.Call("OnLevelUnloaded");
         if (!string.IsNullOrEmpty(bgmBank))
             FrontEnd.UnloadBank(bgmBank);
         bgmBank = null;

@@ -51,10 +51,10 @@ public partial class GamePlayState : GameState
     }
 
     /// <summary>
-    /// Counts three frame updates down, then runs the two enter calls and resumes the network. The
-    /// network resumes even when a call throws, or messages and connection events would never
-    /// reach Lua again; the error still reaches the caller. A state left inside the first call
-    /// begins no data sync.
+    /// Counts three frame updates down, then runs the two enter calls and resumes the network. A
+    /// call that fails is logged and the other still runs; the network resumes whatever happens,
+    /// or messages and connection events would never reach Lua again. A state left inside the
+    /// first call begins no data sync.
     /// </summary>
     public override void UpdateLogic()
     {
@@ -69,9 +69,9 @@ public partial class GamePlayState : GameState
         try
         {
             var exitsBefore = exits;
-            LuaManager.CallMethod("Game.ProtoManager", "OnEnter");
+            LuaManager.CallHook("Game.ProtoManager", "OnEnter");
             if (exits == exitsBefore)
-                LuaManager.CallMethod("Game.Fight", "DelaySyncDataBegin");
+                FightScripts.Call("DelaySyncDataBegin");
         }
         finally
         {
@@ -91,7 +91,7 @@ public partial class GamePlayState : GameState
         SkillMonitor.Instance.Alive()?.OnSceneRefresh();
     }
 
-    public override void OnLoadingFinish() => LuaManager.CallMethod("Game.ProtoManager", "OnLoadingFinish");
+    public override void OnLoadingFinish() => LuaManager.CallHook("Game.ProtoManager", "OnLoadingFinish");
 
     // Times the state has exited: the delayed enter calls see whether it was left between them.
     private int exits;
@@ -106,9 +106,9 @@ public partial class GamePlayState : GameState
             needDoEnterScript = false;
             NetworkManager.Instance.Alive()?.Resume();
         }
-        LuaManager.CallMethod("Game.Fight", "ExitGamePlayState", true);
+        FightScripts.Call("ExitGamePlayState", true);
         base.OnExit();
-        LuaManager.CallMethod("Game.ProtoManager", "OnExit");
+        LuaManager.CallHook("Game.ProtoManager", "OnExit");
         if (Machine is { } m)
             m.IsGamePlayState = false;
         GameFlow.Instance?.OnLeaveGame();

@@ -3,7 +3,8 @@ namespace VarnikGame;
 /// <summary>
 /// The base of every game state. Creation makes the controller map and then runs the most-derived
 /// <see cref="OnInit"/>. Controllers are kept in the order they were added; keys are upper-cased
-/// by whoever adds.
+/// by whoever adds. A controller whose script fails as the state enters or exits is logged, and
+/// the controllers after it and the state itself still enter or exit.
 /// </summary>
 public class GameState
 {
@@ -38,7 +39,7 @@ public class GameState
     public virtual void OnEnter(object?[]? args)
     {
         foreach (var c in order.ToArray())
-            c.OnEnter();
+            LuaManager.RunHook(c.OnEnter);
     }
 
     public virtual void OnLevelLoaded()
@@ -58,7 +59,7 @@ public class GameState
     public virtual void OnExit()
     {
         foreach (var c in order.ToArray())
-            c.OnExit();
+            LuaManager.RunHook(c.OnExit);
     }
 
     public virtual void UpdateLogic()

@@ -113,7 +113,7 @@ public partial class GameStateManager
                 failure = ExceptionDispatchInfo.Capture(e);
             }
         }
-        LuaManager.CallMethod("Game.Fight", "LoadingFinish");
+        FightScripts.Call("LoadingFinish");
         IsLevelNotifyClear = true;
         currentState?.OnLoadingFinish();
         failure?.Throw();

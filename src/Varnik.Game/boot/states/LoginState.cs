@@ -23,7 +23,7 @@ public class LoginState : GameState
             LevelManager.Instance.Alive()?.PreshowLoading();
         FrontEnd.LoadLevel(102, !firstEnter);
         FrontEnd.ShadowDistance(env => env.LoginQualityShadowDistance);
-        LuaManager.CallMethod("Game", "gFnLoginReset");
+        LuaManager.CallHook("Game", "gFnLoginReset");
         FrontEnd.LoadBank(bankPub);
         FrontEnd.LoadBank(bankBgmReady);
         FrontEnd.LoadBank(bankHeroShow);

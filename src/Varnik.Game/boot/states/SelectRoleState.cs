@@ -43,6 +43,6 @@ public class SelectRoleState : GameState
         LogMgr.Log("Game State:SelectRoleState on exit");
         CameraManager.Instance.Alive()?.ToggleClearOnlyCamera(false);
         base.OnExit();
-        LuaManager.CallMethod("Game.Fight", "OnSelectRoleStateExit");
+        FightScripts.Call("OnSelectRoleStateExit");
     }
 }

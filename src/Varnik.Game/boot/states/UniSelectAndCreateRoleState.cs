@@ -22,7 +22,7 @@ public class UniSelectAndCreateRoleState : GameState
     public override void OnLevelStart()
     {
         base.OnLevelStart();
-        LuaManager.CallMethod("Game.Fight", "OnUniSelectAndCreateRoleStateBegin");
+        FightScripts.Call("OnUniSelectAndCreateRoleStateBegin");
         LogMgr.Log("Game State:UniSelectAndCreateRoleState on level start");
         FrontEnd.PostEvent("Play_BGM_role_create");
     }
@@ -39,7 +39,7 @@ public class UniSelectAndCreateRoleState : GameState
     public override void OnExit()
     {
         LogMgr.Log("Game State:UniSelectAndCreateRoleState on exit");
-        LuaManager.CallMethod("Game.Fight", "OnUniSelectAndCreateRoleStateExit");
+        FightScripts.Call("OnUniSelectAndCreateRoleStateExit");
         base.OnExit();
     }
 }

@@ -53,12 +53,15 @@ public partial class STimelineTrack : StandaloneItem, IAssetReporter
         remove => finishCallback -= value;
     }
 
-    /// <summary>Invokes the finish listeners once and forgets them.</summary>
+    /// <summary>
+    /// Invokes the finish listeners once and forgets them. They are told inside the end of the play:
+    /// one that fails (a script's) is logged, and neither the others nor the rest of that end are kept from running.
+    /// </summary>
     public void CallbackFinishEvent()
     {
         var callback = finishCallback;
         finishCallback = null;
-        callback?.Invoke();
+        Varnik.Engine.Listeners.Each(callback, l => l(), e => LogMgr.LogErrorFormat("a timeline finish listener failed: {0}", e.Message));
     }
 
     /// <summary>Run when a track is exported, so that shipped tracks are already sorted.</summary>

@@ -21,7 +21,7 @@ public partial class CutSceneControl
                 return;
             loadActorsComplete = value;
             if (value)
-                onLoadHeroCompleted?.Invoke(mainActor, null);
+                Listeners.Each(onLoadHeroCompleted, l => l(mainActor, null), ListenerFailed);
         }
     }
 

@@ -137,17 +137,21 @@ public partial class CutSceneControl
 
     public float GetCutSceneTime() => cutscene.Alive()?.Duration ?? 0f;
 
-    public void WillPlayCutScene() => onWillPlay?.Invoke(this);
+    public void WillPlayCutScene() => Listeners.Each(onWillPlay, l => l(this), ListenerFailed);
+
+    // The scripts listen to the movie: a listener that fails is its own error, and the movie starts,
+    // ends and is torn down as it would unheard.
+    private void ListenerFailed(Exception e) => LogMgr.LogErrorFormat("a listener of movie {0} failed: {1}", Name, e.Message);
 
     private void HandleStopCutscene()
     {
         Send(CutsceneState.EventType.EndPlay);
-        onPlayCompleted?.Invoke(mainActor, this);
+        Listeners.Each(onPlayCompleted, l => l(mainActor, this), ListenerFailed);
         if (hasUsedSkip || playAndAutoEnd)
             DestroyCutscene(hasUsedSkip);
     }
 
-    private void HandlePauseCutScene() => onPlayPaused?.Invoke();
+    private void HandlePauseCutScene() => Listeners.Each(onPlayPaused, l => l(), ListenerFailed);
 
     /// <summary>
     /// Tears the cutscene down: gives back bound entities, cameras and light tracking, unloads its

@@ -9,10 +9,15 @@ public abstract partial class TimeEventManager
     /// exception holds up nothing else of the step: the first one reaches the caller once the step
     /// is done, later ones go to the engine's log. A wait already removed does not fire again; a
     /// failed update stays listed. Otherwise an update failing at every step would starve all
-    /// those after it. A handler may run a step of its own (scripts can reach this one): that
-    /// inner step takes the entries it meets, and this walk ends where it finds them gone.
+    /// those after it. A step asked for from inside one of its own handlers does nothing.
     /// </summary>
-    public virtual void Update(float onceTime)
+    public virtual void Update(float onceTime) => stepping.Run((this, onceTime), static s => s.Item1.Step(s.onceTime));
+
+    // A handler that steps the clock again (a script may) would walk the lists this step is
+    // walking: a wait's node already taken off, an update calling itself without end.
+    private readonly Varnik.Engine.ReentryGuard stepping = new();
+
+    private void Step(float onceTime)
     {
         ExceptionDispatchInfo? failure = null;
         if (mWillWaitEventList.Count > 0)
@@ -45,7 +50,7 @@ public abstract partial class TimeEventManager
                     Keep(ref failure, e);
                 }
             }
-            wait = Listed(next);
+            wait = next;
         }
 
         if (mWillUpdateList.Count > 0)
@@ -63,16 +68,12 @@ public abstract partial class TimeEventManager
             var entry = update.Value;
             if (entry.mEvent.GetFinished() || entry.mFlag != entry.mEvent.mUpdateFlag || !Updated(entry.mEvent, onceTime, ref failure))
             {
-                if (update.List is not null)
-                    mUpdateList.Remove(update);
+                mUpdateList.Remove(update);
             }
-            update = Listed(next);
+            update = next;
         }
         failure?.Throw();
     }
-
-    // A node that a step run inside a handler has removed: that step has dealt with the rest.
-    private static LinkedListNode<T>? Listed<T>(LinkedListNode<T>? node) => node?.List is null ? null : node;
 
     // A failed update counts as one that goes on.
     private static bool Updated(tEvent evt, float onceTime, ref ExceptionDispatchInfo? failure)

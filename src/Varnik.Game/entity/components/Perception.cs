@@ -89,14 +89,14 @@ public partial class SensorCom : EntityCom
         if (change > 0)
         {
             if (count == 0)
-                global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnPerceivedUpdate", roleGroup, true);
+                global::VarnikGame.FightScripts.Call("OnPerceivedUpdate", roleGroup, true);
             count++;
         }
         else if (change < 0 && count > 0)
         {
             count--;
             if (count == 0)
-                global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnPerceivedUpdate", roleGroup, false);
+                global::VarnikGame.FightScripts.Call("OnPerceivedUpdate", roleGroup, false);
         }
     }
 

@@ -144,7 +144,7 @@ public partial class Actor
                 OnDie(true);
         }
         global::VarnikGame.SkillMonitor.Instance.Alive()?.LostLockTarget(uid);
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnDie", uid, skillCtx?.SponsorId ?? 0u);
+        global::VarnikGame.FightScripts.Call("OnDie", uid, skillCtx?.SponsorId ?? 0u);
     }
 
     public virtual void OnServerDead()

@@ -43,7 +43,7 @@ public partial class Actor
             UpdateSoulState(false);
         }
         looksCom?.TransformLookToNpc(aura.NpcIDOnTransform, false, true, "");
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnActorEnterTransform", uid, aura.Id,
+        global::VarnikGame.FightScripts.Call("OnActorEnterTransform", uid, aura.Id,
             aura.NpcIDOnTransform, aura.IsTransform);
         componentStrategy?.OnStaticDataAssigned(this);
         transformLoading = false;
@@ -60,7 +60,7 @@ public partial class Actor
             UpdateSoulState(false);
         }
         looksCom?.TransformLookToCapture(captureId, false, true, 0);
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnActorEnterTransform", uid, auraId, captureId, true);
+        global::VarnikGame.FightScripts.Call("OnActorEnterTransform", uid, auraId, captureId, true);
         componentStrategy?.OnStaticDataAssigned(this);
         captureTransformLoading = false;
     }

@@ -30,7 +30,7 @@ public partial class MainRole
         }
         this.isSoul = isSoul;
         SyncSoulShow();
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "UpdateMainRoleSoulState", isSoul);
+        global::VarnikGame.FightScripts.Call("UpdateMainRoleSoulState", isSoul);
         RefreshSoulViews(dressActorsFirst: false);
     }
 

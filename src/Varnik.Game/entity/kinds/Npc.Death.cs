@@ -72,7 +72,7 @@ public partial class Npc
             }
         }
         if (dungeonBoss)
-            global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnDungeonBossDie", dieDuration);
+            global::VarnikGame.FightScripts.Call("OnDungeonBossDie", dieDuration);
     }
 
     private void TryRagdoll(SkillXContext? skillCtx, EnvVar? env)

@@ -21,8 +21,14 @@ public sealed partial class SocketClient
     /// <summary>The per-frame dispatch, on the engine's frame time.</summary>
     public void Process() => Process(Varnik.Engine.Clock.DeltaTime);
 
-    /// <summary>The per-frame dispatch, with the frame's delta time in seconds for the connect clock.</summary>
-    public void Process(float deltaTime)
+    // The body buffer is lent to the handler of each frame: one that pumped the client again
+    // would have the next frames cut into it.
+    private readonly Varnik.Engine.ReentryGuard dispatching = new();
+
+    /// <summary>The per-frame dispatch, with the frame's delta time in seconds for the connect clock; nothing when called from a handler.</summary>
+    public void Process(float deltaTime) => dispatching.Run((this, deltaTime), static s => s.Item1.Dispatch(s.deltaTime));
+
+    private void Dispatch(float deltaTime)
     {
         if (connectSocketState.CheckConnectOverTime(deltaTime))
         {

@@ -231,7 +231,7 @@ public partial class UIModule
         }
         CallScriptPanelLoading(state, false);
         foreach (var s in failed)
-            OnLoadFailedEvent?.Invoke(s);
+            Raise(OnLoadFailedEvent, s, "failed load", s.InstanceName);
     }
 
     private void FlushWaitingCalls(UILoadState state, UIController controller)

@@ -68,14 +68,20 @@ public partial class UIModule
             openingPanelSet.Add(state);
         else
             openingPanelSet.Remove(state);
-        LuaManager.CallMethod("Game.Fight", "PanelLoading", openingPanelSet.Count > 0);
+        FightScripts.Call("PanelLoading", openingPanelSet.Count > 0);
     }
 
-    private static void RaiseInit(UIController c) => OnInitEvent?.Invoke(c);
+    private static void RaiseInit(UIController c) => Raise(OnInitEvent, c, "init", c.UIName);
 
-    private static void RaiseOpen(UIController c) => OnOpenEvent?.Invoke(c);
+    private static void RaiseOpen(UIController c) => Raise(OnOpenEvent, c, "open", c.UIName);
 
-    private static void RaiseClose(UIController c) => OnCloseEvent?.Invoke(c);
+    private static void RaiseClose(UIController c) => Raise(OnCloseEvent, c, "close", c.UIName);
+
+    // Scripts listen to every window here: a listener that fails has its own error, logged, and
+    // neither fails the window nor keeps the listeners after it from hearing.
+    private static void Raise<T>(Action<T>? listeners, T subject, string what, string? window) =>
+        Listeners.Each(listeners, l => l(subject),
+            e => LogMgr.LogErrorFormat("a listener of the {0} of window {1} failed: {2}", what, window, e.Message));
 
     private static TzkStaticDataUIEle? Row(string name) =>
         TZK.GameHelper.GetStaticDataCenter()?.uiTable?.findItemWithId(name);

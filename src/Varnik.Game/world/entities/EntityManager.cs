@@ -105,7 +105,9 @@ public partial class EntityManager : TzkSingleton<EntityManager>, IModule, IGame
 
     public bool IsAlly(uint uid) => allySet.Contains(uid);
 
-    public void OnBossEvent(uint uid, BossEventType eventType) => bossEvents?.Invoke(uid, eventType);
+    /// <summary>Raised inside a boss's own appearance and death: a listener's failure is logged and ends neither.</summary>
+    public void OnBossEvent(uint uid, BossEventType eventType) =>
+        Listeners.Each(bossEvents, l => l(uid, eventType), e => LogMgr.LogErrorFormat("a boss event listener failed: {0}", e.Message));
 
     /// <summary>The host of a pet, from its detail record; 0 without one.</summary>
     public uint GetHostId(Entity.Pet? pet) => pet?.DetailData?.host_id ?? 0;

@@ -46,7 +46,7 @@ public partial class LevelManager
             case SceneCompareResult.Same:
                 requestLoadSceneId = 0;
                 ReplayCachedState(currentLevelId);
-                LuaManager.CallMethod("Game.Fight", "OnLevelJumpPosition");
+                FightScripts.Call("OnLevelJumpPosition");
                 try
                 {
                     GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
@@ -113,7 +113,12 @@ public partial class LevelManager
             return;
         }
         LogMgr.ErrorParam(LogMgr.Section.UI, "No loading panel for level {0}", loadingLevelId);
-        LoadLevelSceneImp(loadingLevelId, true);
+        // Id 0 is also the mark of no load waiting: its second pass would read as a first pass
+        // again, and that as another, without end. It goes straight on to the row look-up.
+        if (loadingLevelId == 0)
+            LoadRow(0, true);
+        else
+            LoadLevelSceneImp(loadingLevelId, true);
     }
 
     private void LoadRow(int levelId, bool async)

@@ -105,6 +105,36 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsOpen("Lost"));
     }
 
+    // The scripts hear whether some window still waits for its template; a hook that fails is
+    // logged and the windows still load, open, or are given up and reported as failed.
+    [Fact]
+    public void A_failing_loading_notice_is_logged_and_windows_still_open_or_fail()
+    {
+        Window("Bag");
+        Window("Lost");
+        Undeliverable.Add("Lost");
+        BootWindows();
+        Lua("Game.Fight.PanelLoading = function() error('the notice broke') end");
+        var failed = new List<string>();
+        void Failed(UILoadState s) => failed.Add(s.InstanceName);
+        UIModule.OnLoadFailedEvent += Failed;
+        try
+        {
+            Module.OpenWindow(true, "Bag");
+            Module.OpenWindow(true, "Lost");
+            Host.RunFrames(3);
+        }
+        finally
+        {
+            UIModule.OnLoadFailedEvent -= Failed;
+        }
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.Equal(["Bag.OnInit", "Bag.OnOpen0"], WindowTrace());
+        Assert.Equal(["Lost"], failed);
+        Assert.Empty(Module.openingPanelSet);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the notice broke"));
+    }
+
     [Fact]
     public void A_delay_destroy_window_goes_after_its_time_and_not_before()
     {

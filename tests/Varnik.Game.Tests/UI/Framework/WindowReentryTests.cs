@@ -219,6 +219,45 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsLoad("Hat"));
     }
 
+    // A script listening to every window's notifications, whose listener fails: that is the
+    // listener's error, not the window's, which still opens and closes as it would unheard, and
+    // the listeners after it still hear.
+    [Theory]
+    [InlineData("OnInitEvent")]
+    [InlineData("OnOpenEvent")]
+    [InlineData("OnCloseEvent")]
+    [InlineData("OnLoadFailedEvent")]
+    public void A_failing_listener_of_the_window_notifications_leaves_the_window_and_the_next_listener_unharmed(string notice)
+    {
+        Window("Bag");
+        Window("Lost");
+        Undeliverable.Add("Lost");
+        BootWindows();
+        Lua($$"""
+            Heard = 0
+            Torn = function(c) error("listener torn") end
+            Hear = function(c) Heard = Heard + 1 end
+            Nedrin.UI.UIModule.Instance.{{notice}}:Add(Torn)
+            Nedrin.UI.UIModule.Instance.{{notice}}:Add(Hear)
+            """);
+        try
+        {
+            Module.OpenWindow(true, "Lost");
+            Module.OpenWindow(true, "Bag");
+            Host.RunFrames(3);
+            Assert.False(Module.IsLoad("Lost"));
+            Assert.True(Module.IsOpen("Bag"));
+            Module.CloseWindow(true, "Bag", true);
+            Assert.False(Module.IsLoad("Bag"));
+            Assert.Equal(1.0, LuaManager.Instance!.State!.DoString("return Heard")[0]);
+            Assert.Contains(Log.Errors, e => e.Message.Contains("listener torn"));
+        }
+        finally
+        {
+            Lua($"Nedrin.UI.UIModule.Instance.{notice}:Remove(Torn) Nedrin.UI.UIModule.Instance.{notice}:Remove(Hear)");
+        }
+    }
+
     [Fact]
     public void A_waiting_call_that_fails_is_logged_and_the_calls_after_it_still_run()
     {

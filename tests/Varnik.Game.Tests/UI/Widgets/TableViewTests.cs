@@ -24,10 +24,18 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
 
     public int GetNumberOfRowsForTableView(TableView tableView) => Rows;
 
-    public float GetHeightForRowInTableView(TableView tableView, int row) => Height;
+    /// <summary>Runs as a height or a cell is asked for, with the row, as a script's callback would.</summary>
+    public Action<int>? HeightAsked, CellAsked;
+
+    public float GetHeightForRowInTableView(TableView tableView, int row)
+    {
+        HeightAsked?.Invoke(row);
+        return Height;
+    }
 
     public TableViewCell? GetCellForRowInTableView(TableView tableView, int row)
     {
+        CellAsked?.Invoke(row);
         if (row == FailAt)
         {
             Failed++;
@@ -197,6 +205,44 @@ public class TableViewTests : HostedTest
         table.ReloadData();
         Host.RunFrames(3);
         Assert.Equal(14, source.Made); // the pooled cells came back
+    }
+
+    // A script that reloads its list from inside one of the list's own questions: from each height it
+    // reloaded inside the reload asking it, without end, until the stack ran out; from a cell the
+    // cell made for the old rows was kept over the reload, or the rest of a scroll undid it, a
+    // second cell for its row.
+    [Theory]
+    [InlineData("height")]
+    [InlineData("cell")]
+    [InlineData("scroll")]
+    public void A_source_that_reloads_while_asked_leaves_one_cell_a_shown_row(string asked)
+    {
+        var source = new CountingSource(20);
+        var reloads = 0;
+        switch (asked)
+        {
+            case "height":
+                source.HeightAsked = row => { if (row == 3) table.ReloadData(); };
+                Load(source);
+                break;
+            case "cell":
+                source.CellAsked = row => { if (row == 3 && reloads++ < 1) table.ReloadData(); };
+                Load(source);
+                break;
+            default:
+                Load(source);
+                source.CellAsked = row => { if (row == 14 && reloads++ < 1) table.ReloadData(); };
+                scroll.VerticalNormalizedPosition = 1 - 95f / table.scrollableHeight;
+                Host.RunFrames(3);
+                break;
+        }
+        Assert.True(table.LoadDataFinished);
+        var range = table.visibleRowRange;
+        var content = scroll.Content!.Transform;
+        var cells = Enumerable.Range(0, content.ChildCount).Select(i => content.GetChild(i)!.SceneObject)
+            .Where(o => o.ActiveSelf && o.GetComponent<TableViewCell>() is not null).ToList();
+        Assert.Equal(range.count, cells.Count);
+        Assert.All(Enumerable.Range(range.from, range.count), row => Assert.Contains(table.GetCellAtRow(row)!.SceneObject, cells));
     }
 }
 

@@ -188,25 +188,33 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal("posterior;", lua.State!.GetGlobal("Calls"));
     }
 
-    // The first load asks the scripts for the item categories, tells them the tables are whole and
-    // warms the entities up: a script that fails in any of these is logged, and the load still
-    // finishes rather than leaving the player on the loading screen.
+    // The scripts' hooks inside a load: one that fails is logged, and the load runs to its finish
+    // and takes the panel down rather than leaving the player on it.
     [Theory]
-    [InlineData("TransportItemIdCategory")]
-    [InlineData("OnInitPosteriorDatas")]
-    [InlineData("WarmUpOnLoading")]
-    public void A_script_failing_during_the_first_load_is_logged_and_the_load_still_finishes(string function)
+    [InlineData("TransportItemIdCategory", false)] // the first load asks for the item categories
+    [InlineData("OnInitPosteriorDatas", false)] // the first load of the process
+    [InlineData("WarmUpOnLoading", false)]      // every load's warm-up
+    [InlineData("OnLevelJumpPosition", true)]   // a request for the level already loaded
+    public void A_hook_that_fails_inside_a_load_is_logged_and_the_panel_ends(string hook, bool alreadyLoaded)
     {
-        GameStateManager.s_IsPosteriorDatasInitiated = false;
-        Level.SceneObject.AddComponent<EntityManager>();
+        ProgressLoader.Progress = 1f;
         var lua = Level.SceneObject.AddComponent<LuaManager>();
-        lua.DoString($"Game = {{ Fight = {{ {function} = function() error('{function} broke') end }} }}");
-        Level.LoadLevelScene(1, true);
-        Assert.True(Watch(() => State.Events.Contains("loading-finish")));
-        Host.RunFrames(2);
-        Assert.False(panel.SceneObject.ActiveSelf);
-        Assert.True(GameStateManager.s_IsPosteriorDatasInitiated);
-        Assert.True(Log.Contains(LogLevel.Error, function + " broke"));
+        Level.SceneObject.AddComponent<EntityManager>();
+        if (alreadyLoaded)
+        {
+            Level.LoadLevelScene(2, true);
+            Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf));
+            State.Events.Clear();
+        }
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
+        lua.DoString($"Game = {{ Fight = {{ {hook} = function() error('the load hook broke') end }} }}");
+        if (alreadyLoaded)
+            panel.PreshowLoading();
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf));
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(!alreadyLoaded, GameStateManager.s_IsPosteriorDatasInitiated);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the load hook broke"));
     }
 
     [Fact]
@@ -256,6 +264,20 @@ public class LoadingScreenTests : LevelWorld
         Level.LoadLevelScene(1, true);
         Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
         Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
+    }
+
+    // Id 0 marks "no load waiting": asked for by a script with no panel, its second pass read as a
+    // first pass again, each calling the next, until the stack ran out and the process died.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    public void Without_a_panel_an_asynchronous_load_of_a_level_with_no_row_ends_once(int level)
+    {
+        Level.loadingRoot = null;
+        Level.LoadLevelSceneImp(level, true);
+        Assert.Single(Log.Errors, e => e.Message.Contains("Level not found:" + level));
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.Equal(["finish"], State.Events);
     }
 
     [Fact]

@@ -7,7 +7,16 @@ namespace Morvane;
 public partial class TableView
 {
     /// <summary>Asks the data source for everything again and queues the rows in view.</summary>
-    public void ReloadData()
+    public void ReloadData() => reloading.Run(this, static t => t.Reload());
+
+    // A source that reloads from inside the asking (a script's height callback may) would reload
+    // within this reload without end; this reload is asking for everything already.
+    private readonly ReentryGuard reloading = new();
+
+    // Counts the clearings of every row: a cell asked for before one belongs to rows that are gone.
+    private int clearings;
+
+    private void Reload()
     {
         var rows = m_dataSource?.GetNumberOfRowsForTableView(this) ?? 0;
         isEmpty = rows <= 0;
@@ -75,35 +84,46 @@ public partial class TableView
         }
     }
 
-    protected void DoAddRow(int row, bool atEnd)
+    /// <summary>
+    /// False when the source reloaded while it made the cell: the rows it was asked for are gone
+    /// and the reload has queued its own, so this cell waits in the pool rather than showing twice.
+    /// </summary>
+    protected bool DoAddRow(int row, bool atEnd)
     {
         var content = Content;
         if (content is null || m_dataSource is null)
-            return;
-        TableViewCell? cell;
-        if (m_dataSource is VarnikGame.BQTableViewController)
+            return true;
+        var asked = clearings;
+        var bq = m_dataSource is VarnikGame.BQTableViewController;
+        var cell = bq ? m_dataSource.GetCellForRowInTableView(this, row, content.Transform) : m_dataSource.GetCellForRowInTableView(this, row);
+        if (asked != clearings)
         {
-            cell = m_dataSource.GetCellForRowInTableView(this, row, content.Transform);
-            if (cell is not null && !cell.SceneObject.ActiveSelf)
+            if (cell.Alive() is { } stale)
+                StoreCellForReuse(stale);
+            return false;
+        }
+        if (cell.IsNone())
+            return true;
+        if (bq)
+        {
+            if (!cell!.SceneObject.ActiveSelf)
                 cell.SceneObject.SetActive(true);
         }
         else
         {
-            cell = m_dataSource.GetCellForRowInTableView(this, row);
-            cell?.Transform.SetParent(content.Transform, false);
+            cell!.Transform.SetParent(content.Transform, false);
         }
-        if (cell.IsNone())
-            return;
         var element = cell!.SceneObject.GetComponent<LayoutElement>() ?? cell.SceneObject.AddComponent<LayoutElement>();
         if (row >= m_rowHeights.Count)
         {
             LogMgr.LogErrorFormat("DoAddRow error, row:{0} rowHeights.Length:{1}", row, m_rowHeights.Count);
-            return;
+            return true;
         }
         element.PreferredHeight = m_rowHeights[row] - (row > 0 ? Spacing : 0);
         m_visibleCells[row] = cell;
         cell.Transform.SiblingIndex = atEnd ? content.Transform.ChildCount - 2 : 1;
         onCellVisibilityChanged.Invoke((row, true));
+        return true;
     }
 
     protected void HideRow(bool last)
@@ -140,6 +160,7 @@ public partial class TableView
 
     protected void ClearAllRows()
     {
+        clearings++;
         loadingDataList.Clear();
         loadingDataSet.Clear();
         while (m_visibleCells.Count > 0)

@@ -47,9 +47,11 @@ public partial class TableView
             for (var i = oldLast - now.Last(); i > 0; i--)
                 HideRow(true);
             for (var row = old.from - 1; row >= now.from; row--)
-                DoAddRow(row, false);
+                if (!DoAddRow(row, false))
+                    return;
             for (var row = oldLast + 1; row <= now.Last(); row++)
-                DoAddRow(row, true);
+                if (!DoAddRow(row, true))
+                    return;
             m_visibleRowRange = now;
         }
         UpdatePaddingElements();

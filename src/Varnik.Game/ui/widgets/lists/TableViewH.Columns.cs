@@ -8,7 +8,16 @@ namespace VarnikGame;
 public partial class TableViewH
 {
     /// <summary>Asks the data source for every width again and shows the first columns.</summary>
-    public void ReloadData()
+    public void ReloadData() => reloading.Run(this, static t => t.Reload());
+
+    // A source that reloads from inside the asking (a script's width callback may) would reload
+    // within this reload without end; this reload is asking for everything already.
+    private readonly ReentryGuard reloading = new();
+
+    // Counts the clearings of every column: a cell asked for before one belongs to columns that are gone.
+    private int clearings;
+
+    private void Reload()
     {
         var n = Math.Max(0, dataSource?.GetNumberOfColsForTableView(this) ?? 0);
         IsEmpty = n == 0;
@@ -60,25 +69,36 @@ public partial class TableViewH
         while (visibleColRange.count > 0 && visibleColRange.Last() > now.Last())
             ParkCol(true);
         for (var c = old.from - 1; c >= now.from; c--)
-            AddCol(c, false);
+            if (!AddCol(c, false))
+                return;
         for (var c = oldLast + 1; c <= now.Last(); c++)
-            AddCol(c, true);
+            if (!AddCol(c, true))
+                return;
         visibleColRange = now;
         UpdatePaddingElements();
     }
 
-    protected void AddCol(int col, bool atEnd)
+    /// <summary>False when the source reloaded while it made the cell: the reload has shown its own columns, and the caller's are gone.</summary>
+    protected bool AddCol(int col, bool atEnd)
     {
         var content = Content;
+        var asked = clearings;
         var cell = dataSource?.GetCellForColInTableView(this, col);
+        if (asked != clearings)
+        {
+            if (cell.Alive() is { } stale)
+                StoreCellForReuse(stale);
+            return false;
+        }
         if (content is null || cell.IsNone())
-            return;
+            return true;
         cell!.Transform.SetParent(content.Transform, false);
         var element = cell.SceneObject.GetComponent<LayoutElement>() ?? cell.SceneObject.AddComponent<LayoutElement>();
         element.PreferredWidth = colWidths[col] - (col > 0 ? Spacing : 0);
         visibleCells[col] = cell;
         cell.Transform.SiblingIndex = atEnd ? content.Transform.ChildCount - 2 : 1;
         onCellVisibilityChanged.Invoke((col, true));
+        return true;
     }
 
     protected void ParkCol(bool last)
@@ -102,6 +122,7 @@ public partial class TableViewH
 
     protected void ClearAllCols()
     {
+        clearings++;
         while (visibleColRange.count > 0)
             ParkCol(false);
         // Cells a changed range no longer covers go to the pool too.
@@ -117,7 +138,8 @@ public partial class TableViewH
     {
         var range = CalculateCurrentVisibleColRange();
         for (var c = range.from; c < range.from + range.count; c++)
-            AddCol(c, true);
+            if (!AddCol(c, true))
+                return;
         visibleColRange = range;
         UpdatePaddingElements();
     }

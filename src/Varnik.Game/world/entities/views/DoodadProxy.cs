@@ -58,7 +58,7 @@ public partial class DoodadProxy : EntityProxy
         if (inHandleArea)
         {
             inHandleArea = false;
-            LuaManager.CallMethod("Game.Fight", "LeaveDoodad", doodad);
+            FightScripts.Call("LeaveDoodad", doodad);
         }
         if (!showed || doodad is null)
             return;
@@ -84,7 +84,7 @@ public partial class DoodadProxy : EntityProxy
         if (!IsMainRoleClose(other))
             return;
         inHandleArea = true;
-        LuaManager.CallMethod("Game.Fight", "CloseDoodad", doodad);
+        FightScripts.Call("CloseDoodad", doodad);
     }
 
     protected override void OnTriggerLeft(Collider other)
@@ -92,7 +92,7 @@ public partial class DoodadProxy : EntityProxy
         if (!IsMainRoleClose(other))
             return;
         inHandleArea = false;
-        LuaManager.CallMethod("Game.Fight", "LeaveDoodad", doodad);
+        FightScripts.Call("LeaveDoodad", doodad);
     }
 
     public void DebugLog(string str)
@@ -104,7 +104,7 @@ public partial class DoodadProxy : EntityProxy
         if (!GameStateManager.s_IsQuiting && !Application.IsQuitting && inHandleArea)
         {
             inHandleArea = false;
-            LuaManager.CallMethod("Game.Fight", "LeaveDoodad", doodad);
+            FightScripts.Call("LeaveDoodad", doodad);
         }
         base.OnDestroyed();
     }

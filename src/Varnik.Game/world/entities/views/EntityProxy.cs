@@ -247,5 +247,7 @@ public partial class EntityProxy : Component, IEffectBelong
     // The entity without the base's warning, for the view's own bookkeeping.
     protected virtual Entity.Entity? GetEntityQuiet() => null;
 
-    public void TriggerProxyEvent(ProxyEventType eventType) => onProxyEvents?.Invoke(eventType);
+    /// <summary>Told inside the view's own work (its clean-up): a listener's failure is logged and ends neither.</summary>
+    public void TriggerProxyEvent(ProxyEventType eventType) =>
+        Listeners.Each(onProxyEvents, l => l(eventType), e => LogMgr.LogErrorFormat("a view event listener failed: {0}", e.Message));
 }

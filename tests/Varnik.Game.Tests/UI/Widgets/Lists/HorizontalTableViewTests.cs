@@ -27,10 +27,18 @@ public sealed class ColumnSource(int cols) : IHorizontalTableViewDataSource
         return Fail ? throw new InvalidOperationException("no columns") : cols;
     }
 
-    public float GetWidthForColInTableView(TableViewH tableView, int col) => Widths.GetValueOrDefault(col, 100);
+    /// <summary>Runs as a width or a cell is asked for, with the column, as a script's callback would.</summary>
+    public Action<int>? WidthAsked, CellAsked;
+
+    public float GetWidthForColInTableView(TableViewH tableView, int col)
+    {
+        WidthAsked?.Invoke(col);
+        return Widths.GetValueOrDefault(col, 100);
+    }
 
     public TableViewHCell? GetCellForColInTableView(TableViewH tableView, int col)
     {
+        CellAsked?.Invoke(col);
         if (tableView.GetReusableCell(nameof(TableViewHCell)) is { } reused)
             return reused;
         Made++;
@@ -90,6 +98,33 @@ public class HorizontalTableViewTests : ScriptedTest
         source.Fail = false;
         view.ReloadData();
         Assert.Equal([0, 1], Shown(view));
+    }
+
+    // As for the vertical list: a reload from each width reloaded within itself until the stack ran
+    // out; one from the cell of a column scrolling in was undone by the rest of that scroll, which
+    // left the old columns' cells shown beside the reload's.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_source_that_reloads_while_asked_leaves_one_cell_a_shown_column(bool fromWidth)
+    {
+        var source = new ColumnSource(5);
+        var view = View(source);
+        var reloads = 0;
+        if (fromWidth)
+        {
+            source.WidthAsked = col => { if (col == 1) view.ReloadData(); };
+            view.ReloadData();
+        }
+        else
+        {
+            source.CellAsked = col => { if (col == 2 && reloads++ < 1) view.ReloadData(); };
+            view.ScrollX = 150;
+            Host.RunFrames(1);
+        }
+        Assert.Equal([0, 1], Shown(view));
+        Assert.Equal(new Morvane.Range(0, 2), view.VisibleColRange);
+        Assert.Equal(2, Children(content.Transform).Count(c => c.SceneObject.GetComponent<TableViewHCell>() is not null));
     }
 
     private LayoutElement Padding(string name) => content.Transform.Find(name)!.SceneObject.GetComponent<LayoutElement>()!;
