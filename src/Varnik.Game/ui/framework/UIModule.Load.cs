@@ -207,8 +207,8 @@ public partial class UIModule
 
     /// <summary>
     /// A window that went before the calls waiting for its arrival ran (its own open hook or one of
-    /// those calls destroyed it): the clones still waiting to be copied from it can no longer be,
-    /// and fail as after a template that never came.
+    /// those calls destroyed it, or it arrived closed and not kept): the clones still waiting to be
+    /// copied from it can no longer be, and fail as after a template that never came.
     /// </summary>
     private void FailClonesOf(UILoadState template)
     {
@@ -267,7 +267,17 @@ public partial class UIModule
         }
         else
         {
-            CloseWindow(true, controller.UIName, true);
+            // Closed while it loaded and not kept: it goes now, and the calls waiting for it are
+            // not run, so the clones among them are never copied.
+            try
+            {
+                CloseWindow(true, controller.UIName, true);
+            }
+            finally
+            {
+                if (state.UIWindow.IsNone())
+                    FailClonesOf(state);
+            }
         }
     }
 }

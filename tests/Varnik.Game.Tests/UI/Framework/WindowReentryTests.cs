@@ -354,6 +354,30 @@ public class WindowReentryTests : WindowTest
         Assert.True(Module.IsOpen("Pop0"));
     }
 
+    // A window closed while it loads and not kept goes as soon as it arrives, before the calls
+    // waiting for it: the pop to be copied from it leaves the stack, so the next pop is not
+    // refused behind it for good.
+    [Fact]
+    public void A_pop_waiting_for_a_template_that_goes_as_it_arrives_leaves_the_stack()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("Pop");
+        BootWindows();
+        Module.OpenWindow(true, "Pop");
+        Module.CloseWindow(true, "Pop", true);
+        var pop = Manager.Present("Pop")!;
+        Host.RunFrames(3);
+
+        Assert.False(Module.IsLoad("Pop"));
+        Assert.False(pop.IsLoading);
+        Assert.False(Module.IsLoad(pop.InstanceName));
+        Assert.False(Manager.HasPoping());
+        var next = Manager.Present("Pop");
+        Assert.NotNull(next);
+        Host.RunFrames(3);
+        Assert.True(Module.IsOpen(next!.InstanceName));
+    }
+
     [Fact]
     public void A_first_open_that_fails_still_applies_the_hide_asked_meanwhile_and_runs_the_waiting_calls()
     {
