@@ -148,6 +148,23 @@ internal static class HostileCallsScript
               end
               call(where .. " (typed)", f, a, n)
             end
+            -- The commonest fault of all: one argument left out, each in turn, the rest right.
+            for hole = 1, #shape do
+              local a = {}
+              for i = 1, #shape do
+                local k = shape:sub(i, i)
+                if i == hole then a[i] = nil
+                elseif k == "f" then a[i] = callbacks[1]
+                elseif k == "t" then a[i] = {}
+                else a[i] = plain[k] end
+              end
+              local n = #shape
+              if instance then
+                table.insert(a, 1, owner)
+                n = n + 1
+              end
+              call(where .. " (typed, one left out)", f, a, n)
+            end
           end
         end
 
