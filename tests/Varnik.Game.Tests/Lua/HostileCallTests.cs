@@ -121,6 +121,10 @@ public sealed class HostileCallTests : HostedTest
                 continue;
             state.CallFunction("HostileMethod", where, owner, group.Key.Name, group.Max(m => m.GetParameters().Length), !group.Key.IsStatic, rounds);
             state.CallFunction("HostileTyped", where, owner, group.Key.Name, string.Join("|", group.Select(Shape)), !group.Key.IsStatic);
+            // A frame before the next member: what this one broke shows before a member that
+            // undoes it (a remove after its add) hides it.
+            Host.RunFrame();
+            Read(where);
             members++;
         }
         var values = type.GetProperties(Declared).Where(p => p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0)

@@ -127,26 +127,40 @@ internal static class HostileCallsScript
         -- Calls with arguments of the right kinds, one letter each (number, string, boolean, table,
         -- function, other), so that the callbacks reach the code that keeps or calls them.
         local plain = { n = 1, s = "a", b = true }
+
+        -- Arguments of the shape's kinds with the callback given, but none at position hole.
+        local function typed(shape, callback, hole)
+          local a = {}
+          for i = 1, #shape do
+            local k = shape:sub(i, i)
+            if i == hole then a[i] = nil
+            elseif k == "f" then a[i] = callback
+            elseif k == "t" then a[i] = {}
+            else a[i] = plain[k] end
+          end
+          return a, #shape
+        end
+
         function HostileTyped(where, owner, name, shapes, instance)
           seedOf(where)
           local okGet, f = pcall(function() return owner[name] end)
           if not okGet or type(f) ~= "function" then return end
+          local function typedCall(what, shape, callback, hole)
+            local a, n = typed(shape, callback, hole)
+            if instance then
+              table.insert(a, 1, owner)
+              n = n + 1
+            end
+            call(where .. what, f, a, n)
+          end
           for shape in shapes:gmatch("[^|]+") do
             local withCallback = shape:find("f", 1, true) ~= nil
             for c = 1, withCallback and #callbacks or 1 do
-              local a = {}
-              for i = 1, #shape do
-                local k = shape:sub(i, i)
-                if k == "f" then a[i] = callbacks[c]
-                elseif k == "t" then a[i] = {}
-                else a[i] = plain[k] end
-              end
-              local n = #shape
-              if instance then
-                table.insert(a, 1, owner)
-                n = n + 1
-              end
-              call(where .. " (typed)", f, a, n)
+              typedCall(" (typed)", shape, callbacks[c], 0)
+            end
+            -- The commonest fault of all: one argument left out, each in turn, the rest right.
+            for hole = 1, #shape do
+              typedCall(" (typed, one left out)", shape, callbacks[1], hole)
             end
           end
         end
