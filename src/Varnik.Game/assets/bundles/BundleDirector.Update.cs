@@ -108,7 +108,7 @@ public partial class BundleDirector
             if (SafeUpdatedPath(b) is not { } target)
             {
                 TryDelete(side);
-                LogMgr.LogErrorFormat("Refused bundle name {0}: it leads outside the update directory", b);
+                LogMgr.LogErrorFormat("Refused bundle name {0}: it names no file in the update directory", b);
                 failCall?.Invoke("bad bundle name " + b);
                 yield break;
             }
