@@ -114,7 +114,7 @@ public class BundleUpdateTests : AssetWorld
     [InlineData("/tmp/escape_1.resource")]
     [InlineData("escape\u0000_1.resource")]
     [InlineData(null)]
-    public void A_manifest_that_does_not_load_or_names_a_path_outside_fails_and_keeps_the_old_one(string? badName)
+    public void A_manifest_that_does_not_load_or_names_no_file_in_the_update_directory_fails_and_keeps_the_old_one(string? badName)
     {
         PutTemplate("Assets/A/a.prefab");
         Start();
