@@ -28,8 +28,8 @@ public partial class BundleDirector
     /// The update-directory path of a name that came from outside (a downloaded manifest); null
     /// when the name is absolute, holds a character no file name may, or leads out of the update
     /// directory. A backslash is refused rather than read as a separator: the bundle is opened by
-    /// its name as it stands.
+    /// its name as it stands. Names refused for a character are refused without a data directory.
     /// </summary>
     public static string? SafeUpdatedPath(string name) =>
-        string.IsNullOrEmpty(name) || name.Contains('\\') ? null : VarnikGame.Launcher.UpdateFiles.Inside(UpdateDirectory, name);
+        string.IsNullOrEmpty(name) || name.IndexOfAny(['\\', ':']) >= 0 ? null : VarnikGame.Launcher.UpdateFiles.Inside(UpdateDirectory, name);
 }
