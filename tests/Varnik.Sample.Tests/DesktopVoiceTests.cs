@@ -115,6 +115,22 @@ public sealed class DesktopVoiceTests : IDisposable
         Assert.EndsWith(",got " + local, Heard, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Without_a_microphone_a_recording_is_refused_and_the_game_sound_comes_back_up()
+    {
+        SoundDevices.OpenRecorder = (out string? problem) =>
+        {
+            problem = "no capture device";
+            return null;
+        };
+        var engine = SoundEngine.Instance!;
+        new SceneObject("sound").AddComponent<SoundEngineManager>();
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        host.RunFrames(2);
+        Assert.StartsWith("error 32 ", Heard, StringComparison.Ordinal);
+        Assert.Equal(100f, engine.GetParameter("talk_param"));
+    }
+
     [Theory]
     [InlineData(null, 12)]
     [InlineData("not a sound", 35)]

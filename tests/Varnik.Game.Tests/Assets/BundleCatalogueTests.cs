@@ -142,13 +142,14 @@ public class BundleCatalogueTests : AssetWorld
     [Theory]
     [InlineData("../outside")]
     [InlineData("sub/../../outside")]
-    public void A_downloaded_manifest_name_that_leads_out_of_the_update_directory_is_no_bundle(string name)
+    [InlineData("out\0side")]
+    public void A_downloaded_manifest_name_that_is_no_file_in_the_update_directory_is_no_bundle(string name)
     {
         // The downloaded group comes with an update: its names are outside input, and a name below the directory still resolves.
         var director = TzkBundleCenter.Director;
         director.localBundleGroup = new BundleFileGroup();
         director.updatedBundleGroup = BundleFileGroup.FromString(
-            $"{{\"infoArray\":[{{\"name\":\"{name}\",\"md5\":\"h\"}},{{\"name\":\"sub/in\",\"md5\":\"h\"}}]}}");
+            $"{{\"infoArray\":[{{\"name\":{System.Text.Json.JsonSerializer.Serialize(name)},\"md5\":\"h\"}},{{\"name\":\"sub/in\",\"md5\":\"h\"}}]}}");
         Directory.CreateDirectory(UpdateDir);
         File.WriteAllBytes(Path.Combine(UpdateDir, "..", "outside_h.resource"), [1]);
         using var capture = new LogCapture { FailOnError = false };

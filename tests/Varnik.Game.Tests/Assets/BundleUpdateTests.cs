@@ -43,10 +43,13 @@ public class BundleUpdateTests : AssetWorld
         foreach (var b in list)
             File.WriteAllBytes(Path.Combine(server, Path.GetFileName(b.Name)),
                 payloads.GetValueOrDefault(b.Name) ?? BundleFileWriter.Write([new BundleEntryData("assets/x/" + b.Hash + ".txt", AssetKind.Text, [1])], false));
-        manifestBytes ??= BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, new BundleManifest(list).ToJson())], false);
+        manifestBytes ??= Manifest(list);
         File.WriteAllBytes(Path.Combine(server, "v2", "PackagedContent"), manifestBytes);
         return "file://" + server + "/";
     }
+
+    private static byte[] Manifest(IEnumerable<(string Name, string Hash, string[] Deps)> bundles) =>
+        BundleFileWriter.Write([new BundleEntryData("bundleindexmanifest", AssetKind.Manifest, new BundleManifest(bundles).ToJson())], false);
 
     [Fact]
     public void Without_the_update_switch_the_update_succeeds_without_touching_anything()
@@ -109,15 +112,17 @@ public class BundleUpdateTests : AssetWorld
     [Theory]
     [InlineData("../escape_1.resource")]
     [InlineData("/tmp/escape_1.resource")]
+    [InlineData("escape\u0000_1.resource")]
     [InlineData(null)]
-    public void A_manifest_that_does_not_load_or_names_a_path_outside_fails_and_keeps_the_old_one(string? badName)
+    public void A_manifest_that_does_not_load_or_names_no_file_in_the_update_directory_fails_and_keeps_the_old_one(string? badName)
     {
         PutTemplate("Assets/A/a.prefab");
         Start();
         GameConst.UpdateMode = true;
         Directory.CreateDirectory(UpdateDir);
         File.WriteAllText(Path.Combine(UpdateDir, "PackagedContent"), "old");
-        var url = badName is null ? Serve([], [1, 2, 3]) : Serve([(badName, "1", [])]);
+        // Only the manifest is served: nothing the bad name stands for may be fetched.
+        var url = Serve([], badName is null ? [1, 2, 3] : Manifest([(badName, "1", [])]));
         Update(url);
         Assert.NotNull(outcome.Failure);
         Assert.Equal("old", File.ReadAllText(Path.Combine(UpdateDir, "PackagedContent")));

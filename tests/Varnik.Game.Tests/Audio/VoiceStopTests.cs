@@ -49,6 +49,27 @@ public sealed class VoiceStopTests : AudioTest
         Assert.All(log.Errors, e => Assert.Matches("^Lua Error > .*panel gone", e.Message));
     }
 
+    // A refused first recording leaves nothing to stop: the sound and the channel's microphone come
+    // back at once. One refused because another is running leaves that one's lowered sound alone.
+    [Theory]
+    [InlineData(false, "record,take mic", 100f)]
+    [InlineData(true, "record", 15f)]
+    public void A_refused_recording_gives_back_what_only_it_took(bool earlierRunning, string sdkCalls, float level)
+    {
+        var table = Lua.NewTable();
+        VoiceManager.talk!.OnEvent("2,0,team9,r1");
+        if (earlierRunning)
+            voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+        sdk.RecordCode = earlierRunning ? 2007 : 32;
+        sdk.Calls.Clear();
+
+        voice.StartAudioSpeech(table, Fn("start"), Fn("error"));
+
+        Assert.Equal(["release mic", .. sdkCalls.Split(',')], sdk.Calls);
+        Assert.Equal(level, Engine.GetParameter("talk_param"));
+        Assert.EndsWith("error " + sdk.RecordCode + " " + (int)Environment.OSVersion.Platform, Heard, StringComparison.Ordinal);
+    }
+
     // A damaged tuning record: a level that is not a number would silence the game's sound, for
     // good once a recording has ended. Each counts as its default.
     [Fact]

@@ -26,14 +26,10 @@ public partial class BundleDirector
 
     /// <summary>
     /// The update-directory path of a name that came from outside (a downloaded manifest); null
-    /// when the name is absolute or leads out of the update directory.
+    /// when the name is absolute, holds a character no file name may, or leads out of the update
+    /// directory. A backslash is refused rather than read as a separator: the bundle is opened by
+    /// its name as it stands. Names refused for a character are refused without a data directory.
     /// </summary>
-    public static string? SafeUpdatedPath(string name)
-    {
-        if (string.IsNullOrEmpty(name) || Path.IsPathRooted(name) || name.Contains('\\') || name.Contains(':'))
-            return null;
-        var root = Path.GetFullPath(UpdateDirectory);
-        var full = Path.GetFullPath(Path.Combine(root, name));
-        return full.StartsWith(root, StringComparison.Ordinal) && full.Length > root.Length ? full : null;
-    }
+    public static string? SafeUpdatedPath(string name) =>
+        string.IsNullOrEmpty(name) || name.IndexOfAny(['\\', ':']) >= 0 ? null : VarnikGame.Launcher.UpdateFiles.Inside(UpdateDirectory, name);
 }

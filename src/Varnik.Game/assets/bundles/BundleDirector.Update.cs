@@ -68,9 +68,10 @@ public partial class BundleDirector
     /// <summary>
     /// Fetches a newer manifest to a side file, takes it only once it loads, then downloads every
     /// bundle it lists that is neither in the update directory nor in the app group, keeping each
-    /// only when its bytes have the manifest's hash. A bundle name
-    /// that leads outside the update directory, or a request that fails or times out (the download
-    /// manager's time-out, the manifest's too), ends it with failCall.
+    /// only when its bytes have the manifest's hash. A bundle name that names no file in the update
+    /// directory (it leads outside, or holds a character no file name may) ends it with failCall
+    /// before the manifest is taken; a request that fails or times out (the download manager's
+    /// time-out, the manifest's too) ends it with failCall as well.
     /// </summary>
     public IEnumerator OnUpdateResource(string resourceBaseUrl, string version, InitResourceCallback? successCall, InitResourceCallback? failCall)
     {
@@ -108,7 +109,7 @@ public partial class BundleDirector
             if (SafeUpdatedPath(b) is not { } target)
             {
                 TryDelete(side);
-                LogMgr.LogErrorFormat("Refused bundle name {0}: it leads outside the update directory", b);
+                LogMgr.LogErrorFormat("Refused bundle name {0}: it names no file in the update directory", b);
                 failCall?.Invoke("bad bundle name " + b);
                 yield break;
             }

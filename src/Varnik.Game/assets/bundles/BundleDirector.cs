@@ -101,7 +101,7 @@ public partial class BundleDirector
             // The downloaded manifest came with an update: none of its names may open a file outside the update directory.
             if (SafeUpdatedPath(fullName) is not null)
                 return GetUpdatedABFileInstantPath(fullName);
-            LogMgr.LogErrorFormat("Bundle {0} of the downloaded manifest leads outside the update directory", fullName);
+            LogMgr.LogErrorFormat("Bundle {0} of the downloaded manifest names no file in the update directory", fullName);
             return "";
         }
         LogMgr.LogErrorFormat("Bundle not exist:{0}", fullName);

@@ -5,7 +5,10 @@ namespace VarnikGame;
 
 public partial class VoiceIm
 {
-    public void StartAudioSpeech(LuaTable? table, LuaFunction? start, LuaFunction? error)
+    public void StartAudioSpeech(LuaTable? table, LuaFunction? start, LuaFunction? error) => StartAudioSpeech(table, start, error, null);
+
+    /// <summary>The same; <paramref name="refused"/> runs when the service refuses to record, before the error function hears of it.</summary>
+    internal void StartAudioSpeech(LuaTable? table, LuaFunction? start, LuaFunction? error, Action? refused)
     {
         StopPlayAudio();
         StopManulDownloadAudio();
@@ -14,9 +17,12 @@ public partial class VoiceIm
         ulong requestId = 0;
         var code = Run(s => s.StartRecordAudioMessage(translate, out requestId));
         if (DealErrorCode("VoiceIm:StartAudioSpeech", code))
+        {
             start?.Call(table);
-        else
-            error?.Call(table, code, (int)Environment.OSVersion.Platform);
+            return;
+        }
+        refused?.Invoke();
+        error?.Call(table, code, (int)Environment.OSVersion.Platform);
     }
 
     public void StopAudioSpeech(LuaTable? table, LuaFunction? send)

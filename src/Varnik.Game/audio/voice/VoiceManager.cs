@@ -35,6 +35,9 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
 
     public double InitProgress => 1;
 
+    // Between a start and the stop or cancel that ends it: the sound is lowered.
+    private bool recording;
+
     private static bool Live => talk.IsAlive() && talk!.IsTalking;
 
     public IEnumerator Init()
@@ -89,12 +92,22 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
         return true;
     }
 
+    /// <summary>
+    /// Lowers the game's sound and records. A recording the service refuses (no microphone) gives
+    /// the microphone and the sound back, unless an earlier one still runs: that one keeps them.
+    /// </summary>
     public void StartAudioSpeech(LuaTable? table, LuaFunction? start, LuaFunction? error)
     {
+        var earlier = recording;
         if (Live)
             talk!.ReleaseMicSync();
         SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", TalkLevel(Env?.TalkGameVolume, 15f));
-        im.StartAudioSpeech(table, start, error);
+        recording = true;
+        im.StartAudioSpeech(table, start, error, () =>
+        {
+            if (!earlier)
+                GiveBackMicAndSound();
+        });
     }
 
     public void StopAudioSpeech(LuaTable? table, LuaFunction? stop, LuaFunction? send)
@@ -129,8 +142,9 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
         GiveBackMicAndSound();
     }
 
-    private static void GiveBackMicAndSound()
+    private void GiveBackMicAndSound()
     {
+        recording = false;
         if (Live)
             talk!.ResumeMicSync();
         SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", TalkLevel(Env?.NotTalkGameVolume, 100f));
