@@ -44,7 +44,7 @@ public sealed class DesktopHost : Host
             Loop.Add(FramePhase.Input, "window input", input.BeginFrame);
             window.KeepScreenOn = Application.KeepScreenOn;
             Loop.Add(FramePhase.Drawing, "clear screen", ClearScreen);
-            // The game hears the size here: a handler that throws must not leave a host nobody can dispose holding the engine.
+            // Whatever fails from here on (the GL device it attaches) must not leave a host nobody can dispose holding the engine.
             UpdateScreen();
             Rendering = Graphics.DesktopGraphics.Attach(this);
         }

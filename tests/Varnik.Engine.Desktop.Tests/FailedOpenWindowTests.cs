@@ -3,28 +3,32 @@ using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine.Desktop.Tests;
 
-/// <summary>A window whose host fails while it is being made, is refused, or is disposed again: nothing of it stays behind, and the one running runs on.</summary>
+/// <summary>A window whose size listener fails as it opens, that is refused, or whose host is disposed again: nothing of it stays behind, and the one running runs on.</summary>
 [Collection(WindowCollection.Name)]
 public sealed unsafe class FailedOpenWindowTests
 {
+    // The host tells the game the window's size as it opens: a listener of that size that fails (a
+    // script's) is logged, and the window opens all the same and is let go of whole when it closes.
     [Fact]
-    public void A_host_that_fails_while_opening_lets_go_of_the_engine_and_the_next_opens()
+    public void A_resize_listener_that_fails_while_the_host_opens_is_logged_and_the_window_opens()
     {
         static void Refuse() => throw new InvalidOperationException("refused");
-        // The host tells the game the window's size as it opens: a size that changes raises it.
         Screen.Set(1, 1, 96f);
+        using var log = new LogCapture().Expect("refused");
         Screen.Resized += Refuse;
         try
         {
-            Assert.Equal("refused", Assert.Throws<InvalidOperationException>(() => TestWindow.Open("failing", 160, 120, new InputState())).Message);
+            using var opened = TestWindow.Open("failing listener", 160, 120, new InputState());
+            Assert.True(opened.Step());
         }
         finally
         {
             Screen.Resized -= Refuse;
         }
+        Assert.True(log.Contains(LogLevel.Error, "refused"));
         Assert.Null(Host.CurrentOrNull);
         Assert.Null(Clipboard.Backend);
-        using var host = TestWindow.Open("after failing", 160, 120, new InputState());
+        using var host = TestWindow.Open("after it", 160, 120, new InputState());
         Assert.True(host.Step());
     }
 
