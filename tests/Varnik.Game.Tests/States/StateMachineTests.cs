@@ -190,7 +190,6 @@ public class StateMachineTests : BootedClient
     [InlineData("GamePlay", "Game.ProtoManager.OnExit", "PM.OnExit")]
     [InlineData("UniSelectAndCreateRoleState", "Game.Fight.OnUniSelectAndCreateRoleStateBegin", "Fight.OnUniSelectAndCreateRoleStateBegin")]
     [InlineData("UniSelectAndCreateRoleState", "Game.Fight.OnUniSelectAndCreateRoleStateExit", "Fight.OnUniSelectAndCreateRoleStateExit")]
-    [InlineData("UniSelectAndCreateRoleState", "Game.gFnLoginReset", "Game.gFnLoginReset")]
     public void A_state_hook_that_fails_is_logged_and_the_switch_goes_on(string state, string hook, string traced)
     {
         Boot();
@@ -205,6 +204,29 @@ public class StateMachineTests : BootedClient
         Assert.False(States.IsGamePlayState);
         Assert.False(NetworkManager.Instance!.Paused);
         Assert.Contains(Log.Errors, e => e.Message.Contains("the state hook broke"));
+    }
+
+    // A script that switches to login is told when the login reset fails, and login is entered
+    // all the same: it waits for its level and is the state left standing once that has loaded.
+    [Fact]
+    public void A_login_reset_that_fails_reaches_the_script_that_switched_and_login_is_still_entered()
+    {
+        Boot();
+        Level();
+        States.SwitchTo("GamePlay");
+        Level();
+        TakeTrace();
+        Lua("""
+            Game.gFnLoginReset = function() error('the login reset broke') end
+            local ok, err = pcall(function() VarnikGame.GameStateManager.Instance:SwitchTo('Login') end)
+            Trace(ok and 'switched' or tostring(err):match('the login reset broke') or tostring(err))
+            """);
+        Assert.Equal(["the login reset broke"], TakeTrace());
+        Assert.IsType<LoginState>(States.RunningState);
+        Assert.True(States.IsTransition);
+        Level();
+        Assert.IsType<LoginState>(States.RunningState);
+        Assert.False(States.IsGamePlayState);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 using Varnik.Engine;
 
 namespace VarnikGame;
@@ -13,7 +14,11 @@ public class LoginState : GameState
     private bool firstEnter = true;
     private object?[]? cachedArgs;
 
-    /// <summary>The first enter loads the level at once with no loading screen; later ones show it and load in the background.</summary>
+    /// <summary>
+    /// The first enter loads the level at once with no loading screen; later ones show it and load
+    /// in the background. A login reset that fails reaches whoever switched here (a script, or the
+    /// boot's routine, which logs it) once the rest of the enter has run.
+    /// </summary>
     public override void OnEnter(object?[]? args)
     {
         base.OnEnter(args);
@@ -23,12 +28,21 @@ public class LoginState : GameState
             LevelManager.Instance.Alive()?.PreshowLoading();
         FrontEnd.LoadLevel(102, !firstEnter);
         FrontEnd.ShadowDistance(env => env.LoginQualityShadowDistance);
-        LuaManager.CallHook("Game", "gFnLoginReset");
+        ExceptionDispatchInfo? resetFailure = null;
+        try
+        {
+            LuaManager.CallMethod("Game", "gFnLoginReset");
+        }
+        catch (Varnik.Lua.LuaException e)
+        {
+            resetFailure = ExceptionDispatchInfo.Capture(e);
+        }
         FrontEnd.LoadBank(bankPub);
         FrontEnd.LoadBank(bankBgmReady);
         FrontEnd.LoadBank(bankHeroShow);
         FrontEnd.LoadBank(bankStory);
         firstEnter = false;
+        resetFailure?.Throw();
     }
 
     public override void OnLevelLoaded()
