@@ -91,6 +91,25 @@ public class PerceptionCallTests : BootedClient
         corpse.RecycleMe();
     }
 
+    // Told inside the corpse's own frame: a failing script left the corpse counted out of reach, so
+    // the scripts were told it came near again at every look, and the rest of its frame was cut short.
+    [Fact]
+    public void A_capture_range_script_that_fails_is_logged_and_told_once()
+    {
+        Player();
+        SkillManager.Instance!.SyncSkillLevel(9, 1, 0);
+        SkillManager.Instance.SyncCaptureSpell(9);
+        Lua("Game.Fight.CloseCaptureNpc = function(uid) Trace('close ' .. uid) error('capture torn') end");
+        var corpse = Npc(0x10000505, new Vector3(2, 0, 0));
+        corpse.CaptureTriggerCom!.SetActive(true);
+
+        Assert.Equal([$"close {corpse.UID}"], Heard("close", 0.5f));
+        Assert.Single(Log.Errors, e => e.Message.Contains("capture torn", StringComparison.Ordinal));
+        MoveTo(corpse, Far);
+        Assert.Equal([$"Fight.LeaveCaptureNpc({corpse.UID})"], Heard("Fight.LeaveCaptureNpc", 0.2f));
+        corpse.RecycleMe();
+    }
+
     [Fact]
     public void An_npc_whose_interaction_is_on_tells_the_scripts_as_the_player_enters_and_leaves_its_range()
     {

@@ -68,6 +68,35 @@ public class SpellCacheTests : CombatTest
         Assert.Equal([$"{npc.UID}:3"], Strings("died"));
     }
 
+    // Told as the hit lands: a script that failed on one result cut the walk short, and what came
+    // out of the cache with it (here the death) was lost, never shown.
+    [Theory]
+    [InlineData(SpellCacheType.HpChange, "OnSyncBattleHp")]
+    [InlineData(SpellCacheType.SpChange, "OnSyncBattleSp")]
+    public void A_script_failing_on_a_held_result_is_logged_and_the_results_after_it_still_come_out(SpellCacheType kind, string function)
+    {
+        Log.Expect("sync torn");
+        Run($"died = {{}} Game.Fight.OnDie = function(uid) died[#died + 1] = tostring(uid) end Game.Fight.{function} = function() error('sync torn') end");
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        cache.PushCacheItem(npc, Damage(7));
+        var change = new SpellCacheItem();
+        if (kind == SpellCacheType.HpChange)
+            change.AssignHpChange(npc.UID, 0, 100);
+        else
+            change.AssignSpChange(npc.UID, 0, 100);
+        cache.PushCacheItem(npc, change);
+        var die = new SpellCacheItem();
+        die.AssignDie(npc.UID);
+        cache.PushCacheItem(npc, die);
+
+        cache.CheckoutCachedItem(npc, Cast(7, 3, npc.UID, 7), false);
+
+        Assert.Empty(cache.CacheList);
+        Assert.Equal([npc.UID.ToString()], Strings("died"));
+        Assert.Single(Log.Errors, e => e.Message.Contains("sync torn"));
+    }
+
     [Fact]
     public void A_revive_lets_out_the_death_held_for_a_hit_so_the_revived_body_stays_up()
     {
