@@ -245,6 +245,41 @@ public class LoopListTests : ScriptedTest
         Assert.True(Convert.ToInt32(Global("HEADS")) >= 1);
     }
 
+    // The fill callback of a tree item changes the list (once, or from every fill): the change waits
+    // for the pass that asked, or that pass adds its items on top of the rebuilt ones.
+    [Theory]
+    [InlineData("not opened and t == 0 and second == false", "0/true,0/0,0/1,1/false")]
+    [InlineData("true", null)]
+    public void A_tree_changed_from_its_own_fill_shows_each_item_once(string when, string? heard)
+    {
+        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
+        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
+        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
+        tree.loopListView = list;
+        Lua.State!.SetGlobal("CTRL", tree);
+        Run($$"""
+            HEARD = {}
+            local opened = false
+            local function fill(cellTable, t, second)
+              HEARD[#HEARD + 1] = t .. "/" .. tostring(second)
+              if {{when}} then opened = true; CTRL:ExpandTreeCell(0) end
+            end
+            local counter = CTRL:GetCountMgr()
+            counter:AddTreeItem(2, false)
+            counter:AddTreeItem(2, false)
+            CTRL:SetLuaCallback({}, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
+            CTRL:Init()
+            """);
+        var shown = list.ShownItems.ToList();
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, list.ItemTotalCount), Shown());
+        Assert.Equal(shown.Count, content.Transform.ChildCount - CountParked());
+        if (heard is not null)
+            Assert.EndsWith(heard, Heard()); // the shown items asked for again once the pass was done
+        else
+            Assert.True(Log.Contains(LogLevel.Warning, "is changed from every pass it makes"));
+    }
+
     [Fact]
     public void The_tree_counter_maps_flat_indices_past_folded_items()
     {

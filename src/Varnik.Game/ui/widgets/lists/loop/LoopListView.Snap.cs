@@ -20,8 +20,12 @@ public partial class LoopListView
     /// <summary>Puts the snap target (else the nearest item) on the centre at once.</summary>
     public void FinishSnapImmediately()
     {
-        if (!inited)
-            return;
+        if (inited)
+            Pass(0, static (l, _) => l.FinishSnap());
+    }
+
+    private void FinishSnap()
+    {
         var index = snapTargetIndex >= 0 ? snapTargetIndex : CurSnapNearestItemIndex;
         snapTargetIndex = -1;
         if (!Valid(index))
@@ -30,7 +34,7 @@ public partial class LoopListView
         Rebuild(index, ViewCentre);
         if (GetShownItemByItemIndex(index) is { } item)
         {
-            MoveBy(ViewCentre - (item.Top - item.Height / 2));
+            MoveContent(ViewCentre - (item.Top - item.Height / 2));
             UpdateNearest();
             snapping = false;
             mOnSnapItemFinished?.Invoke(this, item);
