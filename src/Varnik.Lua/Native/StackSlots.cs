@@ -1,0 +1,83 @@
+using System.Runtime.CompilerServices;
+
+namespace Varnik.Lua.Native;
+
+/// <summary>
+/// Finds a full userdata in a stack slot by reading the slot itself, where asking the interpreter
+/// takes two calls (its type, then its address): the receiver of every bound call is read this way.
+/// The layout is the installed interpreter's (64-bit references): a state's frame base and top
+/// pointers, and 8-byte slots whose top 17 bits are the type. It is used only when a check at
+/// start-up, against the interpreter's own answers, finds it; otherwise every read asks.
+/// </summary>
+internal static unsafe class StackSlots
+{
+    private const int BaseOffset = 0x20, TopOffset = 0x28;
+    private const uint UserdataType = 0xFFFFFFF3;
+    private const ulong AddressMask = 0x7FFF_FFFF_FFFF;
+    private const int PayloadOffset = 0x30;
+
+    /// <summary>Whether the slots can be read here; read once, before any member is compiled.</summary>
+    public static readonly bool Readable = Check();
+
+    /// <summary>
+    /// The block of the full userdata at <paramref name="idx"/> (1 or more, from the frame's base),
+    /// or null when the slot holds any other value or lies past the top.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int* Userdata(IntPtr L, int idx)
+    {
+        var slot = *(ulong**)(L + BaseOffset) + (idx - 1);
+        if (slot >= *(ulong**)(L + TopOffset))
+            return null;
+        var v = *slot;
+        return (uint)((long)v >> 47) == UserdataType ? (int*)((v & AddressMask) + PayloadOffset) : null;
+    }
+
+    private static bool Check()
+    {
+        if (LuaApi.Library == IntPtr.Zero)
+            return false;
+        var L = LuaApi.newstate();
+        if (L == IntPtr.Zero)
+            return false;
+        try
+        {
+            // The two frame pointers: 8 bytes a value apart, however many values there are.
+            for (var n = 0; n <= 9; n += 3)
+            {
+                LuaApi.settop(L, 0);
+                for (var i = 0; i < n; i++)
+                    LuaApi.pushnil(L);
+                var bottom = *(long*)(L + BaseOffset);
+                var top = *(long*)(L + TopOffset);
+                if (bottom == 0 || (bottom & 7) != 0 || top - bottom != 8L * LuaApi.gettop(L))
+                    return false;
+            }
+            LuaApi.settop(L, 0);
+            var small = LuaApi.newuserdata(L, 8);
+            LuaApi.newuserdata(L, 40);
+            // Values whose bits come nearest a userdata's: a light one at the same address, numbers
+            // with the sign and every exponent bit set.
+            LuaApi.pushlightuserdata(L, small);
+            LuaApi.pushnumber(L, -1.5);
+            LuaApi.pushnumber(L, double.NegativeInfinity);
+            LuaApi.pushnumber(L, double.NaN);
+            LuaApi.createtable(L, 0, 0);
+            LuaStr.Push(L, "x");
+            LuaApi.pushboolean(L, 1);
+            LuaApi.pushnil(L);
+            var count = LuaApi.gettop(L);
+            for (var i = 1; i <= count + 1; i++)
+            {
+                var asked = i <= count && LuaApi.type(L, i) == LuaApi.TUserdata ? LuaApi.touserdata(L, i) : IntPtr.Zero;
+                if ((IntPtr)Userdata(L, i) != asked)
+                    return false;
+            }
+            return Userdata(L, 1) == (int*)small;
+        }
+        finally
+        {
+            LuaApi.close(L);
+        }
+    }
+}
