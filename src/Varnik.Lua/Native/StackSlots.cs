@@ -3,16 +3,17 @@ using System.Runtime.CompilerServices;
 namespace Varnik.Lua.Native;
 
 /// <summary>
-/// Finds a full userdata in a stack slot by reading the slot itself, where asking the interpreter
-/// takes two calls (its type, then its address): the receiver of every bound call is read this way.
-/// The layout is the installed interpreter's (64-bit references): a state's frame base and top
-/// pointers, and 8-byte slots whose top 17 bits are the type. It is used only when a check at
-/// start-up, against the interpreter's own answers, finds it; otherwise every read asks.
+/// Reads a stack slot itself where asking the interpreter costs a call a question: a full
+/// userdata (its type, then its address: two calls), or a number. The receiver and the number
+/// arguments of every bound call are read this way. The layout is the installed interpreter's
+/// (64-bit references): a state's frame base and top pointers, and 8-byte slots whose top 17 bits
+/// are the type, any other pattern being a number. It is used only when a check at start-up,
+/// against the interpreter's own answers, finds it; otherwise every read asks.
 /// </summary>
 internal static unsafe class StackSlots
 {
     private const int BaseOffset = 0x20, TopOffset = 0x28;
-    private const uint UserdataType = 0xFFFFFFF3;
+    private const uint UserdataType = 0xFFFFFFF3, LastNumberType = 0xFFFFFFF2;
     private const ulong AddressMask = 0x7FFF_FFFF_FFFF;
     private const int PayloadOffset = 0x30;
 
@@ -31,6 +32,16 @@ internal static unsafe class StackSlots
             return null;
         var v = *slot;
         return (uint)((long)v >> 47) == UserdataType ? (int*)((v & AddressMask) + PayloadOffset) : null;
+    }
+
+    /// <summary>Whether the slot at <paramref name="idx"/> (1 or more) holds a number, and that number.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool Number(IntPtr L, int idx, out double d)
+    {
+        var slot = *(ulong**)(L + BaseOffset) + (idx - 1);
+        var v = slot < *(ulong**)(L + TopOffset) ? *slot : ulong.MaxValue;
+        d = BitConverter.UInt64BitsToDouble(v);
+        return (uint)((long)v >> 47) <= LastNumberType;
     }
 
     private static bool Check()
@@ -56,12 +67,12 @@ internal static unsafe class StackSlots
             LuaApi.settop(L, 0);
             var small = LuaApi.newuserdata(L, 8);
             LuaApi.newuserdata(L, 40);
-            // Values whose bits come nearest a userdata's: a light one at the same address, numbers
-            // with the sign and every exponent bit set.
+            // A light userdata at a full one's address, the numbers, and one of every other type.
             LuaApi.pushlightuserdata(L, small);
-            LuaApi.pushnumber(L, -1.5);
-            LuaApi.pushnumber(L, double.NegativeInfinity);
-            LuaApi.pushnumber(L, double.NaN);
+            // Numbers whose bits come nearest another type's, and whole ones that an interpreter
+            // keeping integers apart would store otherwise.
+            foreach (var d in (double[])[-1.5, 0.0, -0.0, 1, 2147483648.0, -4294967296.0, double.MaxValue, double.NegativeInfinity, double.PositiveInfinity, double.NaN, -double.Epsilon])
+                LuaApi.pushnumber(L, d);
             LuaApi.createtable(L, 0, 0);
             LuaStr.Push(L, "x");
             LuaApi.pushboolean(L, 1);
@@ -71,6 +82,9 @@ internal static unsafe class StackSlots
             {
                 var asked = i <= count && LuaApi.type(L, i) == LuaApi.TUserdata ? LuaApi.touserdata(L, i) : IntPtr.Zero;
                 if ((IntPtr)Userdata(L, i) != asked)
+                    return false;
+                var number = i <= count && LuaApi.type(L, i) == LuaApi.TNumber;
+                if (Number(L, i, out var d) != number || (number && BitConverter.DoubleToUInt64Bits(d) != BitConverter.DoubleToUInt64Bits(LuaApi.tonumber(L, i))))
                     return false;
             }
             return Userdata(L, 1) == (int*)small;
