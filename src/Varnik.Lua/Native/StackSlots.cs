@@ -27,22 +27,29 @@ internal static unsafe class StackSlots
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int* Userdata(IntPtr L, int idx)
     {
-        var slot = *(ulong**)(L + BaseOffset) + (idx - 1);
-        if (slot >= *(ulong**)(L + TopOffset))
-            return null;
-        var v = *slot;
-        return (uint)((long)v >> 47) == UserdataType ? (int*)((v & AddressMask) + PayloadOffset) : null;
+        var v = Slot(L, idx);
+        return TypeOf(v) == UserdataType ? (int*)((v & AddressMask) + PayloadOffset) : null;
     }
 
     /// <summary>Whether the slot at <paramref name="idx"/> (1 or more) holds a number, and that number.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Number(IntPtr L, int idx, out double d)
     {
-        var slot = *(ulong**)(L + BaseOffset) + (idx - 1);
-        var v = slot < *(ulong**)(L + TopOffset) ? *slot : ulong.MaxValue;
+        var v = Slot(L, idx);
         d = BitConverter.UInt64BitsToDouble(v);
-        return (uint)((long)v >> 47) <= LastNumberType;
+        return TypeOf(v) <= LastNumberType;
     }
+
+    /// <summary>The slot's 8 bytes; past the top all ones, which is no type's pattern.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Slot(IntPtr L, int idx)
+    {
+        var slot = *(ulong**)(L + BaseOffset) + (idx - 1);
+        return slot < *(ulong**)(L + TopOffset) ? *slot : ulong.MaxValue;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint TypeOf(ulong v) => (uint)((long)v >> 47);
 
     private static bool Check()
     {
