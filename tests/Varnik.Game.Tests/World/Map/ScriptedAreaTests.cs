@@ -35,6 +35,30 @@ public class ScriptedAreaTests : BootedClient
         Assert.Equal(5, slot.GetSavedValue());
     }
 
+    [Fact]
+    public void A_script_slot_that_records_a_role_flag_as_the_kept_ones_reach_a_new_map_leaves_the_replay_whole()
+    {
+        Boot();
+        var level = VarnikGame.LevelManager.Instance!;
+        // The slot of flag 5 answers by recording flag 6, which the replay has not met yet.
+        Lua("function Game.Echo(v) Trace('Game.Echo(' .. v .. ')'); VarnikGame.LevelManager.Instance:RecieveMapFlagRolePlaneSupport(6, v) end");
+        level.RecieveMapFlagRolePlaneSupport(5, 2);
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        map.roleFlagDirector = new MapInfoServerMapFlag
+        {
+            driveSlots = [new() { flag = 5, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Echo" }, new() { flag = 6, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Six" }],
+        };
+        TakeTrace();
+        var errors = Log.Errors.Count;
+        // Started, the map hands itself to the level, which replays the kept flags into it. The flag
+        // recorded meanwhile failed the replay, and with it the map's start: the level had no map.
+        Host.RunFrames(1);
+        Assert.Empty(Log.Errors.Skip(errors).Select(e => e.Message));
+        Assert.Same(map, level.MapLoader);
+        Assert.Equal(["Game.Echo(2)", "Game.Six(2)"], TakeTrace());
+        Assert.Equal(2, level.GetRoleFlagPlaneSupportValue(6));
+    }
+
     [Theory]
     [InlineData("cn", new[] { "Fight.ShowJumpMapWindow" })]
     [InlineData("tw", new string[0])] // the switch is off there
