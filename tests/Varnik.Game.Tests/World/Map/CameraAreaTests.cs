@@ -157,4 +157,35 @@ public class CameraAreaTests : CameraWorld
         map.mapFlagDirector.OnDestroy();
         Assert.Empty(player.passiveCameraMode);
     }
+
+    [Fact]
+    public void A_flag_whose_script_leaves_the_level_pushes_no_camera_mode_from_the_map_left()
+    {
+        StartCameras();
+        LoadStandard();
+        var player = Cameras.PlayerCamera!;
+        var level = Managers.AddComponent<LevelManager>();
+        var lua = Managers.AddComponent<LuaManager>();
+        lua.DoString("Game = Game or {} Game.Fight = { UseSideView = function() return true end } "
+            + "Game.Leave = function() VarnikGame.LevelManager.Instance:LoadLevelScene(2, false) end");
+        var define = new SceneObject("side view").AddComponent<CameraModeDefine>();
+        define.cameraData = new CameraDiyItem { type = CameraFollowType.Orbit, cameraDataList = [new CameraData()] };
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        // The first slot's script asks for another level, which tears this map down in the call.
+        map.mapFlagDirector = new MapInfoServerMapFlag
+        {
+            driveSlots =
+            [
+                new() { flag = 4, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Leave" },
+                new() { flag = 4, driveType = CustomFlagSlotDriveType.CustomCameraMode, driveEventName = "UseSideView", maploaderTarget = define.SceneObject },
+            ],
+        };
+        Host.RunFrames(1);
+        Assert.Same(map, level.MapLoader);
+
+        map.SetMapFlags("", 4, 1);
+        Assert.True(map.IsUnloaded);
+        // Pushed by the map torn down, the mode had nothing left to pop it and stayed over the next level.
+        Assert.Empty(player.passiveCameraMode);
+    }
 }
