@@ -59,6 +59,23 @@ public class ScriptedAreaTests : BootedClient
         Assert.Equal(2, level.GetRoleFlagPlaneSupportValue(6));
     }
 
+    [Fact]
+    public void A_map_its_kept_flags_lead_a_script_to_leave_as_it_starts_is_not_the_map_the_next_level_waits_for()
+    {
+        Boot();
+        var level = VarnikGame.LevelManager.Instance!;
+        Lua("function Game.Leave(v) VarnikGame.LevelManager.Instance:LoadLevelScene(2, true) end");
+        level.RecieveMapFlagRolePlaneSupport(5, 1);
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        map.roleFlagDirector = new MapInfoServerMapFlag { driveSlots = [new() { flag = 5, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Leave" }] };
+        Host.RunFrames(1);
+        Assert.True(map.IsUnloaded);
+        // Named after the unload, the map torn down stood as the loader whose progress the next
+        // level's start waits for.
+        Assert.Null(level.CurrentMapLoader);
+        Assert.Null(level.MapLoader);
+    }
+
     [Theory]
     [InlineData("cn", new[] { "Fight.ShowJumpMapWindow" })]
     [InlineData("tw", new string[0])] // the switch is off there
