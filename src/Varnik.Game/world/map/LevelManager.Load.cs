@@ -62,7 +62,7 @@ public partial class LevelManager
                 }
                 return;
             case SceneCompareResult.Plane:
-                SwitchToPlane(levelId);
+                SwitchToPlane(levelId, pass);
                 return;
         }
         if (async && loadingLevelId == 0)
