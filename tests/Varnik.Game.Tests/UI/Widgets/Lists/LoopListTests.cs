@@ -280,6 +280,27 @@ public class LoopListTests : ScriptedTest
             Assert.True(Log.Contains(LogLevel.Warning, "is changed from every pass it makes"));
     }
 
+    // A list destroyed from inside its own pass (its window closed from a fill) drops what the
+    // pass asked for: run afterwards, it asked the dead list's owner for items again.
+    [Fact]
+    public void A_list_destroyed_in_its_own_pass_asks_for_nothing_after()
+    {
+        Template<LoopListViewItem>("Row", 50);
+        var asked = new List<string>();
+        list.InitListView(20, (l, index) =>
+        {
+            asked.Add((l.IsNone() ? "dead " : "") + index);
+            if (index == 2 && !l.IsNone())
+            {
+                l.SetListItemCount(30, false);
+                l.RefreshAllShownItem();
+                EngineObject.DestroyNow(l.SceneObject);
+            }
+            return l.NewListViewItem("Row");
+        });
+        Assert.Equal(["0", "1", "2"], asked);
+    }
+
     [Fact]
     public void The_tree_counter_maps_flat_indices_past_folded_items()
     {

@@ -35,7 +35,12 @@ public partial class LoopListView
                 var batch = deferred.ToArray();
                 deferred.Clear();
                 foreach (var next in batch)
+                {
+                    // Destroyed from a callback of the pass (its window closed): what it asked goes with it.
+                    if (IsDestroyed)
+                        return;
                     next();
+                }
             }
         }
         finally
