@@ -301,6 +301,26 @@ public class LoopListTests : ScriptedTest
         Assert.Equal(["0", "1", "2"], asked);
     }
 
+    // A script told of the centred item moves the picker twice: each snap, made once the pass is
+    // done, centres the item that ask named, as had the script asked after it.
+    [Fact]
+    public void Snaps_asked_from_inside_a_snap_centre_each_target_in_turn()
+    {
+        var roller = Roller();
+        Lua.State!.SetGlobal("ROLLER", roller);
+        Lua.State!.SetGlobal("LIST", list);
+        Run("""
+            PICKER.UpdateSelectedIndex = function(t, id)
+              if GO then GO = false; ROLLER:MoveListToTargetItem(3); ROLLER:MoveListToTargetItem(5) end
+            end
+            PICKER.OnListSnapFinished = function(t) HEARD[#HEARD + 1] = "snapped" .. LIST.CurSnapNearestItemIndex end
+            """);
+        Heard();
+        Run("GO = true; ROLLER:MoveListToTargetItem(8)");
+        Assert.Equal(["snapped7", "snapped2", "snapped4"], Heard().Split(',').Where(h => h.StartsWith("snapped", StringComparison.Ordinal)));
+        Assert.Equal(4, list.CurSnapNearestItemIndex);
+    }
+
     [Fact]
     public void The_tree_counter_maps_flat_indices_past_folded_items()
     {
