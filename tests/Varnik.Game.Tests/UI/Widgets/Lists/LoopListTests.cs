@@ -246,7 +246,9 @@ public class LoopListTests : ScriptedTest
     }
 
     // The fill callback of a tree item changes the list (once, or from every fill): the change waits
-    // for the pass that asked, or that pass adds its items on top of the rebuilt ones.
+    // for the pass that asked, or that pass adds its items on top of the rebuilt ones. Changed from
+    // every fill, each change put off asks for every shown item again and so for more changes: the
+    // list gives up after a bounded number of them, not of rounds that each multiply the work.
     [Theory]
     [InlineData("not opened and t == 0 and second == false", "0/true,0/0,0/1,1/false")]
     [InlineData("true", null)]
@@ -277,7 +279,10 @@ public class LoopListTests : ScriptedTest
         if (heard is not null)
             Assert.EndsWith(heard, Heard()); // the shown items asked for again once the pass was done
         else
+        {
             Assert.True(Log.Contains(LogLevel.Warning, "is changed from every pass it makes"));
+            Assert.InRange(Heard().Split(',').Length, 1, 4096);
+        }
     }
 
     // A list destroyed from inside its own pass (its window closed from a fill) drops what the
