@@ -110,6 +110,27 @@ public class NumberWidgetTests : WidgetCanvasTest
         Assert.Equal(2, done);
     }
 
+    // Destroyed with its window (or alone) half way, a count ends without calling back: the script
+    // that listens goes with the window, and nothing is left to show the number.
+    [Theory]
+    [InlineData("window")]
+    [InlineData("object")]
+    [InlineData("component")]
+    public void A_count_destroyed_half_way_ends_without_calling_back(string destroyed)
+    {
+        var window = Box("window", Root.Transform, 200, 40, image: false).SceneObject;
+        var obj = Box("count", window.Transform, 200, 40, image: false).SceneObject;
+        obj.AddComponent<Text>();
+        var counter = obj.AddComponent<ChangingNumberTxtComponent>();
+        var done = 0;
+        counter.OnComplete = () => done++;
+        counter.Change(0, 1000);
+        Host.RunFrames(5);
+        EngineObject.Destroy(destroyed switch { "window" => window, "object" => obj, _ => counter });
+        Host.RunFrames(60);
+        Assert.Equal(0, done);
+    }
+
     [Fact]
     public void A_digit_stopped_with_minus_one_lands_on_its_earlier_end_and_calls_back()
     {

@@ -50,7 +50,7 @@ public partial class ChangingNumberTxtComponent : Component
 
     // Hidden (its window closed) the count's routine stops with the object: the count lands here,
     // or the number stays half way and still counts as running, so the same target set again
-    // would change nothing.
+    // would change nothing. Destroyed, it just stops: the script listening goes with its window.
     protected override void OnDisabled()
     {
         if (!_isJumping)
@@ -60,6 +60,8 @@ public partial class ChangingNumberTxtComponent : Component
         if (currentCo is not null)
             StopRoutine(currentCo);
         currentCo = null;
+        if (IsBeingDestroyed)
+            return;
         _curNumber = _toNumber;
         SetNumber(_toNumber);
         OnComplete?.Invoke();

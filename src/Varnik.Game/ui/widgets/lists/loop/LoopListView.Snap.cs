@@ -20,14 +20,17 @@ public partial class LoopListView
     /// <summary>Puts the snap target (else the nearest item) on the centre at once.</summary>
     public void FinishSnapImmediately()
     {
-        if (inited)
-            Pass(0, static (l, _) => l.FinishSnap());
+        if (!inited)
+            return;
+        // The target named now: a snap asked later in the same pass names its own.
+        var target = snapTargetIndex;
+        snapTargetIndex = -1;
+        Pass(target, static (l, t) => l.FinishSnap(t));
     }
 
-    private void FinishSnap()
+    private void FinishSnap(int target)
     {
-        var index = snapTargetIndex >= 0 ? snapTargetIndex : CurSnapNearestItemIndex;
-        snapTargetIndex = -1;
+        var index = target >= 0 ? target : CurSnapNearestItemIndex;
         if (!Valid(index))
             return;
         ScrollRect?.StopMovement();
