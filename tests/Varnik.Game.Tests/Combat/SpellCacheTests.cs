@@ -97,6 +97,29 @@ public class SpellCacheTests : CombatTest
         Assert.Single(Log.Errors, e => e.Message.Contains("sync torn"));
     }
 
+    // The player's own character tells the scripts its HP fraction before the HP itself is told: a
+    // fraction script that failed cut the walk there, so neither that HP nor the one behind it came out.
+    [Fact]
+    public void A_failing_hp_fraction_script_of_the_players_character_is_logged_and_its_held_results_still_come_out()
+    {
+        Log.Expect("fraction torn");
+        Run("Game.Fight.MainRoleUpdateHPPercent = function() error('fraction torn') end");
+        var cache = Main.SpellCacheCom!;
+        cache.PushCacheItem(Main, Damage(7));
+        foreach (var hp in new[] { 40, 30 })
+        {
+            var change = new SpellCacheItem();
+            change.AssignHpChange(Main.UID, hp, 100);
+            cache.PushCacheItem(Main, change);
+        }
+
+        cache.CheckoutCachedItem(Main, Cast(7, 3, Main.UID, 7), false);
+
+        Assert.Equal([$"{Main.UID}:40", $"{Main.UID}:30"], Hp());
+        Assert.Equal(SpellCacheType.Damage, Assert.Single(cache.CacheList).CacheType);
+        Assert.Equal(2, Log.Count(Varnik.Engine.LogLevel.Error, "fraction torn"));
+    }
+
     [Fact]
     public void A_revive_lets_out_the_death_held_for_a_hit_so_the_revived_body_stays_up()
     {

@@ -139,7 +139,9 @@ public partial class MainRole
     {
         base.UpdateHpPercent(hp_percent);
         Cameras?.ToggleBloodScreenPP(hp_percent > 0 && hp_percent <= 0.2f);
-        global::VarnikGame.LuaManager.Instance.Alive()?.RunFunction("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
+        // Told as a hit's HP comes out or the look shows: a failing script is logged, and what the
+        // caller has left to do (the HP told, the results behind it, the rest of the look) still runs.
+        global::VarnikGame.FightScripts.Run("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
     }
 
     public override void OnTransformMove(Vector2 start, Vector2 end, float duration)
