@@ -120,6 +120,29 @@ public class SpellCacheTests : CombatTest
         Assert.Equal(2, Log.Count(Varnik.Engine.LogLevel.Error, "fraction torn"));
     }
 
+    // Told at every hit: the hand-over to the scripts is typed, so HP and SP results make nothing.
+    [Fact]
+    public void The_hp_and_sp_told_as_a_hit_lands_make_nothing()
+    {
+        Run("Game.Fight.OnSyncBattleSp = function() end Game.Fight.MainRoleUpdateHPPercent = function() end");
+        var hp = new SpellCacheItem();
+        hp.AssignHpChange(Main.UID, 40, 100);
+        var sp = new SpellCacheItem();
+        sp.AssignSpChange(Main.UID, 20, 100);
+        hp.TakeEffectOn(Main, null);
+        sp.TakeEffectOn(Main, null);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            hp.TakeEffectOn(Main, null);
+            sp.TakeEffectOn(Main, null);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, Hp().Count);
+    }
+
     [Fact]
     public void A_revive_lets_out_the_death_held_for_a_hit_so_the_revived_body_stays_up()
     {
