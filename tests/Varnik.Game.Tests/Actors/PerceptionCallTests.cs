@@ -128,4 +128,24 @@ public class PerceptionCallTests : BootedClient
         Assert.Equal([$"interact {npc.UID} false"], TakeTrace().Where(t => t.StartsWith("interact", StringComparison.Ordinal)));
         npc.RecycleMe();
     }
+
+    // Told inside the NPC's frame and its delete: a failing script came back out of the delete,
+    // so the NPC's own delete never ran and it stayed as it was.
+    [Fact]
+    public void An_interaction_range_script_that_fails_is_logged_and_the_npc_still_goes()
+    {
+        Player();
+        Log.Expect("interaction torn");
+        Lua("Game.Fight.OnNpcInteractionTrigger = function(uid, near) Trace('interact ' .. tostring(near)) error('interaction torn') end");
+        var npc = Npc(0x10000506, new Vector3(2, 0, 0));
+        npc.ActivateNpcInteraction(true);
+        Assert.Equal(["interact true"], Heard("interact", 1.1f));
+
+        npc.OnDelete(0f);
+
+        Assert.Equal(["interact false"], TakeTrace().Where(t => t.StartsWith("interact", StringComparison.Ordinal)));
+        Assert.True(npc.Deleted);
+        Assert.Equal(2, Log.Count(LogLevel.Error, "interaction torn"));
+        npc.RecycleMe();
+    }
 }

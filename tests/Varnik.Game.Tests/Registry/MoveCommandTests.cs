@@ -208,6 +208,28 @@ public class MoveCommandTests : RegistryTest
         Assert.Equal((long)calls, Convert.ToInt64(Global("AutoRides")));
     }
 
+    // Asked as a walk plans its path: a mount script that failed came back out of the walk's step
+    // before the plan was kept, so it was asked again at every frame and the walk never went on.
+    [Fact]
+    public void A_failing_mount_script_is_logged_once_and_the_long_walk_goes_on()
+    {
+        Log.Expect("mount torn");
+        Run("AutoRides = 0; Game = { Fight = { AutoRideMount = function() AutoRides = AutoRides + 1 error('mount torn') end } }");
+        WalledFloor.Use();
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        actor.MountAllowed = true;
+        MovingView.For(actor, new Vector3(0.5f, 0, 19.5f), agent: true);
+        var cmd = TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject();
+        cmd.Dest = new Vector3(30.5f, 0, 19.5f);
+        Queue.PushCommand(cmd);
+
+        Frames(10);
+
+        Assert.Equal(1L, Convert.ToInt64(Global("AutoRides")));
+        Assert.True(At.X > 1f, $"the walk stood at {At}");
+        Assert.Single(Log.Errors, e => e.Message.Contains("mount torn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_run_speed_change_mid_walk_re_speeds_the_agent()
     {

@@ -199,7 +199,10 @@ public partial class NpcInteractionCom : EntityCom
 
     public bool ActivateState => activateState;
 
-    /// <summary>Lua hears each change: "OnNpcInteractionTrigger" (uid, in range).</summary>
+    /// <summary>
+    /// Lua hears each change: "OnNpcInteractionTrigger" (uid, in range). Told inside the NPC's frame
+    /// and its delete: a script's failure is logged, and the NPC's frame and delete go on.
+    /// </summary>
     public bool Detectable
     {
         get => detectable;
@@ -208,7 +211,7 @@ public partial class NpcInteractionCom : EntityCom
             if (value == detectable)
                 return;
             detectable = value;
-            global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnNpcInteractionTrigger", Entity?.UID ?? 0u, value);
+            global::VarnikGame.FightScripts.Call("OnNpcInteractionTrigger", Entity?.UID ?? 0u, value);
         }
     }
 

@@ -78,13 +78,17 @@ public partial class Doodad
         return view is not null;
     }
 
+    /// <summary>
+    /// The world object's death; the scripts then look again at what can be operated. Told inside the
+    /// server's word of the death: a script that fails is logged, and the word is taken in full.
+    /// </summary>
     public virtual void OnDie()
     {
         var wasDead = isDead;
         isDead = true;
         if (!operationDirty)
             ShowDie(!wasDead);
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "UpdateCanOperationDoodads");
+        global::VarnikGame.FightScripts.Call("UpdateCanOperationDoodads");
     }
 
     protected void ShowDie(bool dirty)

@@ -90,14 +90,17 @@ public partial class MainRole
         && operaCom?.CheckOperation(OperationType.NoControl) != true
         && operaCom?.CheckOperation(OperationType.NoMove) != true;
 
-    /// <summary>Dismounts (through the script) when riding is no longer allowed; true when it asked.</summary>
+    /// <summary>
+    /// Dismounts (through the script) when riding is no longer allowed; true when it asked. Asked in
+    /// the role's frame and before a cast: a script that fails is logged, and the cast still goes.
+    /// </summary>
     public bool CheckUnmountCondition(bool force)
     {
         if (!Nedrin.LoaderState.IsGamePlaying || !HasMount())
             return false;
         if (FreeToRide && !force)
             return false;
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "AutoRideMount");
+        global::VarnikGame.FightScripts.Call("AutoRideMount");
         return true;
     }
 
@@ -139,7 +142,9 @@ public partial class MainRole
     {
         base.UpdateHpPercent(hp_percent);
         Cameras?.ToggleBloodScreenPP(hp_percent > 0 && hp_percent <= 0.2f);
-        global::VarnikGame.LuaManager.Instance.Alive()?.RunFunction("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
+        // Told as a hit's HP comes out or the look shows: a failing script is logged, and what the
+        // caller has left to do (the HP told, the results behind it, the rest of the look) still runs.
+        global::VarnikGame.FightScripts.Run("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
     }
 
     public override void OnTransformMove(Vector2 start, Vector2 end, float duration)

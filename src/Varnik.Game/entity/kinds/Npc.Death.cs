@@ -98,11 +98,15 @@ public partial class Npc
         body.AddImpulse(impulse);
     }
 
+    /// <summary>
+    /// Told inside the server's word of the death: a boss script that fails is logged, and the death
+    /// still plays.
+    /// </summary>
     public override void OnServerDead()
     {
         if (npcType == NPC_TYPE.BOSS)
             global::VarnikGame.AIManagerX.Instance.Alive()?.OnBossDieNotify(appearData?.init_npc_template_id ?? 0);
         if (IsDungeonBoss)
-            global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnDungeonBossDeadServer");
+            global::VarnikGame.FightScripts.Call("OnDungeonBossDeadServer");
     }
 }

@@ -132,8 +132,10 @@ public partial class MoveActiveCommand : Command
             {
                 na.IsStopped = false;
                 na.SetDestination(dest);
+                // A mount script that fails is logged: the plan below is still kept, so it is
+                // asked once a destination and the walk goes on.
                 if (actor is MainRole main && main.CheckMountCondition() && !view.CheckDistance(dest, MountDistance))
-                    LuaManager.CallMethod("Game.Fight", "AutoRideMount");
+                    FightScripts.Call("AutoRideMount");
                 pathDirty = true;
             }
             else

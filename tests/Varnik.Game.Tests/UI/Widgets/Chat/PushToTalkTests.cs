@@ -141,6 +141,23 @@ public sealed class PushToTalkTests : AudioTest
         Assert.Single(log.Errors, e => e.Message.Contains("countdown torn", StringComparison.Ordinal));
     }
 
+    // The release tells the script a hold was too short before it lets go: a script that failed
+    // there kept the button held, so hiding it then cancelled the cancelled recording once more.
+    [Fact]
+    public void A_failing_too_short_function_is_logged_and_the_release_still_lets_go()
+    {
+        using var log = new LogCapture().Expect("short torn");
+        button.SetSpeechingShortCallback((LuaFunction)Lua.DoString("return function() error('short torn') end", "s")[0]!);
+
+        Hold(15);
+        button.SceneObject.SetActive(false);
+        Host.RunFrames(2);
+
+        Assert.Equal("speaking,cancel", Heard);
+        Assert.Equal("record,cancel", string.Join(",", sdk.Calls));
+        Assert.Single(log.Errors, e => e.Message.Contains("short torn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_drag_ending_before_the_delay_cancels_without_the_voice_service()
     {
