@@ -498,6 +498,42 @@ public sealed class BinderTests : IDisposable
         Assert.Null(lua.Objects.FromStack(lua.Handle, 1));
     }
 
+    // A bound call reads its receiver and arguments alike whoever makes it: a coroutine (also one
+    // whose stack has grown and moved, or the call as its body), a metamethod, pcall and xpcall, a
+    // hook, a finaliser, and loops long enough for the interpreter to compile them.
+    [Theory]
+    [InlineData("local f = coroutine.wrap(function() local s = 0 for i = 1, 300 do s = s + c:Add(i, 0.5) if i % 100 == 0 then coroutine.yield(s) end end end) return f(), f(), f()", "5200 | 20400 | 45600")]
+    [InlineData("return coroutine.wrap(function() local function deep(n) return n == 0 and 0 or c:Add(n, 0.25) + deep(n - 1) end return deep(3000) end)()", "4505250")]
+    [InlineData("return coroutine.wrap(c.Add)(c, 1, 2), pcall(coroutine.wrap(c.Add), nil, 1, 2)", "4 | False | Fixture.Space.Counter.Add: bad self (Fixture.Space.Counter expected, got nil; call with ':')")]
+    [InlineData("local t = setmetatable({}, {__index = c}) return t.Value, t.Tint", "1 | 5")]
+    [InlineData("local t = setmetatable({}, {__index = c.Pick}) return t[1]", "Scripts/calls:2: Fixture.Space.Counter.Pick: bad self (Fixture.Space.Counter expected, got table; call with ':')")]
+    [InlineData("local t = setmetatable({}, {__add = c.Add}) return 5 + t", "Scripts/calls:2: Fixture.Space.Counter.Add: bad self (Fixture.Space.Counter expected, got number; call with ':')")]
+    [InlineData("local t = setmetatable({}, {__add = c.Add}) return c + t", "Scripts/calls:2: Fixture.Space.Counter.Add: bad argument #2 (number expected, got table)")]
+    [InlineData("getmetatable(c).__call = c.Add return c(1, 2)", "4")]
+    [InlineData("getmetatable(c).__add = c.Add return c + 2", "Scripts/calls:2: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    [InlineData("return pcall(c.Add, c, 1, 2)", "True | 4")]
+    [InlineData("return xpcall(function() return c.Add('x', 1, 2) end, function(m) return 'handled: ' .. m end)", "False | handled: Fixture.Space.Counter.Add: bad self (Fixture.Space.Counter expected, got string; call with ':')")]
+    [InlineData("local s = 0 debug.sethook(function() s = s + c:Add(1, 2) end, '', 1) local x = 1 + 1 debug.sethook() return s > 0 and s % 4 == 0", "True")]
+    [InlineData("local got local p = newproxy(true) getmetatable(p).__gc = function(u) got = c:Add(4, 5) .. ' ' .. select(2, pcall(c.Add, u, 4, 5)) end p = nil collectgarbage() collectgarbage() return got", "10 Fixture.Space.Counter.Add: bad self (Fixture.Space.Counter expected, got userdata; call with ':')")]
+    [InlineData("return c:Add(1, 2, 3, 4), pcall(c.Add, c, 1)", "4 | False | Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    [InlineData("local s = 0 for i = 1, 1000 do s = s + (i % 2 == 0 and c:Add(i, '1') or c:Add(tostring(i), ' 0x1 ')) end return s", "502500")]
+    [InlineData("return pcall(c.Add, c, 1, '')", "False | Fixture.Space.Counter.Add: bad argument #3 (number expected, got string)")]
+    [InlineData("return pcall(c.Add, newproxy(), 1, 2)", "False | Fixture.Space.Counter.Add: bad self (Fixture.Space.Counter expected, got userdata; call with ':')")]
+    public void ABoundCallReadsAlikeWhateverCallsIt(string code, string expected)
+    {
+        string got;
+        try
+        {
+            var r = lua.DoString("local c = Fixture.Space.Counter() c.Value = 1\n" + code, "Scripts/calls");
+            got = string.Join(" | ", r.Select(v => v is double d ? d.ToString("R", System.Globalization.CultureInfo.InvariantCulture) : $"{v}"));
+        }
+        catch (LuaException e)
+        {
+            got = e.Message.Split('\n')[0];
+        }
+        Assert.Equal(expected, got);
+    }
+
     [Fact]
     public void ABoundClassStandsForItsTypeWhereATypeIsExpected()
     {
