@@ -61,6 +61,20 @@ public class SoulScanTests : RegistryTest
         Assert.Equal("true false", Told());
     }
 
+    // The scan is a routine of the registry's: a failing script ended it, so no change was told again.
+    [Fact]
+    public void A_failing_script_is_logged_once_and_the_scan_goes_on()
+    {
+        Log.Expect("scan torn");
+        Run("Game.Fight.OnUpdateDetectableSoulDoodad = function(v) Told[#Told + 1] = tostring(v) if v then error('scan torn') end end");
+        var a = Soul(1, 5);
+        Frames(40);
+        a.Proxy!.Transform.Position = new Vector3(40, 0, 0);
+        Frames(40);
+        Assert.Equal("true false", Told());
+        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Error, "scan torn"));
+    }
+
     [Fact]
     public void An_operated_one_time_doodad_is_never_detected()
     {

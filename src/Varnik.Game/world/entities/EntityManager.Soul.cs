@@ -60,7 +60,7 @@ public partial class EntityManager
     {
         if (show == lastSoulDoodadDetectable)
             return;
-        LuaManager.CallMethod("Game.Fight", "OnUpdateDetectableSoulDoodad", show);
+        FightScripts.Call("OnUpdateDetectableSoulDoodad", show);
         lastSoulDoodadDetectable = show;
     }
 }
