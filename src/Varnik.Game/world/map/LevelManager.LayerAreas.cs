@@ -27,7 +27,7 @@ public partial class LevelManager
     public bool IsInLayerDefinedArea(MapInfoGridLayer.Layer l) => IsLayer(l) && areaEnterCounter[(int)l] > 0;
 
     public void DisplayAreaNotification(MapInfoGridLayer.Layer l, bool enter) =>
-        LuaManager.CallMethod("Game.Fight", "OnEnterFlaggedArea", l.ToString(), enter);
+        FightScripts.Call("OnEnterFlaggedArea", l.ToString(), enter);
 
     private static bool IsLayer(MapInfoGridLayer.Layer l) => l >= 0 && l < MapInfoGridLayer.Layer.Count;
 }
