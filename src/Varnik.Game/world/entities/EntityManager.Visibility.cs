@@ -202,7 +202,7 @@ public partial class EntityManager
             actor.Proxy?.UpdateVisible(false);
         foreach (var doodad in doodads.Values)
             doodad.Proxy?.UpdateVisible(false);
-        LuaManager.CallMethod("Game.Fight", "UpdateCanOperationDoodads");
+        FightScripts.Call("UpdateCanOperationDoodads");
     }
 
     public void UpdateQuestProxiesVisible()
