@@ -201,6 +201,24 @@ public sealed class VersionManagerTests : ScriptedTest
         Assert.Equal("kept", versions.ReadRoleModuleConfig("role.lua"));
     }
 
+    // The per-role files answer empty rather than raise: a failing tip went back to the script
+    // that read in place of the empty text, and the file's own failure was never logged.
+    [Fact]
+    public void A_failing_file_access_tip_is_logged_and_the_per_role_read_and_write_still_answer()
+    {
+        Log.Expect("tip torn");
+        Log.Expect("role.lua");
+        Run("Game = { Fight = { FileAccessError = function() error('tip torn') end } }");
+        var path = Path.Combine(Application.PersistentDataPath, "role.lua");
+        File.WriteAllText(path, "kept");
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+            Assert.Equal("", versions.ReadRoleModuleConfig("role.lua"));
+        versions.WriteRoleModuleConfig("role.lua/inner.lua", "x");
+        Assert.Equal(2, Log.Count(LogLevel.Error, "tip torn"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains(path, StringComparison.Ordinal) && !e.Message.StartsWith("Cannot write", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("Cannot write " + Path.Combine(path, "inner.lua"), StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_download_calls_back_with_the_text_and_an_empty_body_calls_nothing()
     {
