@@ -47,7 +47,7 @@ public partial class LevelManager
             LogMgr.ErrorParam(LogMgr.Section.Map, "No maploader for levelId {0} on switch plane", levelId);
         }
         PlaneTransition();
-        LuaManager.CallMethod("Game.Fight", "OnLevelSwitchPlane");
+        FightScripts.Call("OnLevelSwitchPlane");
     }
 
     /// <summary>
