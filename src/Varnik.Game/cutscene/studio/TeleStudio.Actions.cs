@@ -114,6 +114,18 @@ public partial class TeleStudio
         };
     }
 
+    /// <summary>
+    /// The actor is deleted mid-dissolve: Lua hears the end later in the frame, as the routine
+    /// would have told it, for the unload that deletes it puts the studio away and ends the routine.
+    /// </summary>
+    private void EndDissolveWithoutActor()
+    {
+        if (onDissolveFinished is not { } finished)
+            return;
+        onDissolveFinished = null;
+        CallLater(finished, 0f);
+    }
+
     private void SetClipHeight(float height)
     {
         foreach (var renderer in ActorRenderers())
