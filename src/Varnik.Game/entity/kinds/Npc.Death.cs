@@ -98,11 +98,16 @@ public partial class Npc
         body.AddImpulse(impulse);
     }
 
+    /// <summary>
+    /// The server's word of the death, before the body is left to fall at its killing blow: a
+    /// dungeon boss's hook that fails is logged, so the death still shows and the notices after it
+    /// still arrive.
+    /// </summary>
     public override void OnServerDead()
     {
         if (npcType == NPC_TYPE.BOSS)
             global::VarnikGame.AIManagerX.Instance.Alive()?.OnBossDieNotify(appearData?.init_npc_template_id ?? 0);
         if (IsDungeonBoss)
-            global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnDungeonBossDeadServer");
+            global::VarnikGame.FightScripts.Call("OnDungeonBossDeadServer");
     }
 }
