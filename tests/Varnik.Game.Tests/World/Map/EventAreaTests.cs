@@ -357,6 +357,35 @@ public class EventAreaTests : LevelWorld
         Assert.True(root.ActiveSelf);
     }
 
+    // The scripts hear the player leave a departure point as the map goes or hides for a plane: a
+    // hook that fails there is logged, and the areas after it still end what they changed while
+    // the map goes or the plane shows.
+    [Theory]
+    [InlineData(2)] // another scene: the map unloads
+    [InlineData(3)] // a plane of the same scene: the local areas hide
+    public void A_departure_leave_that_fails_as_the_map_goes_is_logged_and_the_map_goes_in_full(int next)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { LeaveDeparture = function() error('the departure broke') end } }");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var root = Level.MapLoader!.localEventRoot!;
+        var departure = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.DeparturePoint, eventId = 5, paramId1 = 1 }, root.Transform);
+        var trigger = Area(Trigger(), root.Transform);
+        var processer = Assert.IsType<LocalEventAnimatorTriggerProcesser>(trigger.Processer);
+        MoveIn(eventCollider);
+        Assert.True(departure.Entered && processer.active);
+
+        Level.LoadLevelScene(next, false);
+
+        Assert.False(processer.active);
+        Assert.False(departure.Entered);
+        if (next == 3)
+            Assert.False(root.ActiveSelf);
+        Assert.True(Until(() => Level.currentScene?.Id == next && Scenes.Active.Name == (next == 2 ? "field" : "world")));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the departure broke", StringComparison.Ordinal));
+    }
+
     // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a
     // level whose fog starts at 10.
     private MapBlockEventArea FogArea(float x, float start, EventAreaInfo.CaredTarget cared = EventAreaInfo.CaredTarget.Player)
