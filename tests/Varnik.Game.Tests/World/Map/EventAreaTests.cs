@@ -357,33 +357,35 @@ public class EventAreaTests : LevelWorld
         Assert.True(root.ActiveSelf);
     }
 
-    // The scripts hear the player leave a departure point as the map goes or hides for a plane: a
-    // hook that fails there is logged, and the areas after it still end what they changed while
-    // the map goes or the plane shows.
+    // The scripts hear the player leave a departure point or a flagged area as the map goes or
+    // hides for a plane: a hook that fails there is logged, and the areas after it still end what
+    // they changed while the map goes or the plane shows.
     [Theory]
-    [InlineData(2)] // another scene: the map unloads
-    [InlineData(3)] // a plane of the same scene: the local areas hide
-    public void A_departure_leave_that_fails_as_the_map_goes_is_logged_and_the_map_goes_in_full(int next)
+    [InlineData(EventAreaInfo.EventType.DeparturePoint, "LeaveDeparture", 2)] // another scene: the map unloads
+    [InlineData(EventAreaInfo.EventType.DeparturePoint, "LeaveDeparture", 3)] // a plane of the same scene: the local areas hide
+    [InlineData(EventAreaInfo.EventType.LayerDefinedArea, "OnEnterFlaggedArea", 2)]
+    [InlineData(EventAreaInfo.EventType.LayerDefinedArea, "OnEnterFlaggedArea", 3)]
+    public void A_leave_hook_that_fails_as_the_map_goes_is_logged_and_the_map_goes_in_full(EventAreaInfo.EventType kind, string hook, int next)
     {
         var lua = Level.SceneObject.AddComponent<LuaManager>();
-        lua.DoString("Game = { Fight = { LeaveDeparture = function() error('the departure broke') end } }");
+        lua.DoString($"Game = {{ Fight = {{ {hook} = function() error('the area hook broke') end }} }}");
         Level.LoadLevelScene(1, false);
         Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
         var root = Level.MapLoader!.localEventRoot!;
-        var departure = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.DeparturePoint, eventId = 5, paramId1 = 1 }, root.Transform);
+        var failing = Area(new EventAreaInfo { eventType = kind, eventId = (int)MapInfoGridLayer.Layer.SafeArea, paramId1 = 1 }, root.Transform);
         var trigger = Area(Trigger(), root.Transform);
         var processer = Assert.IsType<LocalEventAnimatorTriggerProcesser>(trigger.Processer);
         MoveIn(eventCollider);
-        Assert.True(departure.Entered && processer.active);
+        Assert.True(failing.Entered && processer.active);
 
         Level.LoadLevelScene(next, false);
 
         Assert.False(processer.active);
-        Assert.False(departure.Entered);
+        Assert.False(failing.Entered);
         if (next == 3)
             Assert.False(root.ActiveSelf);
         Assert.True(Until(() => Level.currentScene?.Id == next && Scenes.Active.Name == (next == 2 ? "field" : "world")));
-        Assert.Contains(Log.Errors, e => e.Message.Contains("the departure broke", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the area hook broke", StringComparison.Ordinal));
     }
 
     // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a
