@@ -217,19 +217,22 @@ public class MainRoleTests : BootedClient
     }
 
     // A soul hook that fails is logged and the views still follow the soul: the scripts hear the
-    // rest of the change as they do when the hook answers.
-    [Fact]
-    public void A_failing_soul_hook_is_logged_and_the_views_still_follow()
+    // rest of the change as they do when the hook answers. The views' refresh tells the scripts
+    // which objects can be worked on now, on the way to the other entities and the soul camera.
+    [Theory]
+    [InlineData("UpdateMainRoleSoulState")]
+    [InlineData("UpdateCanOperationDoodads")]
+    public void A_failing_soul_hook_is_logged_and_the_views_still_follow(string hook)
     {
         var (role, _) = Player(new Vector3(5, 0, 5));
         role.UpdateSoulState(true);
         role.UpdateSoulState(false);
         var clean = TakeTrace();
-        Assert.Contains(clean, t => t.StartsWith("Fight.UpdateMainRoleSoulState", StringComparison.Ordinal));
-        Lua("Game.Fight.UpdateMainRoleSoulState = function() error('the soul hook broke') end");
+        Assert.Contains(clean, t => t.StartsWith("Fight." + hook, StringComparison.Ordinal));
+        Lua($"Game.Fight.{hook} = function() error('the soul hook broke') end");
         role.UpdateSoulState(true);
         role.UpdateSoulState(false);
-        Assert.Equal(clean.Where(t => !t.StartsWith("Fight.UpdateMainRoleSoulState", StringComparison.Ordinal)), TakeTrace());
+        Assert.Equal(clean.Where(t => !t.StartsWith("Fight." + hook, StringComparison.Ordinal)), TakeTrace());
         Assert.Contains(Log.Errors, e => e.Message.Contains("the soul hook broke"));
     }
 
