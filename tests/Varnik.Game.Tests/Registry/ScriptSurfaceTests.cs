@@ -144,4 +144,28 @@ public class ScriptSurfaceTests : RegistryTest
         Run("Helper = VarnikGame.EntityManager.Instance:FindActor(0x10000007).AnimatorHelper");
         Assert.Same(helper, Global("Helper"));
     }
+
+    // The server's death notices of world objects reach the skill manager from the scripts'
+    // message handler. A failing hook that counts the operable objects again is logged there: the
+    // object still dies, and the notice after it in the same handler still arrives.
+    [Fact]
+    public void A_world_object_whose_death_hook_fails_still_dies_and_the_next_notice_arrives()
+    {
+        Managers.AddComponent<SkillManager>();
+        _ = SkillManager.Instance;
+        Run("Game = { Fight = { UpdateCanOperationDoodads = function() error('the count broke') end } }");
+        var chests = new[] { Registry.PutDoodad(Kind(3, 1), 1, default), Registry.PutDoodad(Kind(3, 2), 1, default) };
+        foreach (var chest in chests)
+            chest.Proxy!.Show();
+
+        Run($"""
+            local sm = VarnikGame.SkillManager.Instance
+            sm:OnSpellDieFromServer({chests[0].UID}, false)
+            sm:OnSpellDieFromServer({chests[1].UID}, false)
+            """);
+
+        Assert.All(chests, c => Assert.True(c.IsDeadByServer && c.IsDead));
+        Log.Expect("the count broke");
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("the count broke", StringComparison.Ordinal)));
+    }
 }

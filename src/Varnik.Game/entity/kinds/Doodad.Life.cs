@@ -78,13 +78,17 @@ public partial class Doodad
         return view is not null;
     }
 
+    /// <summary>
+    /// Dead by the server's word: the scripts count the operable objects again. A hook that fails
+    /// is logged, so the notice that brought the death goes on.
+    /// </summary>
     public virtual void OnDie()
     {
         var wasDead = isDead;
         isDead = true;
         if (!operationDirty)
             ShowDie(!wasDead);
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "UpdateCanOperationDoodads");
+        global::VarnikGame.FightScripts.Call("UpdateCanOperationDoodads");
     }
 
     protected void ShowDie(bool dirty)
