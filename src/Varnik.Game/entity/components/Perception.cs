@@ -154,8 +154,9 @@ public partial class CaptureTriggerCom : EntityCom
 
     public void SetActive(bool state) => isAvtive = state;
 
+    // Also heard as the NPC goes: a hook that fails is logged, so the deletion goes on.
     public void ChangeCaptureCreatureNum(bool value) =>
-        global::VarnikGame.SkillMonitor.Instance.Alive()?.CaptureEventTrigger(Entity?.UID ?? 0, value);
+        global::VarnikGame.LuaManager.RunHook(() => global::VarnikGame.SkillMonitor.Instance.Alive()?.CaptureEventTrigger(Entity?.UID ?? 0, value));
 
     public void UpdatePerception()
     {
@@ -199,7 +200,10 @@ public partial class NpcInteractionCom : EntityCom
 
     public bool ActivateState => activateState;
 
-    /// <summary>Lua hears each change: "OnNpcInteractionTrigger" (uid, in range).</summary>
+    /// <summary>
+    /// Lua hears each change: "OnNpcInteractionTrigger" (uid, in range). A hook that fails is
+    /// logged and the change stands, so the NPC's deletion that ends its range goes on.
+    /// </summary>
     public bool Detectable
     {
         get => detectable;
@@ -208,7 +212,7 @@ public partial class NpcInteractionCom : EntityCom
             if (value == detectable)
                 return;
             detectable = value;
-            global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnNpcInteractionTrigger", Entity?.UID ?? 0u, value);
+            global::VarnikGame.FightScripts.Call("OnNpcInteractionTrigger", Entity?.UID ?? 0u, value);
         }
     }
 
