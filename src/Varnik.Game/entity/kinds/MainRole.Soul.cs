@@ -135,11 +135,13 @@ public partial class MainRole
         engineSoundCom?.UnBindListener();
     }
 
+    // Also heard as the look shows, before the view, the footsteps and the event trigger: a hook
+    // that fails is logged, so the show and the health change go on.
     public override void UpdateHpPercent(float hp_percent)
     {
         base.UpdateHpPercent(hp_percent);
         Cameras?.ToggleBloodScreenPP(hp_percent > 0 && hp_percent <= 0.2f);
-        global::VarnikGame.LuaManager.Instance.Alive()?.RunFunction("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
+        global::VarnikGame.LuaManager.Instance.Alive()?.RunHookFunction("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
     }
 
     public override void OnTransformMove(Vector2 start, Vector2 end, float duration)
