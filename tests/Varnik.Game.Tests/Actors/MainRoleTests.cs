@@ -288,6 +288,12 @@ public class MainRoleTests : BootedClient
         Assert.False(role.CheckUnmountCondition(false));
         Assert.True(role.CheckUnmountCondition(true));
         Assert.Equal(["ride"], TakeTrace().Where(t => t == "ride"));
+
+        // A skill asks for the dismount before it is cast: a hook that fails is logged, and the
+        // check still says it asked, so the cast goes on.
+        Lua("Game.Fight.AutoRideMount = function() error('the saddle broke') end");
+        Assert.True(role.CheckUnmountCondition(true));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the saddle broke", StringComparison.Ordinal));
     }
 
     [Fact]

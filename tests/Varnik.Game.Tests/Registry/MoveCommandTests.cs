@@ -208,6 +208,28 @@ public class MoveCommandTests : RegistryTest
         Assert.Equal((long)calls, Convert.ToInt64(Global("AutoRides")));
     }
 
+    // A mount hook that fails is logged once and the walk goes on to its destination: raised, it
+    // left the destination new, so the walk was planned and failed again every frame.
+    [Fact]
+    public void A_mount_hook_that_fails_is_logged_and_the_walk_goes_on()
+    {
+        Run("AutoRides = 0; Game = { Fight = { AutoRideMount = function() AutoRides = AutoRides + 1; error('no mount today') end } }");
+        WalledFloor.Use();
+        actor.MountAllowed = true;
+        actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        MovingView.For(actor, new Vector3(0.5f, 0, 0.5f), agent: true);
+        var cmd = TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject();
+        var dest = new Vector3(19.5f, 0, 19.5f); // beyond the mount's 24 m, round the wall
+        cmd.Dest = dest;
+        Queue.PushCommand(cmd);
+
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 300));
+        Assert.True(Vector3.Distance(dest, At) < 0.1f, At.ToString());
+        Assert.Equal(1L, Convert.ToInt64(Global("AutoRides")));
+        Log.Expect("no mount today");
+        Assert.Single(Log.Errors, e => e.Message.Contains("no mount today", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_run_speed_change_mid_walk_re_speeds_the_agent()
     {

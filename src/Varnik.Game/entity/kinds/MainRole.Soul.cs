@@ -90,14 +90,17 @@ public partial class MainRole
         && operaCom?.CheckOperation(OperationType.NoControl) != true
         && operaCom?.CheckOperation(OperationType.NoMove) != true;
 
-    /// <summary>Dismounts (through the script) when riding is no longer allowed; true when it asked.</summary>
+    /// <summary>
+    /// Dismounts (through the script) when riding is no longer allowed; true when it asked. A hook
+    /// that fails is logged and counts as asked, so the skill that wanted the dismount is cast.
+    /// </summary>
     public bool CheckUnmountCondition(bool force)
     {
         if (!Nedrin.LoaderState.IsGamePlaying || !HasMount())
             return false;
         if (FreeToRide && !force)
             return false;
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "AutoRideMount");
+        global::VarnikGame.FightScripts.Call("AutoRideMount");
         return true;
     }
 

@@ -132,8 +132,10 @@ public partial class MoveActiveCommand : Command
             {
                 na.IsStopped = false;
                 na.SetDestination(dest);
+                // A mount hook that fails is logged: raised, it would keep the destination new and
+                // plan the walk, and fail, again every frame.
                 if (actor is MainRole main && main.CheckMountCondition() && !view.CheckDistance(dest, MountDistance))
-                    LuaManager.CallMethod("Game.Fight", "AutoRideMount");
+                    FightScripts.Call("AutoRideMount");
                 pathDirty = true;
             }
             else
