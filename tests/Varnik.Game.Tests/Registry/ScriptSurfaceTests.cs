@@ -168,4 +168,27 @@ public class ScriptSurfaceTests : RegistryTest
         Log.Expect("the count broke");
         Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("the count broke", StringComparison.Ordinal)));
     }
+
+    // The scripts hear the target marker shown and hidden: a hook that fails there is logged, so
+    // the player's target that dies of a skill loses the lock and its death still shows in full.
+    [Fact]
+    public void A_locked_target_whose_marker_hook_fails_dies_in_full_and_loses_the_lock()
+    {
+        Run("""
+            Heard = ''
+            Game = { Fight = {
+              SetTargetAndShow = function() error('the marker broke') end,
+              OnDie = function() Heard = Heard .. 'die;' end } }
+            """);
+        var npc = Registry.Put<VarnikGame.Entity.Npc>(Kind(1, 9), default);
+        Monitor.Lock(npc);
+
+        npc.OnSkillDie(null);
+
+        Assert.True(npc.IsDead);
+        Assert.Null(Monitor.LockedTarget);
+        Assert.Equal("die;", Global("Heard"));
+        Log.Expect("the marker broke");
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the marker broke", StringComparison.Ordinal));
+    }
 }
