@@ -64,7 +64,11 @@ public partial class DropItem : Entity
     {
     }
 
-    /// <summary>First creation: the record, the start of the flight, and the model key and group from the scripts.</summary>
+    /// <summary>
+    /// First creation: the record, the start of the flight, and the model key and group from the
+    /// scripts. A script that fails is logged and the drop takes the default model and no group,
+    /// so it still shows, and a dying NPC's other drops after it still fall.
+    /// </summary>
     public void SetData(global::VarnikGame.DropItemData data)
     {
         DropItemData = data;
@@ -72,7 +76,7 @@ public partial class DropItem : Entity
         // of flying in from the world origin.
         var source = data.srcId != 0 ? global::VarnikGame.EntityManager.Instance.Alive()?.FindActorProxy(data.srcId).Alive() : null;
         startPos = source is not null ? source.Transform.Position : CellOnGround(data.x, data.y);
-        var answer = global::VarnikGame.LuaManager.CallMethod("Game.Fight", "FindDropModelKeyByItemId", data.itemId);
+        var answer = global::VarnikGame.FightScripts.Call("FindDropModelKeyByItemId", data.itemId);
         cachedColor = answer is { Length: > 0 } && answer[0] is string key ? key : "";
         cachedPickupGroup = answer is { Length: > 1 } ? ToInt(answer[1]) : 0;
     }
