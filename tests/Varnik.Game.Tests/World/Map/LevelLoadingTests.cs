@@ -170,6 +170,23 @@ public class LevelLoadingTests : LevelWorld
         Assert.Equal(["loading-finish"], State.Events);
     }
 
+    // A plane is asked for by the game state's refresh, which has more to do after it: a plane
+    // hook that fails is logged there, and the plane is switched all the same.
+    [Fact]
+    public void A_plane_hook_that_fails_is_logged_and_the_plane_is_switched()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnLevelSwitchPlane = function() error('the plane hook broke') end } }");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+
+        Level.LoadLevelScene(3, false);
+
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.True(Level.MapLoader!.IsInPlane());
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the plane hook broke", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_level_without_a_row_logs_and_keeps_its_request_open()
     {
