@@ -46,6 +46,8 @@ public sealed partial class LuaState : IDisposable
             LuaApi.openlibs(main);
         }
         SelfPtr = Pin(this);
+        // Settled before any member is compiled, so that compiled reads take the answer as fixed.
+        RuntimeHelpers.RunClassConstructor(typeof(StackSlots).TypeHandle);
         var L = main;
         LoadRuntime(L);
         wrapRef = RefField(L, "wrap");

@@ -464,6 +464,40 @@ public sealed class BinderTests : IDisposable
         Assert.Equal(1.0, One("return 1"));
     }
 
+    // Every kind of value a script can hand over as the receiver, read both by a method (fixed
+    // shape) and by a property: none but an object of the class passes, and each is named. The
+    // light userdata holds an address that may not be read.
+    [Theory]
+    [InlineData("nil", "nil")]
+    [InlineData("-1.5", "number")]
+    [InlineData("0/0", "number")]
+    [InlineData("-math.huge", "number")]
+    [InlineData("'text'", "string")]
+    [InlineData("{}", "table")]
+    [InlineData("print", "function")]
+    [InlineData("coroutine.create(print)", "thread")]
+    [InlineData("io.stdout", "userdata")]
+    [InlineData("Light", "userdata")]
+    [InlineData("Fixture.Space.Color", "table")]
+    public unsafe void AReceiverOfAnyOtherKindIsRefusedByName(string receiver, string kind)
+    {
+        Native.LuaApi.pushlightuserdata(lua.Handle, 0x10);
+        Native.LuaStr.SetField(lua.Handle, Native.LuaApi.GlobalsIndex, "Light");
+        var expected = $"bad self (Fixture.Space.Counter expected, got {kind}; call with ':')";
+        foreach (var (call, member) in new[] { ("m(r, 1, 2)", "Add"), ("return getmetatable(c).__index(r, 'Value')", "Value") })
+        {
+            var e = Assert.Throws<LuaException>(() => lua.DoString($$"""
+                local c = Fixture.Space.Counter()
+                local m, r, _ = c.Add, {{receiver}}, c.Value
+                {{call}}
+                """));
+            Assert.Contains($"Fixture.Space.Counter.{member}: {expected}", e.Message);
+        }
+        Assert.Equal(3.0, One("local m = Fixture.Space.Counter().Add return m(Fixture.Space.Derived(), 1, 2)"));
+        Native.LuaApi.settop(lua.Handle, 0);
+        Assert.Null(lua.Objects.FromStack(lua.Handle, 1));
+    }
+
     [Fact]
     public void ABoundClassStandsForItsTypeWhereATypeIsExpected()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine.UI;
 
@@ -105,6 +106,7 @@ public sealed partial class Canvas
                 _items.Add(item);
         }
         PopMasksNotAbove(null);
+        DropHidden();
         AssignDepths();
         Emit();
     }
@@ -130,6 +132,32 @@ public sealed partial class Canvas
     /// it still takes them, but is not drawn over the screen.
     /// </summary>
     private static bool DrawsNothing(Graphic g, PlacedMesh placed) => g.Material is null && !placed.Shows;
+
+    /// <summary>
+    /// Drops each graphic that the one drawn next paints over whole, as a plate's bar under its full
+    /// fill: the next is a solid rectangle of the default material, untextured, on the same layer
+    /// and plane, drawn wherever the first could be and reaching past its every edge. Each pixel the
+    /// first would blend into then takes the second's colour alone, so the picture is the same.
+    /// </summary>
+    private void DropHidden()
+    {
+        var items = CollectionsMarshal.AsSpan(_items);
+        var kept = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (i + 1 < items.Length && Hides(items[i + 1], items[i]))
+                continue;
+            items[kept++] = items[i];
+        }
+        CollectionsMarshal.SetCount(_items, kept);
+    }
+
+    private static bool Hides(in Item over, in Item under) =>
+        !over.Barrier && !under.Barrier && over.Colour && under.Colour
+        && over.Material is null && under.Material is null && over.Texture is null
+        && over.Layer == under.Layer && (over.Level == 0 || over.Level == under.Level)
+        && over.Placed.Solid && over.Placed.Flat && under.Placed.Flat && over.Placed.Z == under.Placed.Z
+        && over.Min.X <= under.Min.X && over.Min.Y <= under.Min.Y && over.Max.X >= under.Max.X && over.Max.Y >= under.Max.Y;
 
     /// <summary>What culling needs of the drawing camera, taken once a build: none for an overlay.</summary>
     private readonly record struct Sight(bool Camera, int CullingMask, Matrix4x4 View, float Near, float Far)

@@ -71,6 +71,25 @@ public abstract partial class Component
     {
     }
 
+    /// <summary>
+    /// True inside the hooks a destruction runs: this component's own, or that of its object or an
+    /// object above it. A disabled hook tells by it a switch-off from going for good.
+    /// </summary>
+    protected bool IsBeingDestroyed
+    {
+        get
+        {
+            if (IsTearingDown)
+                return true;
+            for (var t = _owner?.Transform; t is not null; t = t.Parent)
+            {
+                if (t.SceneObject.IsTearingDown)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     // The per-frame calls, kept tiny so that they inline into the frame loop.
     internal void CallUpdate() => OnUpdate();
 

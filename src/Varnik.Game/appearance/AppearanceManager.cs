@@ -41,12 +41,20 @@ public partial class AppearanceManager : TzkSingleton<AppearanceManager>, IModul
         hairBasedLookupTable.Clear();
         if (cfg is null)
             return;
-        foreach (var item in cfg.shapeBasedAppearance)
-            shapeBasedLookupTable[item.index] = item;
-        foreach (var item in cfg.faceBasedAppearance)
-            faceBasedLookupTable[item.index] = item;
-        foreach (var item in cfg.hairBasedAppearance)
-            hairBasedLookupTable[item.index] = item;
+        Key(cfg.shapeBasedAppearance, shapeBasedLookupTable, item => item.index);
+        Key(cfg.faceBasedAppearance, faceBasedLookupTable, item => item.index);
+        Key(cfg.hairBasedAppearance, hairBasedLookupTable, item => item.index);
+    }
+
+    // A list read from static data may hold a blank entry, which keys nothing; a later entry of a
+    // number replaces an earlier one.
+    private static void Key<T>(T?[] items, Dictionary<int, T> table, Func<T, int> number) where T : class
+    {
+        foreach (var item in items)
+        {
+            if (item is not null)
+                table[number(item)] = item;
+        }
     }
 
     /// <summary>Drops the shape, class and face look-ups.</summary>

@@ -59,23 +59,6 @@ public sealed partial class LuaManager
 
     public bool RunFunction<T1, T2, T3>(string funcName, T1 a, T2 b, T3 c) => lua?.RunFunction(funcName, a, b, c) ?? false;
 
-    /// <summary>
-    /// <see cref="RunFunction{T1}"/> for the client's own work, typed so that a call every hit makes
-    /// nothing: a Lua error is logged and false, and the work that made the call goes on.
-    /// </summary>
-    internal bool RunHookFunction<T1>(string funcName, T1 a)
-    {
-        try
-        {
-            return RunFunction(funcName, a);
-        }
-        catch (LuaException e)
-        {
-            LogMgr.LogError(e.Message);
-            return false;
-        }
-    }
-
     /// <summary>A held handle of the function for callers that call it again and again; null on a miss.</summary>
     public LuaFunction? CacheFunction(string funcName) => lua?.GetFunction(funcName);
 

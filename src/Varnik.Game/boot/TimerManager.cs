@@ -27,16 +27,17 @@ public partial class TimerManager : TzkSingleton<TimerManager>
             pass = new Action<float>[timeUpdateAction.Count];
         timeUpdateAction.CopyTo(pass);
         var dt = Clock.DeltaTime;
-        // A failing timer is its own error: the ones after it still run, this frame and every frame.
+        // A failing timer or action, a script's or the client's own, is its own error: the ones after
+        // it still run, this frame and every frame.
         foreach (var action in pass)
         {
             try
             {
                 action(dt);
             }
-            catch (Varnik.Lua.LuaException e)
+            catch (Exception e)
             {
-                LogMgr.LogError(e.Message);
+                LogMgr.LogError(e is LuaException ? e.Message : "a frame action failed: " + e);
             }
         }
     }

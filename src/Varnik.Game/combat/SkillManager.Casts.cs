@@ -33,8 +33,9 @@ public partial class SkillManager
             if (doodad?.SkillStrategy is not { } strategy || !strategy.DoReactionSpell(doodad, out var reaction))
                 return;
             OnSpellCastX(char_id, 0, target_id, reaction.react, series_id, false);
+            // Told after the reaction has played: the timing script's failure is its own, logged.
             if (main is not null && main.UID == char_id && reaction.operationTime > 0)
-                LuaManager.CallMethod("Game.Fight", "HandleDoodadProcess", reaction.operationTime);
+                FightScripts.Call("HandleDoodadProcess", reaction.operationTime);
             return;
         }
 
@@ -90,7 +91,7 @@ public partial class SkillManager
             actor.ForceStopCurrentCommand();
         actor.HideAlert();
         if (spell_id == 0)
-            LuaManager.CallMethod("Game.Fight", "HandleDoodadProcess", 0);
+            FightScripts.Call("HandleDoodadProcess", 0);
     }
 
     /// <summary>Plays a cast with default damage, without waiting for the server.</summary>

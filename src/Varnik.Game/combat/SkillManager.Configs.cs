@@ -54,15 +54,7 @@ public partial class SkillManager
         var names = new object?[rounds.Length];
         for (int i = 0; i < rounds.Length; i++)
             names[i] = rounds[i].typeEnumString;
-        object?[]? results = null;
-        try
-        {
-            results = LuaManager.CallMethod("Game.Fight", "ParseSpellRoundTypeStringToInt", names);
-        }
-        catch (LuaException e)
-        {
-            LogMgr.LogError(e.Message);
-        }
+        var results = FightScripts.Call("ParseSpellRoundTypeStringToInt", names);
         var table = results is { Length: > 0 } ? results[0] as LuaTable : null;
         var byNumber = new Dictionary<int, SpellRoundTableTypeConfig>();
         int max = 0;

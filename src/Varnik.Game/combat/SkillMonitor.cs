@@ -98,7 +98,10 @@ public partial class SkillMonitor : TzkSingleton<SkillMonitor>, IGameFlow
 
     public void ClearAutoSkill() => AutoSkillEle = null;
 
-    /// <summary>Tells the scripts a capturable NPC came within capture range or left it.</summary>
+    /// <summary>
+    /// Tells the scripts a capturable NPC came within capture range or left it. Told inside the NPC's
+    /// frame: a script's failure is logged, and the NPC counts as near or gone all the same.
+    /// </summary>
     public void CaptureEventTrigger(uint uid, bool isShow) =>
-        LuaManager.CallMethod("Game.Fight", isShow ? "CloseCaptureNpc" : "LeaveCaptureNpc", uid);
+        FightScripts.Call(isShow ? "CloseCaptureNpc" : "LeaveCaptureNpc", uid);
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Varnik.Lua.Interop;
 
 /// <summary>
@@ -11,6 +13,12 @@ internal abstract class LuaCallable
     public abstract int Call(IntPtr L);
 
     /// <summary>The call as the interpreter makes it: a failure comes back as (failure mark, message), never as an exception.</summary>
+    /// <remarks>
+    /// Every call from Lua enters here (or in a plain function's own), so it is compiled at its
+    /// best from the first call: a script's first loops would otherwise run it unoptimised until
+    /// the runtime recompiled it, which a short run of calls may never reach.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public virtual int Enter(IntPtr L)
     {
         try
@@ -36,6 +44,7 @@ internal sealed class LuaFn(string name, Func<IntPtr, int> body) : LuaCallable
     // Most callables are plain functions (every one-signature member): their body is called
     // straight, without the virtual step. The guard stays out of the body: within a try the
     // JIT does not inline the body's interpreter calls, and each would then pay a transition.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override int Enter(IntPtr L)
     {
         try

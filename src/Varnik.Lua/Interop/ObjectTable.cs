@@ -43,11 +43,9 @@ internal sealed unsafe class ObjectTable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public object? FromStack(IntPtr L, int idx)
     {
-        // A full userdata is at least a header long, so its first 8 bytes can be read; the
-        // tag tells ours from those of the C modules.
-        if (LuaApi.type(L, idx) != LuaApi.TUserdata)
+        var p = Userdata(L, idx);
+        if (p == null)
             return null;
-        var p = (int*)LuaApi.touserdata(L, idx);
         if (p[0] == Tag)
             return Get(p[1]);
         return p[0] == InlineValues.Tag ? InlineValues.Box(L, idx) : null;
@@ -56,12 +54,25 @@ internal sealed unsafe class ObjectTable
     /// <summary>The type of the compiled value at <paramref name="idx"/> without boxing an inline struct; null when it is not one of ours.</summary>
     public Type? TypeAt(IntPtr L, int idx)
     {
-        if (LuaApi.type(L, idx) != LuaApi.TUserdata)
+        var p = Userdata(L, idx);
+        if (p == null)
             return null;
-        var p = (int*)LuaApi.touserdata(L, idx);
         if (p[0] == Tag)
             return Get(p[1])?.GetType();
         return p[0] == InlineValues.Tag ? InlineValues.TypeAt(L, idx) : null;
+    }
+
+    /// <summary>
+    /// The block of the full userdata at <paramref name="idx"/>, or null. A full userdata is at
+    /// least a header long, so its first 8 bytes can be read; the tag tells ours from those of
+    /// the C modules.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int* Userdata(IntPtr L, int idx)
+    {
+        if (StackSlots.Readable && idx > 0)
+            return StackSlots.Userdata(L, idx);
+        return LuaApi.type(L, idx) == LuaApi.TUserdata ? (int*)LuaApi.touserdata(L, idx) : null;
     }
 
     public void ReleaseUserdata(IntPtr L, int idx)

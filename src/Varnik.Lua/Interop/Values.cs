@@ -14,6 +14,8 @@ internal static class Values
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double ToDouble(IntPtr L, int idx)
     {
+        if (StackSlots.Readable && idx > 0 && StackSlots.Number(L, idx, out var n))
+            return n;
         var d = LuaApi.tonumber(L, idx);
         if (d == 0 && LuaApi.type(L, idx) != LuaApi.TNumber && !IsNumericText(L, idx))
             throw Bad(L, idx, "number");

@@ -91,6 +91,25 @@ public class PerceptionCallTests : BootedClient
         corpse.RecycleMe();
     }
 
+    // Told inside the corpse's own frame: a failing script left the corpse counted out of reach, so
+    // the scripts were told it came near again at every look, and the rest of its frame was cut short.
+    [Fact]
+    public void A_capture_range_script_that_fails_is_logged_and_told_once()
+    {
+        Player();
+        SkillManager.Instance!.SyncSkillLevel(9, 1, 0);
+        SkillManager.Instance.SyncCaptureSpell(9);
+        Lua("Game.Fight.CloseCaptureNpc = function(uid) Trace('close ' .. uid) error('capture torn') end");
+        var corpse = Npc(0x10000505, new Vector3(2, 0, 0));
+        corpse.CaptureTriggerCom!.SetActive(true);
+
+        Assert.Equal([$"close {corpse.UID}"], Heard("close", 0.5f));
+        Assert.Single(Log.Errors, e => e.Message.Contains("capture torn", StringComparison.Ordinal));
+        MoveTo(corpse, Far);
+        Assert.Equal([$"Fight.LeaveCaptureNpc({corpse.UID})"], Heard("Fight.LeaveCaptureNpc", 0.2f));
+        corpse.RecycleMe();
+    }
+
     [Fact]
     public void An_npc_whose_interaction_is_on_tells_the_scripts_as_the_player_enters_and_leaves_its_range()
     {
@@ -131,6 +150,26 @@ public class PerceptionCallTests : BootedClient
         Assert.True(npc.Deleted);
         Assert.False(npc.CaptureTriggerCom.IsActive);
         Assert.Contains(Log.Errors, e => e.Message.Contains("the leave hook broke", StringComparison.Ordinal));
+        npc.RecycleMe();
+    }
+
+    // Told inside the NPC's frame and its delete: a failing script came back out of the delete,
+    // so the NPC's own delete never ran and it stayed as it was.
+    [Fact]
+    public void An_interaction_range_script_that_fails_is_logged_and_the_npc_still_goes()
+    {
+        Player();
+        Log.Expect("interaction torn");
+        Lua("Game.Fight.OnNpcInteractionTrigger = function(uid, near) Trace('interact ' .. tostring(near)) error('interaction torn') end");
+        var npc = Npc(0x10000506, new Vector3(2, 0, 0));
+        npc.ActivateNpcInteraction(true);
+        Assert.Equal(["interact true"], Heard("interact", 1.1f));
+
+        npc.OnDelete(0f);
+
+        Assert.Equal(["interact false"], TakeTrace().Where(t => t.StartsWith("interact", StringComparison.Ordinal)));
+        Assert.True(npc.Deleted);
+        Assert.Equal(2, Log.Count(LogLevel.Error, "interaction torn"));
         npc.RecycleMe();
     }
 }

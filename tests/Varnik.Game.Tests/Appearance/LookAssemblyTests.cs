@@ -212,6 +212,19 @@ public class LookAssemblyTests : AssetWorld
         Assert.True(shownRoot.ActiveSelf);
     }
 
+    [Fact]
+    public void A_blank_corpse_configuration_leaves_no_corpse_and_the_body_goes_as_usual()
+    {
+        // A tuning list read from content may hold a null: the corpse failed on it half made, and the
+        // deletion of the dead NPC that asked for it with it, so the NPC stayed registered.
+        StartLooks();
+        var registry = CorpseWorld(new TZK.EnvVar { dissolveConfig = [null!] });
+        var npc = Entity.Spawn.Of<Npc>();
+        ShowHero(npc);
+        ((AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(npc, 3f);
+        Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>(true));
+    }
+
     // The tuning record and the registry that hands out corpse objects.
     private EntityManager CorpseWorld(TZK.EnvVar env)
     {

@@ -382,6 +382,23 @@ public class LookNodesTests : LookPieceWorld
     }
 
     [Fact]
+    public void A_part_whose_bone_list_holds_a_blank_entry_is_bound_with_that_bone_left_empty()
+    {
+        Put("Assets/Char/hairholed.prefab",
+            "{\"objects\":[{\"name\":\"hairholed\",\"components\":[{\"type\":\"TZK.Character.AppearanceSkinGroup\",\"fields\":{\"allSkins\":[{\"$ref\":1}]}}],"
+            + "\"children\":[{\"name\":\"skin\",\"components\":[{\"id\":1,\"type\":\"Varnik.Engine.Graphics.SkinnedMeshRenderer\",\"fields\":{}},"
+            + "{\"type\":\"BoneMapper\",\"fields\":{\"boneNames\":[\"Back\",null],\"rootName\":\"Back\"}}]}]}]}");
+        StartLook();
+        // The blank name failed the bind, and the look it belonged to was never shown.
+        LoadAndWait(Node(AppearanceIdentity.Actor, "", "body", "hairholed"));
+        var skin = Skeleton(AppearanceIdentity.Actor).Find("hairholed")!.Find("skin")!.SceneObject
+            .GetComponent<Varnik.Engine.Graphics.SkinnedMeshRenderer>()!;
+        var back = Skeleton(AppearanceIdentity.Actor).Find("root")!.Find("Back");
+        Assert.Equal([back, null], skin.Bones);
+        Assert.Same(back, skin.RootBone);
+    }
+
+    [Fact]
     public void A_display_simple_actor_the_loader_makes_from_an_appearance_id_stands_at_its_own_size()
     {
         StartLook();

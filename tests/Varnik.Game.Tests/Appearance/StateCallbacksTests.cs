@@ -57,4 +57,21 @@ public class AppearanceConfigTests
         Assert.Empty(manager.FaceBasedLookupTable);
         Assert.Equal([5], manager.HairBasedLookupTable.Keys);
     }
+
+    [Fact]
+    public void A_blank_entry_in_the_configuration_is_passed_over_and_the_entries_after_it_are_keyed()
+    {
+        // Read from static data, a list may hold a null; the load stopped at it, and with it the
+        // start-up step that goes on to start the scripts.
+        var manager = new AppearanceManager();
+        manager.LoadAllAppearanceConfig(new AppearanceCfg
+        {
+            shapeBasedAppearance = [null!, new() { index = 2, appearanceID = 20 }],
+            faceBasedAppearance = [new() { index = 3, itemId = 30 }, null!],
+            hairBasedAppearance = [null!, new() { index = 4, itemId = 40 }],
+        });
+        Assert.Equal([2], manager.ShapeBasedLookupTable.Keys);
+        Assert.Equal([3], manager.FaceBasedLookupTable.Keys);
+        Assert.Equal([4], manager.HairBasedLookupTable.Keys);
+    }
 }

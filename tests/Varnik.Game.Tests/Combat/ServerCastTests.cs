@@ -170,6 +170,26 @@ public class ServerCastStateTests : CombatTest
         Assert.Equal("0;", Global("doodadTimes"));
     }
 
+    // The scripts pass the server's word on, and the operation's timing is told back to them within
+    // it: a timing function that failed came back to the message that passed the word on, as if the
+    // word had been bad, though the operation had been played or ended.
+    [Theory]
+    [InlineData("OnSpellCastFromServer({0}, 0, 0, 0, {1}, 0, 0, 6, 0, 0, 9)")]
+    [InlineData("OnSpellFinishFromServer({0}, false, 0)")]
+    public void A_failing_operation_timing_script_is_logged_and_the_word_passed_on_went_well(string call)
+    {
+        Log.Expect("timing torn");
+        Run("Game.Fight.HandleDoodadProcess = function(s) error('timing torn') end");
+        Centre.doodadTable = new TzkStaticDataDoodad();
+        Centre.doodadTable.datalist.Add(new TzkStaticDataDoodadEle { Id = 31, operationTime = 1.5f, react = new STimelineTrack { duration = 5 } });
+        var chest = Registry.PutDoodad(Kind(4, 1), 31, new System.Numerics.Vector3(1, 0, 0));
+
+        Run("passed = pcall(function() VarnikGame.SkillManager.Instance:" + string.Format(call, Main.UID, chest.UID) + " end)");
+
+        Assert.Equal(true, Global("passed"));
+        Assert.Single(Log.Errors, e => e.Message.Contains("timing torn"));
+    }
+
     [Fact]
     public void Operating_a_world_object_plays_its_reaction_and_tells_the_scripts_how_long_only_with_a_reaction_row()
     {

@@ -82,6 +82,49 @@ public class ServerResultTests : CombatTest
         Assert.Equal(4, Hits().Count(h => h == $"{npc.UID}:-10"));
     }
 
+    // The scripts pass the server's word of a death on, and the body's own notice is told within it
+    // (a dungeon boss's, a world object's): a notice that failed came back to the message that
+    // passed the word on, and the boss's death never played nor were the hits on the body put first.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failing_death_notice_script_is_logged_and_the_death_still_plays(bool boss)
+    {
+        Log.Expect("notice torn");
+        Run("""
+            died = {}
+            Game.Fight.OnDie = function(uid) died[#died + 1] = tostring(uid) end
+            Game.Fight.OnDungeonBossDeadServer = function() error('notice torn') end
+            Game.Fight.UpdateCanOperationDoodads = function() error('notice torn') end
+            """);
+        VarnikGame.Entity.Entity body;
+        if (boss)
+        {
+            var level = Managers.AddComponent<LevelManager>();
+            level.currentScene = new TzkStaticDataMapEle();
+            level.SyncTowerFloorAndBossID(1, 77);
+            var npc = Enemy(3, 2);
+            npc.DetailData = new SyncNpcData { npc_id = npc.UID, npc_template_id = 77 };
+            npc.Proxy!.Show();
+            body = npc;
+        }
+        else
+        {
+            var doodad = Registry.PutDoodad(Kind(4, 1), 31, Vector3.Zero);
+            doodad.Proxy!.Show();
+            body = doodad;
+        }
+        Queue(2, Main.UID, body.UID);
+
+        Run($"passed = pcall(function() VarnikGame.SkillManager.Instance:OnSpellDieFromServer({body.UID}, false) end)");
+
+        Assert.Equal(true, Global("passed"));
+        Assert.True(body.IsDead);
+        Assert.Equal(2, Skills.Queue.Count(r => r.dead));
+        Assert.Equal(boss ? [body.UID.ToString()] : [], Strings("died"));
+        Assert.Single(Log.Errors, e => e.Message.Contains("notice torn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_heal_without_a_target_reaches_its_caster()
     {

@@ -46,6 +46,25 @@ public class SkillMonitorTests : CombatTest
         Assert.Equal(0, Monitor.lastStage);
     }
 
+    // A press while riding first hands the mount to the scripts: a mount script that failed came
+    // back out of the press, so no skill could be cast from the saddle.
+    [Fact]
+    public void A_failing_mount_script_is_logged_and_a_press_while_riding_still_casts()
+    {
+        Log.Expect("mount torn");
+        Run("Game.Fight.AutoRideMount = function() error('mount torn') end");
+        Centre.mountTable = new TzkStaticDataMounts { datalist = [new() { Id = 5, appearanceId = "horse" }] };
+        Main.DetailData = new SyncRoleData { role_id = Main.UID, mount_monster_id = 5 };
+        var near = Enemy(3, 3);
+        Spell(100, Lasting(1));
+
+        Monitor.TryTriggerSkill(100, true);
+
+        Assert.Same(near, Monitor.LockedTarget);
+        Assert.Equal(1f, Monitor.comboPeriod);
+        Assert.Single(Log.Errors, e => e.Message.Contains("mount torn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Three_presses_walk_the_combo_and_the_fourth_starts_it_again()
     {

@@ -68,6 +68,81 @@ public class SpellCacheTests : CombatTest
         Assert.Equal([$"{npc.UID}:3"], Strings("died"));
     }
 
+    // Told as the hit lands: a script that failed on one result cut the walk short, and what came
+    // out of the cache with it (here the death) was lost, never shown.
+    [Theory]
+    [InlineData(SpellCacheType.HpChange, "OnSyncBattleHp")]
+    [InlineData(SpellCacheType.SpChange, "OnSyncBattleSp")]
+    public void A_script_failing_on_a_held_result_is_logged_and_the_results_after_it_still_come_out(SpellCacheType kind, string function)
+    {
+        Log.Expect("sync torn");
+        Run($"died = {{}} Game.Fight.OnDie = function(uid) died[#died + 1] = tostring(uid) end Game.Fight.{function} = function() error('sync torn') end");
+        var npc = Enemy(5, 2);
+        var cache = npc.SpellCacheCom!;
+        cache.PushCacheItem(npc, Damage(7));
+        var change = new SpellCacheItem();
+        if (kind == SpellCacheType.HpChange)
+            change.AssignHpChange(npc.UID, 0, 100);
+        else
+            change.AssignSpChange(npc.UID, 0, 100);
+        cache.PushCacheItem(npc, change);
+        var die = new SpellCacheItem();
+        die.AssignDie(npc.UID);
+        cache.PushCacheItem(npc, die);
+
+        cache.CheckoutCachedItem(npc, Cast(7, 3, npc.UID, 7), false);
+
+        Assert.Empty(cache.CacheList);
+        Assert.Equal([npc.UID.ToString()], Strings("died"));
+        Assert.Single(Log.Errors, e => e.Message.Contains("sync torn"));
+    }
+
+    // The player's own character tells the scripts its HP fraction before the HP itself is told: a
+    // fraction script that failed cut the walk there, so neither that HP nor the one behind it came out.
+    [Fact]
+    public void A_failing_hp_fraction_script_of_the_players_character_is_logged_and_its_held_results_still_come_out()
+    {
+        Log.Expect("fraction torn");
+        Run("Game.Fight.MainRoleUpdateHPPercent = function() error('fraction torn') end");
+        var cache = Main.SpellCacheCom!;
+        cache.PushCacheItem(Main, Damage(7));
+        foreach (var hp in new[] { 40, 30 })
+        {
+            var change = new SpellCacheItem();
+            change.AssignHpChange(Main.UID, hp, 100);
+            cache.PushCacheItem(Main, change);
+        }
+
+        cache.CheckoutCachedItem(Main, Cast(7, 3, Main.UID, 7), false);
+
+        Assert.Equal([$"{Main.UID}:40", $"{Main.UID}:30"], Hp());
+        Assert.Equal(SpellCacheType.Damage, Assert.Single(cache.CacheList).CacheType);
+        Assert.Equal(2, Log.Count(Varnik.Engine.LogLevel.Error, "fraction torn"));
+    }
+
+    // Told at every hit: the hand-over to the scripts is typed, so HP and SP results make nothing.
+    [Fact]
+    public void The_hp_and_sp_told_as_a_hit_lands_make_nothing()
+    {
+        Run("Game.Fight.OnSyncBattleSp = function() end Game.Fight.MainRoleUpdateHPPercent = function() end");
+        var hp = new SpellCacheItem();
+        hp.AssignHpChange(Main.UID, 40, 100);
+        var sp = new SpellCacheItem();
+        sp.AssignSpChange(Main.UID, 20, 100);
+        hp.TakeEffectOn(Main, null);
+        sp.TakeEffectOn(Main, null);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            hp.TakeEffectOn(Main, null);
+            sp.TakeEffectOn(Main, null);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101, Hp().Count);
+    }
+
     [Fact]
     public void A_revive_lets_out_the_death_held_for_a_hit_so_the_revived_body_stays_up()
     {

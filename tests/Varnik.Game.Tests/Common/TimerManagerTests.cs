@@ -96,17 +96,25 @@ public sealed class TimerManagerTests : ScriptedTest
         Assert.Equal(["a", "b"], calls);
     }
 
-    [Fact]
-    public void A_timer_failing_every_frame_is_logged_and_the_actions_after_it_still_run()
+    // A script's timer, or an action of the client's own (a looping sound's, a ripple's): one that
+    // failed kept every action after it, the scripts' heartbeat timer among them, from running this
+    // frame and every frame.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_timer_failing_every_frame_is_logged_and_the_actions_after_it_still_run(bool script)
     {
         Log.Expect("boom");
         Run("function bad() error('boom') end");
-        timers.QueryLuaTimer(0f, null, Lua.State!.GetFunction("bad"));
+        if (script)
+            timers.QueryLuaTimer(0f, null, Lua.State!.GetFunction("bad"));
+        else
+            timers.ResignTimeAction(_ => throw new InvalidOperationException("boom"));
         var after = 0;
         timers.ResignTimeAction(_ => after++);
         Host.RunFrames(2);
         Assert.Equal(2, after);
-        Assert.True(Log.Contains(Varnik.Engine.LogLevel.Error, "boom"));
+        Assert.Equal(2, Log.Count(Varnik.Engine.LogLevel.Error, "boom"));
     }
 
     [Fact]

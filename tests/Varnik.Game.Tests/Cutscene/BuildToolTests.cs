@@ -112,6 +112,38 @@ public class BuildToolTests : HostedTest
         Assert.Same(tool.tempCameraParent, tool.tempCamera.Transform.Parent);
     }
 
+    // The build leaves a marker in the scene where each button of the window sits; when the movie
+    // starts, each button goes back over its marker, whatever it was moved to meanwhile.
+    [Fact]
+    public void A_window_button_the_build_marked_in_the_scene_goes_back_over_its_marker_as_the_movie_starts()
+    {
+        var root = new SceneObject("cut");
+        var tool = root.AddComponent<CutsceneCureConfig>()!;
+        var hero = Under(Under(root, "Actors"), "zhujue");
+        tool.tempCamera = new SceneObject("build camera").AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        tool.tempCamera.Transform.Position = new System.Numerics.Vector3(3, 1, -4);
+        tool.uiCamera = new SceneObject("ui camera").AddComponent<Varnik.Engine.Graphics.Camera>()!;
+        var window = Under(root, "window");
+        window.AddComponent<RectTransform>();
+        window.Transform.Position = new System.Numerics.Vector3(0, 0, 50);
+        tool.logicUIWindow = window;
+        var button = Under(window, "button");
+        button.AddComponent<RectTransform>();
+        var authored = new System.Numerics.Vector3(4, -2, 50);
+        button.Transform.Position = authored;
+        var outlets = Under(root, "outlets").AddComponent<Vokar.UILuaOutlet>()!;
+        outlets.OutletInfos.Add(new Vokar.UILuaOutlet.OutletInfo { Name = "btn1", Object = button });
+
+        tool.SetRelatedPosition();
+        var marker = hero.Transform.Find("UIRelatedObj/btn1")!;
+        Assert.Equal(-4f + 10f, marker.Position.Z, 3); // 10 units in front of the build camera
+        button.Transform.Position = new System.Numerics.Vector3(-7, 9, 50);
+        tool.SetRealScreenView();
+        Assert.Equal(authored.X, button.Transform.Position.X, 2);
+        Assert.Equal(authored.Y, button.Transform.Position.Y, 2);
+        Assert.Equal(authored.Z, button.Transform.Position.Z, 2);
+    }
+
     [Fact]
     public void The_black_screen_pair_spans_the_start_and_the_last_half_second_and_is_added_once()
     {

@@ -183,6 +183,22 @@ public class DressActorLoaderMainRoleTests : Varnik.Game.Tests.Registry.Registry
         Assert.Equal((1, 0), (loader.GetMainRoleShape(), loader.GetMainRoleClass()));
     }
 
+    // A slot whose template lists fewer fashion slots (or none) still copies the main role: the
+    // copy and the record the role is built from have every slot, the missing ones empty.
+    [Theory]
+    [InlineData(0, new[] { 10, 11, 0, 0, 0, 0, 16, 0 })]
+    [InlineData(2, new[] { 10, 11, 0, 0, 0, 0, 16, 0 })]
+    [InlineData(-1, new[] { 10, 11, 0, 0, 0, 0, 16, 0 })]
+    public void A_template_with_fewer_fashion_slots_still_copies_the_main_role(int listed, int[] worn)
+    {
+        Registry.BeginGameData = new SyncBeginData { role_id = Kind(0, 1) };
+        MainRole();
+        loader.equipedFashions = listed < 0 ? null! : new int[listed];
+        loader.loadEntityType = DressActorLoader.LoadEntityType.mainRole;
+        loader.LoadDressActor();
+        Assert.Equal(worn, ((SyncRoleData)loader.LoadedEntity!.DetailData!).equip_fashion_ids);
+    }
+
     [Theory]
     [InlineData(DressActorLoader.LoadEntityType.wing, true, 2, 9)]
     [InlineData(DressActorLoader.LoadEntityType.independentFahion, true, 2, 3)]

@@ -208,26 +208,30 @@ public class MoveCommandTests : RegistryTest
         Assert.Equal((long)calls, Convert.ToInt64(Global("AutoRides")));
     }
 
-    // A mount hook that fails is logged once and the walk goes on to its destination: raised, it
-    // left the destination new, so the walk was planned and failed again every frame.
+    // Asked as a walk plans its path: a mount script that failed came back out of the walk's step
+    // before the plan was kept, so the destination stayed new and the walk was planned, and the
+    // script asked and failed, again at every frame while the character never set off.
     [Fact]
-    public void A_mount_hook_that_fails_is_logged_and_the_walk_goes_on()
+    public void A_failing_mount_script_is_logged_once_and_the_long_walk_goes_on()
     {
-        Run("AutoRides = 0; Game = { Fight = { AutoRideMount = function() AutoRides = AutoRides + 1; error('no mount today') end } }");
+        Log.Expect("mount torn");
+        Run("AutoRides = 0; Game = { Fight = { AutoRideMount = function() AutoRides = AutoRides + 1 error('mount torn') end } }");
         WalledFloor.Use();
-        actor.MountAllowed = true;
         actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
+        actor.MountAllowed = true;
         MovingView.For(actor, new Vector3(0.5f, 0, 0.5f), agent: true);
         var cmd = TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject();
         var dest = new Vector3(19.5f, 0, 19.5f); // beyond the mount's 24 m, round the wall
         cmd.Dest = dest;
         Queue.PushCommand(cmd);
 
+        Frames(10);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0, 0.5f), At) > 0.5f, $"the walk stood at {At}");
         Assert.True(Host.RunUntil(() => actor.IsIdle(), 300));
+
         Assert.True(Vector3.Distance(dest, At) < 0.1f, At.ToString());
         Assert.Equal(1L, Convert.ToInt64(Global("AutoRides")));
-        Log.Expect("no mount today");
-        Assert.Single(Log.Errors, e => e.Message.Contains("no mount today", StringComparison.Ordinal));
+        Assert.Single(Log.Errors, e => e.Message.Contains("mount torn", StringComparison.Ordinal));
     }
 
     [Fact]

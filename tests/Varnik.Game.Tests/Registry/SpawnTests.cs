@@ -312,6 +312,27 @@ public class SpawnTests : RegistryTest
         Assert.Equal(2, Registry.GetDropItemCount());
     }
 
+    // A going NPC lets its held drops out, and each new drop asks the scripts for its model: a
+    // failing script came back out of the NPC's delete, so that drop and the ones after it never
+    // appeared, and the NPC itself was never deleted.
+    [Fact]
+    public void A_failing_drop_model_script_is_logged_and_a_going_npcs_drops_still_appear()
+    {
+        Log.Expect("model torn");
+        Run("Game = Game or {} Game.Fight = Game.Fight or {} Game.Fight.FindDropModelKeyByItemId = function() error('model torn') end");
+        var npc = Registry.Put<VarnikGame.Entity.Npc>(Kind(1, 4), System.Numerics.Vector3.Zero);
+        Registry.AddRawDropItemDataToActor(npc.UID, 3, 3, Kind(5, 1), 1, 900, true, true, 0);
+        Registry.AddRawDropItemDataToActor(npc.UID, 3, 3, Kind(5, 2), 1, 901, true, true, 0);
+
+        npc.OnDelete(0f);
+
+        Assert.True(npc.Deleted);
+        Assert.Equal(0, npc.GetCachedItemCount());
+        Assert.Equal((900, 901), (Registry.GetDropItemId(Kind(5, 1)), Registry.GetDropItemId(Kind(5, 2))));
+        Assert.Equal("", Registry.FindDropItem(Kind(5, 1))!.DropModelId);
+        Assert.Equal(2, Log.Count(LogLevel.Error, "model torn"));
+    }
+
     [Fact]
     public void The_start_up_step_parks_the_pre_warmed_views_and_corpses()
     {

@@ -13,10 +13,10 @@ public partial class AppearanceModifyCom
 
     private static void LeaveCorpse(Entity entity, int configIndex)
     {
+        // A blank entry of the tuning list is no configuration: the body goes without corpses.
         var configs = Env?.dissolveConfig ?? [];
-        if (configIndex >= configs.Length || entity.AppXXCom?.SnapShot() is not { } pieces)
+        if (configIndex >= configs.Length || configs[configIndex] is not { } config || entity.AppXXCom?.SnapShot() is not { } pieces)
             return;
-        var config = configs[configIndex];
         var manager = EntityManager.Instance;
         foreach (var piece in pieces)
         {

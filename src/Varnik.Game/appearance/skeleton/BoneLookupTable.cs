@@ -36,11 +36,12 @@ public class BoneLookupTable : Component
     /// <summary>
     /// The bone of that name. An entry that has left the skeleton since (a bone of a part taken off,
     /// which the pool lends on to other looks) is looked for again in the skeleton as it is now.
+    /// A name left blank in a part's bone list (null) names no bone.
     /// </summary>
-    public Transform? FindBone(string name)
+    public Transform? FindBone(string? name)
     {
         InitBones();
-        if (!boneLookupTable.TryGetValue(name, out var bone))
+        if (name is null || !boneLookupTable.TryGetValue(name, out var bone))
             return null;
         if (bone.IsAlive() && bone.IsChildOf(Transform))
             return bone;

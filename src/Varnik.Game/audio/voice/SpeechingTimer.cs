@@ -95,7 +95,10 @@ public class SpeechingTimer : Component
             Show(txtCountDown, false);
             isStartCountDown = false;
             counter = -1;
-            stopSpeechingEvent?.Invoke();
+            // Scripts may listen beside the push-to-talk button: one that fails is logged and keeps
+            // neither the button from stopping and sending the recording nor the others from hearing.
+            Listeners.Each(stopSpeechingEvent, l => l(),
+                e => LogMgr.LogErrorFormat("a listener of the recording countdown's end failed: {0}", e.Message));
         }
     }
 

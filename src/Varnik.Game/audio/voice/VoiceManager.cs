@@ -150,7 +150,9 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
         SoundEngineManager.Instance.Alive()?.SetSoundParamValue("talk_param", TalkLevel(Env?.NotTalkGameVolume, 100f));
     }
 
-    public void OnRecordVolumeChange(int volume) => recordVolumeChangeEvent(volume);
+    /// <summary>Told inside the voice service's answer: a listener that fails (a script's) is logged, and the others still hear.</summary>
+    public void OnRecordVolumeChange(int volume) =>
+        Listeners.Each(recordVolumeChangeEvent, l => l(volume), e => LogMgr.LogErrorFormat("a record volume listener failed: {0}", e.Message));
 
     public void AddDataToTalkCacheForJoinChannel(string key, string value) => talkDataCache[key] = value;
 
@@ -187,13 +189,15 @@ public partial class VoiceManager : TzkSingleton<VoiceManager>, IModule
         talk.Alive()?.SetMicrophoneMute(micMute);
     }
 
+    /// <summary>A team member's device went on or off; its listeners are told as <see cref="OnRecordVolumeChange"/>'s are.</summary>
     public void TalkMembersStatusChange(string userId, DivType type, bool on)
     {
         if (!tempTalkMemberStatusMap.TryGetValue(userId, out var devices))
             tempTalkMemberStatusMap[userId] = devices = InitDivStatusMap();
         devices[type] = on;
         talkMembersStatusMap[userId] = GetRealTalkMemberStatus(userId, type, on);
-        talkMicOrSpeakerStatusChangeEvent(talkMembersStatusMap);
+        Listeners.Each(talkMicOrSpeakerStatusChangeEvent, l => l(talkMembersStatusMap),
+            e => LogMgr.LogErrorFormat("a team voice device listener failed: {0}", e.Message));
     }
 
     /// <summary>0 both off, 1 speaker only, 2 both on, -1 microphone only.</summary>

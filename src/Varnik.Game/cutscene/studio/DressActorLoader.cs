@@ -168,17 +168,34 @@ public partial class DressActorLoader : Component
         job = data.role_class;
         face = data.role_face;
         hair = data.role_hair;
+        var fashions = FashionSlots();
         if (needRealClothes)
-            equipedFashions[0] = data.GetAppearanceClothesId();
+            fashions[(int)EquipFashionType.fetClothes] = data.GetAppearanceClothesId();
         if (needRealWings)
-            equipedFashions[1] = data.GetAppearanceWingsId();
+            fashions[(int)EquipFashionType.fetWings] = data.GetAppearanceWingsId();
         if (needRealGodWeapon)
-            equipedFashions[6] = data.GetEquippedGodWeaponId();
+            fashions[(int)EquipFashionType.fetGodWeapon] = data.GetEquippedGodWeaponId();
+    }
+
+    /// <summary>
+    /// The loader's fashions with a slot for every kind: a template that lists fewer (or none) gets
+    /// the missing ones empty, or copying a role and the roles built from it would fail on them.
+    /// </summary>
+    private int[] FashionSlots()
+    {
+        var listed = equipedFashions ?? [];
+        if (listed.Length < (int)EquipFashionType.fetTotal)
+        {
+            var all = new int[(int)EquipFashionType.fetTotal];
+            listed.CopyTo(all, 0);
+            equipedFashions = listed = all;
+        }
+        return listed;
     }
 
     private SyncRoleData RoleRecord()
     {
-        var fashions = (int[])equipedFashions.Clone();
+        var fashions = (int[])FashionSlots().Clone();
         if (useNudeBody && fashions.Length > 0)
             fashions[0] = TZK.GameHelper.GetStaticDataCenter()?.appearanceCfg?.jobNudeItemId ?? fashions[0];
         return new SyncRoleData { role_shape = shape, role_class = job, role_face = face, role_hair = hair, equip_fashion_ids = fashions };

@@ -154,9 +154,8 @@ public partial class CaptureTriggerCom : EntityCom
 
     public void SetActive(bool state) => isAvtive = state;
 
-    // Also heard as the NPC goes: a hook that fails is logged, so the deletion goes on.
     public void ChangeCaptureCreatureNum(bool value) =>
-        global::VarnikGame.LuaManager.RunHook(() => global::VarnikGame.SkillMonitor.Instance.Alive()?.CaptureEventTrigger(Entity?.UID ?? 0, value));
+        global::VarnikGame.SkillMonitor.Instance.Alive()?.CaptureEventTrigger(Entity?.UID ?? 0, value);
 
     public void UpdatePerception()
     {
@@ -201,8 +200,8 @@ public partial class NpcInteractionCom : EntityCom
     public bool ActivateState => activateState;
 
     /// <summary>
-    /// Lua hears each change: "OnNpcInteractionTrigger" (uid, in range). A hook that fails is
-    /// logged and the change stands, so the NPC's deletion that ends its range goes on.
+    /// Lua hears each change: "OnNpcInteractionTrigger" (uid, in range). Told inside the NPC's frame
+    /// and its delete: a script's failure is logged, and the NPC's frame and delete go on.
     /// </summary>
     public bool Detectable
     {

@@ -79,8 +79,8 @@ public partial class Doodad
     }
 
     /// <summary>
-    /// Dead by the server's word: the scripts count the operable objects again. A hook that fails
-    /// is logged, so the notice that brought the death goes on.
+    /// The world object's death; the scripts then look again at what can be operated. Told inside the
+    /// server's word of the death: a script that fails is logged, and the word is taken in full.
     /// </summary>
     public virtual void OnDie()
     {

@@ -91,8 +91,8 @@ public partial class MainRole
         && operaCom?.CheckOperation(OperationType.NoMove) != true;
 
     /// <summary>
-    /// Dismounts (through the script) when riding is no longer allowed; true when it asked. A hook
-    /// that fails is logged and counts as asked, so the skill that wanted the dismount is cast.
+    /// Dismounts (through the script) when riding is no longer allowed; true when it asked. Asked in
+    /// the role's frame and before a cast: a script that fails is logged, and the cast still goes.
     /// </summary>
     public bool CheckUnmountCondition(bool force)
     {
@@ -138,13 +138,13 @@ public partial class MainRole
         engineSoundCom?.UnBindListener();
     }
 
-    // Also heard as the look shows, before the view, the footsteps and the event trigger: a hook
-    // that fails is logged, so the show and the health change go on.
     public override void UpdateHpPercent(float hp_percent)
     {
         base.UpdateHpPercent(hp_percent);
         Cameras?.ToggleBloodScreenPP(hp_percent > 0 && hp_percent <= 0.2f);
-        global::VarnikGame.LuaManager.Instance.Alive()?.RunHookFunction("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
+        // Told as a hit's HP comes out or the look shows: a failing script is logged, and what the
+        // caller has left to do (the HP told, the results behind it, the rest of the look) still runs.
+        global::VarnikGame.FightScripts.Run("Game.Fight.MainRoleUpdateHPPercent", hp_percent);
     }
 
     public override void OnTransformMove(Vector2 start, Vector2 end, float duration)

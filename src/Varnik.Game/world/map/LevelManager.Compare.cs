@@ -23,7 +23,7 @@ public partial class LevelManager
     }
 
     /// <summary>A plane shares the loaded scene: only the active plane changes and the player's cached position is replayed.</summary>
-    private void SwitchToPlane(int levelId)
+    private void SwitchToPlane(int levelId, int pass)
     {
         requestLoadSceneId = 0;
         PrepareSpawnData();
@@ -32,6 +32,10 @@ public partial class LevelManager
         {
             currentScene = FindRow(levelId);
             loader.SwitchPlane(currentScene, this);
+            // The local areas left there reach the scripts, which may ask for another level: that
+            // load has begun, and this switch is over with no transition and no word of a plane.
+            if (pass != loadPass)
+                return;
         }
         else if (stage is LoadStage.LOADASSET or LoadStage.LOADSCENE or LoadStage.LOADMAP)
         {

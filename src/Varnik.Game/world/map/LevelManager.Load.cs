@@ -49,7 +49,10 @@ public partial class LevelManager
                 FightScripts.Call("OnLevelJumpPosition");
                 try
                 {
-                    GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
+                    // A level the scripts asked for on the jump has begun a pass of its own: this
+                    // level is being left, and the state hears that load alone.
+                    if (pass == loadPass)
+                        GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
                 }
                 finally
                 {
@@ -59,7 +62,7 @@ public partial class LevelManager
                 }
                 return;
             case SceneCompareResult.Plane:
-                SwitchToPlane(levelId);
+                SwitchToPlane(levelId, pass);
                 return;
         }
         if (async && loadingLevelId == 0)

@@ -61,11 +61,18 @@ public partial class LevelManager
 
     public int GetRoleFlagPlaneSupportValue(int index) => mapLoader.Alive()?.GetRoleFlagsValue(index) ?? 0;
 
-    /// <summary>Replayed into the director only: the map does not record them, so they read 0 until received again.</summary>
+    /// <summary>
+    /// Replayed into the director only: the map does not record them, so they read 0 until received
+    /// again. A slot's script may record or clear flags meanwhile: each flag kept when the replay
+    /// began is replayed with the value it has when its turn comes, and one cleared by then is not.
+    /// </summary>
     private void ReplayRoleFlags(MapLoader loader)
     {
-        foreach (var (index, value) in roleVariableLookupTable)
-            loader.roleFlagDirector?.OnFlag(index, value);
+        foreach (var index in roleVariableLookupTable.Keys.ToArray())
+        {
+            if (roleVariableLookupTable.TryGetValue(index, out var value))
+                loader.roleFlagDirector?.OnFlag(index, value);
+        }
     }
 
     public bool IsPointInsideGridLayer(MapInfoGridLayer.Layer l, System.Numerics.Vector3 pos) => mapLoader.Alive()?.IsPointInsideGridLayer(l, pos) ?? false;

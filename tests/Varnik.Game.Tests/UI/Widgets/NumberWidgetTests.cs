@@ -78,6 +78,59 @@ public class NumberWidgetTests : WidgetCanvasTest
         Assert.Equal(10, counter.number);
     }
 
+    // A window closed mid-count stops the count's routine: the count lands then, or the number
+    // shown stays half way and the same target set again on reopening changes nothing.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_count_hidden_half_way_lands_on_its_target_and_ends_once(bool byItsObject)
+    {
+        var (counter, _) = Counter();
+        var done = 0;
+        counter.OnComplete = () => done++;
+        counter.Change(0, 1000);
+        Host.RunFrames(5);
+        Assert.NotEqual("1000", counter.numberTxt!.Value);
+        if (byItsObject)
+            counter.SceneObject.SetActive(false);
+        else
+            counter.Enabled = false;
+        Assert.Equal("1000", counter.numberTxt.Value);
+        Assert.Equal(1, done);
+        Host.RunFrames(5);
+        Assert.Equal(1, done);
+        counter.SceneObject.SetActive(true);
+        counter.Enabled = true;
+        counter.number = 1000;
+        Host.RunFrames(5);
+        Assert.Equal("1000", counter.numberTxt.Value);
+        counter.Change(1000, 1010);
+        Host.RunFrames(60);
+        Assert.Equal("1010", counter.numberTxt.Value);
+        Assert.Equal(2, done);
+    }
+
+    // Destroyed with its window (or alone) half way, a count ends without calling back: the script
+    // that listens goes with the window, and nothing is left to show the number.
+    [Theory]
+    [InlineData("window")]
+    [InlineData("object")]
+    [InlineData("component")]
+    public void A_count_destroyed_half_way_ends_without_calling_back(string destroyed)
+    {
+        var window = Box("window", Root.Transform, 200, 40, image: false).SceneObject;
+        var obj = Box("count", window.Transform, 200, 40, image: false).SceneObject;
+        obj.AddComponent<Text>();
+        var counter = obj.AddComponent<ChangingNumberTxtComponent>();
+        var done = 0;
+        counter.OnComplete = () => done++;
+        counter.Change(0, 1000);
+        Host.RunFrames(5);
+        EngineObject.Destroy(destroyed switch { "window" => window, "object" => obj, _ => counter });
+        Host.RunFrames(60);
+        Assert.Equal(0, done);
+    }
+
     [Fact]
     public void A_digit_stopped_with_minus_one_lands_on_its_earlier_end_and_calls_back()
     {

@@ -119,16 +119,22 @@ public class CameraAreaTests : CameraWorld
         Assert.Equal(1.5f, player.GetViewFrustumScale());
     }
 
-    [Fact]
-    public void A_scripted_camera_flag_pushes_its_mode_once_while_the_script_says_yes_and_pops_it_on_no_or_with_the_map()
+    /// <summary>The standard cameras, scripts running the text given, and the orbit mode a flag slot may push.</summary>
+    private (PlayerCameraControl Player, LuaManager Lua, CameraModeDefine Define) ScriptedCameraWorld(string script)
     {
         StartCameras();
         LoadStandard();
-        var player = Cameras.PlayerCamera!;
         var lua = Managers.AddComponent<LuaManager>();
-        lua.DoString("side = true Game = Game or {} Game.Fight = { UseSideView = function() return side end }");
+        lua.DoString(script);
         var define = new SceneObject("side view").AddComponent<CameraModeDefine>();
         define.cameraData = new CameraDiyItem { type = CameraFollowType.Orbit, cameraDataList = [new CameraData()] };
+        return (Cameras.PlayerCamera!, lua, define);
+    }
+
+    [Fact]
+    public void A_scripted_camera_flag_pushes_its_mode_once_while_the_script_says_yes_and_pops_it_on_no_or_with_the_map()
+    {
+        var (player, lua, define) = ScriptedCameraWorld("side = true Game = Game or {} Game.Fight = { UseSideView = function() return side end }");
         var slot = new CustomDefinedFlagSlot
         {
             flag = 4, driveType = CustomFlagSlotDriveType.CustomCameraMode, driveEventName = "UseSideView",
@@ -155,6 +161,31 @@ public class CameraAreaTests : CameraWorld
         map.SetMapFlags("", 4, 1);
         Assert.Single(player.passiveCameraMode);
         map.mapFlagDirector.OnDestroy();
+        Assert.Empty(player.passiveCameraMode);
+    }
+
+    [Fact]
+    public void A_flag_whose_script_leaves_the_level_pushes_no_camera_mode_from_the_map_left()
+    {
+        var (player, _, define) = ScriptedCameraWorld("Game = Game or {} Game.Fight = { UseSideView = function() return true end } "
+            + "Game.Leave = function() VarnikGame.LevelManager.Instance:LoadLevelScene(2, false) end");
+        var level = Managers.AddComponent<LevelManager>();
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        // The first slot's script asks for another level, which tears this map down in the call.
+        map.mapFlagDirector = new MapInfoServerMapFlag
+        {
+            driveSlots =
+            [
+                new() { flag = 4, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Leave" },
+                new() { flag = 4, driveType = CustomFlagSlotDriveType.CustomCameraMode, driveEventName = "UseSideView", maploaderTarget = define.SceneObject },
+            ],
+        };
+        Host.RunFrames(1);
+        Assert.Same(map, level.MapLoader);
+
+        map.SetMapFlags("", 4, 1);
+        Assert.True(map.IsUnloaded);
+        // Pushed by the map torn down, the mode had nothing left to pop it and stayed over the next level.
         Assert.Empty(player.passiveCameraMode);
     }
 }

@@ -388,6 +388,34 @@ public class EventAreaTests : LevelWorld
         Assert.Contains(Log.Errors, e => e.Message.Contains("the area hook broke", StringComparison.Ordinal));
     }
 
+    // The scripts answer the leave of a local area, heard as the player is moved into a plane, by
+    // asking for another level: the scripts are not told the plane switch happened after that.
+    [Fact]
+    public void A_level_asked_for_from_a_leave_of_a_plane_switch_ends_the_plane_switch()
+    {
+        ProgressLoader.Progress = 1f;
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Calls = '' Game = { Fight = { OnLevelSwitchPlane = function() Calls = Calls .. 'plane;' end } }");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var area = Area(Trigger(), Level.MapLoader!.localEventRoot!.Transform);
+        var processer = GiveProcesser(area, new LeavingProcesser());
+        processer.Leaving = () =>
+        {
+            processer.Leaving = null;
+            Level.LoadLevelScene(2, false);
+        };
+        MoveIn(eventCollider);
+        Assert.True(area.Entered);
+        State.Events.Clear();
+
+        Level.LoadLevelScene(3, false);
+        Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 600), string.Join(", ", State.Events));
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.Equal("", lua.State!.GetGlobal("Calls"));
+        Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
+    }
+
     // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a
     // level whose fog starts at 10.
     private MapBlockEventArea FogArea(float x, float start, EventAreaInfo.CaredTarget cared = EventAreaInfo.CaredTarget.Player)

@@ -63,6 +63,27 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(async ? ["finish", "finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "finish", "unloaded", "loaded", "start"], State.Events);
     }
 
+    // The server asks for the level already loaded, and the scripts answer the jump there by asking
+    // for another level: the level being left does not report its loading finished on top of that load.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_asked_for_on_the_jump_within_the_level_loaded_is_heard_as_that_load_alone(bool async)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.SceneObject.AddComponent<LuaManager>().DoString(
+            "Game = { Fight = { OnLevelJumpPosition = function() VarnikGame.LevelManager.Instance:LoadLevelScene(2, " + (async ? "true" : "false") + ") end } }");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null && !Level.IsLevelLoading(), 600));
+        Host.RunFrames(30);
+        State.Events.Clear();
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading() && !panel.SceneObject.ActiveSelf, 600), string.Join(", ", State.Events));
+        Host.RunFrames(30);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.Equal(async ? ["finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "unloaded", "loaded", "start"], State.Events);
+    }
+
     // The server moves the hero into a plane of the map still loading: the map comes up in that plane.
     [Theory]
     [InlineData(true)]

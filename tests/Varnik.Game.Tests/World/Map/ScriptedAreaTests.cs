@@ -35,6 +35,54 @@ public class ScriptedAreaTests : BootedClient
         Assert.Equal(5, slot.GetSavedValue());
     }
 
+    /// <summary>
+    /// A booted client whose level keeps role flag 5 at the value given, the script given run, and a
+    /// map not yet started whose role slots call the named script functions, one for each flag.
+    /// </summary>
+    private (VarnikGame.LevelManager Level, MapLoader Map) KeptFlagMap(int value, string script, params (int Flag, string Function)[] slots)
+    {
+        Boot();
+        var level = VarnikGame.LevelManager.Instance!;
+        Lua(script);
+        level.RecieveMapFlagRolePlaneSupport(5, value);
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        map.roleFlagDirector = new MapInfoServerMapFlag
+        {
+            driveSlots = slots.Select(s => new CustomDefinedFlagSlot { flag = s.Flag, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = s.Function }).ToArray(),
+        };
+        return (level, map);
+    }
+
+    [Fact]
+    public void A_script_slot_that_records_a_role_flag_as_the_kept_ones_reach_a_new_map_leaves_the_replay_whole()
+    {
+        // The slot of flag 5 answers by recording flag 6, which the replay has not met yet.
+        var (level, map) = KeptFlagMap(2,
+            "function Game.Echo(v) Trace('Game.Echo(' .. v .. ')'); VarnikGame.LevelManager.Instance:RecieveMapFlagRolePlaneSupport(6, v) end",
+            (5, "Echo"), (6, "Six"));
+        TakeTrace();
+        var errors = Log.Errors.Count;
+        // Started, the map hands itself to the level, which replays the kept flags into it. The flag
+        // recorded meanwhile failed the replay, and with it the map's start: the level had no map.
+        Host.RunFrames(1);
+        Assert.Empty(Log.Errors.Skip(errors).Select(e => e.Message));
+        Assert.Same(map, level.MapLoader);
+        Assert.Equal(["Game.Echo(2)", "Game.Six(2)"], TakeTrace());
+        Assert.Equal(2, level.GetRoleFlagPlaneSupportValue(6));
+    }
+
+    [Fact]
+    public void A_map_its_kept_flags_lead_a_script_to_leave_as_it_starts_is_not_the_map_the_next_level_waits_for()
+    {
+        var (level, map) = KeptFlagMap(1, "function Game.Leave(v) VarnikGame.LevelManager.Instance:LoadLevelScene(2, true) end", (5, "Leave"));
+        Host.RunFrames(1);
+        Assert.True(map.IsUnloaded);
+        // Named after the unload, the map torn down stood as the loader whose progress the next
+        // level's start waits for.
+        Assert.Null(level.CurrentMapLoader);
+        Assert.Null(level.MapLoader);
+    }
+
     [Theory]
     [InlineData("cn", new[] { "Fight.ShowJumpMapWindow" })]
     [InlineData("tw", new string[0])] // the switch is off there

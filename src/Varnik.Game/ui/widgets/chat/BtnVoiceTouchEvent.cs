@@ -138,7 +138,9 @@ public partial class BtnVoiceTouchEvent : Component, IPointerDownHandler, IPoint
                 if (speechingShortCallback is not null && cancelCallback is not null)
                 {
                     Voice?.CancelAudioMessage(luaTableCtrl, cancelCallback, cancelErrorCallback);
-                    speechingShortCallback.Call(luaTableCtrl);
+                    // The script's failure is its own: the button still lets go below, or a later
+                    // hide would cancel this recording again.
+                    LuaManager.RunHook(() => speechingShortCallback.Call(luaTableCtrl));
                 }
             }
             else if (!isSpeechOver && sendCallback is not null && cancelCallback is not null)

@@ -48,6 +48,25 @@ public partial class ChangingNumberTxtComponent : Component
             LogMgr.LogAlert("还未设置txt组件！");
     }
 
+    // Hidden (its window closed) the count's routine stops with the object: the count lands here,
+    // or the number stays half way and still counts as running, so the same target set again
+    // would change nothing. Destroyed, it just stops: the script listening goes with its window.
+    protected override void OnDisabled()
+    {
+        if (!_isJumping)
+            return;
+        _isJumping = false;
+        // Only the component switched off, the routine would run on and end the count again.
+        if (currentCo is not null)
+            StopRoutine(currentCo);
+        currentCo = null;
+        if (IsBeingDestroyed)
+            return;
+        _curNumber = _toNumber;
+        SetNumber(_toNumber);
+        OnComplete?.Invoke();
+    }
+
     public void SetNumber(int v, bool isTween = false)
     {
         if (numberTxt.Alive() is { } text)

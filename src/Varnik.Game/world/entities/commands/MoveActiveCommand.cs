@@ -132,8 +132,8 @@ public partial class MoveActiveCommand : Command
             {
                 na.IsStopped = false;
                 na.SetDestination(dest);
-                // A mount hook that fails is logged: raised, it would keep the destination new and
-                // plan the walk, and fail, again every frame.
+                // A mount script that fails is logged: the plan below is still kept, so it is
+                // asked once a destination and the walk goes on.
                 if (actor is MainRole main && main.CheckMountCondition() && !view.CheckDistance(dest, MountDistance))
                     FightScripts.Call("AutoRideMount");
                 pathDirty = true;

@@ -53,12 +53,20 @@ public class MapInfoServerMapFlag
         slot.driveTarget = Varnik.Engine.Content.Instantiation.Instantiate(slot.maploaderTarget!, parent);
     }
 
+    // A slot's script may leave the level, which tears the map down in the call: its later slots
+    // drive nothing, since a camera mode or a movie begun for a map torn down has nothing left to end it.
+    private bool Driving => owner.Alive() is { IsUnloaded: false };
+
     public void OnFlag(int flag, int value)
     {
-        if (owner.IsNone() || !flagToArrayIndex.TryGetValue(flag, out var list))
+        if (!Driving || !flagToArrayIndex.TryGetValue(flag, out var list))
             return;
         foreach (var i in list)
+        {
+            if (!Driving)
+                return;
             SyncFlag(driveSlots[i], value);
+        }
     }
 
     /// <summary>Every flag with a slot, in the order of its first slot.</summary>
@@ -70,10 +78,14 @@ public class MapInfoServerMapFlag
 
     public void OnInstanceLoaded(SceneObject? obj, int instId)
     {
-        if (owner.IsNone() || !instIdToArrayIndex.TryGetValue(instId, out var list))
+        if (!Driving || !instIdToArrayIndex.TryGetValue(instId, out var list))
             return;
         foreach (var i in list)
+        {
+            if (!Driving)
+                return;
             SyncFlag(driveSlots[i], driveSlots[i].GetSavedValue());
+        }
     }
 
     public void OnDestroy()

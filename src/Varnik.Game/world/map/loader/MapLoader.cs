@@ -98,10 +98,10 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
         AutoLoadMap();
         BuildLayerColliders();
         DecoPath = GameHelper.GetStaticDataCenter()?.envVar?.MapDecoPath ?? [];
-        if (LevelManager.Instance.Alive() is { } level)
-        {
+        // Handed over above, the map may have been torn down already by a script that left the level
+        // then: its progress is not the one the next level waits for.
+        if (!IsUnloaded && LevelManager.Instance.Alive() is { } level)
             level.CurrentMapLoader = this;
-        }
     }
 
     protected override void OnUpdate()
@@ -169,6 +169,8 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
         if (!blocksLoaded || !spawnLoaded || LevelManager.Instance.Alive() is not { } level)
             return;
         level.AssignMapLoader(this);
+        if (IsUnloaded)
+            return;
         level.AssignLightConfigProvider(this);
         GameFacade.Instance.SendMessageCommand("SceneLoaded");
     }

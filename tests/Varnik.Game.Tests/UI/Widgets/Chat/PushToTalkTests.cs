@@ -117,6 +117,47 @@ public sealed class PushToTalkTests : AudioTest
         Assert.Single(sdk.Calls, "stop record");
     }
 
+    // The scripts reach the countdown through the button, and the chat window sets its send function
+    // again at each open, which puts the button's own listener last: a script listener that failed
+    // before it kept the recording the countdown ended from being stopped and sent, and the game's
+    // sound stayed low.
+    [Fact]
+    public void A_failing_script_listener_of_the_countdowns_end_is_logged_and_the_recording_is_still_sent()
+    {
+        using var log = new LogCapture().Expect("countdown torn");
+        var scripts = new SceneObject("scripts").AddComponent<LuaManager>();
+        scripts.State!.SetGlobal("button", button);
+        scripts.DoString("button.speechingTimer.stopSpeechingEvent:Add(function() error('countdown torn') end)");
+        button.SetSendCallback(Fn("send"));
+        button.OnPointerDown(At(0));
+        Host.RunFrames(30);
+        timer.Counter = 1;
+
+        Host.RunFrames(31);
+
+        Assert.Equal("speaking,stop", Heard);
+        Assert.Equal("record,stop record", string.Join(",", sdk.Calls));
+        Assert.Equal(100f, Engine.GetParameter("talk_param"));
+        Assert.Single(log.Errors, e => e.Message.Contains("countdown torn", StringComparison.Ordinal));
+    }
+
+    // The release tells the script a hold was too short before it lets go: a script that failed
+    // there kept the button held, so hiding it then cancelled the cancelled recording once more.
+    [Fact]
+    public void A_failing_too_short_function_is_logged_and_the_release_still_lets_go()
+    {
+        using var log = new LogCapture().Expect("short torn");
+        button.SetSpeechingShortCallback((LuaFunction)Lua.DoString("return function() error('short torn') end", "s")[0]!);
+
+        Hold(15);
+        button.SceneObject.SetActive(false);
+        Host.RunFrames(2);
+
+        Assert.Equal("speaking,cancel", Heard);
+        Assert.Equal("record,cancel", string.Join(",", sdk.Calls));
+        Assert.Single(log.Errors, e => e.Message.Contains("short torn", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_drag_ending_before_the_delay_cancels_without_the_voice_service()
     {

@@ -245,6 +245,87 @@ public class LoopListTests : ScriptedTest
         Assert.True(Convert.ToInt32(Global("HEADS")) >= 1);
     }
 
+    // The fill callback of a tree item changes the list (once, or from every fill): the change waits
+    // for the pass that asked, or that pass adds its items on top of the rebuilt ones. Changed from
+    // every fill, each change put off asks for every shown item again and so for more changes: the
+    // list gives up after a bounded number of them, not of rounds that each multiply the work.
+    [Theory]
+    [InlineData("not opened and t == 0 and second == false", "0/true,0/0,0/1,1/false")]
+    [InlineData("true", null)]
+    public void A_tree_changed_from_its_own_fill_shows_each_item_once(string when, string? heard)
+    {
+        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
+        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
+        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
+        tree.loopListView = list;
+        Lua.State!.SetGlobal("CTRL", tree);
+        Run($$"""
+            HEARD = {}
+            local opened = false
+            local function fill(cellTable, t, second)
+              HEARD[#HEARD + 1] = t .. "/" .. tostring(second)
+              if {{when}} then opened = true; CTRL:ExpandTreeCell(0) end
+            end
+            local counter = CTRL:GetCountMgr()
+            counter:AddTreeItem(2, false)
+            counter:AddTreeItem(2, false)
+            CTRL:SetLuaCallback({}, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
+            CTRL:Init()
+            """);
+        var shown = list.ShownItems.ToList();
+        Assert.Equal(shown.Count, shown.Distinct().Count());
+        Assert.Equal(Enumerable.Range(0, list.ItemTotalCount), Shown());
+        Assert.Equal(shown.Count, content.Transform.ChildCount - CountParked());
+        if (heard is not null)
+            Assert.EndsWith(heard, Heard()); // the shown items asked for again once the pass was done
+        else
+        {
+            Assert.True(Log.Contains(LogLevel.Warning, "is changed from every pass it makes"));
+            Assert.InRange(Heard().Split(',').Length, 1, 4096);
+        }
+    }
+
+    // A list destroyed from inside its own pass (its window closed from a fill) drops what the
+    // pass asked for: run afterwards, it asked the dead list's owner for items again.
+    [Fact]
+    public void A_list_destroyed_in_its_own_pass_asks_for_nothing_after()
+    {
+        Template<LoopListViewItem>("Row", 50);
+        var asked = new List<string>();
+        list.InitListView(20, (l, index) =>
+        {
+            asked.Add((l.IsNone() ? "dead " : "") + index);
+            if (index == 2 && !l.IsNone())
+            {
+                l.SetListItemCount(30, false);
+                l.RefreshAllShownItem();
+                EngineObject.DestroyNow(l.SceneObject);
+            }
+            return l.NewListViewItem("Row");
+        });
+        Assert.Equal(["0", "1", "2"], asked);
+    }
+
+    // A script told of the centred item moves the picker twice: each snap, made once the pass is
+    // done, centres the item that ask named, as had the script asked after it.
+    [Fact]
+    public void Snaps_asked_from_inside_a_snap_centre_each_target_in_turn()
+    {
+        var roller = Roller();
+        Lua.State!.SetGlobal("ROLLER", roller);
+        Lua.State!.SetGlobal("LIST", list);
+        Run("""
+            PICKER.UpdateSelectedIndex = function(t, id)
+              if GO then GO = false; ROLLER:MoveListToTargetItem(3); ROLLER:MoveListToTargetItem(5) end
+            end
+            PICKER.OnListSnapFinished = function(t) HEARD[#HEARD + 1] = "snapped" .. LIST.CurSnapNearestItemIndex end
+            """);
+        Heard();
+        Run("GO = true; ROLLER:MoveListToTargetItem(8)");
+        Assert.Equal(["snapped7", "snapped2", "snapped4"], Heard().Split(',').Where(h => h.StartsWith("snapped", StringComparison.Ordinal)));
+        Assert.Equal(4, list.CurSnapNearestItemIndex);
+    }
+
     [Fact]
     public void The_tree_counter_maps_flat_indices_past_folded_items()
     {

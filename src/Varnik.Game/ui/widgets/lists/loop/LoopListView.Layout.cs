@@ -31,7 +31,7 @@ public partial class LoopListView
     private void OnScrolled(Vector2 _)
     {
         if (inited)
-            Fill();
+            Pass(0, static (l, _) => l.Fill());
     }
 
     /// <summary>Parks what left the view, adds what came in, and holds a bounded list at its ends.</summary>
@@ -88,7 +88,9 @@ public partial class LoopListView
     }
 
     /// <summary>Moves the content by dy (content units, up positive) as a drag would.</summary>
-    public void MoveBy(float dy)
+    public void MoveBy(float dy) => Pass(dy, static (l, d) => l.MoveContent(d));
+
+    private void MoveContent(float dy)
     {
         if (Content is not { } content)
             return;

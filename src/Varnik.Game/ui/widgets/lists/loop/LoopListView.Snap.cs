@@ -22,15 +22,22 @@ public partial class LoopListView
     {
         if (!inited)
             return;
-        var index = snapTargetIndex >= 0 ? snapTargetIndex : CurSnapNearestItemIndex;
+        // The target named now: a snap asked later in the same pass names its own.
+        var target = snapTargetIndex;
         snapTargetIndex = -1;
+        Pass(target, static (l, t) => l.FinishSnap(t));
+    }
+
+    private void FinishSnap(int target)
+    {
+        var index = target >= 0 ? target : CurSnapNearestItemIndex;
         if (!Valid(index))
             return;
         ScrollRect?.StopMovement();
         Rebuild(index, ViewCentre);
         if (GetShownItemByItemIndex(index) is { } item)
         {
-            MoveBy(ViewCentre - (item.Top - item.Height / 2));
+            MoveContent(ViewCentre - (item.Top - item.Height / 2));
             UpdateNearest();
             snapping = false;
             mOnSnapItemFinished?.Invoke(this, item);

@@ -53,7 +53,7 @@ public partial class LoopListView : Component
             s.OnValueChanged.RemoveListener(OnScrolled);
             s.OnValueChanged.AddListener(OnScrolled);
         }
-        Rebuild(0, ViewTop);
+        Pass(0, static (l, _) => l.Rebuild(0, l.ViewTop));
     }
 
     protected override void OnDestroyed()
@@ -98,8 +98,13 @@ public partial class LoopListView : Component
     public void SetListItemCount(int count, bool resetPos = true)
     {
         itemTotalCount = count;
-        if (!inited)
-            return;
+        if (inited)
+            Pass(resetPos, static (l, reset) => l.Recount(reset));
+    }
+
+    private void Recount(bool resetPos)
+    {
+        var count = itemTotalCount;
         if (resetPos || shown.Count == 0)
         {
             ScrollRect?.StopMovement();
@@ -119,9 +124,14 @@ public partial class LoopListView : Component
     /// <summary>Asks for every shown item again, keeping the position.</summary>
     public void RefreshAllShownItem()
     {
-        if (!inited || shown.Count == 0)
-            return;
-        Rebuild(shown[0].ItemIndex, shown[0].Top);
+        if (inited)
+            Pass(0, static (l, _) => l.RebuildShown());
+    }
+
+    private void RebuildShown()
+    {
+        if (shown.Count > 0)
+            Rebuild(shown[0].ItemIndex, shown[0].Top);
     }
 
     public LoopListViewItem? GetShownItemByItemIndex(int index) => shown.FirstOrDefault(i => i.ItemIndex == index);
