@@ -217,19 +217,22 @@ public class MainRoleTests : BootedClient
     }
 
     // A soul hook that fails is logged and the views still follow the soul: the scripts hear the
-    // rest of the change as they do when the hook answers.
-    [Fact]
-    public void A_failing_soul_hook_is_logged_and_the_views_still_follow()
+    // rest of the change as they do when the hook answers. The views' refresh tells the scripts
+    // which objects can be worked on now, on the way to the other entities and the soul camera.
+    [Theory]
+    [InlineData("UpdateMainRoleSoulState")]
+    [InlineData("UpdateCanOperationDoodads")]
+    public void A_failing_soul_hook_is_logged_and_the_views_still_follow(string hook)
     {
         var (role, _) = Player(new Vector3(5, 0, 5));
         role.UpdateSoulState(true);
         role.UpdateSoulState(false);
         var clean = TakeTrace();
-        Assert.Contains(clean, t => t.StartsWith("Fight.UpdateMainRoleSoulState", StringComparison.Ordinal));
-        Lua("Game.Fight.UpdateMainRoleSoulState = function() error('the soul hook broke') end");
+        Assert.Contains(clean, t => t.StartsWith("Fight." + hook, StringComparison.Ordinal));
+        Lua($"Game.Fight.{hook} = function() error('the soul hook broke') end");
         role.UpdateSoulState(true);
         role.UpdateSoulState(false);
-        Assert.Equal(clean.Where(t => !t.StartsWith("Fight.UpdateMainRoleSoulState", StringComparison.Ordinal)), TakeTrace());
+        Assert.Equal(clean.Where(t => !t.StartsWith("Fight." + hook, StringComparison.Ordinal)), TakeTrace());
         Assert.Contains(Log.Errors, e => e.Message.Contains("the soul hook broke"));
     }
 
@@ -285,6 +288,12 @@ public class MainRoleTests : BootedClient
         Assert.False(role.CheckUnmountCondition(false));
         Assert.True(role.CheckUnmountCondition(true));
         Assert.Equal(["ride"], TakeTrace().Where(t => t == "ride"));
+
+        // A skill asks for the dismount before it is cast: a hook that fails is logged, and the
+        // check still says it asked, so the cast goes on.
+        Lua("Game.Fight.AutoRideMount = function() error('the saddle broke') end");
+        Assert.True(role.CheckUnmountCondition(true));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the saddle broke", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -302,5 +311,25 @@ public class MainRoleTests : BootedClient
         var trigger = Assert.Single(view.SceneObject.Transform.Children, c => c.SceneObject.Name == "eventColliderCom");
         Assert.True(trigger.SceneObject.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.Equal(2, TakeTrace().Count(t => t == "Fight.OnMainRoleAppearanceShow"));
+    }
+
+    // The scripts hear the character's health as its look shows: a hook that fails there is logged,
+    // and the show goes on to the view, the footsteps and the event trigger that the map's areas see.
+    [Fact]
+    public void A_health_hook_that_fails_as_the_look_shows_is_logged_and_the_look_shows_in_full()
+    {
+        var (role, view) = Player(new Vector3(5, 0, 5));
+        role.AppearData = new CharAppearData { char_id = 1, cur_hp = 5, max_hp = 10 };
+        Lua("Game.Fight.MainRoleUpdateHPPercent = function() error('the health hook broke') end");
+        var body = new SceneObject("body");
+        var helper = body.AddComponent<AnimatorHelper>();
+        role.OnAppearanceNodeLoaded(body, AppearanceIdentity.Actor);
+
+        role.OnAppearanceShow(body, false);
+
+        Assert.True(helper.enableFootAudio);
+        Assert.Single(view.SceneObject.Transform.Children, c => c.SceneObject.Name == "eventColliderCom");
+        Assert.Contains("Fight.OnMainRoleAppearanceShow", TakeTrace());
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the health hook broke", StringComparison.Ordinal));
     }
 }

@@ -61,6 +61,27 @@ public class SoulScanTests : RegistryTest
         Assert.Equal("true false", Told());
     }
 
+    // A hook that fails is logged as the scan's own work: the scan goes on and the scripts hear
+    // the changes after it, rather than the scan ending for the rest of the game.
+    [Fact]
+    public void A_failing_hook_is_logged_and_the_scan_goes_on()
+    {
+        Run("""
+            local tell = Game.Fight.OnUpdateDetectableSoulDoodad
+            Game.Fight.OnUpdateDetectableSoulDoodad = function(v)
+              tell(v)
+              if #Told == 1 then error('the soul scan broke') end
+            end
+            """);
+        var a = Soul(1, 5);
+        Frames(40);
+        a.Proxy!.Transform.Position = new Vector3(40, 0, 0);
+        Frames(20);
+        Assert.Equal("true false", Told());
+        Log.Expect("the soul scan broke");
+        Assert.Single(Log.Errors, e => e.Message.Contains("the soul scan broke"));
+    }
+
     [Fact]
     public void An_operated_one_time_doodad_is_never_detected()
     {

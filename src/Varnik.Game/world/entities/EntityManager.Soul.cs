@@ -56,11 +56,13 @@ public partial class EntityManager
         return false;
     }
 
+    // A hook that fails is logged and counts as heard: raised, it would end the scan for the rest
+    // of the game.
     internal void UpdateDetectableSoulDoodad(bool show)
     {
         if (show == lastSoulDoodadDetectable)
             return;
-        LuaManager.CallMethod("Game.Fight", "OnUpdateDetectableSoulDoodad", show);
+        FightScripts.Call("OnUpdateDetectableSoulDoodad", show);
         lastSoulDoodadDetectable = show;
     }
 }

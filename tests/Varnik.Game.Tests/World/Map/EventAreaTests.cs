@@ -357,6 +357,37 @@ public class EventAreaTests : LevelWorld
         Assert.True(root.ActiveSelf);
     }
 
+    // The scripts hear the player leave a departure point or a flagged area as the map goes or
+    // hides for a plane: a hook that fails there is logged, and the areas after it still end what
+    // they changed while the map goes or the plane shows.
+    [Theory]
+    [InlineData(EventAreaInfo.EventType.DeparturePoint, "LeaveDeparture", 2)] // another scene: the map unloads
+    [InlineData(EventAreaInfo.EventType.DeparturePoint, "LeaveDeparture", 3)] // a plane of the same scene: the local areas hide
+    [InlineData(EventAreaInfo.EventType.LayerDefinedArea, "OnEnterFlaggedArea", 2)]
+    [InlineData(EventAreaInfo.EventType.LayerDefinedArea, "OnEnterFlaggedArea", 3)]
+    public void A_leave_hook_that_fails_as_the_map_goes_is_logged_and_the_map_goes_in_full(EventAreaInfo.EventType kind, string hook, int next)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString($"Game = {{ Fight = {{ {hook} = function() error('the area hook broke') end }} }}");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var root = Level.MapLoader!.localEventRoot!;
+        var failing = Area(new EventAreaInfo { eventType = kind, eventId = (int)MapInfoGridLayer.Layer.SafeArea, paramId1 = 1 }, root.Transform);
+        var trigger = Area(Trigger(), root.Transform);
+        var processer = Assert.IsType<LocalEventAnimatorTriggerProcesser>(trigger.Processer);
+        MoveIn(eventCollider);
+        Assert.True(failing.Entered && processer.active);
+
+        Level.LoadLevelScene(next, false);
+
+        Assert.False(processer.active);
+        Assert.False(failing.Entered);
+        if (next == 3)
+            Assert.False(root.ActiveSelf);
+        Assert.True(Until(() => Level.currentScene?.Id == next && Scenes.Active.Name == (next == 2 ? "field" : "world")));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the area hook broke", StringComparison.Ordinal));
+    }
+
     // The scripts answer the leave of a local area, heard as the player is moved into a plane, by
     // asking for another level: the scripts are not told the plane switch happened after that.
     [Fact]
