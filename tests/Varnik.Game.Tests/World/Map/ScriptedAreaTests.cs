@@ -83,6 +83,19 @@ public class ScriptedAreaTests : BootedClient
         Assert.Null(level.MapLoader);
     }
 
+    [Fact]
+    public void A_map_its_kept_flags_lead_a_script_to_leave_as_it_starts_warms_no_preloads()
+    {
+        var (_, map) = KeptFlagMap(1, "function Game.Leave(v) VarnikGame.LevelManager.Instance:LoadLevelScene(2, true) end", (5, "Leave"));
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        TZK.Manager.StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { PublicLevelPreloadAssets = ["Map/Warm.prefab"] } };
+        Host.RunFrames(3);
+        Assert.True(map.IsUnloaded);
+        // Started after the unload had let every preload go, they were held for a map torn down
+        // with nothing left to release them.
+        Assert.Equal(0, map.PreloadRequestCount);
+    }
+
     [Theory]
     [InlineData("cn", new[] { "Fight.ShowJumpMapWindow" })]
     [InlineData("tw", new string[0])] // the switch is off there
