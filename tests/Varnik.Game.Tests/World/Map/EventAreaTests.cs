@@ -388,10 +388,11 @@ public class EventAreaTests : LevelWorld
         Assert.Contains(Log.Errors, e => e.Message.Contains("the area hook broke", StringComparison.Ordinal));
     }
 
-    // The scripts answer the leave of a local area, heard as the player is moved into a plane, by
-    // asking for another level: the scripts are not told the plane switch happened after that.
-    [Fact]
-    public void A_level_asked_for_from_a_leave_of_a_plane_switch_ends_the_plane_switch()
+    /// <summary>
+    /// Main map 1 loaded, scripts that count the plane switches they hear, and the player inside a
+    /// local area whose first leave runs the action given.
+    /// </summary>
+    private LuaManager InsideLocalArea(Action leaving)
     {
         ProgressLoader.Progress = 1f;
         var lua = Level.SceneObject.AddComponent<LuaManager>();
@@ -403,17 +404,40 @@ public class EventAreaTests : LevelWorld
         processer.Leaving = () =>
         {
             processer.Leaving = null;
-            Level.LoadLevelScene(2, false);
+            leaving();
         };
         MoveIn(eventCollider);
         Assert.True(area.Entered);
         State.Events.Clear();
+        return lua;
+    }
 
+    // The scripts answer the leave of a local area, heard as the player is moved into a plane, by
+    // asking for another level: the scripts are not told the plane switch happened after that.
+    [Fact]
+    public void A_level_asked_for_from_a_leave_of_a_plane_switch_ends_the_plane_switch()
+    {
+        var lua = InsideLocalArea(() => Level.LoadLevelScene(2, false));
         Level.LoadLevelScene(3, false);
         Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 600), string.Join(", ", State.Events));
         Assert.Equal(2, Level.currentScene?.Id);
         Assert.Equal("", lua.State!.GetGlobal("Calls"));
         Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
+    }
+
+    // They answer it by asking for the main map again: the map stays on the main map, the last the
+    // scripts were told of, with its local areas shown and the player free of the plane's square.
+    [Fact]
+    public void A_main_map_asked_for_again_from_a_leave_of_a_plane_switch_is_the_map_left_standing()
+    {
+        var lua = InsideLocalArea(() => Level.LoadLevelScene(1, false));
+        var map = Level.MapLoader!;
+        Level.LoadLevelScene(3, false);
+        Assert.Equal(1, Level.currentScene?.Id);
+        Assert.False(map.IsInPlane());
+        Assert.True(map.localEventRoot!.ActiveSelf);
+        Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
+        Assert.Empty(State.Events);
     }
 
     // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a
