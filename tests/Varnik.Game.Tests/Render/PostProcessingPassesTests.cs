@@ -12,12 +12,13 @@ namespace Varnik.Game.Tests.Render;
 /// </summary>
 public class PostProcessingPassesTests : HostedTest
 {
-    // Passes as "pass@widthxheight", a plain copy as pass -1, and the blurs with their direction.
+    // Passes as "pass@widthxheight", a plain copy as pass -1, and the blurs with their direction. The
+    // bright pass runs in the downsample's program unless the depth of field wants the quarter picture too.
     [Theory]
     [InlineData(false, false, false, "0@1920x1081")]
     [InlineData(false, true, false, "-1@960x540 2@480x270 3y@480x270 3x@480x270 0@1920x1081")]
-    [InlineData(true, false, false, "-1@960x540 2@480x270 4@480x270 3y@480x270 3x@480x270 0@1920x1081")]
-    [InlineData(true, false, true, "-1@960x540 2@480x270 4@480x270 3y@480x270 3x@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    [InlineData(true, false, false, "-1@960x540 5@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    [InlineData(true, false, true, "-1@960x540 5@480x270 3y@480x270 3x@480x270 3y@480x270 3x@480x270 0@1920x1081")]
     [InlineData(true, true, false, "-1@960x540 2@480x270 3y@480x270 3x@480x270 4@480x270 3y@480x270 3x@480x270 0@1920x1081")]
     public void A_picture_is_prepared_at_half_and_quarter_size_and_blended_once_at_full_size(bool bloom, bool dof, bool twoPass, string passes)
     {
