@@ -195,7 +195,20 @@ public partial class MobileUberPP
             material.SetTexture("_QuadTex", bloomTex);
         if (blurTex is not null)
             material.SetTexture("_QuadTex2", blurTex);
-        EngineGraphics.Blit(source, destination, material, PassFinal);
+        // One texel a pixel: the blend reads the picture at its own pixel's centre, where the nearest
+        // texel is what bilinear sampling gives, read once in place of four times.
+        var filter = source.FilterMode;
+        var covered = EngineGraphics.BlitRect(destination);
+        if ((int)MathF.Round(covered.Width) == source.Width && (int)MathF.Round(covered.Height) == source.Height)
+            source.FilterMode = FilterMode.Point;
+        try
+        {
+            EngineGraphics.Blit(source, destination, material, PassFinal);
+        }
+        finally
+        {
+            source.FilterMode = filter;
+        }
     }
 
     private static RenderTexture Temporary(int width, int height, RenderTexture like)
