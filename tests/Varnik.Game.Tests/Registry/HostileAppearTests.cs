@@ -111,6 +111,17 @@ public class HostileAppearTests : RegistryTest
         Assert.Empty(Registry.PickList);
     }
 
+    // An ally mark goes with every disappear of a character's identifier, whichever map holds it.
+    [Fact]
+    public void The_disappear_of_a_doodad_under_a_character_identifier_clears_its_ally_mark()
+    {
+        Registry.HandleDoodadRawAppear(Id, 1, 1, 1, 0, 0);
+        Registry.MarkAlly(Id, true);
+        Registry.HandleEntityDisappear(Id, 0, 0);
+        Assert.Null(Registry.FindDoodad(Id));
+        Assert.False(Registry.IsAlly(Id));
+    }
+
     [Fact]
     public void Clearing_all_drops_takes_those_whose_identifier_names_another_kind_too()
     {

@@ -7,9 +7,13 @@ public partial class EntityManager
     {
         try
         {
-            switch (HeldKind(char_id) ?? (int)(char_id >> 28))
+            var kind = (int)(char_id >> 28);
+            // A character's identifier loses its ally mark whichever map held it.
+            if (IsCharacterKind(kind))
+                allySet.Remove(char_id);
+            switch (HeldKind(char_id) ?? kind)
             {
-                case 0 or 1 or 2 or 6 or 7 or 8 or 11 or 12:
+                case var held when IsCharacterKind(held):
                     HandleCharDisappear(char_id, disappear_type);
                     break;
                 case 3:
@@ -40,6 +44,8 @@ public partial class EntityManager
     private int? HeldKind(uint id) =>
         characters.ContainsKey(id) ? 0 : doodads.ContainsKey(id) ? 3 : missiles.ContainsKey(id) ? 4
         : dropItems.ContainsKey(id) ? 5 : null;
+
+    private static bool IsCharacterKind(int kind) => kind is 0 or 1 or 2 or 6 or 7 or 8 or 11 or 12;
 
     internal void HandleCharDisappear(uint char_id, int disappear_type)
     {

@@ -24,7 +24,7 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
     public bool Dragging;
     private MaskBehaviour? registered;
 
-    // This cell put the mask up: it is the one to take it down.
+    // This cell put the mask up: it is the one to take it down, unless another cell has raised it since.
     private bool maskRaised;
 
     // The drag under way, handed on to the list around the cell: the list waits for its end.
@@ -129,10 +129,11 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
         maskRaised = false;
     }
 
+    // Cells of one list share the mask: one opened later holds it with its own buttons, and keeps it.
     private void LowerMask()
     {
-        if (maskRaised)
-            resetButton.Alive()?.SceneObject.SetActive(false);
+        if (maskRaised && resetButton.Alive() is { } mask && ReferenceEquals(mask.passAeras, PassEventRects))
+            mask.SceneObject.SetActive(false);
         maskRaised = false;
     }
 

@@ -145,6 +145,25 @@ public class SwipeCellAndPagesTests : ScriptedTest
         Assert.True(mask.SceneObject.ActiveSelf);
     }
 
+    // Two cells opened one after the other share the mask, which the later one holds: the earlier
+    // one hidden leaves it up over the later one's buttons, and the later one hidden takes it down.
+    [Fact]
+    public void A_cell_hidden_after_another_opened_over_it_leaves_the_mask_to_that_cell()
+    {
+        var (first, mask) = Cell();
+        var (second, _) = Cell();
+        second.RegisterResetButton(mask);
+        first.MoveToLeft();
+        Host.RunFrames(10);
+        second.MoveToLeft();
+        Host.RunFrames(10);
+        first.SceneObject.SetActive(false);
+        Assert.True(mask.SceneObject.ActiveSelf);
+        Assert.Same(second.PassEventRects, mask.passAeras);
+        second.SceneObject.SetActive(false);
+        Assert.False(mask.SceneObject.ActiveSelf);
+    }
+
     private PageLayoutSetting Pages(bool groups)
     {
         var obj = new SceneObject("pages");
