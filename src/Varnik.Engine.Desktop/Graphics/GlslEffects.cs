@@ -28,6 +28,17 @@ internal static class GlslEffects
         uniform vec4 _DistanceMaskParameters;
         uniform vec4 _BlurParameter;
         uniform vec4 _Threshold;
+
+        // The average of the 2 x 2 texels round the pixel's centre.
+        vec4 Downsample()
+        {
+            vec2 t = _MainTex_TexelSize.xy;
+            return 0.25 * (texture(_MainTex, v_Uv + t * vec2(-0.5, -0.5)) + texture(_MainTex, v_Uv + t * vec2(0.5, -0.5))
+                + texture(_MainTex, v_Uv + t * vec2(-0.5, 0.5)) + texture(_MainTex, v_Uv + t * vec2(0.5, 0.5)));
+        }
+
+        // What of the colour stands above the threshold.
+        vec4 Bright(vec4 c) { return vec4(max(c.rgb - _Threshold.rgb, vec3(0.0)), 1.0); }
         """;
 
     private const string UberFinal = UberHead + """
@@ -71,14 +82,7 @@ internal static class GlslEffects
 
     private const string UberCopy = UberHead + "void main() { o_Color = texture(_MainTex, v_Uv); }";
 
-    private const string UberDownsample = UberHead + """
-        void main()
-        {
-            vec2 t = _MainTex_TexelSize.xy;
-            o_Color = 0.25 * (texture(_MainTex, v_Uv + t * vec2(-0.5, -0.5)) + texture(_MainTex, v_Uv + t * vec2(0.5, -0.5))
-                + texture(_MainTex, v_Uv + t * vec2(-0.5, 0.5)) + texture(_MainTex, v_Uv + t * vec2(0.5, 0.5)));
-        }
-        """;
+    private const string UberDownsample = UberHead + "void main() { o_Color = Downsample(); }";
 
     private const string UberBlur = UberHead + """
         void main()
@@ -91,13 +95,10 @@ internal static class GlslEffects
         }
         """;
 
-    private const string UberBright = UberHead + """
-        void main()
-        {
-            vec4 c = texture(_MainTex, v_Uv);
-            o_Color = vec4(max(c.rgb - _Threshold.rgb, vec3(0.0)), 1.0);
-        }
-        """;
+    private const string UberBright = UberHead + "void main() { o_Color = Bright(texture(_MainTex, v_Uv)); }";
+
+    // The bright pass reads only its own pixel of the downsample's picture, so the two run as one.
+    private const string UberDownsampleBright = UberHead + "void main() { o_Color = Bright(Downsample()); }";
 
     private const string ColorFilter = Head + """
         uniform float _FadeFX;
@@ -216,7 +217,7 @@ internal static class GlslEffects
 
     internal static IEnumerable<(string Name, GlslPass[] Passes)> All()
     {
-        yield return (EffectShaders.UberName, [Full(UberFinal), Full(UberCopy), Full(UberDownsample), Full(UberBlur), Full(UberBright)]);
+        yield return (EffectShaders.UberName, [Full(UberFinal), Full(UberCopy), Full(UberDownsample), Full(UberBlur), Full(UberBright), Full(UberDownsampleBright)]);
         yield return (EffectShaders.ColorFilterName, [Full(ColorFilter)]);
         yield return (EffectShaders.BloodScreenName, [Full(BloodScreen)]);
         yield return (EffectShaders.PostDistortName, [Full(PostDistort)]);

@@ -5,7 +5,7 @@ namespace Varnik.Engine.Graphics;
 /// <summary>Full-screen shaders of the image effects: the combined post-processing pass, the screen filters and motion blur.</summary>
 public static class EffectShaders
 {
-    /// <summary>Passes: 0 final blend, 1 copy, 2 quarter-size downsample, 3 one-direction blur, 4 bright pass.</summary>
+    /// <summary>Passes: 0 final blend, 1 copy, 2 quarter-size downsample, 3 one-direction blur, 4 bright pass, 5 downsample and bright pass at once.</summary>
     public const string UberName = "Hidden/MobileUber";
     public const string ColorFilterName = "Hidden/ColorFilter";
     public const string BloodScreenName = "Hidden/BloodScreen";
@@ -22,7 +22,7 @@ public static class EffectShaders
     {
         var full = RenderState.FullScreen;
         yield return new ShaderBuilder(UberName)
-            .Pass("final", full).Pass("copy", full).Pass("downsample", full).Pass("blur", full).Pass("bright", full)
+            .Pass("final", full).Pass("copy", full).Pass("downsample", full).Pass("blur", full).Pass("bright", full).Pass("downsample bright", full)
             .Texture("_MainTex").Texture("_QuadTex").Texture("_QuadTex2").Texture("_LutTexture").Texture("_CameraDepthTexture")
             .Vector("_FinalBlendParameter", new Vector4(1f, 0.5f, 0f, 1f)).Vector("_DOFParameter1", new Vector4(10f, 0.5f, 0.1f, 0f))
             .Vector("_DOFParameter2", new Vector4(0f, 1f, 0f, 0f)).Vector("_BloomFadeParams", new Vector4(0f, 0.1f, 1f, 0f))

@@ -79,17 +79,19 @@ public static partial class Graphics
         if (device is null)
             return;
         destination = destination.Alive();
-        Rect viewport;
+        var viewport = BlitRect(destination);
         if (destination is null && Camera.Current is { } camera)
-        {
             destination = camera.TargetTexture.Alive();
-            viewport = camera.PixelRect;
-        }
-        else
-            viewport = FullRect(destination);
         device.Blit(source.Alive(), destination, viewport, material.Alive(), pass);
         destination?.Touch();
     }
+
+    /// <summary>
+    /// The rectangle, in pixels, that <see cref="Blit"/> into the destination covers: the camera's
+    /// own rectangle when none is given while a camera draws, else the whole target or screen.
+    /// </summary>
+    public static Rect BlitRect(RenderTexture? destination) =>
+        destination.Alive() is null && Camera.Current is { } camera ? camera.PixelRect : FullRect(destination.Alive());
 
     /// <summary>Reads pixels of a target (none = the screen picture), bottom row first; empty where nothing draws.</summary>
     public static Color32[] ReadPixels(RenderTexture? source, int x, int y, int width, int height)

@@ -100,7 +100,8 @@ public partial class SkillMonitor : TzkSingleton<SkillMonitor>, IGameFlow
 
     /// <summary>
     /// Tells the scripts a capturable NPC came within capture range or left it. Told inside the NPC's
-    /// frame: a script's failure is logged, and the NPC counts as near or gone all the same.
+    /// frame and its delete: a script's failure is logged, the NPC counts as near or gone all the
+    /// same, and its delete goes on.
     /// </summary>
     public void CaptureEventTrigger(uint uid, bool isShow) =>
         FightScripts.Call(isShow ? "CloseCaptureNpc" : "LeaveCaptureNpc", uid);

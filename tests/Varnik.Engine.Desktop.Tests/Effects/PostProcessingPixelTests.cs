@@ -57,6 +57,25 @@ public sealed class PostProcessingPixelTests : EffectScene
         Assert.True(twoFar >= 2 * oneFar + 2, $"14 px out: one pass {oneFar}, two passes {twoFar}");
     }
 
+    // Bloom alone keeps what is bright in the downsample's own program; with the depth of field on
+    // the two run as passes of their own. A depth of field that blurs nothing shows the difference.
+    [Fact]
+    public void Bloom_made_in_the_downsamples_program_glows_as_through_passes_of_their_own()
+    {
+        Camera.DepthTexture = true;
+        Place(MeshShapes.Quad(), Unlit(new Color(1f, 0.8f, 0.6f), Stripes(8)), Vector3.Zero, new Vector3(1.2f, 1.2f, 1f));
+        var pp = Uber(bloom: 2f);
+        pp.SetBloomParam(2f, 0.3f, new Color(1f, 0.9f, 1.5f));
+        var folded = Frame("bloom-folded");
+        pp.MaxBlurNear = 0f;
+        pp.MaxBlurFar = 0f;
+        pp.SetDOFEnabled(true);
+        var separate = Frame("bloom-separate");
+        var beyond = At(folded, (Width / 2) + 24 + 4, Height / 2);
+        Assert.True(beyond.R > 20 && beyond.R > beyond.B, $"{beyond}");
+        Assert.Equal(0, Differing(folded, separate, 2));
+    }
+
     [Fact]
     public void An_identity_strip_changes_nothing_and_an_inverted_one_inverts()
     {

@@ -7,9 +7,9 @@ namespace Varnik.Engine.Tests.Canvas;
 public sealed class CoveredGraphicTests : CanvasTest
 {
     // A plate's bar: a dark, slightly translucent back and a full, solid fill over it.
-    private (Image Back, Image Fill) Bar()
+    private (Image Back, Image Fill) Bar(Transform? parent = null)
     {
-        var back = Widget<Image>("bar", Root.Transform, new Vector2(120f, 8f), new Vector2(10f, -12f));
+        var back = Widget<Image>("bar", parent ?? Root.Transform, new Vector2(120f, 8f), new Vector2(10f, -12f));
         back.Color = new Color(0.16f, 0.05f, 0.05f, 0.85f);
         var fill = Widget<Image>("fill", back.Transform, new Vector2(120f, 8f));
         fill.Color = new Color(0.85f, 0.27f, 0.18f, 1f);
@@ -20,6 +20,13 @@ public sealed class CoveredGraphicTests : CanvasTest
     }
 
     private List<Varnik.Engine.Graphics.ListVertex> Drawn() => Canvas.Batches.SelectMany(b => b.Vertices).ToList();
+
+    // Whether any canvas draws the back's own colour.
+    private static bool Shows(Image back)
+    {
+        Color32 colour = back.Color;
+        return CanvasSystem.Current!.Canvases.SelectMany(c => c.Batches).SelectMany(b => b.Vertices).Any(v => v.Color == colour);
+    }
 
     [Fact]
     public void A_back_under_a_full_solid_fill_is_not_drawn_and_comes_back_when_the_fill_goes_down()
@@ -69,6 +76,73 @@ public sealed class CoveredGraphicTests : CanvasTest
             EngineObject.Destroy(back.SceneObject);
             EngineObject.Destroy(fill.SceneObject);
             Host.RunFrame();
+        }
+    }
+
+    [Fact]
+    public void A_back_is_drawn_where_the_fill_is_cut_faded_or_drawn_elsewhere()
+    {
+        var cases = new (string Name, Action<Image, Image> Change)[]
+        {
+            ("the fill clipped by a viewport the back is outside of", (back, fill) =>
+            {
+                var viewport = Node("viewport", back.Transform, new Vector2(60f, 8f));
+                viewport.SceneObject.AddComponent<RectMask>();
+                fill.Transform.SetParent(viewport.Transform, keepWorldPose: true);
+            }),
+            ("the fill cut by a shape mask the back escapes", (back, _) =>
+            {
+                var mask = Widget<Image>("mask", back.Transform.Parent!, new Vector2(60f, 8f), new Vector2(10f, -12f));
+                mask.SceneObject.AddComponent<Mask>();
+                back.Transform.SetParent(mask.Transform, keepWorldPose: true);
+                back.Maskable = false;
+            }),
+            ("the fill in a canvas of its own drawn beneath", (_, fill) =>
+            {
+                var own = fill.SceneObject.AddComponent<UI.Canvas>();
+                own.OverrideSorting = true;
+                own.SortingOrder = -1;
+            }),
+            ("the back's shadow reaching past the fill", (back, _) => back.SceneObject.AddComponent<Shadow>()),
+            ("a corner of the fill faded by a modifier", (_, fill) => fill.SceneObject.AddComponent<FadedCorner>()),
+            ("the fill in a translucent material of the default shader", (_, fill) =>
+            {
+                var material = new Varnik.Engine.Graphics.Material(Varnik.Engine.Graphics.BuiltinShaders.UiName);
+                material.SetColor("_Color", new Color(1f, 1f, 1f, 0.5f));
+                fill.Material = material;
+            }),
+        };
+        foreach (var (name, change) in cases)
+        {
+            var holder = Node("holder", Root.Transform, new Vector2(400f, 100f));
+            var (back, fill) = Bar(holder.Transform);
+            change(back, fill);
+            Host.RunFrames(2);
+            Assert.True(Shows(back), name);
+            EngineObject.Destroy(holder.SceneObject);
+            Host.RunFrame();
+        }
+    }
+
+    [Fact]
+    public void A_back_left_out_under_its_fill_still_takes_the_touches_the_fill_lets_through()
+    {
+        var (back, fill) = Bar();
+        fill.RaycastTarget = false;
+        var heard = back.SceneObject.AddComponent<PointerRecorder>();
+        Host.RunFrames(2);
+        Assert.False(Shows(back));
+
+        Click(ScreenOf(new Vector2(10f, -12f)));
+        Assert.Contains("click bar", heard.Log);
+    }
+
+    private sealed class FadedCorner : Component, IMeshModifier
+    {
+        public void ModifyMesh(Varnik.Engine.Graphics.VertexList vertices)
+        {
+            var v = vertices.GetVertex(0);
+            vertices.SetVertex(0, v with { Color = new Color32(v.Color.R, v.Color.G, v.Color.B, 200) });
         }
     }
 }

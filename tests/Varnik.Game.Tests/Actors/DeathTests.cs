@@ -229,6 +229,37 @@ public class DeathTests : ActorWorld
         Assert.True(log.Contains(Varnik.Engine.LogLevel.Error, "the death hook broke"));
     }
 
+    // The server's death notices reach the skill manager from the scripts' message handler. A
+    // dungeon boss's own hook that fails is logged there: the body still falls, and the notice
+    // after it in the same handler still arrives.
+    [Fact]
+    public void A_dungeon_boss_whose_server_death_hook_fails_still_dies_and_the_next_notice_arrives()
+    {
+        var lua = new Varnik.Engine.SceneObject("lua").AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnDungeonBossDeadServer = function() error('the boss report broke') end } }");
+        new Varnik.Engine.SceneObject("skills").AddComponent<SkillManager>();
+        var level = new Varnik.Engine.SceneObject("level").AddComponent<LevelManager>();
+        _ = LevelManager.Instance;
+        _ = SkillManager.Instance;
+        level.currentScene = new TzkStaticDataMapEle { sceneType = ENUM_SCENE_TYPE.estDungeon, FinalBossClient = 42 };
+        var boss = Victim(0x10000023, NPC_TYPE.BOSS, crushed: false);
+        var next = Victim(0x10000024, NPC_TYPE.MONSTER, crushed: false);
+
+        lua.DoString($"""
+            local sm = VarnikGame.SkillManager.Instance
+            sm:OnSpellDieFromServer({boss.UID}, true)
+            sm:OnSpellDieFromServer({next.UID}, false)
+            """);
+
+        foreach (var npc in new[] { boss, next })
+        {
+            Assert.True(npc.IsDeadByServer);
+            Assert.True(npc.IsDead); // no hit held back: the death shows at once
+        }
+        Assert.True(boss.bodyCrushed);
+        Assert.True(Logged("the boss report broke"));
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]

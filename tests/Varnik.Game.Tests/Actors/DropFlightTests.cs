@@ -98,6 +98,22 @@ public class DropFlightTests : AssetWorld
         Assert.True(view.Pickable);
     }
 
+    // Tuning that asks for no flight time lays the drop down at once: at speed 0 it would hang at
+    // its start, at no size, never to be picked.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void A_drop_tuned_to_fly_at_no_speed_lands_at_once(float speed)
+    {
+        tuning.DropItemCurveSpeed = speed;
+        var view = Show(important: true);
+        Assert.True(Until(() => view.Transform.ChildCount > 0), "the drop model never came");
+        Host.RunFrames((int)(0.4f / Frame) + 2);
+        Assert.Equal(Vector3.Zero, view.Transform.Position);
+        Assert.Equal(Vector3.One, view.Transform.LocalScale);
+        Assert.True(view.Pickable);
+    }
+
     [Fact]
     public void A_view_given_to_the_next_drop_before_its_flight_began_flies_that_drop_once()
     {

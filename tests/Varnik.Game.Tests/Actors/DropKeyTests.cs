@@ -12,6 +12,7 @@ public class DropKeyTests : BootedClient
     [InlineData("nil, 2", "", 2)]          // no key: the default model
     [InlineData("42, 1", "", 1)]           // a key must be text
     [InlineData("", "", 0)]                // nothing at all
+    [InlineData("error('no such item')", "", 0)] // a failing script is logged: the drop still shows, as the default
     public void The_scripts_name_the_model_key_and_the_pick_up_group_of_the_item(string answer, string key, int group)
     {
         Boot();

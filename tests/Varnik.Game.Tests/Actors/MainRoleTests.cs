@@ -288,6 +288,12 @@ public class MainRoleTests : BootedClient
         Assert.False(role.CheckUnmountCondition(false));
         Assert.True(role.CheckUnmountCondition(true));
         Assert.Equal(["ride"], TakeTrace().Where(t => t == "ride"));
+
+        // A skill asks for the dismount before it is cast: a hook that fails is logged, and the
+        // check still says it asked, so the cast goes on.
+        Lua("Game.Fight.AutoRideMount = function() error('the saddle broke') end");
+        Assert.True(role.CheckUnmountCondition(true));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the saddle broke", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -305,5 +311,25 @@ public class MainRoleTests : BootedClient
         var trigger = Assert.Single(view.SceneObject.Transform.Children, c => c.SceneObject.Name == "eventColliderCom");
         Assert.True(trigger.SceneObject.GetComponent<SphereCollider>()!.IsTrigger);
         Assert.Equal(2, TakeTrace().Count(t => t == "Fight.OnMainRoleAppearanceShow"));
+    }
+
+    // The scripts hear the character's health as its look shows: a hook that fails there is logged,
+    // and the show goes on to the view, the footsteps and the event trigger that the map's areas see.
+    [Fact]
+    public void A_health_hook_that_fails_as_the_look_shows_is_logged_and_the_look_shows_in_full()
+    {
+        var (role, view) = Player(new Vector3(5, 0, 5));
+        role.AppearData = new CharAppearData { char_id = 1, cur_hp = 5, max_hp = 10 };
+        Lua("Game.Fight.MainRoleUpdateHPPercent = function() error('the health hook broke') end");
+        var body = new SceneObject("body");
+        var helper = body.AddComponent<AnimatorHelper>();
+        role.OnAppearanceNodeLoaded(body, AppearanceIdentity.Actor);
+
+        role.OnAppearanceShow(body, false);
+
+        Assert.True(helper.enableFootAudio);
+        Assert.Single(view.SceneObject.Transform.Children, c => c.SceneObject.Name == "eventColliderCom");
+        Assert.Contains("Fight.OnMainRoleAppearanceShow", TakeTrace());
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the health hook broke", StringComparison.Ordinal));
     }
 }

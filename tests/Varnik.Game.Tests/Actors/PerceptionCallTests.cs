@@ -129,6 +129,30 @@ public class PerceptionCallTests : BootedClient
         npc.RecycleMe();
     }
 
+    // An NPC taken away while the player is within its reach tells the scripts the player left it.
+    // A hook that fails there is logged and the NPC still goes in full.
+    [Theory]
+    [InlineData("OnNpcInteractionTrigger")]
+    [InlineData("LeaveCaptureNpc")]
+    public void An_npc_whose_leave_hook_fails_as_it_goes_is_still_deleted(string hook)
+    {
+        Player();
+        SkillManager.Instance!.SyncSkillLevel(9, 1, 0);
+        SkillManager.Instance.SyncCaptureSpell(9);
+        var npc = Npc(0x10000505, new Vector3(2, 0, 0));
+        npc.ActivateNpcInteraction(true);
+        npc.CaptureTriggerCom!.SetActive(true);
+        Heard("", 1.1f);
+        Lua($"Game.Fight.{hook} = function() error('the leave hook broke') end");
+
+        npc.OnDelete(0f);
+
+        Assert.True(npc.Deleted);
+        Assert.False(npc.CaptureTriggerCom.IsActive);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the leave hook broke", StringComparison.Ordinal));
+        npc.RecycleMe();
+    }
+
     // Told inside the NPC's frame and its delete: a failing script came back out of the delete,
     // so the NPC's own delete never ran and it stayed as it was.
     [Fact]

@@ -364,6 +364,44 @@ public class StudioShowTests : ScriptedTest
         Assert.Null(studio.onDissolveFinished);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_actor_deleted_mid_dissolve_has_Lua_called_once_whether_or_not_the_studio_is_put_away(bool putAway)
+    {
+        Host.FrameSeconds = 0.05f;
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DissolveTime = 2f } };
+        studio.CreateDressNpc(5, false, false, true, "");
+        studio.DoDissolveAnim(Window, Done);
+        Host.RunFrames(2);
+        Assert.Equal(0, Calls);
+        // What the manager's unload does: the actor goes, then the studio is put away.
+        studio.DelActor();
+        studio.SceneObject.SetActive(!putAway);
+        Host.RunFrames(3);
+        Assert.Equal(1, Calls);
+        Assert.Null(studio.onDissolveFinished);
+
+        studio.SceneObject.SetActive(true);
+        Host.RunFrames(3);
+        Assert.Equal(1, Calls);
+    }
+
+    [Fact]
+    public void A_dissolve_started_in_the_frame_its_actor_is_deleted_replaces_the_first_whose_Lua_is_never_called()
+    {
+        Run("function Win.First(self) Calls = Calls + 100 end");
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DissolveTime = 2f } };
+        studio.CreateDressNpc(5, false, false, true, "");
+        studio.DoDissolveAnim(Window, (LuaFunction)Window["First"]!);
+        Host.RunFrames(2);
+        studio.DelActor();
+        studio.DoDissolveAnim(Window, Done);
+        Host.RunFrames(3);
+        Assert.Equal(1, Calls);
+        Assert.Null(studio.onDissolveFinished);
+    }
+
     [Fact]
     public void A_talk_camera_setting_applies_on_first_choice_and_frames_by_the_actor_s_height()
     {

@@ -160,6 +160,30 @@ public class DataLogTests
     }
 
     [Fact]
+    public void ATextSaveThatCannotLandGivesFalseAndLeavesNoSideFile()
+    {
+        using var centre = new Centre();
+        var folder = Directory.CreateTempSubdirectory("varnik-save-").FullName;
+        var taken = Directory.CreateDirectory(Path.Combine(folder, "taken.csv")).FullName;
+        try
+        {
+            // A name that is a folder, and no name at all: neither can be written over.
+            foreach (var path in new[] { taken, "" })
+            {
+                Assert.False(Samples.IdName().SaveTable(path, false));
+                Assert.False(File.Exists(path + ".new"));
+            }
+            Assert.Equal(2, centre.Log.Lines.Count);
+            Assert.All(centre.Log.Lines, line => Assert.StartsWith("ERROR:Create table file fail >", line));
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+            File.Delete(".new");
+        }
+    }
+
+    [Fact]
     public void TheDescriptorRegistryRefusesASecondFactoryForACode()
     {
         using var centre = new Centre();

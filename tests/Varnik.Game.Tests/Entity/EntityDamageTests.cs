@@ -44,4 +44,33 @@ public class EntityDamageTests : ScriptedTest
         Assert.Equal("9,-1,1,2,3,4", Global("last"));
         Spawn.Recycle(actor);
     }
+
+    // The scripts hear each hit as it shows, inside the hit's own road (its held results come out
+    // after it). A hook that fails is logged, and the hit counts as reported: an older hit after it
+    // is still kept from the scripts, so their HP never steps back.
+    [Fact]
+    public void A_failing_damage_hook_is_logged_and_the_hit_counts_as_reported()
+    {
+        Run("""
+            heard = 0
+            Game = { Fight = { OnSkillDamage = function()
+                heard = heard + 1
+                error('the hit hook broke')
+            end } }
+            """);
+        Assert.NotNull(VarnikGame.LuaManager.Instance);
+        var actor = Spawn.Of<Actor>();
+        actor.UID = 9;
+        var damage = new DamageInfo { TimeStamp = 10 };
+
+        actor.OnSkillDamage(-50, 7, damage, 1);
+        damage.TimeStamp = 9;
+        actor.OnSkillDamage(-20, 8, damage, 1);
+
+        Assert.Equal(1.0, Global("heard"));
+        Assert.False(actor.IsValidHpSyncTimeStamp(9.5f));
+        Log.Expect("the hit hook broke");
+        Assert.Single(Log.Errors, e => e.Message.Contains("the hit hook broke", StringComparison.Ordinal));
+        Spawn.Recycle(actor);
+    }
 }

@@ -87,6 +87,41 @@ public class HostileAppearTests : RegistryTest
         Assert.True(view is null || view.Recycled);
     }
 
+    [Theory]
+    [InlineData("doodad", 0x10000009u)]
+    [InlineData("doodad", 0x90000009u)]
+    [InlineData("missile", 0x00000009u)]
+    [InlineData("drop", 0x30000009u)]
+    public void The_server_disappear_takes_an_entity_whose_identifier_names_another_kind(string kind, uint id)
+    {
+        switch (kind)
+        {
+            case "doodad": Registry.HandleDoodadRawAppear(id, 1, 1, 1, 0, 0); break;
+            case "missile": Registry.HandleMissleRawAppear(id, 0, 1, 1, 1, 16, 0, 2, 2); break;
+            default: Registry.HandleRawDropItemAppear(0, 1, 1, id, 1, 900, false, true, 0); break;
+        }
+        var view = Registry.FindProxy(id)!;
+
+        Registry.HandleEntityDisappear(id, 0, 0);
+        Assert.Null(Registry.FindDoodad(id));
+        Assert.Null(Registry.FindMissile(id));
+        Assert.Null(Registry.FindDropItem(id));
+        Assert.Null(Registry.FindProxy(id));
+        Assert.True(view.Recycled);
+        Assert.Empty(Registry.PickList);
+    }
+
+    // An ally mark goes with every disappear of a character's identifier, whichever map holds it.
+    [Fact]
+    public void The_disappear_of_a_doodad_under_a_character_identifier_clears_its_ally_mark()
+    {
+        Registry.HandleDoodadRawAppear(Id, 1, 1, 1, 0, 0);
+        Registry.MarkAlly(Id, true);
+        Registry.HandleEntityDisappear(Id, 0, 0);
+        Assert.Null(Registry.FindDoodad(Id));
+        Assert.False(Registry.IsAlly(Id));
+    }
+
     [Fact]
     public void Clearing_all_drops_takes_those_whose_identifier_names_another_kind_too()
     {

@@ -209,7 +209,8 @@ public class MoveCommandTests : RegistryTest
     }
 
     // Asked as a walk plans its path: a mount script that failed came back out of the walk's step
-    // before the plan was kept, so it was asked again at every frame and the walk never went on.
+    // before the plan was kept, so the destination stayed new and the walk was planned, and the
+    // script asked and failed, again at every frame while the character never set off.
     [Fact]
     public void A_failing_mount_script_is_logged_once_and_the_long_walk_goes_on()
     {
@@ -218,15 +219,18 @@ public class MoveCommandTests : RegistryTest
         WalledFloor.Use();
         actor.AttrCom!.SetAttribute(AttributeType.RunSpeed, 25);
         actor.MountAllowed = true;
-        MovingView.For(actor, new Vector3(0.5f, 0, 19.5f), agent: true);
+        MovingView.For(actor, new Vector3(0.5f, 0, 0.5f), agent: true);
         var cmd = TZK.SelfRecycleObjectPool<MoveActiveCommand>.Instance.SpawnObject();
-        cmd.Dest = new Vector3(30.5f, 0, 19.5f);
+        var dest = new Vector3(19.5f, 0, 19.5f); // beyond the mount's 24 m, round the wall
+        cmd.Dest = dest;
         Queue.PushCommand(cmd);
 
         Frames(10);
+        Assert.True(Vector3.Distance(new Vector3(0.5f, 0, 0.5f), At) > 0.5f, $"the walk stood at {At}");
+        Assert.True(Host.RunUntil(() => actor.IsIdle(), 300));
 
+        Assert.True(Vector3.Distance(dest, At) < 0.1f, At.ToString());
         Assert.Equal(1L, Convert.ToInt64(Global("AutoRides")));
-        Assert.True(At.X > 1f, $"the walk stood at {At}");
         Assert.Single(Log.Errors, e => e.Message.Contains("mount torn", StringComparison.Ordinal));
     }
 

@@ -56,6 +56,9 @@ public sealed class OpenRegistry : EntityManager
 public sealed class OpenMonitor : SkillMonitor
 {
     public void Lock(VarnikGame.Entity.Entity? target) => lockedTarget = target;
+
+    /// <summary>A scene refresh was heard and the last target waits to be locked again.</summary>
+    public bool RefreshHeard => targetDirty;
 }
 
 /// <summary>

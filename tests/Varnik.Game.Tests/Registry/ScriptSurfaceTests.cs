@@ -144,4 +144,51 @@ public class ScriptSurfaceTests : RegistryTest
         Run("Helper = VarnikGame.EntityManager.Instance:FindActor(0x10000007).AnimatorHelper");
         Assert.Same(helper, Global("Helper"));
     }
+
+    // The server's death notices of world objects reach the skill manager from the scripts'
+    // message handler. A failing hook that counts the operable objects again is logged there: the
+    // object still dies, and the notice after it in the same handler still arrives.
+    [Fact]
+    public void A_world_object_whose_death_hook_fails_still_dies_and_the_next_notice_arrives()
+    {
+        Managers.AddComponent<SkillManager>();
+        _ = SkillManager.Instance;
+        Run("Game = { Fight = { UpdateCanOperationDoodads = function() error('the count broke') end } }");
+        var chests = new[] { Registry.PutDoodad(Kind(3, 1), 1, default), Registry.PutDoodad(Kind(3, 2), 1, default) };
+        foreach (var chest in chests)
+            chest.Proxy!.Show();
+
+        Run($"""
+            local sm = VarnikGame.SkillManager.Instance
+            sm:OnSpellDieFromServer({chests[0].UID}, false)
+            sm:OnSpellDieFromServer({chests[1].UID}, false)
+            """);
+
+        Assert.All(chests, c => Assert.True(c.IsDeadByServer && c.IsDead));
+        Log.Expect("the count broke");
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("the count broke", StringComparison.Ordinal)));
+    }
+
+    // The scripts hear the target marker shown and hidden: a hook that fails there is logged, so
+    // the player's target that dies of a skill loses the lock and its death still shows in full.
+    [Fact]
+    public void A_locked_target_whose_marker_hook_fails_dies_in_full_and_loses_the_lock()
+    {
+        Run("""
+            Heard = ''
+            Game = { Fight = {
+              SetTargetAndShow = function() error('the marker broke') end,
+              OnDie = function() Heard = Heard .. 'die;' end } }
+            """);
+        var npc = Registry.Put<VarnikGame.Entity.Npc>(Kind(1, 9), default);
+        Monitor.Lock(npc);
+
+        npc.OnSkillDie(null);
+
+        Assert.True(npc.IsDead);
+        Assert.Null(Monitor.LockedTarget);
+        Assert.Equal("die;", Global("Heard"));
+        Log.Expect("the marker broke");
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the marker broke", StringComparison.Ordinal));
+    }
 }

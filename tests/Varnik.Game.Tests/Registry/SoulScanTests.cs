@@ -61,18 +61,25 @@ public class SoulScanTests : RegistryTest
         Assert.Equal("true false", Told());
     }
 
-    // The scan is a routine of the registry's: a failing script ended it, so no change was told again.
+    // A hook that fails is logged as the scan's own work: the scan goes on and the scripts hear
+    // the changes after it, rather than the scan ending for the rest of the game.
     [Fact]
-    public void A_failing_script_is_logged_once_and_the_scan_goes_on()
+    public void A_failing_hook_is_logged_and_the_scan_goes_on()
     {
-        Log.Expect("scan torn");
-        Run("Game.Fight.OnUpdateDetectableSoulDoodad = function(v) Told[#Told + 1] = tostring(v) if v then error('scan torn') end end");
+        Run("""
+            local tell = Game.Fight.OnUpdateDetectableSoulDoodad
+            Game.Fight.OnUpdateDetectableSoulDoodad = function(v)
+              tell(v)
+              if #Told == 1 then error('the soul scan broke') end
+            end
+            """);
         var a = Soul(1, 5);
         Frames(40);
         a.Proxy!.Transform.Position = new Vector3(40, 0, 0);
-        Frames(40);
+        Frames(20);
         Assert.Equal("true false", Told());
-        Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Error, "scan torn"));
+        Log.Expect("the soul scan broke");
+        Assert.Single(Log.Errors, e => e.Message.Contains("the soul scan broke"));
     }
 
     [Fact]

@@ -12,12 +12,13 @@ namespace Varnik.Game.Tests.Render;
 /// </summary>
 public class PostProcessingPassesTests : HostedTest
 {
-    // Passes as "pass@widthxheight", a plain copy as pass -1, and the blurs with their direction.
+    // Passes as "pass@widthxheight", a plain copy as pass -1, and the blurs with their direction. The
+    // bright pass runs in the downsample's program unless the depth of field wants the quarter picture too.
     [Theory]
     [InlineData(false, false, false, "0@1920x1081")]
     [InlineData(false, true, false, "-1@960x540 2@480x270 3y@480x270 3x@480x270 0@1920x1081")]
-    [InlineData(true, false, false, "-1@960x540 2@480x270 4@480x270 3y@480x270 3x@480x270 0@1920x1081")]
-    [InlineData(true, false, true, "-1@960x540 2@480x270 4@480x270 3y@480x270 3x@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    [InlineData(true, false, false, "-1@960x540 5@480x270 3y@480x270 3x@480x270 0@1920x1081")]
+    [InlineData(true, false, true, "-1@960x540 5@480x270 3y@480x270 3x@480x270 3y@480x270 3x@480x270 0@1920x1081")]
     [InlineData(true, true, false, "-1@960x540 2@480x270 3y@480x270 3x@480x270 4@480x270 3y@480x270 3x@480x270 0@1920x1081")]
     public void A_picture_is_prepared_at_half_and_quarter_size_and_blended_once_at_full_size(bool bloom, bool dof, bool twoPass, string passes)
     {
@@ -46,6 +47,29 @@ public class PostProcessingPassesTests : HostedTest
             Assert.Same(device.Passes[^2].Destination, final.QuadTex);
         else
             Assert.Same(quarter, final.QuadTex); // the unblurred quarter picture, or none when nothing was prepared
+    }
+
+    // At one texel a pixel the blend samples the picture nearest, which reads there what bilinear
+    // sampling does; a picture stretched onto another size stays smoothly sampled. Either way the
+    // picture keeps its own sampling afterwards.
+    [Theory]
+    [InlineData(64, 32, FilterMode.Bilinear, FilterMode.Point)]
+    [InlineData(128, 64, FilterMode.Bilinear, FilterMode.Bilinear)]
+    [InlineData(64, 32, FilterMode.Point, FilterMode.Point)]
+    public void The_blend_samples_the_picture_nearest_only_at_one_texel_a_pixel(int width, int height, FilterMode own, FilterMode blended)
+    {
+        var device = new PassRecorder();
+        using var attached = Graphics.Attach(Host, device);
+        var pp = new SceneObject("camera").AddComponent<MobileUberPP>();
+        pp.SetBloomParam(1f, 0.8f, Color.White);
+        var source = new RenderTexture(64, 32, 0) { FilterMode = own };
+        var screen = new RenderTexture(width, height, 0);
+
+        pp.OnRenderImage(source, screen);
+
+        Assert.Equal(blended, device.Passes[^1].Filter);
+        Assert.Equal(own, device.Passes[0].Filter); // the half-size copy samples as the picture does
+        Assert.Equal(own, source.FilterMode);
     }
 
     [Fact]
@@ -95,7 +119,7 @@ public class PostProcessingPassesTests : HostedTest
         Assert.Equal(new Vector4(5f, 6f, 7f, 8f), pp.UberMaterial.GetVector("_DistanceMaskParameters"));
     }
 
-    private sealed record Pass(int Number, Texture? Source, RenderTexture? Destination, string Text, Texture? QuadTex, Texture? QuadTex2);
+    private sealed record Pass(int Number, Texture? Source, RenderTexture? Destination, string Text, Texture? QuadTex, Texture? QuadTex2, FilterMode? Filter);
 
     private sealed class PassRecorder : Varnik.Tests.SilentDevice
     {
@@ -108,7 +132,7 @@ public class PostProcessingPassesTests : HostedTest
             var size = destination is null ? "0x0" : $"{destination.Width}x{destination.Height}";
             Passes.Add(new Pass(pass, source, destination, $"{pass}{direction}@{size}",
                 pass == MobileUberPP.PassFinal ? material!.GetTexture("_QuadTex") : null,
-                pass == MobileUberPP.PassFinal ? material!.GetTexture("_QuadTex2") : null));
+                pass == MobileUberPP.PassFinal ? material!.GetTexture("_QuadTex2") : null, source?.FilterMode));
         }
 
         public override bool Supports(Shader shader) => SupportsShaders;

@@ -94,6 +94,20 @@ public sealed class CentreTests
         Assert.Equal(0.04f, center.envVar!.meterPerServerUnit);
     }
 
+    [Fact]
+    public void AnEmptyRealmRowInTheContentIsPassedOver()
+    {
+        var json = """
+            {"type": "TzkStaticDataCenter",
+             "fields": {"stateActionTable": {"$rec": 1}},
+             "records": [
+               {"id": 1, "type": "StateActionTable", "fields": {"actionDatas": [null, {"job": "mage"}]}}]}
+            """;
+        var center = (TzkStaticDataCenter)JsonContent.ReadDataAsset("centre", System.Text.Encoding.UTF8.GetBytes(json))!;
+        Assert.Empty(center.ReportAllAssetPaths());
+        Assert.Equal("mage", center.stateActionTable!.GetDataWithJob("mage")!.job);
+    }
+
     private sealed class CountingAppearances : TzkStaticDataAppearance
     {
         public int Builds { get; private set; }

@@ -114,6 +114,25 @@ public partial class TeleStudio
         };
     }
 
+    /// <summary>
+    /// The actor is deleted mid-dissolve: Lua hears the end later in the frame, as the routine
+    /// would have told it, for the unload that deletes it puts the studio away and ends the routine.
+    /// The callback stays the studio's until then, so a dissolve started meanwhile replaces it and
+    /// a routine still running calls it only once.
+    /// </summary>
+    private void EndDissolveWithoutActor()
+    {
+        if (onDissolveFinished is not { } finished)
+            return;
+        CallLater(() =>
+        {
+            if (!ReferenceEquals(onDissolveFinished, finished))
+                return;
+            onDissolveFinished = null;
+            finished();
+        }, 0f);
+    }
+
     private void SetClipHeight(float height)
     {
         foreach (var renderer in ActorRenderers())

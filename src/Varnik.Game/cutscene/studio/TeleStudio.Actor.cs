@@ -120,6 +120,7 @@ public partial class TeleStudio
             EffectManager.Instance.Alive()?.DeleteAllEffectByUid(a.UID);
             DressActorManager.Instance.Alive()?.UnloadEntity(a.UID);
             actor = null;
+            EndDissolveWithoutActor();
         }
         if (SeatChild() is { } left)
             DestroyNow(left);

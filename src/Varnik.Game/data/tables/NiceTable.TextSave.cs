@@ -28,12 +28,26 @@ public partial class NiceTable
             else
                 File.Delete(side);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            // A name that cannot be written over (a folder, no name at all) keeps nothing beside it either.
             EventCenter.Log(LOG_LEVEL.ERROR, "Create table file fail >" + path + ", Error>" + e.Message);
+            DeleteSide(side);
             return false;
         }
         return saved;
+    }
+
+    private static void DeleteSide(string side)
+    {
+        try
+        {
+            File.Delete(side);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EventCenter.Log(LOG_LEVEL.ERROR, "Create table file fail >" + side + ", Error>" + e.Message);
+        }
     }
 
     /// <summary>Writes the form with CR LF line ends and the encoding's byte-order mark, then closes the stream.</summary>

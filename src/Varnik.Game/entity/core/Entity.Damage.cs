@@ -13,6 +13,7 @@ public partial class Entity
     /// <summary>
     /// Shows a skill hit and hands it to the scripts. A hit stamped before the last accepted one
     /// still shows its number but is not reported again, so the scripts' HP never steps back.
+    /// A script that fails to hear the hit is logged.
     /// </summary>
     public virtual void OnSkillDamage(int hp_change, uint series_id, DamageInfo damageInfo, uint sponsor_id)
     {
@@ -29,9 +30,18 @@ public partial class Entity
         var stamp = damageInfo.TimeStamp;
         if (!IsValidHpSyncTimeStamp(stamp))
             return;
-        // Typed: a hit makes nothing.
-        luaOnSkillDamage?.Run(uid, hp_change, series_id, damageInfo.round_table_type,
-            damageInfo.damage_type, damageInfo.value_type);
+        // Typed, and caught here rather than through a closure: a hit makes nothing. A hook that
+        // fails is logged and the hit counts as reported, so the rest of the hit (its soul damage,
+        // the results it lets out) goes on.
+        try
+        {
+            luaOnSkillDamage?.Run(uid, hp_change, series_id, damageInfo.round_table_type,
+                damageInfo.damage_type, damageInfo.value_type);
+        }
+        catch (LuaException e)
+        {
+            LogMgr.LogError(e.Message);
+        }
         lastHpSyncTimeStamp = stamp;
     }
 }

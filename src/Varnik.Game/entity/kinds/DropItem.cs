@@ -66,8 +66,8 @@ public partial class DropItem : Entity
 
     /// <summary>
     /// First creation: the record, the start of the flight, and the model key and group from the
-    /// scripts. Asked as the drop registers, a going NPC's among them: a script that fails is logged
-    /// and the drop takes the default model in no group.
+    /// scripts. A script that fails is logged and the drop takes the default model and no group,
+    /// so it still shows, and a dying NPC's other drops after it still fall.
     /// </summary>
     public void SetData(global::VarnikGame.DropItemData data)
     {

@@ -99,8 +99,9 @@ public partial class Npc
     }
 
     /// <summary>
-    /// Told inside the server's word of the death: a boss script that fails is logged, and the death
-    /// still plays.
+    /// The server's word of the death, before the body is left to fall at its killing blow: a
+    /// dungeon boss's hook that fails is logged, so the death still shows and the notices after it
+    /// still arrive.
     /// </summary>
     public override void OnServerDead()
     {

@@ -94,7 +94,9 @@ public class InteractStrategyActor : InteractStrategy
                 view.AddEffect(entity, entity.IsFriend() ? friend : monster, effect => ScaleMarker(effect, scale), true);
             }
         }
-        global::VarnikGame.LuaManager.CallMethod("Game.Fight", "SetTargetAndShow", flag, entity.UID);
+        // Heard as a lock is taken or dropped, a dying target's included: a hook that fails is
+        // logged, so the lock and the death go on.
+        global::VarnikGame.FightScripts.Call("SetTargetAndShow", flag, entity.UID);
     }
 
     // The marker's shape sits on the second transform: the first child of the effect's root.

@@ -6,7 +6,8 @@ using EngineGraphics = Varnik.Engine.Graphics.Graphics;
 namespace MMO.Render;
 
 // Preparation at enabling, and the per-picture passes: half copy, quarter downsample, blur and
-// bright pass at quarter size, then the one full-size blend.
+// bright pass at quarter size (the downsample and the bright pass in one program when only the
+// bloom wants the quarter picture), then the one full-size blend.
 public partial class MobileUberPP
 {
     protected override void OnEnabled() => PrepareEverything();
@@ -108,17 +109,34 @@ public partial class MobileUberPP
         {
             var half = Temporary(halfW, halfH, source);
             EngineGraphics.Blit(source, half);
-            var quarter = Temporary(quarterW, quarterH, source);
-            EngineGraphics.Blit(half, quarter, material, PassDownsample);
-            RenderTexture.ReleaseTemporary(half);
-            if (DOFEnabled)
-                blur = GaussianBlur(quarter);
             if (BloomEnabled)
-            {
-                var bright = Temporary(quarterW, quarterH, source);
                 material.SetColor("_Threshold", BloomThresholdColor * BloomThreshold);
-                EngineGraphics.Blit(quarter, bright, material, PassBright);
-                RenderTexture.ReleaseTemporary(quarter);
+            RenderTexture? bright = null;
+            if (DOFEnabled || !BloomEnabled)
+            {
+                var quarter = Temporary(quarterW, quarterH, source);
+                EngineGraphics.Blit(half, quarter, material, PassDownsample);
+                if (DOFEnabled)
+                    blur = GaussianBlur(quarter);
+                if (BloomEnabled)
+                {
+                    bright = Temporary(quarterW, quarterH, source);
+                    EngineGraphics.Blit(quarter, bright, material, PassBright);
+                    RenderTexture.ReleaseTemporary(quarter);
+                }
+                else
+                    bloom = quarter;
+            }
+            else
+            {
+                // Only the bloom reads the quarter picture, and its bright pass only at its own pixel:
+                // one program downsamples and keeps what is bright, a pass and a picture fewer.
+                bright = Temporary(quarterW, quarterH, source);
+                EngineGraphics.Blit(half, bright, material, PassDownsampleBright);
+            }
+            RenderTexture.ReleaseTemporary(half);
+            if (bright is not null)
+            {
                 bloom = GaussianBlur(bright);
                 RenderTexture.ReleaseTemporary(bright);
                 if (BloomPass == BloomType.TwoPass)
@@ -128,8 +146,6 @@ public partial class MobileUberPP
                     RenderTexture.ReleaseTemporary(first);
                 }
             }
-            else
-                bloom = quarter;
         }
         BlendBack(source, destination, blur, bloom);
         RenderTexture.ReleaseTemporary(bloom);
@@ -179,7 +195,20 @@ public partial class MobileUberPP
             material.SetTexture("_QuadTex", bloomTex);
         if (blurTex is not null)
             material.SetTexture("_QuadTex2", blurTex);
-        EngineGraphics.Blit(source, destination, material, PassFinal);
+        // One texel a pixel: the blend reads the picture at its own pixel's centre, where the nearest
+        // texel is what bilinear sampling gives, read once in place of four times.
+        var filter = source.FilterMode;
+        var covered = EngineGraphics.BlitRect(destination);
+        if ((int)MathF.Round(covered.Width) == source.Width && (int)MathF.Round(covered.Height) == source.Height)
+            source.FilterMode = FilterMode.Point;
+        try
+        {
+            EngineGraphics.Blit(source, destination, material, PassFinal);
+        }
+        finally
+        {
+            source.FilterMode = filter;
+        }
     }
 
     private static RenderTexture Temporary(int width, int height, RenderTexture like)

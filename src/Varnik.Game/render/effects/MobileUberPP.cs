@@ -29,6 +29,7 @@ public partial class MobileUberPP : Component, IImageEffect
     public const int PassDownsample = 2;
     public const int PassBlur = 3;
     public const int PassBright = 4;
+    public const int PassDownsampleBright = 5;
 
     public float BlendScale = 1f;
     public float MaxBlurNear;

@@ -1,15 +1,19 @@
 namespace VarnikGame;
 
-// Disappear events: one entry dispatches on the kind in the identifier's top bits.
+// Disappear events: one entry dispatches to the map holding the identifier, else on the kind in its top bits.
 public partial class EntityManager
 {
     public void HandleEntityDisappear(uint char_id, int disappear_type, uint targetId)
     {
         try
         {
-            switch ((int)(char_id >> 28))
+            var kind = (int)(char_id >> 28);
+            // A character's identifier loses its ally mark whichever map held it.
+            if (IsCharacterKind(kind))
+                allySet.Remove(char_id);
+            switch (HeldKind(char_id) ?? kind)
             {
-                case 0 or 1 or 2 or 6 or 7 or 8 or 11 or 12:
+                case var held when IsCharacterKind(held):
                     HandleCharDisappear(char_id, disappear_type);
                     break;
                 case 3:
@@ -31,6 +35,17 @@ public partial class EntityManager
             LogMgr.LogError(e.Message);
         }
     }
+
+    /// <summary>
+    /// The kind of the map that holds the identifier; null when none does. An appear registers
+    /// what the server names whatever the identifier's top bits, so its disappear goes where it
+    /// was registered; an identifier is held by one map at most.
+    /// </summary>
+    private int? HeldKind(uint id) =>
+        characters.ContainsKey(id) ? 0 : doodads.ContainsKey(id) ? 3 : missiles.ContainsKey(id) ? 4
+        : dropItems.ContainsKey(id) ? 5 : null;
+
+    private static bool IsCharacterKind(int kind) => kind is 0 or 1 or 2 or 6 or 7 or 8 or 11 or 12;
 
     internal void HandleCharDisappear(uint char_id, int disappear_type)
     {

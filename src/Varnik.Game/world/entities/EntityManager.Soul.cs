@@ -56,6 +56,8 @@ public partial class EntityManager
         return false;
     }
 
+    // A hook that fails is logged and counts as heard: raised, it would end the scan for the rest
+    // of the game.
     internal void UpdateDetectableSoulDoodad(bool show)
     {
         if (show == lastSoulDoodadDetectable)

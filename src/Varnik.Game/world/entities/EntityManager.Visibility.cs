@@ -194,6 +194,10 @@ public partial class EntityManager
             missile.Proxy?.Show();
     }
 
+    /// <summary>
+    /// Every actor's and object's view checks whether it shows, then the scripts hear which objects
+    /// can be worked on; a hook that fails is logged, so a soul view's refresh that asked goes on.
+    /// </summary>
     public void UpdateProxiesVisible()
     {
         if (!GamePlaying)

@@ -47,6 +47,7 @@ public partial class LevelManager
             LogMgr.ErrorParam(LogMgr.Section.Map, "No maploader for levelId {0} on switch plane", levelId);
         }
         PlaneTransition();
+        // The game state's refresh that asked for the plane has more to do: a hook that fails is logged.
         FightScripts.Call("OnLevelSwitchPlane");
     }
 

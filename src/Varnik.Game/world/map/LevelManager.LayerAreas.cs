@@ -26,6 +26,10 @@ public partial class LevelManager
 
     public bool IsInLayerDefinedArea(MapInfoGridLayer.Layer l) => IsLayer(l) && areaEnterCounter[(int)l] > 0;
 
+    /// <summary>
+    /// The scripts hear the player enter or leave the layer's area. The leave also comes as the map
+    /// unloads or hides for a plane, among the other areas' leaves: a hook that fails is logged.
+    /// </summary>
     public void DisplayAreaNotification(MapInfoGridLayer.Layer l, bool enter) =>
         FightScripts.Call("OnEnterFlaggedArea", l.ToString(), enter);
 

@@ -36,12 +36,20 @@ public partial class LevelManager
     // by a start.
     private bool replacing;
 
+    // Counts the passes that answer for a level: a load, or the finish of the level already loaded.
+    // A plane switch leaves the level standing and answers for none.
+    private int levelPasses;
+
     /// <summary>The load itself; the loading screen calls it again for the second pass of an asynchronous load.</summary>
     public void LoadLevelSceneImp(int levelId, bool async)
     {
         var pass = ++loadPass;
         currentLevelId = levelId;
-        switch (replacing ? SceneCompareResult.Different : CompareToLoadSceneId(levelId))
+        var compared = replacing ? SceneCompareResult.Different : CompareToLoadSceneId(levelId);
+        if (compared != SceneCompareResult.Plane)
+            levelPasses++;
+        var answered = levelPasses;
+        switch (compared)
         {
             case SceneCompareResult.Same:
                 requestLoadSceneId = 0;
@@ -49,9 +57,10 @@ public partial class LevelManager
                 FightScripts.Call("OnLevelJumpPosition");
                 try
                 {
-                    // A level the scripts asked for on the jump has begun a pass of its own: this
-                    // level is being left, and the state hears that load alone.
-                    if (pass == loadPass)
+                    // A level the scripts asked for on the jump answers for itself: another level
+                    // lets this one go, and this one asked for again reports its own finish. A plane
+                    // of it asked for there leaves it standing, and its finish is still to be heard.
+                    if (levelPasses == answered)
                         GameStateManager.Instance.Alive()?.OnLevelLoadingFinish();
                 }
                 finally

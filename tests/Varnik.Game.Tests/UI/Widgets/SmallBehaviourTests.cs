@@ -66,22 +66,42 @@ public class SmallBehaviourTests : HostedTest
         Assert.True(obj.ActiveSelf);
     }
 
-    // Hidden by its window part way through and shown again, a toast stays its whole time anew.
+    // Hidden by its window part way through and shown again, or its hiding switched off and on
+    // while it stays up, a toast stays its whole time anew.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_self_hiding_object_shown_again_before_its_time_waits_the_whole_time_again(bool delayed)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_self_hiding_object_shown_again_before_its_time_waits_the_whole_time_again(bool delayed, bool componentOnly)
     {
         var obj = new SceneObject("toast");
         obj.SetActive(false);
+        Component hiding;
         if (delayed)
-            obj.AddComponent<DisableSelfDelay>().DelayTime = 1f;
+        {
+            var delay = obj.AddComponent<DisableSelfDelay>();
+            delay.DelayTime = 1f;
+            hiding = delay;
+        }
         else
-            obj.AddComponent<AutoHide>().showTime = 1f;
+        {
+            var hide = obj.AddComponent<AutoHide>();
+            hide.showTime = 1f;
+            hiding = hide;
+        }
         obj.SetActive(true);
         Assert.InRange(SecondsUntilHidden(obj, 0.6f), 0.6f, 0.7f);
-        obj.SetActive(false);
-        obj.SetActive(true);
+        if (componentOnly)
+        {
+            hiding.Enabled = false;
+            hiding.Enabled = true;
+        }
+        else
+        {
+            obj.SetActive(false);
+            obj.SetActive(true);
+        }
         Assert.InRange(SecondsUntilHidden(obj, 3f), 1f, 1.1f);
     }
 

@@ -164,8 +164,11 @@ public class CameraAreaTests : CameraWorld
         Assert.Empty(player.passiveCameraMode);
     }
 
-    [Fact]
-    public void A_flag_whose_script_leaves_the_level_pushes_no_camera_mode_from_the_map_left()
+    // Driven by a flag value, or again as the instance both slots are bound to streams in.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flag_whose_script_leaves_the_level_pushes_no_camera_mode_from_the_map_left(bool instanceLoads)
     {
         var (player, _, define) = ScriptedCameraWorld("Game = Game or {} Game.Fight = { UseSideView = function() return true end } "
             + "Game.Leave = function() VarnikGame.LevelManager.Instance:LoadLevelScene(2, false) end");
@@ -176,14 +179,17 @@ public class CameraAreaTests : CameraWorld
         {
             driveSlots =
             [
-                new() { flag = 4, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Leave" },
-                new() { flag = 4, driveType = CustomFlagSlotDriveType.CustomCameraMode, driveEventName = "UseSideView", maploaderTarget = define.SceneObject },
+                new() { flag = 4, driveTargetInstId = 7, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Leave" },
+                new() { flag = 4, driveTargetInstId = 7, driveType = CustomFlagSlotDriveType.CustomCameraMode, driveEventName = "UseSideView", maploaderTarget = define.SceneObject },
             ],
         };
         Host.RunFrames(1);
         Assert.Same(map, level.MapLoader);
 
-        map.SetMapFlags("", 4, 1);
+        if (instanceLoads)
+            map.OnInstanceLoaded(new InstanceLoader(new InstanceNode { instanceId = 7 }, map), new SceneObject("gate"), 7);
+        else
+            map.SetMapFlags("", 4, 1);
         Assert.True(map.IsUnloaded);
         // Pushed by the map torn down, the mode had nothing left to pop it and stayed over the next level.
         Assert.Empty(player.passiveCameraMode);

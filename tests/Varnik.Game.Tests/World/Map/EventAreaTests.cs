@@ -383,10 +383,42 @@ public class EventAreaTests : LevelWorld
         Assert.Equal(2, Log.Count(LogLevel.Error, "flag torn"));
     }
 
-    // The scripts answer the leave of a local area, heard as the player is moved into a plane, by
-    // asking for another level: the scripts are not told the plane switch happened after that.
-    [Fact]
-    public void A_level_asked_for_from_a_leave_of_a_plane_switch_ends_the_plane_switch()
+    // The scripts hear the player leave a departure point or a flagged area as the map goes or
+    // hides for a plane: a hook that fails there is logged, and the areas after it still end what
+    // they changed while the map goes or the plane shows.
+    [Theory]
+    [InlineData(EventAreaInfo.EventType.DeparturePoint, "LeaveDeparture", 2)] // another scene: the map unloads
+    [InlineData(EventAreaInfo.EventType.DeparturePoint, "LeaveDeparture", 3)] // a plane of the same scene: the local areas hide
+    [InlineData(EventAreaInfo.EventType.LayerDefinedArea, "OnEnterFlaggedArea", 2)]
+    [InlineData(EventAreaInfo.EventType.LayerDefinedArea, "OnEnterFlaggedArea", 3)]
+    public void A_leave_hook_that_fails_as_the_map_goes_is_logged_and_the_map_goes_in_full(EventAreaInfo.EventType kind, string hook, int next)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString($"Game = {{ Fight = {{ {hook} = function() error('the area hook broke') end }} }}");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var root = Level.MapLoader!.localEventRoot!;
+        var failing = Area(new EventAreaInfo { eventType = kind, eventId = (int)MapInfoGridLayer.Layer.SafeArea, paramId1 = 1 }, root.Transform);
+        var trigger = Area(Trigger(), root.Transform);
+        var processer = Assert.IsType<LocalEventAnimatorTriggerProcesser>(trigger.Processer);
+        MoveIn(eventCollider);
+        Assert.True(failing.Entered && processer.active);
+
+        Level.LoadLevelScene(next, false);
+
+        Assert.False(processer.active);
+        Assert.False(failing.Entered);
+        if (next == 3)
+            Assert.False(root.ActiveSelf);
+        Assert.True(Until(() => Level.currentScene?.Id == next && Scenes.Active.Name == (next == 2 ? "field" : "world")));
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the area hook broke", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Main map 1 loaded, scripts that count the plane switches they hear, and the player inside a
+    /// local area whose first leave runs the action given.
+    /// </summary>
+    private LuaManager InsideLocalArea(Action leaving)
     {
         ProgressLoader.Progress = 1f;
         var lua = Level.SceneObject.AddComponent<LuaManager>();
@@ -398,17 +430,40 @@ public class EventAreaTests : LevelWorld
         processer.Leaving = () =>
         {
             processer.Leaving = null;
-            Level.LoadLevelScene(2, false);
+            leaving();
         };
         MoveIn(eventCollider);
         Assert.True(area.Entered);
         State.Events.Clear();
+        return lua;
+    }
 
+    // The scripts answer the leave of a local area, heard as the player is moved into a plane, by
+    // asking for another level: the scripts are not told the plane switch happened after that.
+    [Fact]
+    public void A_level_asked_for_from_a_leave_of_a_plane_switch_ends_the_plane_switch()
+    {
+        var lua = InsideLocalArea(() => Level.LoadLevelScene(2, false));
         Level.LoadLevelScene(3, false);
         Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 600), string.Join(", ", State.Events));
         Assert.Equal(2, Level.currentScene?.Id);
         Assert.Equal("", lua.State!.GetGlobal("Calls"));
         Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events);
+    }
+
+    // They answer it by asking for the main map again: the map stays on the main map, the last the
+    // scripts were told of, with its local areas shown and the player free of the plane's square.
+    [Fact]
+    public void A_main_map_asked_for_again_from_a_leave_of_a_plane_switch_is_the_map_left_standing()
+    {
+        var lua = InsideLocalArea(() => Level.LoadLevelScene(1, false));
+        var map = Level.MapLoader!;
+        Level.LoadLevelScene(3, false);
+        Assert.Equal(1, Level.currentScene?.Id);
+        Assert.False(map.IsInPlane());
+        Assert.True(map.localEventRoot!.ActiveSelf);
+        Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
+        Assert.Empty(State.Events);
     }
 
     // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a

@@ -84,6 +84,27 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(async ? ["finish", "unloaded", "loaded", "start", "loading-finish"] : ["finish", "unloaded", "loaded", "start"], State.Events);
     }
 
+    // The scripts answer the jump by asking for a plane of the map loaded, or for that level once
+    // more: the level is not left, and the state hears its loading finished once.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(1)]
+    public void A_plane_or_the_same_level_asked_for_on_the_jump_leaves_the_loading_finish_heard_once(int asked)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.SceneObject.AddComponent<LuaManager>().DoString(
+            "asked = false Game = { Fight = { OnLevelJumpPosition = function() if not asked then asked = true "
+            + "VarnikGame.LevelManager.Instance:LoadLevelScene(" + asked + ", false) end end } }");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null && !Level.IsLevelLoading(), 600));
+        Host.RunFrames(30);
+        State.Events.Clear();
+        Level.LoadLevelScene(1, false);
+        Host.RunFrames(30);
+        Assert.Equal(asked, Level.currentScene?.Id);
+        Assert.Equal(["loading-finish"], State.Events);
+    }
+
     // The server moves the hero into a plane of the map still loading: the map comes up in that plane.
     [Theory]
     [InlineData(true)]

@@ -189,6 +189,29 @@ public class LevelLoadingTests : LevelWorld
         Assert.Equal("jump;", lua.State!.GetGlobal("Calls"));
     }
 
+    // A plane is asked for by the game-play state's refresh, which tells the skill monitor of the
+    // new scene after it: a plane hook that fails is logged there, the plane is switched and the
+    // monitor still hears the refresh, so the last target is locked again as it shows.
+    [Fact]
+    public void A_plane_hook_that_fails_is_logged_and_the_refresh_that_asked_goes_on()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnLevelSwitchPlane = function() error('the plane hook broke') end } }");
+        var monitor = Level.SceneObject.AddComponent<Varnik.Game.Tests.Registry.OpenMonitor>();
+        _ = SkillMonitor.Instance;
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+
+        // The scripts ask for the refresh: a failure that came back out of it would reach them.
+        var failure = Record.Exception(() => new GamePlayState().Refresh([3.0, 0.0, 0.0, 0.0]));
+
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.True(Level.MapLoader!.IsInPlane());
+        Assert.True(monitor.RefreshHeard, "the skill monitor never heard the refresh");
+        Assert.Null(failure);
+        Assert.Contains(Log.Errors, e => e.Message.Contains("the plane hook broke", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_level_without_a_row_logs_and_keeps_its_request_open()
     {

@@ -168,6 +168,44 @@ public class MapFlagTests : LevelWorld
         Assert.Equal(0, door.GetInteger("level"));
     }
 
+    private sealed class Care : InstanceLoadCare
+    {
+        public readonly List<int> Loaded = new();
+
+        public void OnInstanceLoaded(int insId) => Loaded.Add(insId);
+
+        public void OnInstanceUnloaded(int insId)
+        {
+        }
+    }
+
+    // A slot whose script function fails, ahead of doors' slots on the same flag: the failure is
+    // logged, and the doors still open when the flag comes and when one streams in after it, and
+    // those waiting for that instance still hear it arrive.
+    [Theory]
+    [InlineData(CustomFlagSlotDriveType.DoScript)]
+    [InlineData(CustomFlagSlotDriveType.CustomCameraMode)]
+    public void A_slot_whose_script_fails_is_logged_and_the_slots_after_it_and_the_arrival_go_on(CustomFlagSlotDriveType kind)
+    {
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString("local broken = function() error('the gate script broke') end Game = { Gate = broken, Fight = { Gate = broken } }");
+        var map = Map(
+            new CustomDefinedFlagSlot { flag = 3, driveType = kind, driveTargetInstId = 8, driveEventName = "Gate" },
+            new CustomDefinedFlagSlot { flag = 3, driveType = CustomFlagSlotDriveType.AnimatorBool, driveTargetInstId = 7, driveEventName = "open" },
+            new CustomDefinedFlagSlot { flag = 3, driveType = CustomFlagSlotDriveType.AnimatorBool, driveTargetInstId = 8, driveEventName = "open" });
+        var care = new Care();
+        Level.RegisterInstanceLoadCareSet(8, care);
+
+        var door = Arrive(map, 7);
+        map.SetMapFlags("", 3, 1);
+        Assert.True(door.GetBool("open"));
+        var later = Arrive(map, 8);
+        Assert.True(later.GetBool("open"));
+
+        Assert.Equal([8], care.Loaded);
+        Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("the gate script broke", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Defaults_without_a_map_say_so()
     {

@@ -72,6 +72,21 @@ public class ScriptedAreaTests : BootedClient
     }
 
     [Fact]
+    public void A_kept_role_flag_a_slot_records_anew_during_the_replay_is_driven_once_with_its_new_value()
+    {
+        // Flag 6 is kept as well, behind flag 5, whose slot records it anew.
+        var (level, map) = KeptFlagMap(1,
+            "function Game.Echo(v) Trace('Game.Echo(' .. v .. ')'); VarnikGame.LevelManager.Instance:RecieveMapFlagRolePlaneSupport(6, 2) end",
+            (5, "Echo"), (6, "Six"));
+        level.RecieveMapFlagRolePlaneSupport(6, 1);
+        TakeTrace();
+        Host.RunFrames(1);
+        Assert.Same(map, level.MapLoader);
+        // Recorded into the map as it came, the flag was driven a second time when the replay reached it.
+        Assert.Equal(["Game.Echo(1)", "Game.Six(2)"], TakeTrace());
+    }
+
+    [Fact]
     public void A_map_its_kept_flags_lead_a_script_to_leave_as_it_starts_is_not_the_map_the_next_level_waits_for()
     {
         var (level, map) = KeptFlagMap(1, "function Game.Leave(v) VarnikGame.LevelManager.Instance:LoadLevelScene(2, true) end", (5, "Leave"));
@@ -81,6 +96,19 @@ public class ScriptedAreaTests : BootedClient
         // level's start waits for.
         Assert.Null(level.CurrentMapLoader);
         Assert.Null(level.MapLoader);
+    }
+
+    [Fact]
+    public void A_map_its_kept_flags_lead_a_script_to_leave_as_it_starts_warms_no_preloads()
+    {
+        var (_, map) = KeptFlagMap(1, "function Game.Leave(v) VarnikGame.LevelManager.Instance:LoadLevelScene(2, true) end", (5, "Leave"));
+        VarnikGame.GameStateManager.s_IsGameMode = true;
+        TZK.Manager.StaticDataManager.Instance!.DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { PublicLevelPreloadAssets = ["Map/Warm.prefab"] } };
+        Host.RunFrames(3);
+        Assert.True(map.IsUnloaded);
+        // Started after the unload had let every preload go, they were held for a map torn down
+        // with nothing left to release them.
+        Assert.Equal(0, map.PreloadRequestCount);
     }
 
     [Theory]

@@ -5,8 +5,15 @@ using Varnik.Engine;
 public class AutoHide : Component
 {
     public float showTime = 0.5f;
+    private Routine? hiding;
 
-    protected override void OnEnabled() => StartRoutine(HideLater());
+    // A routine outlives the component's own switching off while its object stays up: the wait of
+    // an earlier enable would hide the object early.
+    protected override void OnEnabled()
+    {
+        StopRoutine(hiding);
+        hiding = StartRoutine(HideLater());
+    }
 
     private IEnumerator HideLater()
     {

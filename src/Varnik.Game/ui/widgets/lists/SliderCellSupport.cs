@@ -24,6 +24,9 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
     public bool Dragging;
     private MaskBehaviour? registered;
 
+    // This cell put the mask up: it is the one to take it down, unless another cell has raised it since.
+    private bool maskRaised;
+
     // The drag under way, handed on to the list around the cell: the list waits for its end.
     private PointerEventData? listDrag;
 
@@ -45,9 +48,13 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
     // Hidden in the middle of a swipe (its list reloaded, its window closed), the cell never hears
     // the swipe's end: the scroll views it switched off are given back, or the list would stay
     // unscrollable, and its next drag decides its direction afresh. The list's own drag ends too, or
-    // a list pulled past its edge would hang there until dragged again.
+    // a list pulled past its edge would hang there until dragged again. It comes back shut, so its
+    // mask goes down, and a slide still opening it must not put the mask up over the window.
     protected override void OnDisabled()
     {
+        if (thisScrollRect.Alive() is { } slid)
+            Tweening.Kill(slid);
+        LowerMask();
         if (listDrag is { } drag)
         {
             listDrag = null;
@@ -83,6 +90,7 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
             {
                 mask.SceneObject.SetActive(true);
                 mask.passAeras = PassEventRects;
+                maskRaised = true;
             }
             if (canvasGroup.Alive() is { } group)
                 group.Alpha = 1;
@@ -118,6 +126,15 @@ public partial class SliderCellSupport : Component, IBeginDragHandler, IDragHand
     {
         ResetPos();
         resetButton.Alive()?.SceneObject.SetActive(false);
+        maskRaised = false;
+    }
+
+    // Cells of one list share the mask: one opened later holds it with its own buttons, and keeps it.
+    private void LowerMask()
+    {
+        if (maskRaised && resetButton.Alive() is { } mask && ReferenceEquals(mask.passAeras, PassEventRects))
+            mask.SceneObject.SetActive(false);
+        maskRaised = false;
     }
 
     public void OnBeginDrag(PointerEventData data)

@@ -191,7 +191,8 @@ public partial class DropItemProxy : global::VarnikGame.EntityProxy
         while (distance > 0)
         {
             t += Clock.DeltaTime;
-            var r = MathF.Min(t * speed, 1f);
+            // Tuning with no speed asks for no flight: at 0 the drop would never leave its start.
+            var r = speed > 0f ? MathF.Min(t * speed, 1f) : 1f;
             var point = r >= 1f ? p2 : Vector3.Lerp(Vector3.Lerp(p0, p1, r), Vector3.Lerp(p1, p2, r), r);
             Transform.Position = point;
             distance = Vector3.Distance(point, p2);

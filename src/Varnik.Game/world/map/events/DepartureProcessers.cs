@@ -48,7 +48,9 @@ public class LocalEventDepartureProcesser : TeleportMarkerProcesser
             LuaManager.CallMethod("Game.Fight", "DepartureTo", info.eventId, info.paramId1);
     }
 
-    public override void OnLeave(EventAreaInfo info) => LuaManager.CallMethod("Game.Fight", "LeaveDeparture", info.eventId, info.paramId1);
+    // Also heard as the map unloads or hides for a plane, among the other areas' leaves: a hook
+    // that fails is logged, so those still end what they changed.
+    public override void OnLeave(EventAreaInfo info) => FightScripts.Call("LeaveDeparture", info.eventId, info.paramId1);
 }
 
 /// <summary>A point of the map-jump window, shown and tappable only where the switch "MapJumpArea" is on.</summary>

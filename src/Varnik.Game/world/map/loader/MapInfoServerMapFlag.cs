@@ -95,6 +95,10 @@ public class MapInfoServerMapFlag
                 DestroyFlag(slot);
     }
 
+    /// <summary>
+    /// Drives one slot. A slot's script that fails is logged: the slots after it, and the streaming
+    /// of an instance that replays its slots, go on.
+    /// </summary>
     public void SyncFlag(CustomDefinedFlagSlot slot, int value)
     {
         var inst = slot.driveTargetInstId != 0 ? owner.Alive()?.FindLoadedInstance(slot.driveTargetInstId) : null;
@@ -131,7 +135,7 @@ public class MapInfoServerMapFlag
                 WithAnimator(slot.driveTarget.Alive(), a => a.SetBool(slot.driveEventName, value > 0));
                 break;
             case CustomFlagSlotDriveType.DoScript:
-                LuaManager.CallMethod("Game", slot.driveEventName, value);
+                LuaManager.CallHook("Game", slot.driveEventName, value);
                 break;
             case CustomFlagSlotDriveType.ShakeCamera:
                 Shake(slot, value);
@@ -182,7 +186,10 @@ public class MapInfoServerMapFlag
         TZK.Manager.CameraManager.Instance.Alive()?.Shake(slot.floatParams[0], slot.vectorParams[0], slot.curveParams[0], slot.curveParams[1]);
     }
 
-    /// <summary>The script decides: true pushes the slot's camera mode once, false pops it.</summary>
+    /// <summary>
+    /// The script decides: true pushes the slot's camera mode once, false pops it. A script that
+    /// fails is logged and leaves the mode as it was.
+    /// </summary>
     private static void CustomCameraMode(CustomDefinedFlagSlot slot)
     {
         if (string.IsNullOrEmpty(slot.driveEventName))
@@ -191,7 +198,10 @@ public class MapInfoServerMapFlag
             return;
         }
         var cameras = TZK.Manager.CameraManager.Instance.Alive();
-        if (!LuaManager.CallBoolMethod("Game.Fight", slot.driveEventName))
+        var on = false;
+        if (!LuaManager.RunHook(() => on = LuaManager.CallBoolMethod("Game.Fight", slot.driveEventName)))
+            return;
+        if (!on)
         {
             if (slot.PopSavedCustomObject() is TZK.GameUtilitys.CameraControlMode.CameraMode mode)
                 cameras?.PopPassiveMode(mode);

@@ -154,12 +154,17 @@ public partial class MapLoader
 
     public bool IsInPlane() => planeActive;
 
+    // Counts plane switches. The leaves of a switch into a plane reach the scripts, which may ask for
+    // another plane or level there: the switch made then stands, and the one it interrupted stops.
+    private int planeSwitch;
+
     /// <summary>
     /// A main map shows its local event areas; a plane hides them (after leaving the entered ones),
     /// bounds moves to its square and makes the plane of the same suffix serve the look-ups.
     /// </summary>
     public bool SwitchPlane(TzkStaticDataMapEle? row, LevelManager level)
     {
+        var run = ++planeSwitch;
         if (string.IsNullOrEmpty(row?.sufix))
         {
             planeActive = false;
@@ -170,7 +175,11 @@ public partial class MapLoader
         if (localEventRoot.Alive() is { } root)
         {
             foreach (var area in root.GetComponentsInChildren<MapBlockEventArea>(false))
+            {
                 area.LeaveAllInside();
+                if (run != planeSwitch || IsUnloaded)
+                    return true;
+            }
             root.SetActive(false);
         }
         var d = level.FromLength(GameHelper.GetStaticDataCenter(), row.PlaneOfDistance);

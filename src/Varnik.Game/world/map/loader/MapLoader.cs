@@ -137,17 +137,15 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
     {
         mapNode.Alive()?.FillMissing();
         if (needLoadLightmap)
-        {
             StartLoadLightmap();
-            BuildBlocks();
-            PreloadAll();
-        }
-        else
-        {
-            BuildBlocks();
-            PreloadAll();
+        BuildBlocks();
+        // Built, the blocks may hand the map to the level, and a script may leave the level then:
+        // the unload has let the preloads go, and a map torn down warms and lights nothing.
+        if (IsUnloaded)
+            return;
+        PreloadAll();
+        if (!needLoadLightmap)
             OnLightmapLoaded();
-        }
     }
 
     public void LoadMapFromFile() => LoadMapNode();

@@ -118,6 +118,52 @@ public class SwipeCellAndPagesTests : ScriptedTest
         Assert.False(mask.SceneObject.ActiveSelf);
     }
 
+    // Recycled by its list or closed with its window while open, or while it slides open, the cell
+    // comes back shut: a mask left up over the window would take the next touch only to put itself away.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(0)]
+    public void A_cell_hidden_while_open_takes_its_mask_down_and_leaves_another_cell_s_alone(int slideFrames)
+    {
+        var (cell, mask) = Cell();
+        var (other, _) = Cell();
+        cell.MoveToLeft();
+        Host.RunFrames(slideFrames);
+        cell.SceneObject.SetActive(false);
+        Host.RunFrames(10);
+        Assert.False(mask.SceneObject.ActiveSelf);
+        cell.SceneObject.SetActive(true);
+        Host.RunFrames(10);
+        Assert.Equal(0f, cell.thisScrollRect!.HorizontalNormalizedPosition, 2);
+        Assert.False(mask.SceneObject.ActiveSelf);
+
+        // A cell hidden while shut leaves alone a mask that is up for another.
+        other.RegisterResetButton(mask);
+        other.MoveToLeft();
+        Host.RunFrames(10);
+        cell.SceneObject.SetActive(false);
+        Assert.True(mask.SceneObject.ActiveSelf);
+    }
+
+    // Two cells opened one after the other share the mask, which the later one holds: the earlier
+    // one hidden leaves it up over the later one's buttons, and the later one hidden takes it down.
+    [Fact]
+    public void A_cell_hidden_after_another_opened_over_it_leaves_the_mask_to_that_cell()
+    {
+        var (first, mask) = Cell();
+        var (second, _) = Cell();
+        second.RegisterResetButton(mask);
+        first.MoveToLeft();
+        Host.RunFrames(10);
+        second.MoveToLeft();
+        Host.RunFrames(10);
+        first.SceneObject.SetActive(false);
+        Assert.True(mask.SceneObject.ActiveSelf);
+        Assert.Same(second.PassEventRects, mask.passAeras);
+        second.SceneObject.SetActive(false);
+        Assert.False(mask.SceneObject.ActiveSelf);
+    }
+
     private PageLayoutSetting Pages(bool groups)
     {
         var obj = new SceneObject("pages");
