@@ -7,11 +7,13 @@ namespace VarnikGame;
 /// Calls into the scripts' "Game.Fight" module for the client's own work: auto-play, the quest
 /// tracker, the guide, movies, views, drops and their pick-up, level loads, plane switches and
 /// state changes, the map's areas, deaths, looks, locks, mounts, chests, the HP and SP shown as a
-/// hit lands, the player's HP fraction, capture and interaction range, and world-object operations.
-/// A function that fails is logged as an error and answers nothing, so the work that made the call
+/// hit lands, the player's HP fraction, capture and interaction range, world-object operations, the
+/// soul doodad scan, the change of full window, a text field's limit and the per-role files. A
+/// function that fails is logged as an error and answers nothing, so the work that made the call
 /// still happens in full: a broken callback cannot keep auto-play on, leave a goal hanging, hold the
-/// player on the loading panel, leave a state half left, a view half hidden, turn a pinch into
-/// several view steps, lose the results let out at a hit, or keep an NPC from going.
+/// player on the loading panel, leave a state half left or a window change half done, a view half
+/// hidden, turn a pinch into several view steps, lose the results let out at a hit, end the soul
+/// scan, or keep an NPC from going.
 /// </summary>
 internal static class FightScripts
 {

@@ -64,7 +64,7 @@ public partial class VersionManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            LuaManager.CallMethod("Game.Fight", "FileAccessError", "Read");
+            FightScripts.Call("FileAccessError", "Read");
             LogMgr.LogError(e.Message);
             return "";
         }
@@ -78,7 +78,7 @@ public partial class VersionManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            LuaManager.CallMethod("Game.Fight", "FileAccessError", "Write");
+            FightScripts.Call("FileAccessError", "Write");
             LogMgr.LogError(e.Message);
         }
     }

@@ -217,8 +217,8 @@ public class MainRoleTests : BootedClient
     }
 
     // A soul hook that fails is logged and the views still follow the soul: the scripts hear the
-    // rest of the change as they do when the hook answers. The views' refresh tells the scripts
-    // which objects can be worked on now, on the way to the other entities and the soul camera.
+    // rest of the change as they do when the hook answers. The operable doodads are told as the
+    // other entities' views are refreshed, before the dressed actors and the soul camera follow.
     [Theory]
     [InlineData("UpdateMainRoleSoulState")]
     [InlineData("UpdateCanOperationDoodads")]

@@ -182,14 +182,22 @@ public sealed class VersionManagerTests : ScriptedTest
         }
     }
 
+    // "role.lua" holding "kept", held open with no sharing: reading it fails; as a folder, so does
+    // writing "role.lua/inner.lua".
+    private static FileStream LockedRoleFile()
+    {
+        File.WriteAllText(RoleFile, "kept");
+        return new FileStream(RoleFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+    }
+
+    private static string RoleFile => Path.Combine(Application.PersistentDataPath, "role.lua");
+
     [Fact]
     public void A_per_role_file_that_fails_tells_the_fight_script_while_plain_files_raise()
     {
         Log.Expect("role.lua");
         Run("Game = { Fight = {} } function Game.Fight.FileAccessError(what) Game.Fight.what = what end");
-        var path = Path.Combine(Application.PersistentDataPath, "role.lua");
-        File.WriteAllText(path, "kept");
-        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        using (LockedRoleFile())
         {
             Assert.Equal("", versions.ReadRoleModuleConfig("role.lua"));
             Assert.Equal("Read", Global("Game.Fight.what"));
@@ -199,6 +207,22 @@ public sealed class VersionManagerTests : ScriptedTest
         Assert.Equal("Write", Global("Game.Fight.what"));
         Assert.Throws<IOException>(() => versions.WriteConfig("role.lua/inner.lua", "x"));
         Assert.Equal("kept", versions.ReadRoleModuleConfig("role.lua"));
+    }
+
+    // The per-role files answer empty rather than raise: a failing tip went back to the script
+    // that read in place of the empty text, and the file's own failure was never logged.
+    [Fact]
+    public void A_failing_file_access_tip_is_logged_and_the_per_role_read_and_write_still_answer()
+    {
+        Log.Expect("tip torn");
+        Log.Expect("role.lua");
+        Run("Game = { Fight = { FileAccessError = function() error('tip torn') end } }");
+        using (LockedRoleFile())
+            Assert.Equal("", versions.ReadRoleModuleConfig("role.lua"));
+        versions.WriteRoleModuleConfig("role.lua/inner.lua", "x");
+        Assert.Equal(2, Log.Count(LogLevel.Error, "tip torn"));
+        Assert.Contains(Log.Errors, e => e.Message.Contains(RoleFile, StringComparison.Ordinal) && !e.Message.StartsWith("Cannot write", StringComparison.Ordinal));
+        Assert.Contains(Log.Errors, e => e.Message.StartsWith("Cannot write " + Path.Combine(RoleFile, "inner.lua"), StringComparison.Ordinal));
     }
 
     [Fact]

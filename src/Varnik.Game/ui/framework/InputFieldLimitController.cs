@@ -36,7 +36,7 @@ public partial class InputFieldLimitController : Component
         {
             var keep = char.IsHighSurrogate(editText[characterLimit - 1]) ? characterLimit - 1 : characterLimit;
             inputField!.Text = editText[..keep];
-            LuaManager.CallMethod("Game.Fight", "InputFieldCharsLimitTip", characterLimit);
+            FightScripts.Call("InputFieldCharsLimitTip", characterLimit);
         }
         inputField!.CharacterLimit = characterLimit;
     }

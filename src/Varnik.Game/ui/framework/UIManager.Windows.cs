@@ -69,7 +69,7 @@ public partial class UIManager
         else
         {
             CloseWindow(true, CashResourceBarName, 0, true);
-            LuaManager.CallMethod("Game.Fight", "ResetCashResourceBarStr");
+            FightScripts.Call("ResetCashResourceBarStr");
         }
         currentWindow = w;
     }
@@ -131,7 +131,7 @@ public partial class UIManager
             CloseWindow(true, hangingWindow.TemplateName, 0, true);
             hangingWindow = null;
         }
-        LuaManager.CallMethod("Game.Fight", "CloseAttachingPop");
+        FightScripts.Call("CloseAttachingPop");
     }
 
     public void Hide(string templateName)

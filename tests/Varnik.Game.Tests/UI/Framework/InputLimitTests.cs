@@ -35,6 +35,25 @@ public class InputLimitTests : ScriptedTest
         Assert.Equal(1.0, Lua.State!.DoString("return #TIPS", "tips")[0]);
     }
 
+    // The field's own limit comes back after the cut: a failing tip left it lifted, so the counter
+    // showed no limit and the field took any length from then on.
+    [Fact]
+    public void A_failing_tip_is_logged_and_the_field_keeps_its_limit()
+    {
+        Log.Expect("tip torn");
+        Run("Game = { Fight = { InputFieldCharsLimitTip = function() error('tip torn') end } }");
+        var obj = new SceneObject("name field");
+        var field = obj.AddComponent<InputField>();
+        field.CharacterLimit = 4;
+        obj.AddComponent<InputFieldLimitController>().inputField = field;
+        Host.RunFrames(1);
+        field.Text = "a";
+        field.Text = "abcdefg";
+        field.OnEndEdit.Invoke(field.Text);
+        Assert.Equal(("abcd", 4), (field.Text, field.CharacterLimit));
+        Assert.Equal(1, Log.Count(LogLevel.Error, "tip torn"));
+    }
+
     [Fact]
     public void The_cut_never_leaves_half_of_a_character_made_of_two_code_units()
     {

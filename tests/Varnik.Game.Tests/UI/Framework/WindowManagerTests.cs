@@ -49,6 +49,34 @@ public class WindowManagerTests : WindowTest
             "Apple.OnDisable", "Apple.OnClose", "Apple.OnUninit"], WindowTrace());
     }
 
+    // The cash bar's reset and the attached pops' close are told on the way of every change of the
+    // full window: a failing one cut the change there, so a shown window never opened, a closed one
+    // stayed current and hiding it never brought the main window back.
+    [Theory]
+    [InlineData("ResetCashResourceBarStr")]
+    [InlineData("CloseAttachingPop")]
+    public void A_failing_script_on_the_way_of_a_change_of_windows_is_logged_and_the_change_is_made(string hook)
+    {
+        Rows();
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Lua($"Game.Fight.{hook} = function() error('{hook} torn') end");
+
+        Manager.Show("Berry");
+        Host.RunFrames(3);
+        Assert.Equal("Berry", Manager.GetCurrentWindowName());
+        Assert.True(Module.IsOpen("Berry"));
+        Assert.False(Module.IsLoad("Apple"));
+
+        Manager.Hide("Berry");
+        Host.RunFrames(3);
+        Assert.False(Manager.HasFullWindow());
+        Assert.False(Module.IsLoad("Berry"));
+        Assert.True(Manager.IsMainShow());
+        Assert.Contains(Log.Errors, e => e.Message.Contains(hook + " torn"));
+    }
+
     private void ShowBerryWithAppleHanging()
     {
         Rows();

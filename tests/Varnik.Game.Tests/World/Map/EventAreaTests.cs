@@ -357,6 +357,32 @@ public class EventAreaTests : LevelWorld
         Assert.True(root.ActiveSelf);
     }
 
+    // The scripts hear of a flagged area's last exit inside the plane switch's leaves: a failing one
+    // cut the leaves there, so the other area still counted the player inside, and the switch ended
+    // before its transition and before the scripts heard of the plane.
+    [Fact]
+    public void A_failing_flagged_area_script_is_logged_and_the_plane_switch_leaves_every_area()
+    {
+        ProgressLoader.Progress = 1f;
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Calls = '' Game = { Fight = { OnLevelSwitchPlane = function() Calls = Calls .. 'plane;' end,"
+            + " OnEnterFlaggedArea = function(name, enter) if not enter then error('flag torn') end end } }");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var root = Level.MapLoader!.localEventRoot!;
+        MapInfoGridLayer.Layer[] layers = [MapInfoGridLayer.Layer.SafeArea, MapInfoGridLayer.Layer.FreePKArea];
+        foreach (var l in layers)
+            Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)l }, root.Transform);
+        MoveIn(eventCollider);
+        Assert.All(layers, l => Assert.True(Level.IsInLayerDefinedArea(l)));
+        Log.Expect("flag torn");
+
+        Level.LoadLevelScene(3, true);
+        Assert.All(layers, l => Assert.False(Level.IsInLayerDefinedArea(l)));
+        Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
+        Assert.Equal(2, Log.Count(LogLevel.Error, "flag torn"));
+    }
+
     // The scripts hear the player leave a departure point or a flagged area as the map goes or
     // hides for a plane: a hook that fails there is logged, and the areas after it still end what
     // they changed while the map goes or the plane shows.

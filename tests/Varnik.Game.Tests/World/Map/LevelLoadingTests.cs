@@ -170,6 +170,25 @@ public class LevelLoadingTests : LevelWorld
         Assert.Equal(["loading-finish"], State.Events);
     }
 
+    // A plane request comes with the game play state's refresh, which goes on to the skill monitor
+    // after the load: the failing hook came back out of the request and cut the refresh there.
+    [Fact]
+    public void A_failing_plane_switch_hook_is_logged_and_the_request_ends_in_the_plane()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Calls = '' Game = { Fight = { OnLevelSwitchPlane = function() error('plane torn') end,"
+            + " OnLevelJumpPosition = function() Calls = Calls .. 'jump;' end } }");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        Log.Expect("plane torn");
+
+        Level.LoadLevelScene(3, false);
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.Equal(1, Log.Count(LogLevel.Error, "plane torn"));
+        Level.LoadLevelScene(3, true);
+        Assert.Equal("jump;", lua.State!.GetGlobal("Calls"));
+    }
+
     // A plane is asked for by the game-play state's refresh, which tells the skill monitor of the
     // new scene after it: a plane hook that fails is logged there, the plane is switched and the
     // monitor still hears the refresh, so the last target is locked again as it shows.
