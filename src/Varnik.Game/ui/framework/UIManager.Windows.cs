@@ -217,11 +217,19 @@ public partial class UIManager
     {
         RoleChange(() =>
         {
-            mainWindow ??= OpenWindow(true, MainWindowName);
+            mainWindow ??= OpenMainWindow();
             CloseFullWindows();
             SetHidden(mainWindow, false);
             ShowUIHudLayer(true);
         });
+    }
+
+    /// <summary>A main window whose open hook fails is open all the same, and is the main one.</summary>
+    private UILoadState? OpenMainWindow()
+    {
+        UILoadState? state = null;
+        WindowStep(MainWindowName, () => state = OpenWindow(true, MainWindowName));
+        return state ?? Module._GetUIState(MainWindowName);
     }
 
     public void HideMain()

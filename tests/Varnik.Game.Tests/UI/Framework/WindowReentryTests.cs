@@ -570,6 +570,28 @@ public class WindowReentryTests : WindowTest
     }
 
     [Fact]
+    public void A_main_window_whose_open_hook_fails_is_still_the_main_one_and_the_full_window_goes()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist, Hooks("MainWindowX", onOpen: "if Fail then error('boom') end"));
+        Window("CashResourceBar", PersistLevel.AlwaysExist);
+        Window("Apple");
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+        Manager.CloseMain();
+        Host.RunFrames(2);
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Lua("Fail = true");
+
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(() => Manager.ShowMain()).Message);
+        Assert.False(Manager.HasFullWindow());
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Apple"));
+        Assert.True(Manager.IsMainShow());
+    }
+
+    [Fact]
     public void A_pop_whose_hide_hook_fails_still_goes_under_the_resurgence_window_and_the_caller_hears_it()
     {
         Window("MainWindowX", PersistLevel.AlwaysExist);
