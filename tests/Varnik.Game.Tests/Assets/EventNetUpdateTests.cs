@@ -171,6 +171,7 @@ public class EventNetUpdateTests : HostedTest
             update.OnReceivePartData(0, Part(zip, 0, zip.Length));
         Assert.Equal(UPDATE_RESULT.eDownLoadFail, manager.mResult);
         Assert.NotNull(manager.mNeedUpdateList!.GetRecord("blocked.bin"));
+        Assert.False(File.Exists(Data("blocked.bin.part"))); // nothing left beside it in the data directory
     }
 
     [Fact]

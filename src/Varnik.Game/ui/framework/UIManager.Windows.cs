@@ -44,27 +44,36 @@ public partial class UIManager
     /// </summary>
     private void SetHidden(UILoadState? state, bool hide)
     {
-        if (state is null)
-            return;
+        if (state is not null)
+            WindowStep(state.InstanceName, () => state.ForceHide(hide));
+    }
+
+    /// <summary>
+    /// One window's part of a change of roles: its script failing is kept for the caller of the
+    /// change, or logged by the window's name outside one, and the change goes on.
+    /// </summary>
+    private void WindowStep(string window, Action step)
+    {
         try
         {
-            state.ForceHide(hide);
+            step();
         }
         catch (Exception e)
         {
             if (roleChange is { } errors)
-                errors.Keep(state.InstanceName, e);
+                errors.Keep(window, e);
             else
-                LogMgr.LogErrorFormat("window {0} failed: {1}", state.InstanceName, e.Message);
+                LogMgr.LogErrorFormat("window {0} failed: {1}", window, e.Message);
         }
     }
 
+    /// <summary>The cash bar follows the window's row; a cash bar whose script fails still leaves the window current.</summary>
     private void SetCurrentWindow(UILoadState? w)
     {
         var row = w is null ? null : TZK.GameHelper.GetStaticDataCenter()?.uiTable?.findItemWithId(w.TemplateName);
         if (row is not null && row.needCashBar > 0)
         {
-            OpenWindow(true, CashResourceBarName);
+            WindowStep(CashResourceBarName, () => OpenWindow(true, CashResourceBarName));
         }
         else
         {
@@ -208,11 +217,19 @@ public partial class UIManager
     {
         RoleChange(() =>
         {
-            mainWindow ??= OpenWindow(true, MainWindowName);
+            mainWindow ??= OpenMainWindow();
             CloseFullWindows();
             SetHidden(mainWindow, false);
             ShowUIHudLayer(true);
         });
+    }
+
+    /// <summary>A main window whose open hook fails is open all the same, and is the main one.</summary>
+    private UILoadState? OpenMainWindow()
+    {
+        UILoadState? state = null;
+        WindowStep(MainWindowName, () => state = OpenWindow(true, MainWindowName));
+        return state ?? Module._GetUIState(MainWindowName);
     }
 
     public void HideMain()

@@ -545,6 +545,52 @@ public class WindowReentryTests : WindowTest
         Assert.False(Module.IsLoad("Berry"));
     }
 
+    // The cash bar opens on the way of a change to a window whose row asks for it: its failing open
+    // hook cut the walk back there, so the hanging window stayed hidden and nothing was current.
+    [Fact]
+    public void A_cash_bar_whose_open_hook_fails_still_lets_the_window_that_asked_for_it_come_back_and_the_caller_hears_it()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist);
+        Window("CashResourceBar", PersistLevel.AlwaysExist, Hooks("CashResourceBar", onOpen: "if Fail then error('boom') end"));
+        Window("Apple").needCashBar = 1;
+        Window("Berry");
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Manager.ShowNext("Berry");
+        Host.RunFrames(3);
+        Lua("Fail = true");
+
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(() => Manager.CloseCurrent("")).Message);
+        Assert.Equal("Apple", Manager.GetCurrentWindowName());
+        Assert.False(Hidden("Apple"));
+        Assert.True(Module.IsOpen("CashResourceBar"));
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Berry"));
+    }
+
+    [Fact]
+    public void A_main_window_whose_open_hook_fails_is_still_the_main_one_and_the_full_window_goes()
+    {
+        Window("MainWindowX", PersistLevel.AlwaysExist, Hooks("MainWindowX", onOpen: "if Fail then error('boom') end"));
+        Window("CashResourceBar", PersistLevel.AlwaysExist);
+        Window("Apple");
+        BootWindows();
+        Manager.ShowMain();
+        Host.RunFrames(3);
+        Manager.CloseMain();
+        Host.RunFrames(2);
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        Lua("Fail = true");
+
+        Assert.Contains("boom", Assert.ThrowsAny<Exception>(() => Manager.ShowMain()).Message);
+        Assert.False(Manager.HasFullWindow());
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Apple"));
+        Assert.True(Manager.IsMainShow());
+    }
+
     [Fact]
     public void A_pop_whose_hide_hook_fails_still_goes_under_the_resurgence_window_and_the_caller_hears_it()
     {

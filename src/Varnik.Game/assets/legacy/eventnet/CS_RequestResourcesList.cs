@@ -163,20 +163,11 @@ public partial class CS_RequestResourcesList : tServerEvent
             LOG.logError("Refused resource name leading outside the data directory > " + name);
             return false;
         }
-        var side = path + ".part";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(side, FileMode.Create, FileAccess.Write))
-                file.Write(data, 0, length);
-            File.Move(side, path, overwrite: true);
+        // A failed write or move takes its side file with it: a full disk keeps no half file.
+        if (Sarvik.DownloadManager.WriteFile(path, length == data.Length ? data : data[..length], out var problem))
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LOG.logError("Write resource fail > " + path + ": " + e.Message);
-            return false;
-        }
+        LOG.logError("Write resource fail > " + path + ": " + problem);
+        return false;
     }
 
     /// <summary>
