@@ -392,16 +392,19 @@ public class EventNetUpdateTests : HostedTest
         }
     }
 
-    [Fact]
-    public void A_rebuilt_pack_whose_write_fails_part_way_leaves_no_side_file_and_the_old_pack_in_place()
+    [Theory]
+    [InlineData(true, "No space left on device")]
+    [InlineData(false, null)] // the mismatch goes to the discarding channel
+    public void A_rebuilt_pack_whose_write_fails_part_way_or_whose_md5_differs_leaves_no_side_file_and_the_old_pack_in_place(bool diskFills, string? logged)
     {
         File.WriteAllBytes(Data("t_full.pak"), [1, 2, 3]);
-        var pack = new CS_RequestPakDataList { mUpdateTool = new CS_RequestResourcesList(), mPackTool = new FullDiskWriter(), mResDataMd5 = "any" };
+        var writer = diskFills ? new FullDiskWriter() : new EasyGenerateResourcesPack(false, false);
+        var pack = new CS_RequestPakDataList { mUpdateTool = new CS_RequestResourcesList(), mPackTool = writer, mResDataMd5 = "not the pack's" };
         pack.set("RES_NAME", "t_full.pak");
         using (var log = new LogCapture { FailOnError = false })
         {
             pack.OnDoweloadFinish();
-            Assert.True(log.Contains(LogLevel.Error, "No space left on device"));
+            Assert.True(logged is null || log.Contains(LogLevel.Error, logged));
         }
         Assert.False(File.Exists(Data("t_full.pak.part")));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(Data("t_full.pak")));
