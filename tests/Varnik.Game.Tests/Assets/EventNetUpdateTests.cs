@@ -381,6 +381,36 @@ public class EventNetUpdateTests : HostedTest
         Assert.True(Directory.Exists(Data(blocked)));
     }
 
+    /// <summary>A writer whose disk fills up part way through the pack: the file is made, a few bytes go in, then the write fails.</summary>
+    private sealed class FullDiskWriter : EasyGenerateResourcesPack
+    {
+        public override bool GeneratePack(string destination, out string errorText, out DataBuffer packData, bool debug)
+        {
+            using (var file = new FileStream(destination, FileMode.Create, FileAccess.Write))
+                file.Write(new byte[16]);
+            throw new IOException("No space left on device : '" + destination + "'");
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "No space left on device")]
+    [InlineData(false, null)] // the mismatch goes to the discarding channel
+    public void A_rebuilt_pack_whose_write_fails_part_way_or_whose_md5_differs_leaves_no_side_file_and_the_old_pack_in_place(bool diskFills, string? logged)
+    {
+        File.WriteAllBytes(Data("t_full.pak"), [1, 2, 3]);
+        var writer = diskFills ? new FullDiskWriter() : new EasyGenerateResourcesPack(false, false);
+        var pack = new CS_RequestPakDataList { mUpdateTool = new CS_RequestResourcesList(), mPackTool = writer, mResDataMd5 = "not the pack's" };
+        pack.set("RES_NAME", "t_full.pak");
+        using (var log = new LogCapture { FailOnError = false })
+        {
+            pack.OnDoweloadFinish();
+            Assert.True(logged is null || log.Contains(LogLevel.Error, logged));
+        }
+        Assert.False(File.Exists(Data("t_full.pak.part")));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(Data("t_full.pak")));
+        Assert.True(pack.GetFinished()); // fell back to fetching the pack whole
+    }
+
     [Theory]
     [InlineData("assets/resources/ui/icon.png", "ui/icon")]
     [InlineData("assets/art/x.mat", "art/x")]

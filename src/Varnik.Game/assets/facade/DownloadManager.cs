@@ -88,15 +88,20 @@ public class DownloadManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
-            try
-            {
-                File.Delete(side);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // The side file is left for the next attempt to overwrite.
-            }
+            DiscardSideFile(side);
             return false;
+        }
+    }
+
+    /// <summary>Removes a side file whose write or move failed; one that cannot go is left for the next attempt to overwrite.</summary>
+    public static void DiscardSideFile(string side)
+    {
+        try
+        {
+            File.Delete(side);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
         }
     }
 

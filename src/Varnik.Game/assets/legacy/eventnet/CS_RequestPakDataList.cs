@@ -112,6 +112,7 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
         var side = path + ".part";
         if (!TryGenerate(mPackTool, side, out var packData))
         {
+            Sarvik.DownloadManager.DiscardSideFile(side);
             OnUpdatePakDataFail();
             return;
         }
@@ -122,13 +123,14 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
         if (md5 != mResDataMd5)
         {
             LOG.logError(string.Format("RES DATA md5 check fail, download data md5 {0} != info md5 {1}", md5, mResDataMd5));
-            File.Delete(side);
+            Sarvik.DownloadManager.DiscardSideFile(side);
             OnUpdatePakDataFail();
             return;
         }
         if (PutInPlace(side, path) is { } problem)
         {
             LogMgr.LogErrorFormat("Cannot put the rebuilt pack in place > {0}: {1}", path, problem);
+            Sarvik.DownloadManager.DiscardSideFile(side);
             OnUpdatePakDataFail();
             return;
         }
@@ -148,7 +150,7 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
         FetchWhole(PackName, mUpdateTool);
     }
 
-    /// <summary>Builds the pack into the side file; a file that cannot be made or written counts as a failed build, logged.</summary>
+    /// <summary>Builds the pack into the side file; a file that cannot be made or written counts as a failed build, logged, and may leave part of the side file.</summary>
     private static bool TryGenerate(EasyGenerateResourcesPack tool, string side, [NotNullWhen(true)] out DataBuffer? packData)
     {
         try
@@ -163,7 +165,7 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
         }
     }
 
-    /// <summary>Moves the side file over the pack; the reason when that fails, the side file then gone.</summary>
+    /// <summary>Moves the side file over the pack; the reason when that fails.</summary>
     private static string? PutInPlace(string side, string path)
     {
         try
@@ -173,14 +175,6 @@ public class CS_RequestPakDataList : CS_RequestResourcesList
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try
-            {
-                File.Delete(side);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left for the next rebuild to overwrite.
-            }
             return e.Message;
         }
     }
