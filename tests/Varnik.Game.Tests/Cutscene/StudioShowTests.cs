@@ -659,11 +659,12 @@ internal static class StagedLook
 {
     private const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
 
-    public static VarnikGame.Entity.AppearanceXXNode Put(VarnikGame.Entity.Entity entity)
+    /// <param name="skeleton">The body's object; one with a bone table answers socket look-ups by bone name.</param>
+    public static VarnikGame.Entity.AppearanceXXNode Put(VarnikGame.Entity.Entity entity, SceneObject? skeleton = null)
     {
         var look = entity.AppXXCom!;
         var body = new VarnikGame.Entity.AppearanceXXNode(look, VarnikGame.Entity.AppearanceIdentity.Actor);
-        body.OnLoadSuccess(0, "body", new SceneObject("body"));
+        body.OnLoadSuccess(0, "body", skeleton ?? new SceneObject("body"));
         body.SetActive(true);
         // The look keeps its loaded parts to itself; a test has no template to load one from.
         var type = typeof(VarnikGame.Entity.AppearanceXXCom);
