@@ -259,6 +259,25 @@ public class BindProxyTracksTests : RegistryTest
         control.DestroyCutscene(false);
     }
 
+    // What a script hands in for the uid of the slot: only a whole number in range names an entity.
+    [Theory]
+    [InlineData("'7'", true)]
+    [InlineData("7", true)]
+    [InlineData("'seven'", false)]
+    [InlineData("-7", false)]
+    [InlineData("0/0", false)]
+    [InlineData("2^40", false)]
+    [InlineData("{}", false)]
+    public void A_script_s_uid_binds_only_when_it_reads_as_one(string uid, bool binds)
+    {
+        Registry.Put<Npc>(7, Vector3.Zero);
+        Lua.State!.SetGlobal("CUT", control);
+        Run($"CUT:BindProxyTracks({{ {uid} }})");
+        Assert.Equal(binds, control.LoadActorsComplete);
+        Assert.Equal(binds ? 1 : 0, control.bindActorProxys.Count);
+        control.DestroyCutscene(false);
+    }
+
     [Fact]
     public void Unknown_uids_bind_nothing()
     {

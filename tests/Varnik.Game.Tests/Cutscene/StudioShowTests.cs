@@ -569,6 +569,32 @@ public class StudioShowTests : ScriptedTest
         Assert.Equal(320f, seat.Transform.LocalEulerAngles.Y, 1);
     }
 
+    // A finger already moving when the seat is switched on (the intro ends under it) has no start
+    // to turn from: it turns the seat only from its next move on, as a mouse drag resumes.
+    [Fact]
+    public void The_seat_turns_with_the_first_finger_from_where_it_was_last_seen()
+    {
+        var seat = studio.seat!.GetComponent<Seat>()!;
+        void Finger(TouchPhase phase, float x)
+        {
+            Varnik.Engine.Input.State.ReportFinger(1, phase, new Vector2(x, 100));
+            Host.RunFrames(1);
+        }
+        Finger(TouchPhase.Began, 290);
+        seat.EnableSeat = true;
+        Finger(TouchPhase.Moved, 300);
+        Assert.Equal(Quaternion.Identity, seat.Transform.LocalRotation);
+        Finger(TouchPhase.Moved, 310);
+        Assert.Equal(350f, seat.Transform.LocalEulerAngles.Y, 1);
+        Finger(TouchPhase.Ended, 310);
+        Host.RunFrames(1);
+
+        Finger(TouchPhase.Began, 500);
+        Finger(TouchPhase.Stationary, 500);
+        Finger(TouchPhase.Moved, 480);
+        Assert.Equal(10f, seat.Transform.LocalEulerAngles.Y, 1);
+    }
+
     [Fact]
     public void Emptying_the_stage_keeps_the_actor_and_its_view_and_a_simple_actor_is_rebuilt_every_time()
     {
@@ -659,11 +685,12 @@ internal static class StagedLook
 {
     private const System.Reflection.BindingFlags Own = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
 
-    public static VarnikGame.Entity.AppearanceXXNode Put(VarnikGame.Entity.Entity entity)
+    /// <param name="skeleton">The body's object; one with a bone table answers socket look-ups by bone name.</param>
+    public static VarnikGame.Entity.AppearanceXXNode Put(VarnikGame.Entity.Entity entity, SceneObject? skeleton = null)
     {
         var look = entity.AppXXCom!;
         var body = new VarnikGame.Entity.AppearanceXXNode(look, VarnikGame.Entity.AppearanceIdentity.Actor);
-        body.OnLoadSuccess(0, "body", new SceneObject("body"));
+        body.OnLoadSuccess(0, "body", skeleton ?? new SceneObject("body"));
         body.SetActive(true);
         // The look keeps its loaded parts to itself; a test has no template to load one from.
         var type = typeof(VarnikGame.Entity.AppearanceXXCom);

@@ -161,9 +161,7 @@ public partial class CutSceneControl
     public void DestroyCutscene(bool skip)
     {
         tornDown = true;
-        if (cutscene.Alive() is { } timeline)
-            foreach (var item in timeline.SceneObject.GetComponentsInChildren<InitTransformForSetParent>(true))
-                item.ResetRoot();
+        ReseatActorsUnderCutscene();
         CameraBinding()?.UnBind();
         UnBindTracks();
         PlayerCameraPopPassiveMode();
@@ -186,6 +184,17 @@ public partial class CutSceneControl
             onPlayPaused = null;
             Destroy(SceneObject);
         }
+    }
+
+    /// <summary>
+    /// Puts what the socket items seated on actors (a camera on a bound entity's socket) back under
+    /// the cutscene, so that it goes with the cutscene: an entity's view outlives it.
+    /// </summary>
+    private void ReseatActorsUnderCutscene()
+    {
+        if (cutscene.Alive() is { } timeline)
+            foreach (var item in timeline.SceneObject.GetComponentsInChildren<InitTransformForSetParent>(true))
+                item.ResetRoot();
     }
 
     private void UnloadBank() => SoundEngineManager.Instance.Alive()?.UnLoadStaticBank(bankName);

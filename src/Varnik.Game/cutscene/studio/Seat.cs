@@ -43,7 +43,9 @@ public class Seat : Component
                 lastPosition = touch.Position;
                 break;
             case TouchPhase.Moved or TouchPhase.Canceled:
-                Turn(touch.Position.X);
+                // A finger that went down before the seat was on has no start to turn from.
+                if (lastPosition != Vector2.Zero)
+                    Turn(touch.Position.X);
                 lastPosition = touch.Position;
                 break;
         }
