@@ -226,6 +226,43 @@ public class SpawnTests : RegistryTest
     }
 
     [Fact]
+    public void Logging_in_again_on_the_spot_of_a_safe_area_counts_the_character_inside_once_by_its_new_trigger()
+    {
+        var level = Managers.AddComponent<LevelManager>();
+        var areaObject = new SceneObject("safe area");
+        areaObject.AddComponent<BoxCollider>().IsTrigger = true;
+        var area = areaObject.AddComponent<TZK.Map.MapBlockEventArea>();
+        area.eventInfo = new TZK.Map.EventAreaInfo { eventType = TZK.Map.EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea };
+        var hero = Kind(0, 7);
+        var look = new SceneObject("look");
+        ActorProxy Arrive()
+        {
+            Registry.BeginGameData = new SyncBeginData { role_id = hero };
+            Registry.HandleCharAppearRawData(hero, 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+            var main = Assert.IsType<MainRole>(Registry.FindActor(hero));
+            main.OnAppearanceShow(look, false);
+            main.Proxy!.Transform.Position = Vector3.Zero;
+            return main.Proxy;
+        }
+        Arrive();
+        Frames(2);
+        Assert.True(level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        // Out and in again within one frame, as a log-in after a cut brings it: the view's last
+        // trigger is still there until the frame ends, and only the new one may count.
+        Registry.HandleEntityDisappear(hero, 0, 0);
+        Registry.OnLeaveGame();
+        var view = Arrive();
+        Frames(2);
+        Assert.True(level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        Assert.Same(view.EventCollider, Assert.Single(Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered)));
+
+        view.Transform.Position = new Vector3(0f, 500f, 0f);
+        Frames(2);
+        Assert.False(level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+    }
+
+    [Fact]
     public void A_reused_actor_carries_nothing_of_its_last_life()
     {
         var id = Kind(1, 1);
