@@ -188,33 +188,78 @@ public class SpawnTests : RegistryTest
     }
 
     [Fact]
-    public void Event_colliders_stay_with_their_views_so_they_number_at_most_the_views()
+    public void The_event_collider_goes_with_the_controlled_character_so_logging_in_again_leaves_nothing_behind()
     {
-        // Three views parked, then the controlled character comes and goes eight times: each time
-        // it takes the oldest parked view, so it goes round all of them.
+        // Three views parked, then the controlled character logs in and out eight times: each time
+        // it takes the oldest parked view, so it goes round all of them, and the next actor handed
+        // its last view must not carry the trigger the map's areas take for the player's.
         for (uint n = 1; n <= 3; n++)
             Registry.HandleCharAppearRawData(Kind(1, n), 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
         for (uint n = 1; n <= 3; n++)
             Registry.HandleEntityDisappear(Kind(1, n), 0, 0);
         var hero = Kind(0, 7);
+        var look = new SceneObject("look");
         var hosts = new HashSet<ActorProxy>();
+        int? held = null;
+        static List<SceneObject> Colliders() => SceneObject.AllObjects(includeInactive: true).Where(o => o.Name == "eventColliderCom").ToList();
         for (var life = 0; life < 8; life++)
         {
             Registry.BeginGameData = new SyncBeginData { role_id = hero };
             Registry.HandleCharAppearRawData(hero, 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
             var main = Assert.IsType<MainRole>(Registry.FindActor(hero));
-            main.OnAppearanceShow(new SceneObject("look"), false);
-            main.OnAppearanceShow(new SceneObject("look"), false);
+            main.OnAppearanceShow(look, false);
+            main.OnAppearanceShow(look, false);
             var view = main.Proxy!;
-            Assert.Same(view.Transform, view.EventCollider!.Transform.Parent);
+            Assert.Same(view.Transform, Assert.Single(Colliders()).Transform.Parent);
+            Assert.Same(view.EventCollider, Colliders()[0]);
             hosts.Add(view);
             Registry.HandleEntityDisappear(hero, 0, 0);
             Registry.OnLeaveGame();
+            Frames();
+            Assert.Empty(Colliders());
+            Assert.Null(view.EventCollider);
+            // What the client holds between two logins is the same every time.
+            var count = SceneObject.AllObjects(includeInactive: true).Count();
+            Assert.Equal(held ??= count, count);
         }
         Assert.Equal(3, hosts.Count);
-        var colliders = SceneObject.AllObjects(includeInactive: true).Where(o => o.Name == "eventColliderCom").ToList();
-        Assert.Equal(3, colliders.Count);
-        Assert.All(hosts, v => Assert.Single(colliders, c => c.Transform.Parent == v.Transform));
+    }
+
+    [Fact]
+    public void Logging_in_again_on_the_spot_of_a_safe_area_counts_the_character_inside_once_by_its_new_trigger()
+    {
+        var level = Managers.AddComponent<LevelManager>();
+        var areaObject = new SceneObject("safe area");
+        areaObject.AddComponent<BoxCollider>().IsTrigger = true;
+        var area = areaObject.AddComponent<TZK.Map.MapBlockEventArea>();
+        area.eventInfo = new TZK.Map.EventAreaInfo { eventType = TZK.Map.EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea };
+        var hero = Kind(0, 7);
+        var look = new SceneObject("look");
+        ActorProxy Arrive()
+        {
+            Registry.BeginGameData = new SyncBeginData { role_id = hero };
+            Registry.HandleCharAppearRawData(hero, 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+            var main = Assert.IsType<MainRole>(Registry.FindActor(hero));
+            main.OnAppearanceShow(look, false);
+            main.Proxy!.Transform.Position = Vector3.Zero;
+            return main.Proxy;
+        }
+        Arrive();
+        Frames(2);
+        Assert.True(level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        // Out and in again within one frame, as a log-in after a cut brings it: the view's last
+        // trigger is still there until the frame ends, and only the new one may count.
+        Registry.HandleEntityDisappear(hero, 0, 0);
+        Registry.OnLeaveGame();
+        var view = Arrive();
+        Frames(2);
+        Assert.True(level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+        Assert.Same(view.EventCollider, Assert.Single(Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered)));
+
+        view.Transform.Position = new Vector3(0f, 500f, 0f);
+        Frames(2);
+        Assert.False(level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
     }
 
     [Fact]

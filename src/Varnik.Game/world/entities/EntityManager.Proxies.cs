@@ -93,6 +93,7 @@ public partial class EntityManager
             wastedMap[type] = queue = new Queue<EntityProxy>();
         queue.Enqueue(waste);
         waste.ForceClearOccupiedHud();
+        (waste as ActorProxy)?.DropEventCollider();
         waste.Recycled = true;
         waste.Transform.SetParent(WastePool.Transform, false);
     }

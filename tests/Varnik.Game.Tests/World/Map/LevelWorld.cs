@@ -101,12 +101,15 @@ public abstract class LevelWorld : HostedTest
                 root.AddComponent<ProgressLoader>();
             }
             world.Furnish?.Invoke(sceneName, root);
-            return [root];
+            return [root, .. world.MoreRoots?.Invoke(sceneName) ?? []];
         }
     }
 
     /// <summary>Adds to each scene as it is built (its name, its root), before anything in it starts.</summary>
     protected Action<string, SceneObject>? Furnish;
+
+    /// <summary>Further root objects of each scene (dormant ones), after it is furnished.</summary>
+    protected Func<string, IEnumerable<SceneObject>>? MoreRoots;
 
     protected readonly LevelManager Level;
     protected readonly RecordingState State = new();

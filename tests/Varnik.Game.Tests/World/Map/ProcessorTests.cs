@@ -164,6 +164,42 @@ public class ProcessorTests : LevelWorld
         Assert.Equal(1, Log.Count(LogLevel.Error, "No TargetObject found for LocalEventAnimatorBoolUIProcesser"));
     }
 
+    // The banner stands at the top of the map's scene, so it has no parent to go back to: put at
+    // the top again it stayed with the UI, which outlives every level, and showed in the next one.
+    [Fact]
+    public void A_UI_animator_area_gives_a_target_from_the_top_of_its_scene_back_to_that_scene_when_the_level_goes()
+    {
+        var ui = new SceneObject("ui").AddComponent<VarnikGame.UIManager>();
+        ui.SceneObject.KeepAcrossScenes();
+        var canvas = new SceneObject("canvas");
+        canvas.KeepAcrossScenes();
+        typeof(VarnikGame.UIManager).GetField("canvasRoot", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(ui, canvas.Transform);
+        SceneObject? banner = null;
+        Furnish = (name, root) =>
+        {
+            if (root.GetComponent<MapLoader>() is not { } map)
+                return;
+            banner = SceneObject.CreateDormant("banner");
+            var area = SceneObject.CreateDormant("area");
+            area.Transform.SetParent(map.localEventRoot!.Transform, false);
+            var events = area.AddComponent<MapBlockEventArea>();
+            events.eventInfo = new EventAreaInfo { eventType = EventAreaInfo.EventType.AnimatorBoolUI, paramId1 = 1, paramStr1 = "open" };
+            events.targetObject = banner;
+        };
+        MoreRoots = name => banner is { } b && name == "world" ? [b] : [];
+
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == VarnikGame.LoadStage.NONE && State.Events.Contains("start")));
+        var shown = banner!;
+        Assert.Same(canvas.Transform, shown.Transform.Parent);
+
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, false);
+        Assert.True(Until(() => Level.Stage == VarnikGame.LoadStage.NONE && Level.currentScene?.Id == 2));
+        Assert.True(shown.IsNone());
+        Assert.Empty(canvas.Transform.Children);
+    }
+
     [Fact]
     public void A_frustum_area_without_values_changes_nothing()
     {

@@ -196,6 +196,16 @@ public partial class ActorProxy : EntityProxy
         sphere.Center = new Vector3(0, 0.1f, 0);
     }
 
+    /// <summary>
+    /// Takes the event trigger off a view that goes back to the pool: it is the controlled
+    /// character's, and the actor the view is handed to next (most often another) must not carry it.
+    /// </summary>
+    internal void DropEventCollider()
+    {
+        Destroy(eventCollider);
+        eventCollider = null;
+    }
+
     public void SwitchGhostShape(bool on, float cycle, float shapeLife, Varnik.Engine.Graphics.Material? material) =>
         actor?.SwitchGhostShape(on, cycle, shapeLife, material);
 }

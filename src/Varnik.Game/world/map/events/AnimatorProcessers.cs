@@ -59,7 +59,17 @@ public class LocalEventAnimatorBoolUIProcesser : LocalEventAnimatorBoolProcesser
             LogMgr.ErrorParam(LogMgr.Section.Map, "No TargetObject found for LocalEventAnimatorBoolUIProcesser");
             return;
         }
-        target.Transform.SetParent(originalParent.Alive(), true);
+        if (originalParent.Alive() is { } parent)
+        {
+            target.Transform.SetParent(parent, true);
+            return;
+        }
+        // It stood at the top of the map's scene (or its parent went): put at the top from under
+        // the UI it would stay in the UI's scene, which outlives the level, so it goes back to the
+        // top of the area's scene and leaves with the map.
+        if (owner.Alive() is { } area)
+            target.Transform.SetParent(area.Transform, true);
+        target.Transform.SetParent(null, true);
     }
 }
 
