@@ -244,6 +244,36 @@ public class TableViewTests : HostedTest
         Assert.Equal(range.count, cells.Count);
         Assert.All(Enumerable.Range(range.from, range.count), row => Assert.Contains(table.GetCellAtRow(row)!.SceneObject, cells));
     }
+
+    // A script whose height callback finds its rows changed and reloads: the reload under way went on
+    // with the count it had read, so rows past a smaller count were asked for and a larger one's
+    // new rows never shown.
+    [Theory]
+    [InlineData(20, 5)]
+    [InlineData(3, 20)]
+    public void A_reload_asked_while_heights_are_read_shows_the_rows_counted_after_it(int before, int after)
+    {
+        var source = new CountingSource(before);
+        var changed = false;
+        var pastTheEnd = new List<int>();
+        source.HeightAsked = row =>
+        {
+            if (changed && row >= after)
+                pastTheEnd.Add(row);
+            if (row == 1 && !changed)
+            {
+                changed = true;
+                source.Rows = after;
+                table.ReloadData();
+            }
+        };
+        source.CellAsked = row => { if (row >= after) pastTheEnd.Add(row); };
+        Load(source);
+        Assert.Empty(pastTheEnd);
+        Assert.Equal(after * 30f, scroll.Content!.Rect.Height);
+        Assert.Equal(new Morvane.Range(0, Math.Min(after, 14)), table.visibleRowRange);
+        Assert.NotNull(table.GetCellAtRow(Math.Min(after, 14) - 1));
+    }
 }
 
 public class TableViewLoadFinishedTests : Varnik.Game.Tests.Common.ScriptedTest

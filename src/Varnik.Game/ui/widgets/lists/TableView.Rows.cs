@@ -9,9 +9,7 @@ public partial class TableView
     /// <summary>Asks the data source for everything again and queues the rows in view.</summary>
     public void ReloadData() => reloading.Run(this, static t => t.Reload());
 
-    // A source that reloads from inside the asking (a script's height callback may) would reload
-    // within this reload without end; this reload is asking for everything already.
-    private readonly ReentryGuard reloading = new();
+    private readonly ListReload reloading = new();
 
     // Counts the clearings of every row: a cell asked for before one belongs to rows that are gone.
     private int clearings;
@@ -27,7 +25,9 @@ public partial class TableView
             m_requiresReload = false;
             return;
         }
-        m_rowHeights.Reset(rows, row => m_dataSource!.GetHeightForRowInTableView(this, row), Spacing);
+        m_rowHeights.Reset(rows, row => reloading.Superseded ? 0 : m_dataSource!.GetHeightForRowInTableView(this, row), Spacing);
+        if (reloading.Superseded)
+            return;
         loadDataFinished = false;
         if (Content is { } content)
             content.SizeDelta = new Vector2(content.SizeDelta.X, GetCumulativeRowHeight(m_rowHeights.Count - 1));

@@ -11,6 +11,7 @@ namespace Varnik.Game.Tests.UI.Widgets.Lists;
 /// <summary>Columns of 100 units; cells taken from the view's pool first.</summary>
 public sealed class ColumnSource(int cols) : IHorizontalTableViewDataSource
 {
+    public int Cols = cols;
     public int Made;
 
     /// <summary>Columns given another width than 100.</summary>
@@ -24,7 +25,7 @@ public sealed class ColumnSource(int cols) : IHorizontalTableViewDataSource
     public int GetNumberOfColsForTableView(TableViewH tableView)
     {
         Asked++;
-        return Fail ? throw new InvalidOperationException("no columns") : cols;
+        return Fail ? throw new InvalidOperationException("no columns") : Cols;
     }
 
     /// <summary>Runs as a width or a cell is asked for, with the column, as a script's callback would.</summary>
@@ -125,6 +126,34 @@ public class HorizontalTableViewTests : ScriptedTest
         Assert.Equal([0, 1], Shown(view));
         Assert.Equal(new Morvane.Range(0, 2), view.VisibleColRange);
         Assert.Equal(2, Children(content.Transform).Count(c => c.SceneObject.GetComponent<TableViewHCell>() is not null));
+    }
+
+    // The vertical list's twin: a width callback that changes the columns and reloads.
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(1, 5)]
+    public void A_reload_asked_while_widths_are_read_shows_the_columns_counted_after_it(int before, int after)
+    {
+        var source = new ColumnSource(before);
+        var view = View(source);
+        var changed = false;
+        var pastTheEnd = new List<int>();
+        source.WidthAsked = col =>
+        {
+            if (changed && col >= after)
+                pastTheEnd.Add(col);
+            if (col == 0 && !changed)
+            {
+                changed = true;
+                source.Cols = after;
+                view.ReloadData();
+            }
+        };
+        source.CellAsked = col => { if (col >= after) pastTheEnd.Add(col); };
+        view.ReloadData();
+        Assert.Empty(pastTheEnd);
+        Assert.Equal(after * 110 - 10, content.Rect.Width);
+        Assert.Equal(Enumerable.Range(0, Math.Min(after, 2)).ToArray(), Shown(view));
     }
 
     private LayoutElement Padding(string name) => content.Transform.Find(name)!.SceneObject.GetComponent<LayoutElement>()!;
