@@ -285,6 +285,33 @@ public class LoopListTests : ScriptedTest
         }
     }
 
+    // A tree item's fill unfolds it and asks for the tree again: the sticky head was told at once,
+    // while the change waited for the pass, so it was placed over the items before the change and
+    // not told again.
+    [Fact]
+    public void The_sticky_head_hears_of_a_tree_changed_from_its_own_fill_after_the_change()
+    {
+        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
+        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
+        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
+        tree.loopListView = list;
+        var heads = new List<int[]>();
+        tree.UpdateStickeyHeadPos = _ => heads.Add(Shown());
+        Lua.State!.SetGlobal("CTRL", tree);
+        Run("""
+            local counter = CTRL:GetCountMgr()
+            local function fill(cellTable, t, second)
+              if t == 0 and second == false then counter:SetItemExpand(0, true); CTRL:UpdateTreeView() end
+            end
+            counter:AddTreeItem(2, false)
+            counter:AddTreeItem(2, false)
+            CTRL:SetLuaCallback({}, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
+            CTRL:Init()
+            """);
+        Assert.Equal([0, 1, 2, 3], Shown());
+        Assert.Equal([0, 1, 2, 3], Assert.Single(heads));
+    }
+
     // A list destroyed from inside its own pass (its window closed from a fill) drops what the
     // pass asked for: run afterwards, it asked the dead list's owner for items again.
     [Fact]
