@@ -121,9 +121,29 @@ public partial class TableView
         }
         element.PreferredHeight = m_rowHeights[row] - (row > 0 ? Spacing : 0);
         m_visibleCells[row] = cell;
-        cell.Transform.SiblingIndex = atEnd ? content.Transform.ChildCount - 2 : 1;
+        cell.Transform.SiblingIndex = atEnd ? PlaceBelow(content.Transform, cell, row) : 1;
         onCellVisibilityChanged.Invoke((row, true));
         return true;
+    }
+
+    // Below the shown rows, but above any shown row after it: a scroll that meets the rows a jump
+    // has queued makes the rows coming in below at once, before the queued ones are made.
+    private int PlaceBelow(Transform content, TableViewCell cell, int row)
+    {
+        Transform? next = null;
+        var nextRow = int.MaxValue;
+        foreach (var (shown, other) in m_visibleCells)
+        {
+            if (shown > row && shown < nextRow && other.Alive()?.Transform is { } t && t.Parent == content)
+            {
+                next = t;
+                nextRow = shown;
+            }
+        }
+        if (next is null)
+            return content.ChildCount - 2;
+        var at = next.SiblingIndex;
+        return cell.Transform.SiblingIndex < at ? at - 1 : at;
     }
 
     protected void HideRow(bool last)
