@@ -190,6 +190,23 @@ public class HorizontalTableViewTests : ScriptedTest
     }
 
     [Fact]
+    public void Scrolling_back_parks_the_columns_leaving_on_the_right_and_puts_those_coming_in_first()
+    {
+        var source = new ColumnSource(10);
+        var view = View(source);
+        view.ScrollX = 250; // columns 2 and 3
+        Host.RunFrames(1);
+        view.ScrollX = 150; // 1 and 2
+        Host.RunFrames(1);
+        Assert.Equal([1, 2], Shown(view));
+        Assert.Null(view.GetCellAtCol(3));
+        var cells = Children(content.Transform).Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.GetComponent<TableViewHCell>() is not null).ToList();
+        Assert.Equal([view.GetCellAtCol(1)!.Transform, view.GetCellAtCol(2)!.Transform], cells);
+        Assert.Equal(100, Padding("TopPadding").PreferredWidth); // column 0; the group spaces it from column 1
+        Assert.True(source.Made <= 3);
+    }
+
+    [Fact]
     public void A_jump_to_the_far_end_parks_every_cell_and_takes_the_end_ones_from_the_pool()
     {
         var source = new ColumnSource(10);
