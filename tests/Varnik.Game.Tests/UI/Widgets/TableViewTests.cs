@@ -281,22 +281,15 @@ public class TableViewTests : HostedTest
     public void A_reload_asked_while_heights_are_read_shows_the_rows_counted_after_it(int before, int after)
     {
         var source = new CountingSource(before);
-        var changed = false;
-        var pastTheEnd = new List<int>();
-        source.HeightAsked = row =>
+        var script = new CountChangeWhileAsked(1, after, () =>
         {
-            if (changed && row >= after)
-                pastTheEnd.Add(row);
-            if (row == 1 && !changed)
-            {
-                changed = true;
-                source.Rows = after;
-                table.ReloadData();
-            }
-        };
-        source.CellAsked = row => { if (row >= after) pastTheEnd.Add(row); };
+            source.Rows = after;
+            table.ReloadData();
+        });
+        source.HeightAsked = script.SizeAsked;
+        source.CellAsked = script.CellAsked;
         Load(source);
-        Assert.Empty(pastTheEnd);
+        Assert.Empty(script.PastTheEnd);
         Assert.Equal(after * 30f, scroll.Content!.Rect.Height);
         Assert.Equal(new Morvane.Range(0, Math.Min(after, 14)), table.visibleRowRange);
         Assert.NotNull(table.GetCellAtRow(Math.Min(after, 14) - 1));

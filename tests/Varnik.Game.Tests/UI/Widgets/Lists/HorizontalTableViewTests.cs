@@ -136,22 +136,15 @@ public class HorizontalTableViewTests : ScriptedTest
     {
         var source = new ColumnSource(before);
         var view = View(source);
-        var changed = false;
-        var pastTheEnd = new List<int>();
-        source.WidthAsked = col =>
+        var script = new CountChangeWhileAsked(0, after, () =>
         {
-            if (changed && col >= after)
-                pastTheEnd.Add(col);
-            if (col == 0 && !changed)
-            {
-                changed = true;
-                source.Cols = after;
-                view.ReloadData();
-            }
-        };
-        source.CellAsked = col => { if (col >= after) pastTheEnd.Add(col); };
+            source.Cols = after;
+            view.ReloadData();
+        });
+        source.WidthAsked = script.SizeAsked;
+        source.CellAsked = script.CellAsked;
         view.ReloadData();
-        Assert.Empty(pastTheEnd);
+        Assert.Empty(script.PastTheEnd);
         Assert.Equal(after * 110 - 10, content.Rect.Width);
         Assert.Equal(Enumerable.Range(0, Math.Min(after, 2)).ToArray(), Shown(view));
     }

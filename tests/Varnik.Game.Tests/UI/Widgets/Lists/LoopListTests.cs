@@ -218,14 +218,21 @@ public class LoopListTests : ScriptedTest
         Assert.Null(tree.OnGetItemByIndex(list, -1));
     }
 
-    [Fact]
-    public void A_window_script_builds_and_folds_its_tree_through_the_bindings()
+    /// <summary>A fold tree over the list with both item templates, which scripts reach as CTRL.</summary>
+    private CSFoldTreeViewController ScriptedTree()
     {
         Template<CSFoldTreeViewCell>("TreeViewCell", 40);
         Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
         var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
         tree.loopListView = list;
         Lua.State!.SetGlobal("CTRL", tree);
+        return tree;
+    }
+
+    [Fact]
+    public void A_window_script_builds_and_folds_its_tree_through_the_bindings()
+    {
+        var tree = ScriptedTree();
         Run("""
             HEARD = {}
             HEADS = 0
@@ -254,11 +261,7 @@ public class LoopListTests : ScriptedTest
     [InlineData("true", null)]
     public void A_tree_changed_from_its_own_fill_shows_each_item_once(string when, string? heard)
     {
-        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
-        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
-        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
-        tree.loopListView = list;
-        Lua.State!.SetGlobal("CTRL", tree);
+        var tree = ScriptedTree();
         Run($$"""
             HEARD = {}
             local opened = false
@@ -291,13 +294,9 @@ public class LoopListTests : ScriptedTest
     [Fact]
     public void The_sticky_head_hears_of_a_tree_changed_from_its_own_fill_after_the_change()
     {
-        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
-        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
-        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
-        tree.loopListView = list;
+        var tree = ScriptedTree();
         var heads = new List<int[]>();
         tree.UpdateStickeyHeadPos = _ => heads.Add(Shown());
-        Lua.State!.SetGlobal("CTRL", tree);
         Run("""
             local counter = CTRL:GetCountMgr()
             local function fill(cellTable, t, second)
