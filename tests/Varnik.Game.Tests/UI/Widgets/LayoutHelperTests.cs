@@ -41,6 +41,7 @@ public class LayoutHelperTests : WidgetCanvasTest
     [InlineData(7, GridLayoutSShapeGroup.Corner.UpperLeft, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.FixedColumnCount, "012,543,6..")]
     [InlineData(7, GridLayoutSShapeGroup.Corner.UpperRight, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.FixedColumnCount, "210,345,..6")]
     [InlineData(4, GridLayoutSShapeGroup.Corner.UpperLeft, GridLayoutSShapeGroup.Axis.Vertical, GridLayoutSShapeGroup.Constraint.FixedRowCount, "03.,12.,...")]
+    [InlineData(5, GridLayoutSShapeGroup.Corner.LowerLeft, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.Flexible, ".43,012,...")] // as many as fit across
     public void Serpentine_cells_are_always_neighbours(int cells, GridLayoutSShapeGroup.Corner corner, GridLayoutSShapeGroup.Axis axis,
         GridLayoutSShapeGroup.Constraint constraint, string rows)
     {
