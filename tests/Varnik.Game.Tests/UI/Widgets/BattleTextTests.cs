@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Typography;
+using Varnik.Engine.UI;
 using VarnikGame.Entity;
 using Xunit;
 
@@ -151,6 +152,25 @@ public class BattleTextTests : PlateTest
         Assert.False(text.SceneObject.ActiveSelf);
         Assert.Same(text, Huds.BattleHudPopFromWaste("TextHit"));
         Assert.True(text.SceneObject.ActiveSelf);
+    }
+
+    // A kill text stands on the canvas where the player camera sees half a metre over the head;
+    // it says whether that lies right of the screen's middle.
+    [Theory]
+    [InlineData(-3f, false)]
+    [InlineData(3f, true)]
+    public void A_kill_text_stands_over_the_head_and_tells_its_side(float x, bool right)
+    {
+        Number3D();
+        Registry.Put<Npc>(8, new Vector3(x, 0, 0));
+        Registry.FindActorProxy(8)!.height = 1f;
+        var text = Text(0.5f);
+        text.offset = Vector2.Zero;
+        Assert.Equal(right, text.SetStartPos(8));
+        var seen = PlayerCamera.WorldToScreenPoint(new Vector3(x, 1.5f, 0));
+        var shown = RectTransformUtility.WorldToScreenPoint(Root.GetComponent<Varnik.Engine.UI.Canvas>()!.DrawingCamera, text.Transform.Position);
+        Assert.Equal(seen.X, shown.X, 0.5f);
+        Assert.Equal(seen.Y, shown.Y, 0.5f);
     }
 
     // The text starts over the head, at most HurtTextMaxY (2 m) over the origin.

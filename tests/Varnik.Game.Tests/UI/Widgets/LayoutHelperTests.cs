@@ -41,6 +41,7 @@ public class LayoutHelperTests : WidgetCanvasTest
     [InlineData(7, GridLayoutSShapeGroup.Corner.UpperLeft, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.FixedColumnCount, "012,543,6..")]
     [InlineData(7, GridLayoutSShapeGroup.Corner.UpperRight, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.FixedColumnCount, "210,345,..6")]
     [InlineData(4, GridLayoutSShapeGroup.Corner.UpperLeft, GridLayoutSShapeGroup.Axis.Vertical, GridLayoutSShapeGroup.Constraint.FixedRowCount, "03.,12.,...")]
+    [InlineData(5, GridLayoutSShapeGroup.Corner.LowerLeft, GridLayoutSShapeGroup.Axis.Horizontal, GridLayoutSShapeGroup.Constraint.Flexible, ".43,012,...")] // as many as fit across
     public void Serpentine_cells_are_always_neighbours(int cells, GridLayoutSShapeGroup.Corner corner, GridLayoutSShapeGroup.Axis axis,
         GridLayoutSShapeGroup.Constraint constraint, string rows)
     {
@@ -88,8 +89,14 @@ public class LayoutHelperTests : WidgetCanvasTest
         Assert.Equal(50, tip.Rect.Height);
     }
 
-    [Fact]
-    public void A_lifted_order_rises_above_the_mask_and_an_added_canvas_goes_again()
+    // Lifted before it had started (a guide lifting a button of the window just opened, or of one
+    // still hidden): its start took the lifted order for its own and turning back kept it lifted.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_lifted_order_rises_above_the_mask_and_turning_back_restores_what_it_had(bool liftedFirst, bool ownCanvas)
     {
         var masked = Box("masked", Root.Transform, 300, 300, image: false);
         var maskCanvas = masked.SceneObject.AddComponent<Canvas>();
@@ -97,13 +104,21 @@ public class LayoutHelperTests : WidgetCanvasTest
         maskCanvas.SortingOrder = 10;
         var mask = Box("mask", masked.Transform, 200, 200, image: false);
         var item = Box("item", mask.Transform, 50, 50);
+        if (ownCanvas)
+            item.SceneObject.AddComponent<Canvas>().SortingOrder = 3;
         var lift = item.SceneObject.AddComponent<CanvasOrderController>();
-        Host.RunFrames(1);
+        if (!liftedFirst)
+            Host.RunFrames(1);
         lift.OverMaskOrder(mask.SceneObject);
+        Host.RunFrames(1);
         Assert.Equal(15, item.SceneObject.GetComponent<Canvas>()!.SortingOrder);
         Assert.True(item.SceneObject.GetComponent<Canvas>()!.OverrideSorting);
         lift.TurnOrderBack();
-        Assert.Null(item.SceneObject.GetComponent<Canvas>());
+        var canvas = item.SceneObject.GetComponent<Canvas>();
+        if (ownCanvas)
+            Assert.False(canvas!.OverrideSorting);
+        else
+            Assert.Null(canvas);
     }
 
     [Theory]

@@ -45,3 +45,30 @@ internal static class ListScene
         return controller;
     }
 }
+
+/// <summary>
+/// A script's size callback that finds its rows changed as it is asked for one: it changes the
+/// count and reloads, once. Every index asked for past the new count after that is kept.
+/// </summary>
+internal sealed class CountChangeWhileAsked(int at, int after, Action change)
+{
+    private bool changed;
+
+    public List<int> PastTheEnd { get; } = new();
+
+    public void SizeAsked(int index)
+    {
+        if (changed && index >= after)
+            PastTheEnd.Add(index);
+        if (index != at || changed)
+            return;
+        changed = true;
+        change();
+    }
+
+    public void CellAsked(int index)
+    {
+        if (index >= after)
+            PastTheEnd.Add(index);
+    }
+}

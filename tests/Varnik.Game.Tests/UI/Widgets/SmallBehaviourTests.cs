@@ -105,6 +105,23 @@ public class SmallBehaviourTests : HostedTest
         Assert.InRange(SecondsUntilHidden(obj, 3f), 1f, 1.1f);
     }
 
+    // A script that switches the hiding off to keep its hint up: the wait went on and hid it anyway.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_self_hiding_object_whose_hiding_is_switched_off_stays_up(bool delayed)
+    {
+        var obj = new SceneObject("hint");
+        Component hiding = delayed
+            ? obj.AddComponent<DisableSelfDelay>()
+            : obj.AddComponent<AutoHide>();
+        Host.RunFrames(3);
+        hiding.Enabled = false;
+        Host.RunFrames(1);
+        Assert.Equal(2f, SecondsUntilHidden(obj, 2f), 0.1f);
+        Assert.True(obj.ActiveSelf);
+    }
+
     [Fact]
     public void The_frame_rate_text_hides_itself_in_a_release_build()
     {

@@ -14,7 +14,7 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
     public int Made;
     public float Height = 30;
 
-    /// <summary>Time each new cell takes to make.</summary>
+    /// <summary>Time each cell takes to hand out, pooled or new, as a script that fills it does.</summary>
     public int MakeMilliseconds;
 
     /// <summary>A row whose cell the source fails to give, as a script that errors does.</summary>
@@ -41,11 +41,11 @@ public sealed class CountingSource(int rows) : ITableViewDataSource
             Failed++;
             throw new InvalidOperationException("no cell for row " + row);
         }
+        if (MakeMilliseconds > 0)
+            Thread.Sleep(MakeMilliseconds);
         if (tableView.GetReusableCell(nameof(TableViewCell)) is { } reused)
             return reused;
         Made++;
-        if (MakeMilliseconds > 0)
-            Thread.Sleep(MakeMilliseconds);
         var obj = new SceneObject("cell");
         obj.AddComponent<RectTransform>();
         return obj.AddComponent<TableViewCell>();
@@ -189,6 +189,33 @@ public class TableViewTests : HostedTest
             scroll.Content!.Transform.Children.Count(c => c.SceneObject.ActiveSelf && c.SceneObject.GetComponent<TableViewCell>() is not null));
     }
 
+    // A jump queues the rows it lands on; scrolled on before slow cells are all made, the rows that
+    // scroll in are made at once below the rest, and the queued ones made after them went below them.
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(-60f)]
+    public void Rows_made_after_a_scroll_that_met_a_queued_jump_stand_in_row_order(float further)
+    {
+        var source = new CountingSource(100) { MakeMilliseconds = 15 };
+        table.dataSource = source;
+        table.ReloadData();
+        for (var i = 0; i < 40 && !table.LoadDataFinished; i++)
+            Host.RunFrames(1);
+        var to = (1515f + further) / table.scrollableHeight;
+        scroll.VerticalNormalizedPosition = 1 - 1515f / table.scrollableHeight;
+        Host.RunFrames(2);
+        var range = table.visibleRowRange;
+        Assert.Equal(50, range.from);
+        Assert.Contains(Enumerable.Range(range.from, range.count), row => table.GetCellAtRow(row) is null);
+        scroll.VerticalNormalizedPosition = 1 - to;
+        for (var i = 0; i < 40; i++)
+            Host.RunFrames(1);
+        range = table.visibleRowRange;
+        Assert.Equal(further > 0 ? 52 : 48, range.from);
+        var places = Enumerable.Range(range.from, range.count).Select(row => table.GetCellAtRow(row)!.Transform.SiblingIndex).ToList();
+        Assert.Equal(places.Order(), places);
+    }
+
     [Fact]
     public void A_reload_without_rows_pools_every_cell_and_keeps_the_content_size()
     {
@@ -243,6 +270,29 @@ public class TableViewTests : HostedTest
             .Where(o => o.ActiveSelf && o.GetComponent<TableViewCell>() is not null).ToList();
         Assert.Equal(range.count, cells.Count);
         Assert.All(Enumerable.Range(range.from, range.count), row => Assert.Contains(table.GetCellAtRow(row)!.SceneObject, cells));
+    }
+
+    // A script whose height callback finds its rows changed and reloads: the reload under way went on
+    // with the count it had read, so rows past a smaller count were asked for and a larger one's
+    // new rows never shown.
+    [Theory]
+    [InlineData(20, 5)]
+    [InlineData(3, 20)]
+    public void A_reload_asked_while_heights_are_read_shows_the_rows_counted_after_it(int before, int after)
+    {
+        var source = new CountingSource(before);
+        var script = new CountChangeWhileAsked(1, after, () =>
+        {
+            source.Rows = after;
+            table.ReloadData();
+        });
+        source.HeightAsked = script.SizeAsked;
+        source.CellAsked = script.CellAsked;
+        Load(source);
+        Assert.Empty(script.PastTheEnd);
+        Assert.Equal(after * 30f, scroll.Content!.Rect.Height);
+        Assert.Equal(new Morvane.Range(0, Math.Min(after, 14)), table.visibleRowRange);
+        Assert.NotNull(table.GetCellAtRow(Math.Min(after, 14) - 1));
     }
 }
 

@@ -68,6 +68,27 @@ public class TreeViewTests : ScriptedTest
         Assert.Equal([0, 1, 2, 3], Shown());
     }
 
+    // A script's entry without a whole parent index: it was filed silently under node 0 (or, as
+    // text, failed half way with the tree emptied); the script hears of it and the tree stands.
+    [Theory]
+    [InlineData("{ identifier = \"item\" }")]
+    [InlineData("{ identifier = \"item\", parentIndex = 0.5 }")]
+    [InlineData("{ identifier = \"item\", parentIndex = \"first\" }")]
+    public void Data_with_an_entry_lacking_a_whole_parent_index_fails_and_leaves_the_tree(string entry)
+    {
+        Data(showLeaf: true);
+        Run($"BAD = {{ {{ identifier = \"head\", parentIndex = -1 }}, {entry} }}");
+        Assert.Throws<ArgumentException>(() => tree.SetData((LuaTable)Global("BAD")!));
+        Lua.State!.SetGlobal("TREE", tree);
+        Run("OK, ERR = pcall(function() TREE:SetData(BAD) end); ERR = tostring(ERR)");
+        Assert.Equal(false, Global("OK"));
+        Assert.Contains("parentIndex", (string)Global("ERR")!);
+        Host.RunFrames(3);
+        Assert.Equal([0, 1, 2, 3, 4], Shown());
+        tree.OnCellSelected(0);
+        Assert.Equal([0, 3, 4], Shown());
+    }
+
     [Fact]
     public void Without_leaves_only_the_roots_show_and_rows_take_their_template_height()
     {

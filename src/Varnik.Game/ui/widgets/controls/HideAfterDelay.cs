@@ -8,11 +8,17 @@ public class AutoHide : Component
     private Routine? hiding;
 
     // A routine outlives the component's own switching off while its object stays up: the wait of
-    // an earlier enable would hide the object early.
+    // an earlier enable would hide the object early, and a hiding switched off would hide it still.
     protected override void OnEnabled()
     {
         StopRoutine(hiding);
         hiding = StartRoutine(HideLater());
+    }
+
+    protected override void OnDisabled()
+    {
+        StopRoutine(hiding);
+        hiding = null;
     }
 
     private IEnumerator HideLater()

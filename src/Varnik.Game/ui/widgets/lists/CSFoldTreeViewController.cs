@@ -55,7 +55,9 @@ public partial class CSFoldTreeViewController : Component
             return;
         list.SetListItemCount(countMgr.GetTotalItemAndChildCount(), true);
         list.RefreshAllShownItem();
-        UpdateStickeyHeadPos?.Invoke(0);
+        // Asked from a fill of the list's own, the two calls above wait for that pass to end;
+        // the head is placed over the items they bring.
+        list.AfterPasses(() => UpdateStickeyHeadPos?.Invoke(0));
     }
 
     public void ExpandTreeCell(int treeCellIndex)

@@ -9,9 +9,7 @@ public partial class TableView
     /// <summary>Asks the data source for everything again and queues the rows in view.</summary>
     public void ReloadData() => reloading.Run(this, static t => t.Reload());
 
-    // A source that reloads from inside the asking (a script's height callback may) would reload
-    // within this reload without end; this reload is asking for everything already.
-    private readonly ReentryGuard reloading = new();
+    private readonly ListReload reloading = new();
 
     // Counts the clearings of every row: a cell asked for before one belongs to rows that are gone.
     private int clearings;
@@ -27,7 +25,9 @@ public partial class TableView
             m_requiresReload = false;
             return;
         }
-        m_rowHeights.Reset(rows, row => m_dataSource!.GetHeightForRowInTableView(this, row), Spacing);
+        m_rowHeights.Reset(rows, row => reloading.Superseded ? 0 : m_dataSource!.GetHeightForRowInTableView(this, row), Spacing);
+        if (reloading.Superseded)
+            return;
         loadDataFinished = false;
         if (Content is { } content)
             content.SizeDelta = new Vector2(content.SizeDelta.X, GetCumulativeRowHeight(m_rowHeights.Count - 1));
@@ -121,9 +121,29 @@ public partial class TableView
         }
         element.PreferredHeight = m_rowHeights[row] - (row > 0 ? Spacing : 0);
         m_visibleCells[row] = cell;
-        cell.Transform.SiblingIndex = atEnd ? content.Transform.ChildCount - 2 : 1;
+        cell.Transform.SiblingIndex = atEnd ? PlaceBelow(content.Transform, cell, row) : 1;
         onCellVisibilityChanged.Invoke((row, true));
         return true;
+    }
+
+    // Below the shown rows, but above any shown row after it: a scroll that meets the rows a jump
+    // has queued makes the rows coming in below at once, before the queued ones are made.
+    private int PlaceBelow(Transform content, TableViewCell cell, int row)
+    {
+        Transform? next = null;
+        var nextRow = int.MaxValue;
+        foreach (var (shown, other) in m_visibleCells)
+        {
+            if (shown > row && shown < nextRow && other.Alive()?.Transform is { } t && t.Parent == content)
+            {
+                next = t;
+                nextRow = shown;
+            }
+        }
+        if (next is null)
+            return content.ChildCount - 2;
+        var at = next.SiblingIndex;
+        return cell.Transform.SiblingIndex < at ? at - 1 : at;
     }
 
     protected void HideRow(bool last)

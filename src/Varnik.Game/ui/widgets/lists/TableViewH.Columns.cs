@@ -10,9 +10,7 @@ public partial class TableViewH
     /// <summary>Asks the data source for every width again and shows the first columns.</summary>
     public void ReloadData() => reloading.Run(this, static t => t.Reload());
 
-    // A source that reloads from inside the asking (a script's width callback may) would reload
-    // within this reload without end; this reload is asking for everything already.
-    private readonly ReentryGuard reloading = new();
+    private readonly ListReload reloading = new();
 
     // Counts the clearings of every column: a cell asked for before one belongs to columns that are gone.
     private int clearings;
@@ -28,7 +26,9 @@ public partial class TableViewH
             requiresReload = false;
             return;
         }
-        colWidths.Reset(n, col => dataSource!.GetWidthForColInTableView(this, col), Spacing);
+        colWidths.Reset(n, col => reloading.Superseded ? 0 : dataSource!.GetWidthForColInTableView(this, col), Spacing);
+        if (reloading.Superseded)
+            return;
         if (Content is { } content)
             content.SetSizeWithCurrentAnchors(0, GetCumulativeColWidth(n - 1));
         ScrollX = 0;
@@ -78,13 +78,16 @@ public partial class TableViewH
         UpdatePaddingElements();
     }
 
-    /// <summary>False when the source reloaded while it made the cell: the reload has shown its own columns, and the caller's are gone.</summary>
+    /// <summary>
+    /// False when the source reloaded while it made the cell: the reload has shown (or, asked
+    /// from a reload's own columns, will show) its own columns, and the caller's are gone.
+    /// </summary>
     protected bool AddCol(int col, bool atEnd)
     {
         var content = Content;
         var asked = clearings;
         var cell = dataSource?.GetCellForColInTableView(this, col);
-        if (asked != clearings)
+        if (asked != clearings || reloading.Superseded)
         {
             if (cell.Alive() is { } stale)
                 StoreCellForReuse(stale);

@@ -55,18 +55,32 @@ public partial class TreeViewController : Component, ITableViewDataSource
 
     public void SetShowLeaf(bool isOn) => showLeaf = isOn;
 
-    /// <summary>Replaces the tree with a Lua array of {identifier, parentIndex}, parents counted from 0.</summary>
+    /// <summary>
+    /// Replaces the tree with a Lua array of {identifier, parentIndex}, parents counted from 0. An
+    /// entry without a whole-number parent index fails the call, before the tree is touched.
+    /// </summary>
     public void SetData(LuaTable data)
     {
-        treeNodes.Clear();
+        var entries = new List<(int Parent, string Identifier)>();
         for (var i = 1; i <= data.Length; i++)
         {
             if (data[i] is not LuaTable entry)
                 continue;
-            var parent = Convert.ToInt32(entry["parentIndex"], CultureInfo.InvariantCulture);
-            AddNode(parent, Convert.ToString(entry["identifier"], CultureInfo.InvariantCulture) ?? "");
+            entries.Add((ParentIndex(entry["parentIndex"], i), Convert.ToString(entry["identifier"], CultureInfo.InvariantCulture) ?? ""));
         }
+        treeNodes.Clear();
+        foreach (var (parent, identifier) in entries)
+            AddNode(parent, identifier);
         Rebuild();
+    }
+
+    private static int ParentIndex(object? value, int entry)
+    {
+        var text = Convert.ToString(value, CultureInfo.InvariantCulture);
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
+            && n == Math.Floor(n) && n >= int.MinValue && n <= int.MaxValue)
+            return (int)n;
+        throw new ArgumentException($"tree data entry {entry} has no whole-number parentIndex: {text ?? "nil"}");
     }
 
     public int AddNode(int parentIndex, string reuseIdentifier)

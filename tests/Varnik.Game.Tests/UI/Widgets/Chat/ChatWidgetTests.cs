@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Graphics;
+using Varnik.Engine.Typography;
 using Varnik.Engine.UI;
 using Varnik.Game.Tests.Common;
 using Varnik.Lua;
@@ -23,18 +24,24 @@ public class ChatWidgetTests : ScriptedTest
         return obj.GetComponent<T>() ?? obj.AddComponent<T>();
     }
 
+    /// <summary>A bubble as its template gives it: every part set before it wakes.</summary>
     private ChatBubble Bubble(int limit)
     {
         var holder = new SceneObject("bubble");
         holder.Transform.SetParent(canvas.Transform, false);
+        holder.SetActive(false);
         var text = Under<Text>("text", holder);
-        text.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        var fitter = text.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var bubble = holder.AddComponent<ChatBubble>();
         bubble.text = text;
         bubble.textLimitWidth = limit;
         bubble.bg = Under<Image>("bg", holder).RectTransform;
         bubble.defaultChatBubble = bubble.bg.SceneObject.GetComponent<Image>();
         bubble.chatBubbleBg = Under<Image>("custom", holder).SceneObject;
+        holder.SetActive(true);
         return bubble;
     }
 
@@ -47,6 +54,8 @@ public class ChatWidgetTests : ScriptedTest
         Assert.Equal(new Vector2(300 + 28, bubble.GetTextHeight()), bubble.bg!.SizeDelta);
         Assert.Equal(height, bubble.bg.SizeDelta.Y);
         Assert.True(bubble.GetTextHeight() > 2 * bubble.text!.FontSize, "the text wraps onto several lines");
+        Assert.Equal((HorizontalWrapMode.Wrap, FitMode.Unconstrained, 300f),
+            (bubble.text.HorizontalOverflow, bubble.textContentSizeFitter!.HorizontalFit, bubble.text.RectTransform.Rect.Width));
 
         var narrow = Bubble(0);
         narrow.SetText("hi");

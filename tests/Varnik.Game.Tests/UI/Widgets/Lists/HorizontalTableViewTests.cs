@@ -11,6 +11,7 @@ namespace Varnik.Game.Tests.UI.Widgets.Lists;
 /// <summary>Columns of 100 units; cells taken from the view's pool first.</summary>
 public sealed class ColumnSource(int cols) : IHorizontalTableViewDataSource
 {
+    public int Cols = cols;
     public int Made;
 
     /// <summary>Columns given another width than 100.</summary>
@@ -24,7 +25,7 @@ public sealed class ColumnSource(int cols) : IHorizontalTableViewDataSource
     public int GetNumberOfColsForTableView(TableViewH tableView)
     {
         Asked++;
-        return Fail ? throw new InvalidOperationException("no columns") : cols;
+        return Fail ? throw new InvalidOperationException("no columns") : Cols;
     }
 
     /// <summary>Runs as a width or a cell is asked for, with the column, as a script's callback would.</summary>
@@ -127,6 +128,27 @@ public class HorizontalTableViewTests : ScriptedTest
         Assert.Equal(2, Children(content.Transform).Count(c => c.SceneObject.GetComponent<TableViewHCell>() is not null));
     }
 
+    // The vertical list's twin: a width callback that changes the columns and reloads.
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(1, 5)]
+    public void A_reload_asked_while_widths_are_read_shows_the_columns_counted_after_it(int before, int after)
+    {
+        var source = new ColumnSource(before);
+        var view = View(source);
+        var script = new CountChangeWhileAsked(0, after, () =>
+        {
+            source.Cols = after;
+            view.ReloadData();
+        });
+        source.WidthAsked = script.SizeAsked;
+        source.CellAsked = script.CellAsked;
+        view.ReloadData();
+        Assert.Empty(script.PastTheEnd);
+        Assert.Equal(after * 110 - 10, content.Rect.Width);
+        Assert.Equal(Enumerable.Range(0, Math.Min(after, 2)).ToArray(), Shown(view));
+    }
+
     private LayoutElement Padding(string name) => content.Transform.Find(name)!.SceneObject.GetComponent<LayoutElement>()!;
 
     [Fact]
@@ -158,6 +180,23 @@ public class HorizontalTableViewTests : ScriptedTest
         Assert.Equal([0, 1], Shown(view));
         MoveTo(60.4f);
         Assert.Equal([0, 1, 2], Shown(view));
+    }
+
+    [Fact]
+    public void Scrolling_back_parks_the_columns_leaving_on_the_right_and_puts_those_coming_in_first()
+    {
+        var source = new ColumnSource(10);
+        var view = View(source);
+        view.ScrollX = 250; // columns 2 and 3
+        Host.RunFrames(1);
+        view.ScrollX = 150; // 1 and 2
+        Host.RunFrames(1);
+        Assert.Equal([1, 2], Shown(view));
+        Assert.Null(view.GetCellAtCol(3));
+        var cells = Children(content.Transform).Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.GetComponent<TableViewHCell>() is not null).ToList();
+        Assert.Equal([view.GetCellAtCol(1)!.Transform, view.GetCellAtCol(2)!.Transform], cells);
+        Assert.Equal(100, Padding("TopPadding").PreferredWidth); // column 0; the group spaces it from column 1
+        Assert.True(source.Made <= 3);
     }
 
     [Fact]

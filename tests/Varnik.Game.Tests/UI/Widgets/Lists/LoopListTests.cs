@@ -218,14 +218,21 @@ public class LoopListTests : ScriptedTest
         Assert.Null(tree.OnGetItemByIndex(list, -1));
     }
 
-    [Fact]
-    public void A_window_script_builds_and_folds_its_tree_through_the_bindings()
+    /// <summary>A fold tree over the list with both item templates, which scripts reach as CTRL.</summary>
+    private CSFoldTreeViewController ScriptedTree()
     {
         Template<CSFoldTreeViewCell>("TreeViewCell", 40);
         Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
         var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
         tree.loopListView = list;
         Lua.State!.SetGlobal("CTRL", tree);
+        return tree;
+    }
+
+    [Fact]
+    public void A_window_script_builds_and_folds_its_tree_through_the_bindings()
+    {
+        var tree = ScriptedTree();
         Run("""
             HEARD = {}
             HEADS = 0
@@ -254,11 +261,7 @@ public class LoopListTests : ScriptedTest
     [InlineData("true", null)]
     public void A_tree_changed_from_its_own_fill_shows_each_item_once(string when, string? heard)
     {
-        Template<CSFoldTreeViewCell>("TreeViewCell", 40);
-        Template<CSFoldTreeViewCell>("TreeViewChildCell", 30);
-        var tree = list.SceneObject.AddComponent<CSFoldTreeViewController>();
-        tree.loopListView = list;
-        Lua.State!.SetGlobal("CTRL", tree);
+        var tree = ScriptedTree();
         Run($$"""
             HEARD = {}
             local opened = false
@@ -283,6 +286,29 @@ public class LoopListTests : ScriptedTest
             Assert.True(Log.Contains(LogLevel.Warning, "is changed from every pass it makes"));
             Assert.InRange(Heard().Split(',').Length, 1, 4096);
         }
+    }
+
+    // A tree item's fill unfolds it and asks for the tree again: the sticky head was told at once,
+    // while the change waited for the pass, so it was placed over the items before the change and
+    // not told again.
+    [Fact]
+    public void The_sticky_head_hears_of_a_tree_changed_from_its_own_fill_after_the_change()
+    {
+        var tree = ScriptedTree();
+        var heads = new List<int[]>();
+        tree.UpdateStickeyHeadPos = _ => heads.Add(Shown());
+        Run("""
+            local counter = CTRL:GetCountMgr()
+            local function fill(cellTable, t, second)
+              if t == 0 and second == false then counter:SetItemExpand(0, true); CTRL:UpdateTreeView() end
+            end
+            counter:AddTreeItem(2, false)
+            counter:AddTreeItem(2, false)
+            CTRL:SetLuaCallback({}, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
+            CTRL:Init()
+            """);
+        Assert.Equal([0, 1, 2, 3], Shown());
+        Assert.Equal([0, 1, 2, 3], Assert.Single(heads));
     }
 
     // A list destroyed from inside its own pass (its window closed from a fill) drops what the

@@ -13,8 +13,17 @@ public partial class CanvasOrderController : Component
     /// <summary>Its canvas, added when it has none.</summary>
     public Canvas _Canvas => canvas.Alive() ?? (canvas = SceneObject.GetComponent<Canvas>() ?? SceneObject.AddComponent<Canvas>());
 
-    protected override void OnStarted()
+    // What the element had before any lift: taken at its start, or at a lift that comes first
+    // (a guide lifting a button of a window just opened), or its start would take the lift for it.
+    private bool recorded;
+
+    protected override void OnStarted() => Record();
+
+    private void Record()
     {
+        if (recorded)
+            return;
+        recorded = true;
         canvas = SceneObject.GetComponent<Canvas>();
         if (canvas is null)
         {
@@ -35,6 +44,7 @@ public partial class CanvasOrderController : Component
             LogMgr.LogAlertFormat("CanvasOrderController: 没有在Mask：{0}中找到canvas组件", mask?.Name);
             return;
         }
+        Record();
         var own = _Canvas;
         own.OverrideSorting = true;
         own.SortingOrder = found[0].SortingOrder + offset;

@@ -20,6 +20,18 @@ public partial class LoopListView
     private int passes;
     private readonly List<Action> deferred = new();
 
+    /// <summary>
+    /// Runs the action once the list stands as asked: at once outside its passes, else after the
+    /// changes a pass under way has put off, so what it reads of the shown items is their new state.
+    /// </summary>
+    public void AfterPasses(Action action)
+    {
+        if (passes > 0)
+            deferred.Add(action);
+        else
+            action();
+    }
+
     private void Pass<T>(T arg, Action<LoopListView, T> work)
     {
         if (passes > 0)
