@@ -466,6 +466,20 @@ public class EventAreaTests : LevelWorld
         Assert.Empty(State.Events);
     }
 
+    // They answer it by asking for that same plane: the map is already in it, so the request is a
+    // jump within it, and the plane switch still ends with its transition and its word to the scripts.
+    [Fact]
+    public void The_plane_asked_for_again_from_a_leave_of_its_switch_is_still_heard_as_switched_to()
+    {
+        var lua = InsideLocalArea(() => Level.LoadLevelScene(3, false));
+        var map = Level.MapLoader!;
+        Level.LoadLevelScene(3, false);
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.True(map.IsInPlane());
+        Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
+        Assert.Equal(["loading-finish"], State.Events);
+    }
+
     // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a
     // level whose fog starts at 10.
     private MapBlockEventArea FogArea(float x, float start, EventAreaInfo.CaredTarget cared = EventAreaInfo.CaredTarget.Player)
