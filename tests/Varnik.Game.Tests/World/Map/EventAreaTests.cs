@@ -180,6 +180,33 @@ public class EventAreaTests : LevelWorld
         Assert.Same(second, Assert.Single(Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered)));
     }
 
+    // The scripts answer an npc's entry into a safe area meant for its kind by leaving the level or
+    // moving the player into a plane: the area's stays are over, and the npc is not marked inside.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_npc_whose_entry_leaves_the_level_is_not_marked_inside_the_safe_area(int next)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnEnterFlaggedArea = function(name, enter) if enter then "
+            + $"VarnikGame.LevelManager.Instance:LoadLevelScene({next}, false) end end }} }}");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var area = Area(new EventAreaInfo
+        {
+            eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea,
+            caredTarget = EventAreaInfo.CaredTarget.IndexedNPC, caredIntParam = 7,
+        }, Level.MapLoader!.localEventRoot!.Transform);
+        var guard = NpcOf("guard", 7);
+        guard.KeepAcrossScenes();
+        var npc = (VarnikGame.Entity.Actor)guard.GetComponent<ActorProxy>()!.Actor!;
+
+        MoveIn(guard);
+        Assert.Equal(next, Level.CurrentLevelId);
+        Assert.False(area.Entered);
+        Assert.False(npc.IsInSafeArea());
+    }
+
     [Theory]
     [InlineData(EventAreaInfo.EventType.ShakeCamera, "ShakeCamera")]
     [InlineData(EventAreaInfo.EventType.Invalid, "Invalid")]

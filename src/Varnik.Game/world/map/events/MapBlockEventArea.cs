@@ -119,7 +119,13 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
             enteredObjects.Add(other.SceneObject);
             enteredColliders.Add(other);
             if (!eventInfo.muteEnter)
+            {
                 processer?.OnEnter(eventInfo);
+                // The enter's listeners may have left the level or hidden the map for a plane, which
+                // ended this stay: a creature marked now would stay marked, with no leave to come.
+                if (!enteredColliders.Contains(other))
+                    return;
+            }
         }
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
             processer?.OnGenericEnter(eventInfo, other);
