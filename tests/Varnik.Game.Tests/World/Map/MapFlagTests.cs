@@ -206,6 +206,36 @@ public class MapFlagTests : LevelWorld
         Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("the gate script broke", StringComparison.Ordinal)));
     }
 
+    // The server's default reaches a slot whose script sets a flag in turn, a later one or the one
+    // being driven: the flag set there is the one the door shows, as the map records it.
+    [Theory]
+    [InlineData(5)]
+    [InlineData(3)]
+    public void A_flag_a_slot_s_script_sets_while_the_defaults_are_driven_keeps_its_value(int set)
+    {
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString($"Game = {{ Gate = function(value) if value == 0 then VarnikGame.LevelManager.Instance:SetMapFlag({set}, 4) end end }}");
+        Furnish = (name, root) =>
+        {
+            if (root.GetComponent<MapLoader>() is { } loader)
+                loader.mapFlagDirector = new MapInfoServerMapFlag
+                {
+                    driveSlots =
+                    [
+                        new() { flag = 3, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Gate" },
+                        new() { flag = set, driveType = CustomFlagSlotDriveType.AnimatorInt, driveTargetInstId = 7, driveEventName = "level" },
+                    ],
+                };
+        };
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        var door = Arrive(Level.MapLoader!);
+
+        Level.RecieveDefaultMapFlagPlaneSupport(0);
+        Assert.Equal(4, Level.GetMapFlagPlaneSupportValue(set));
+        Assert.Equal(4, door.GetInteger("level"));
+    }
+
     [Fact]
     public void Defaults_without_a_map_say_so()
     {

@@ -18,12 +18,18 @@ public class MapInfoServerMapFlag
     [NonSerialized] private Dictionary<int, List<int>> instIdToArrayIndex = new();
     [NonSerialized] private List<int> flagOrder = new();
 
+    // Each drive of a flag takes the next stamp: a slot's script may drive a flag anew, and what an
+    // earlier drive still had to do would overwrite the newer value.
+    [NonSerialized] private Dictionary<int, int> flagStamps = new();
+    [NonSerialized] private int stamp;
+
     /// <summary>Builds the two indexes and makes the UI objects.</summary>
     public void Init()
     {
         flagToArrayIndex = new Dictionary<int, List<int>>();
         instIdToArrayIndex = new Dictionary<int, List<int>>();
         flagOrder = new List<int>();
+        flagStamps = new Dictionary<int, int>();
         var slots = driveSlots ?? [];
         for (var i = 0; i < slots.Length; i++)
         {
@@ -57,23 +63,29 @@ public class MapInfoServerMapFlag
     // drive nothing, since a camera mode or a movie begun for a map torn down has nothing left to end it.
     private bool Driving => owner.Alive() is { IsUnloaded: false };
 
+    /// <summary>Drives the flag's slots in order; a slot's script that drives the flag anew ends this drive.</summary>
     public void OnFlag(int flag, int value)
     {
         if (!Driving || !flagToArrayIndex.TryGetValue(flag, out var list))
             return;
+        var mine = flagStamps[flag] = ++stamp;
         foreach (var i in list)
         {
-            if (!Driving)
+            if (!Driving || flagStamps[flag] != mine)
                 return;
             SyncFlag(driveSlots[i], value);
         }
     }
 
-    /// <summary>Every flag with a slot, in the order of its first slot.</summary>
+    /// <summary>Every flag with a slot, in the order of its first slot, but one driven anew since the defaults began.</summary>
     public void OnDefault(int value)
     {
+        var began = stamp;
         foreach (var flag in flagOrder.ToArray())
-            OnFlag(flag, value);
+        {
+            if (flagStamps.GetValueOrDefault(flag) <= began)
+                OnFlag(flag, value);
+        }
     }
 
     public void OnInstanceLoaded(SceneObject? obj, int instId)
