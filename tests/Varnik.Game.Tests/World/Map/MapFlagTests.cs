@@ -236,6 +236,29 @@ public class MapFlagTests : LevelWorld
         Assert.Equal(4, door.GetInteger("level"));
     }
 
+    // A role flag kept by the level reaches the map as it is handed over, and the slot's script
+    // answers it by leaving for a level without lights of its own: the map torn down there does
+    // not light the level left for.
+    [Fact]
+    public void A_map_left_by_a_script_as_it_is_handed_over_is_not_the_level_s_lights()
+    {
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString("Game = { Leave = function() VarnikGame.LevelManager.Instance:LoadLevelScene(2, false) end }");
+        Furnish = (name, root) =>
+        {
+            if (root.GetComponent<MapLoader>() is not { } loader)
+                return;
+            loader.skyColor = new Color(0.1f, 0.2f, 0.3f, 1f);
+            loader.roleFlagDirector = new MapInfoServerMapFlag { driveSlots = [new() { flag = 6, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Leave" }] };
+        };
+        Level.RecieveMapFlagRolePlaneSupport(6, 1);
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Scenes.Active.Name == "field" && Level.Stage == VarnikGame.LoadStage.LOADMAP));
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.Null(Level.MapLoader);
+        Assert.Equal(Color.White, Level.GetExportedSkyColor());
+    }
+
     [Fact]
     public void Defaults_without_a_map_say_so()
     {
