@@ -263,6 +263,33 @@ public class EventAreaTests : LevelWorld
         Assert.Equal(0, area.GetEnteredCount());
     }
 
+    // The player's view is parked and handed out again within one frame inside a safe area: its
+    // enter ends the stay before it, and the scripts answer that leave by leaving the level or
+    // moving the player into a plane. The enter that brought the leave counts the player in nothing.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_renewed_stay_whose_leave_leaves_the_level_does_not_count_the_player_inside(int next)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnEnterFlaggedArea = function(name, enter) if not enter then "
+            + $"VarnikGame.LevelManager.Instance:LoadLevelScene({next}, false) end end }} }}");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea },
+            Level.MapLoader!.localEventRoot!.Transform);
+        MoveIn(eventCollider);
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        eventCollider.SetActive(false);
+        eventCollider.SetActive(true);
+        eventCollider.Transform.Position += new Vector3(0.1f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(next, Level.CurrentLevelId);
+        Assert.Equal(0, area.IsAlive() ? area.GetEnteredCount() : 0);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+    }
+
     [Fact]
     public void An_area_switched_off_with_the_player_inside_leaves_and_one_switched_on_again_enters_once()
     {
