@@ -180,6 +180,24 @@ public class EventAreaTests : LevelWorld
         Assert.Same(second, Assert.Single(Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered)));
     }
 
+    /// <summary>
+    /// Level 1 loaded with a safe area for the cared target (npcs of template 7) among its local
+    /// areas, and scripts that ask for the level given when they hear an entry into it, or a leave.
+    /// </summary>
+    private MapBlockEventArea SafeAreaLeavingFor(int next, bool onEnter, EventAreaInfo.CaredTarget cared = EventAreaInfo.CaredTarget.Player)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnEnterFlaggedArea = function(name, enter) if " + (onEnter ? "enter" : "not enter")
+            + $" then VarnikGame.LevelManager.Instance:LoadLevelScene({next}, false) end end }} }}");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        return Area(new EventAreaInfo
+        {
+            eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea,
+            caredTarget = cared, caredIntParam = 7,
+        }, Level.MapLoader!.localEventRoot!.Transform);
+    }
+
     // The scripts answer an npc's entry into a safe area meant for its kind by leaving the level or
     // moving the player into a plane: the area's stays are over, and the npc is not marked inside.
     [Theory]
@@ -187,16 +205,7 @@ public class EventAreaTests : LevelWorld
     [InlineData(3)]
     public void An_npc_whose_entry_leaves_the_level_is_not_marked_inside_the_safe_area(int next)
     {
-        var lua = Level.SceneObject.AddComponent<LuaManager>();
-        lua.DoString("Game = { Fight = { OnEnterFlaggedArea = function(name, enter) if enter then "
-            + $"VarnikGame.LevelManager.Instance:LoadLevelScene({next}, false) end end }} }}");
-        Level.LoadLevelScene(1, false);
-        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
-        var area = Area(new EventAreaInfo
-        {
-            eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea,
-            caredTarget = EventAreaInfo.CaredTarget.IndexedNPC, caredIntParam = 7,
-        }, Level.MapLoader!.localEventRoot!.Transform);
+        var area = SafeAreaLeavingFor(next, onEnter: true, EventAreaInfo.CaredTarget.IndexedNPC);
         var guard = NpcOf("guard", 7);
         guard.KeepAcrossScenes();
         var npc = (VarnikGame.Entity.Actor)guard.GetComponent<ActorProxy>()!.Actor!;
@@ -271,13 +280,7 @@ public class EventAreaTests : LevelWorld
     [InlineData(3)]
     public void A_renewed_stay_whose_leave_leaves_the_level_does_not_count_the_player_inside(int next)
     {
-        var lua = Level.SceneObject.AddComponent<LuaManager>();
-        lua.DoString("Game = { Fight = { OnEnterFlaggedArea = function(name, enter) if not enter then "
-            + $"VarnikGame.LevelManager.Instance:LoadLevelScene({next}, false) end end }} }}");
-        Level.LoadLevelScene(1, false);
-        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
-        var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea },
-            Level.MapLoader!.localEventRoot!.Transform);
+        var area = SafeAreaLeavingFor(next, onEnter: false);
         MoveIn(eventCollider);
         Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
 
