@@ -18,10 +18,14 @@ public class MapInfoServerMapFlag
     [NonSerialized] private Dictionary<int, List<int>> instIdToArrayIndex = new();
     [NonSerialized] private List<int> flagOrder = new();
 
-    // Each drive of a flag takes the next stamp: a slot's script may drive a flag anew, and what an
-    // earlier drive still had to do would overwrite the newer value.
+    // Each drive of a flag takes the next stamp, counted over every director: a slot's script may
+    // drive a flag anew, of this director or of another, and what an earlier drive or an earlier
+    // default pass still had to do would overwrite the newer value.
     [NonSerialized] private Dictionary<int, int> flagStamps = new();
-    [NonSerialized] private int stamp;
+    private static int stamp;
+
+    /// <summary>The latest stamp: a default pass over several directors begins at it.</summary>
+    public static int Stamp => stamp;
 
     /// <summary>Builds the two indexes and makes the UI objects.</summary>
     public void Init()
@@ -77,10 +81,12 @@ public class MapInfoServerMapFlag
         }
     }
 
-    /// <summary>Every flag with a slot, in the order of its first slot, but one driven anew since the defaults began.</summary>
-    public void OnDefault(int value)
+    /// <summary>Every flag with a slot, in the order of its first slot.</summary>
+    public void OnDefault(int value) => OnDefault(value, stamp);
+
+    /// <summary>The default pass that began at the stamp given: a flag driven anew since then keeps its value.</summary>
+    public void OnDefault(int value, int began)
     {
-        var began = stamp;
         foreach (var flag in flagOrder.ToArray())
         {
             if (flagStamps.GetValueOrDefault(flag) <= began)
