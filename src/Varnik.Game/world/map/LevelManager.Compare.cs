@@ -23,8 +23,9 @@ public partial class LevelManager
     }
 
     /// <summary>A plane shares the loaded scene: only the active plane changes and the player's cached position is replayed.</summary>
-    private void SwitchToPlane(int levelId, int pass)
+    private void SwitchToPlane(int levelId)
     {
+        var pass = scenePasses;
         requestLoadSceneId = 0;
         PrepareSpawnData();
         PrepareQuestPoints();
@@ -32,9 +33,10 @@ public partial class LevelManager
         {
             currentScene = FindRow(levelId);
             loader.SwitchPlane(currentScene, this);
-            // The local areas left there reach the scripts, which may ask for another level: that
-            // load has begun, and this switch is over with no transition and no word of a plane.
-            if (pass != loadPass)
+            // The local areas left there reach the scripts, which may ask for another level or
+            // plane: that has begun, and this switch is over with no transition and no word of a
+            // plane. This same plane asked for again is a jump within it, and the switch goes on.
+            if (pass != scenePasses)
                 return;
         }
         else if (stage is LoadStage.LOADASSET or LoadStage.LOADSCENE or LoadStage.LOADMAP)

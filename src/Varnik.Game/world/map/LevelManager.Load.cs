@@ -40,6 +40,10 @@ public partial class LevelManager
     // A plane switch leaves the level standing and answers for none.
     private int levelPasses;
 
+    // Counts the passes that change what is loaded: a load or a plane switch. A jump within the
+    // level loaded changes nothing, so a plane switch it interrupts still ends in that plane.
+    private int scenePasses;
+
     /// <summary>The load itself; the loading screen calls it again for the second pass of an asynchronous load.</summary>
     public void LoadLevelSceneImp(int levelId, bool async)
     {
@@ -48,6 +52,8 @@ public partial class LevelManager
         var compared = replacing ? SceneCompareResult.Different : CompareToLoadSceneId(levelId);
         if (compared != SceneCompareResult.Plane)
             levelPasses++;
+        if (compared != SceneCompareResult.Same)
+            scenePasses++;
         var answered = levelPasses;
         switch (compared)
         {
@@ -71,7 +77,7 @@ public partial class LevelManager
                 }
                 return;
             case SceneCompareResult.Plane:
-                SwitchToPlane(levelId, pass);
+                SwitchToPlane(levelId);
                 return;
         }
         if (async && loadingLevelId == 0)

@@ -180,6 +180,42 @@ public class EventAreaTests : LevelWorld
         Assert.Same(second, Assert.Single(Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered)));
     }
 
+    /// <summary>
+    /// Level 1 loaded with a safe area for the cared target (npcs of template 7) among its local
+    /// areas, and scripts that ask for the level given when they hear an entry into it, or a leave.
+    /// </summary>
+    private MapBlockEventArea SafeAreaLeavingFor(int next, bool onEnter, EventAreaInfo.CaredTarget cared = EventAreaInfo.CaredTarget.Player)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Game = { Fight = { OnEnterFlaggedArea = function(name, enter) if " + (onEnter ? "enter" : "not enter")
+            + $" then VarnikGame.LevelManager.Instance:LoadLevelScene({next}, false) end end }} }}");
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        return Area(new EventAreaInfo
+        {
+            eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea,
+            caredTarget = cared, caredIntParam = 7,
+        }, Level.MapLoader!.localEventRoot!.Transform);
+    }
+
+    // The scripts answer an npc's entry into a safe area meant for its kind by leaving the level or
+    // moving the player into a plane: the area's stays are over, and the npc is not marked inside.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_npc_whose_entry_leaves_the_level_is_not_marked_inside_the_safe_area(int next)
+    {
+        var area = SafeAreaLeavingFor(next, onEnter: true, EventAreaInfo.CaredTarget.IndexedNPC);
+        var guard = NpcOf("guard", 7);
+        guard.KeepAcrossScenes();
+        var npc = (VarnikGame.Entity.Actor)guard.GetComponent<ActorProxy>()!.Actor!;
+
+        MoveIn(guard);
+        Assert.Equal(next, Level.CurrentLevelId);
+        Assert.False(area.Entered);
+        Assert.False(npc.IsInSafeArea());
+    }
+
     [Theory]
     [InlineData(EventAreaInfo.EventType.ShakeCamera, "ShakeCamera")]
     [InlineData(EventAreaInfo.EventType.Invalid, "Invalid")]
@@ -234,6 +270,27 @@ public class EventAreaTests : LevelWorld
         MoveOut(eventCollider);
         Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
         Assert.Equal(0, area.GetEnteredCount());
+    }
+
+    // The player's view is parked and handed out again within one frame inside a safe area: its
+    // enter ends the stay before it, and the scripts answer that leave by leaving the level or
+    // moving the player into a plane. The enter that brought the leave counts the player in nothing.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_renewed_stay_whose_leave_leaves_the_level_does_not_count_the_player_inside(int next)
+    {
+        var area = SafeAreaLeavingFor(next, onEnter: false);
+        MoveIn(eventCollider);
+        Assert.True(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
+
+        eventCollider.SetActive(false);
+        eventCollider.SetActive(true);
+        eventCollider.Transform.Position += new Vector3(0.1f, 0f, 0f);
+        Host.RunFrames(2);
+        Assert.Equal(next, Level.CurrentLevelId);
+        Assert.Equal(0, area.IsAlive() ? area.GetEnteredCount() : 0);
+        Assert.False(Level.IsInLayerDefinedArea(MapInfoGridLayer.Layer.SafeArea));
     }
 
     [Fact]
@@ -464,6 +521,20 @@ public class EventAreaTests : LevelWorld
         Assert.True(map.localEventRoot!.ActiveSelf);
         Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
         Assert.Empty(State.Events);
+    }
+
+    // They answer it by asking for that same plane: the map is already in it, so the request is a
+    // jump within it, and the plane switch still ends with its transition and its word to the scripts.
+    [Fact]
+    public void The_plane_asked_for_again_from_a_leave_of_its_switch_is_still_heard_as_switched_to()
+    {
+        var lua = InsideLocalArea(() => Level.LoadLevelScene(3, false));
+        var map = Level.MapLoader!;
+        Level.LoadLevelScene(3, false);
+        Assert.Equal(3, Level.currentScene?.Id);
+        Assert.True(map.IsInPlane());
+        Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
+        Assert.Equal(["loading-finish"], State.Events);
     }
 
     // Fog areas a unit high and four long along x, each starting the fog at its own distance, over a

@@ -206,6 +206,64 @@ public class MapFlagTests : LevelWorld
         Assert.Equal(2, Log.Errors.Count(e => e.Message.Contains("the gate script broke", StringComparison.Ordinal)));
     }
 
+    // The server's defaults reach a slot whose script sets a flag in turn: a later one, the one
+    // being driven, or one of a plane whose defaults come after the main map's. The flag set there
+    // is the one its door shows, as the map records it.
+    [Theory]
+    [InlineData("SetMapFlag(5, 4)", 5, 8)]
+    [InlineData("SetMapFlag(3, 4)", 3, 7)]
+    [InlineData("RecieveMapFlagPlaneSupport(3, 9, 4)", 9, 9)]
+    public void A_flag_a_slot_s_script_sets_while_the_defaults_are_driven_keeps_its_value(string call, int flag, int door)
+    {
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString($"Game = {{ Gate = function(value) if value == 0 then VarnikGame.LevelManager.Instance:{call} end end }}");
+        Furnish = (name, root) =>
+        {
+            if (root.GetComponent<MapLoader>() is not { } loader)
+                return;
+            loader.mapFlagDirector = new MapInfoServerMapFlag
+            {
+                driveSlots =
+                [
+                    new() { flag = 3, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Gate" },
+                    new() { flag = 3, driveType = CustomFlagSlotDriveType.AnimatorInt, driveTargetInstId = 7, driveEventName = "level" },
+                    new() { flag = 5, driveType = CustomFlagSlotDriveType.AnimatorInt, driveTargetInstId = 8, driveEventName = "level" },
+                ],
+            };
+            loader.allPlanes = [new PlaneInfo { surfix = "a", mapFlagDirector = new MapInfoServerMapFlag { driveSlots = [new() { flag = 9, driveType = CustomFlagSlotDriveType.AnimatorInt, driveTargetInstId = 9, driveEventName = "level" }] } }];
+        };
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        var doors = new[] { 7, 8, 9 }.ToDictionary(id => id, id => Arrive(Level.MapLoader!, id));
+
+        Level.RecieveDefaultMapFlagPlaneSupport(0);
+        Assert.Equal(4, Level.GetMapFlagPlaneSupportValue(flag));
+        Assert.Equal(4, doors[door].GetInteger("level"));
+    }
+
+    // A role flag kept by the level reaches the map as it is handed over, and the slot's script
+    // answers it by leaving for a level without lights of its own: the map torn down there does
+    // not light the level left for.
+    [Fact]
+    public void A_map_left_by_a_script_as_it_is_handed_over_is_not_the_level_s_lights()
+    {
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString("Game = { Leave = function() VarnikGame.LevelManager.Instance:LoadLevelScene(2, false) end }");
+        Furnish = (name, root) =>
+        {
+            if (root.GetComponent<MapLoader>() is not { } loader)
+                return;
+            loader.skyColor = new Color(0.1f, 0.2f, 0.3f, 1f);
+            loader.roleFlagDirector = new MapInfoServerMapFlag { driveSlots = [new() { flag = 6, driveType = CustomFlagSlotDriveType.DoScript, driveEventName = "Leave" }] };
+        };
+        Level.RecieveMapFlagRolePlaneSupport(6, 1);
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Scenes.Active.Name == "field" && Level.Stage == VarnikGame.LoadStage.LOADMAP));
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.Null(Level.MapLoader);
+        Assert.Equal(Color.White, Level.GetExportedSkyColor());
+    }
+
     [Fact]
     public void Defaults_without_a_map_say_so()
     {

@@ -47,7 +47,7 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     {
         // Its map was torn down in the frame it started, before this area did: what the area's
         // kind set up now would outlive the map, with nothing left to end it.
-        if (GetComponentInParent<MapLoader>(true) is { IsUnloaded: true })
+        if (MapTornDown)
             return;
         processer = CreateProcesser(eventInfo.eventType);
         if (processer is null)
@@ -62,6 +62,8 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         if (driveTargetInstId != 0)
             LevelManager.Instance.Alive()?.RegisterInstanceLoadCareSet(driveTargetInstId, this);
     }
+
+    private bool MapTornDown => GetComponentInParent<MapLoader>(true) is { IsUnloaded: true };
 
     /// <summary>The kinds table: one processor per kind, none for Invalid, ShakeCamera and unknown values.</summary>
     public static LocalEventProcesser? CreateProcesser(EventAreaInfo.EventType type) => type switch
@@ -114,12 +116,24 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
             // Listed already: it was switched off and on again before a frame of this area saw it
             // gone, so that stay ended without a leave.
             if (enteredColliders.IndexOf(other) is var stale and >= 0)
+            {
                 LeaveAt(stale);
+                // That leave's listeners may have left the level or hidden the map for a plane:
+                // the area's stays are over, and it takes no enter until it is shown again.
+                if (!IsActiveAndEnabled || MapTornDown)
+                    return;
+            }
             entered = true;
             enteredObjects.Add(other.SceneObject);
             enteredColliders.Add(other);
             if (!eventInfo.muteEnter)
+            {
                 processer?.OnEnter(eventInfo);
+                // The enter's listeners may have left the level or hidden the map for a plane, which
+                // ended this stay: a creature marked now would stay marked, with no leave to come.
+                if (!enteredColliders.Contains(other))
+                    return;
+            }
         }
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
             processer?.OnGenericEnter(eventInfo, other);

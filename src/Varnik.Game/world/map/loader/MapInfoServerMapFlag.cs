@@ -18,12 +18,22 @@ public class MapInfoServerMapFlag
     [NonSerialized] private Dictionary<int, List<int>> instIdToArrayIndex = new();
     [NonSerialized] private List<int> flagOrder = new();
 
+    // Each drive of a flag takes the next stamp, counted over every director: a slot's script may
+    // drive a flag anew, of this director or of another, and what an earlier drive or an earlier
+    // default pass still had to do would overwrite the newer value.
+    [NonSerialized] private Dictionary<int, int> flagStamps = new();
+    private static int stamp;
+
+    /// <summary>The latest stamp: a default pass over several directors begins at it.</summary>
+    public static int Stamp => stamp;
+
     /// <summary>Builds the two indexes and makes the UI objects.</summary>
     public void Init()
     {
         flagToArrayIndex = new Dictionary<int, List<int>>();
         instIdToArrayIndex = new Dictionary<int, List<int>>();
         flagOrder = new List<int>();
+        flagStamps = new Dictionary<int, int>();
         var slots = driveSlots ?? [];
         for (var i = 0; i < slots.Length; i++)
         {
@@ -57,23 +67,31 @@ public class MapInfoServerMapFlag
     // drive nothing, since a camera mode or a movie begun for a map torn down has nothing left to end it.
     private bool Driving => owner.Alive() is { IsUnloaded: false };
 
+    /// <summary>Drives the flag's slots in order; a slot's script that drives the flag anew ends this drive.</summary>
     public void OnFlag(int flag, int value)
     {
         if (!Driving || !flagToArrayIndex.TryGetValue(flag, out var list))
             return;
+        var mine = flagStamps[flag] = ++stamp;
         foreach (var i in list)
         {
-            if (!Driving)
+            if (!Driving || flagStamps[flag] != mine)
                 return;
             SyncFlag(driveSlots[i], value);
         }
     }
 
     /// <summary>Every flag with a slot, in the order of its first slot.</summary>
-    public void OnDefault(int value)
+    public void OnDefault(int value) => OnDefault(value, stamp);
+
+    /// <summary>The default pass that began at the stamp given: a flag driven anew since then keeps its value.</summary>
+    public void OnDefault(int value, int began)
     {
         foreach (var flag in flagOrder.ToArray())
-            OnFlag(flag, value);
+        {
+            if (flagStamps.GetValueOrDefault(flag) <= began)
+                OnFlag(flag, value);
+        }
     }
 
     public void OnInstanceLoaded(SceneObject? obj, int instId)

@@ -32,18 +32,21 @@ public partial class MapLoader
         roleFlagDirector.OnFlag(flag, value);
     }
 
+    /// <summary>One default pass over the map's director and every plane's: a flag a slot's script sets meanwhile keeps its value.</summary>
     public void SetDefaultMapFlags(int value)
     {
-        mapFlagDirector.OnDefault(value);
+        var began = MapInfoServerMapFlag.Stamp;
+        mapFlagDirector.OnDefault(value, began);
         foreach (var plane in allPlanes)
-            plane.mapFlagDirector.OnDefault(value);
+            plane.mapFlagDirector.OnDefault(value, began);
     }
 
     public void SetDefaultRoleFlags(int value)
     {
-        roleFlagDirector.OnDefault(value);
+        var began = MapInfoServerMapFlag.Stamp;
+        roleFlagDirector.OnDefault(value, began);
         foreach (var plane in allPlanes)
-            plane.roleFlagDirector.OnDefault(value);
+            plane.roleFlagDirector.OnDefault(value, began);
     }
 
     public int GetMapFlagsValue(int flag) => mapFlagValueMap.GetValueOrDefault(flag);
