@@ -21,8 +21,12 @@ public class Seat : Component
 
     protected override void OnUpdate()
     {
+        // Off, it forgets the drag it saw last: the drag under it when it is on again starts afresh.
         if (!enableSeat)
+        {
+            lastPosition = Vector2.Zero;
             return;
+        }
         if (Input.TouchCount == 0)
         {
             if (!Input.GetMouseButton(1))
