@@ -144,4 +144,41 @@ public class CameraSocketTests : RegistryTest
         Assert.True(eye.IsNone());
         Assert.Empty(socket.Transform.Children);
     }
+
+    // A template may seat the player camera itself on a socket: torn down or destroyed with its
+    // level, the cutscene gives it back where it stood, never taking it along.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_player_camera_seated_on_a_socket_goes_back_where_it_stood_when_the_cutscene_goes(bool tornDown)
+    {
+        var player = new SceneObject("player camera");
+        var rig = Under(new SceneObject("rig"), "arm");
+        player.Transform.SetParent(rig.Transform, false);
+        player.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var camera = player.AddComponent<TZK.GameUtilitys.PlayerCameraControl>()!;
+        camera.LinkCamara(player.AddComponent<Varnik.Engine.Graphics.Camera>()!);
+        Managers.AddComponent<TZK.Manager.CameraManager>()!.UsePlayerCamera(camera);
+        var root = new SceneObject("cut with the player camera");
+        var cut = root.AddComponent<CutSceneControl>()!;
+        cut.cutscene = root.AddComponent<Varnik.Engine.Timeline.Cutscene>()!;
+        var group = Under(root, "player cams").AddComponent<ActorTrackGroup>()!;
+        var seat = Under(Under(group.SceneObject, "track").AddComponent<ActorItemTrack>()!.SceneObject, "attach").AddComponent<InitTransformForSetParent>()!;
+        seat.parent = new SceneObject("socket");
+        root.AddComponent<BindPlayerCamera>()!.actorTrackGroup = group;
+        Frames(1);
+        Assert.Same(player, group.Actor);
+        seat.Trigger(player);
+        Assert.Same(seat.parent.Transform, player.Transform.Parent);
+
+        if (tornDown)
+            cut.DestroyCutscene(false);
+        else
+            SceneObject.Destroy(root);
+        Frames(1);
+        Assert.True(root.IsNone());
+        Assert.True(player.IsAlive());
+        Assert.Same(rig.Transform, player.Transform.Parent);
+        Assert.Equal((new Vector3(1, 2, 3), Vector3.One), (player.Transform.LocalPosition, player.Transform.LocalScale));
+    }
 }

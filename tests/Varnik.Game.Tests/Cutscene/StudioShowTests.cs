@@ -595,6 +595,63 @@ public class StudioShowTests : ScriptedTest
         Assert.Equal(10f, seat.Transform.LocalEulerAngles.Y, 1);
     }
 
+    // The first finger lifts while a second stays down: the second, first now, has its own start
+    // and turns the seat only from its next move, not by its distance from the first.
+    [Fact]
+    public void A_second_finger_that_becomes_the_first_turns_the_seat_from_its_own_next_move()
+    {
+        var seat = studio.seat!.GetComponent<Seat>()!;
+        void Finger(long id, TouchPhase phase, float x)
+        {
+            Varnik.Engine.Input.State.ReportFinger(id, phase, new Vector2(x, 100));
+            Host.RunFrames(1);
+        }
+        seat.EnableSeat = true;
+        Finger(1, TouchPhase.Began, 100);
+        Finger(1, TouchPhase.Moved, 110);
+        Finger(2, TouchPhase.Began, 500);
+        Finger(1, TouchPhase.Ended, 110);
+        Finger(2, TouchPhase.Moved, 510);
+        Assert.Equal(350f, seat.Transform.LocalEulerAngles.Y, 1);
+        Finger(2, TouchPhase.Moved, 520);
+        Assert.Equal(340f, seat.Transform.LocalEulerAngles.Y, 1);
+    }
+
+    // Switched off mid-drag (the intro plays), the seat forgets where that drag was: the drag under
+    // it when it is switched on again turns it only from its next move, by finger or by mouse.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_seat_switched_off_mid_drag_turns_again_only_from_the_next_move(bool finger)
+    {
+        var seat = studio.seat!.GetComponent<Seat>()!;
+        void At(TouchPhase phase, float x)
+        {
+            if (finger)
+                Varnik.Engine.Input.State.ReportFinger(1, phase, new Vector2(x, 100));
+            else
+            {
+                Varnik.Engine.Input.State.ReportPointer(new Vector2(x, 100));
+                if (phase is TouchPhase.Began or TouchPhase.Ended)
+                    Varnik.Engine.Input.State.ReportButton(1, phase == TouchPhase.Began, new Vector2(x, 100));
+            }
+            Host.RunFrames(1);
+        }
+        seat.EnableSeat = true;
+        At(TouchPhase.Began, 290);
+        At(TouchPhase.Moved, 300);
+        Assert.Equal(350f, seat.Transform.LocalEulerAngles.Y, 1);
+
+        seat.EnableSeat = false;
+        At(TouchPhase.Ended, 300);
+        At(TouchPhase.Began, 500);
+        seat.EnableSeat = true;
+        At(TouchPhase.Moved, 510);
+        Assert.Equal(350f, seat.Transform.LocalEulerAngles.Y, 1);
+        At(TouchPhase.Moved, 520);
+        Assert.Equal(340f, seat.Transform.LocalEulerAngles.Y, 1);
+    }
+
     [Fact]
     public void Emptying_the_stage_keeps_the_actor_and_its_view_and_a_simple_actor_is_rebuilt_every_time()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Timeline;
 using TZK.Manager;
@@ -39,7 +40,10 @@ public partial class BindPlayerCamera : CutsceneBind
         if (CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } player)
             return;
         if (actorTrackGroup.Alive() is { } group)
+        {
             group.Actor = player.SceneObject;
+            KeepHome(player);
+        }
         if (!changeLayer)
             return;
         held = player;
@@ -56,6 +60,7 @@ public partial class BindPlayerCamera : CutsceneBind
     {
         if (actorTrackGroup.Alive() is { } group)
             group.Actor = null;
+        SendHome();
         holding.Remove(this);
         held = null;
         if (!changeLayer || CameraManager.Instance.Alive()?.PlayerCamera.Alive() is not { } player)
@@ -69,5 +74,42 @@ public partial class BindPlayerCamera : CutsceneBind
         var entities = EntityManager.Instance.Alive();
         entities?.RefreshMainRoleEffect(settings?.HideMyPlayerEffect ?? false);
         entities?.RefreshRolesEffect(settings?.HideOtherPlayerEffect ?? false);
+    }
+
+    /// <summary>Where the player camera stood when a binding handed it to its track.</summary>
+    private sealed record Home(SceneObject Camera, Transform? Parent, Vector3 Position, Quaternion Rotation, Vector3 Scale);
+
+    // Bindings whose track drives a player camera now, with where it stood before the first of them
+    // took it. A socket item on the track may seat the camera on an actor, and the teardown puts what
+    // such items seated under the cutscene, which is destroyed: the last binding to let go puts the
+    // camera back where it stood.
+    private static readonly List<BindPlayerCamera> driving = new();
+    private Home? home;
+
+    private void KeepHome(TZK.GameUtilitys.PlayerCameraControl player)
+    {
+        driving.RemoveAll(other => other.IsNone());
+        var camera = player.SceneObject;
+        var t = camera.Transform;
+        home = driving.Find(other => other.home?.Camera == camera)?.home
+            ?? new Home(camera, t.Parent, t.LocalPosition, t.LocalRotation, t.LocalScale);
+        if (!driving.Contains(this))
+            driving.Add(this);
+    }
+
+    private void SendHome()
+    {
+        driving.Remove(this);
+        if (home is not { } h)
+            return;
+        home = null;
+        driving.RemoveAll(other => other.IsNone());
+        if (h.Camera.IsNone() || driving.Exists(other => other.home?.Camera == h.Camera))
+            return;
+        var t = h.Camera.Transform;
+        if (ReferenceEquals(t.Parent, h.Parent.Alive()) && t.LocalScale == h.Scale)
+            return;
+        t.SetParent(h.Parent.Alive(), false);
+        (t.LocalPosition, t.LocalRotation, t.LocalScale) = (h.Position, h.Rotation, h.Scale);
     }
 }

@@ -25,14 +25,18 @@ public partial class CutSceneControl
         Clock.TimeScale = 1f;
         // Destroyed without its teardown (with its scene, on a level change): the player camera,
         // its binding, the world's NPCs it bound, the UI, the light tracking and the sound bank it
-        // took come back all the same, and the cameras it seated elsewhere go with it. After a
-        // teardown the bindings are already undone, and a later cutscene may hold the camera now.
+        // took come back all the same, the cameras it seated elsewhere go with it and its display
+        // actors give their looks back. After a teardown the bindings are already undone, and a
+        // later cutscene may hold the camera now.
         if (!tornDown)
         {
             // Unbound first: the player camera its track held is no cutscene camera to take along.
             cameraBinding?.UnBind();
             ReseatActorsUnderCutscene();
             UnBindTracks();
+            // Destroyed with the tree, a display actor's pooled pieces would keep their references.
+            foreach (var slot in SceneObject.GetComponentsInChildren<CutsceneLoadActor>(true))
+                slot.DestroyActor();
             // Gone with everything at shutdown, the sound engine is not made again to be told.
             if (bankLoaded && SoundEngineManager.IsInstanceExist)
                 UnloadBank();

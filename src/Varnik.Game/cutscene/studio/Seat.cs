@@ -9,6 +9,8 @@ public class Seat : Component
     /// <summary>The last pointer position; zero means none.</summary>
     public Vector2 lastPosition;
     public bool enableSeat;
+    // The finger that last position belongs to.
+    private int lastFinger;
 
     public bool EnableSeat
     {
@@ -21,8 +23,12 @@ public class Seat : Component
 
     protected override void OnUpdate()
     {
+        // Off, it forgets the drag it saw last: the drag under it when it is on again starts afresh.
         if (!enableSeat)
+        {
+            lastPosition = Vector2.Zero;
             return;
+        }
         if (Input.TouchCount == 0)
         {
             if (!Input.GetMouseButton(1))
@@ -41,12 +47,15 @@ public class Seat : Component
         {
             case TouchPhase.Began:
                 lastPosition = touch.Position;
+                lastFinger = touch.FingerId;
                 break;
             case TouchPhase.Moved or TouchPhase.Canceled:
-                // A finger that went down before the seat was on has no start to turn from.
-                if (lastPosition != Vector2.Zero)
+                // A finger that went down before the seat was on, or that became the first when the
+                // first lifted, has no start of its own to turn from.
+                if (lastPosition != Vector2.Zero && touch.FingerId == lastFinger)
                     Turn(touch.Position.X);
                 lastPosition = touch.Position;
+                lastFinger = touch.FingerId;
                 break;
         }
     }
