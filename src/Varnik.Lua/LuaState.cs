@@ -166,6 +166,9 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Pushes the function that writes a failed routine's error: (routine, error) to its report.</summary>
     internal void PushRoutineError(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, routineErrorRef);
 
+    /// <summary>Pushes the function that names where a failure's function starts: (text, function) to the text to report.</summary>
+    internal void PushPlace(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, placeRef);
+
     internal int CacheRef => cacheRef;
 
     /// <summary>

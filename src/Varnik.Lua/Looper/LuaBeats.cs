@@ -30,7 +30,8 @@ public sealed class LuaBeats
         state.PushCallable(L, new LuaFn("looper.report", Report));
         state.PushHandler(L);
         state.PushRoutineError(L);
-        state.Invoke(L, top, 3, 1);
+        state.PushPlace(L);
+        state.Invoke(L, top, 4, 1);
         using var t = (LuaTable)state.ToAny(L, -1)!;
         LuaApi.settop(L, top);
         update = t.GetFunction("update")!;
