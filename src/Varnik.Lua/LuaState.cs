@@ -19,7 +19,7 @@ public sealed partial class LuaState : IDisposable
     private int lateCount;
     private IntPtr main;
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
-    private readonly int wrapRef, handlerRef, routineErrorRef, indexRef, newindexRef, cacheRef, fixedRef;
+    private readonly int wrapRef, handlerRef, routineErrorRef, indexRef, newindexRef, cacheRef, fixedRef, collectRef;
 
     internal ObjectTable Objects { get; } = new();
 
@@ -56,6 +56,7 @@ public sealed partial class LuaState : IDisposable
         indexRef = RefField(L, "index");
         newindexRef = RefField(L, "newindex");
         fixedRef = RefField(L, "fixed");
+        collectRef = RefField(L, "collect");
         RefAccessors(L);
         LuaApi.settop(L, 0);
         cacheRef = NewWeakTable(L);
@@ -207,13 +208,33 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Lua values that compiled code holds through handles not yet released.</summary>
     public int HeldReferences => Volatile.Read(ref heldReferences);
 
+    // A collection goes on past so many failing finalizers; the rest wait for the next one.
+    private const int FinalizerFailures = 64;
+
+    /// <summary>
+    /// A full collection. A script's finalizer that fails is logged as a script's error and the
+    /// collection goes on with the others: raised here, its error would unwind through the
+    /// host's frames, which ends the process.
+    /// </summary>
     public unsafe void FullGC()
     {
         if (IsDisposed)
             return;
         CheckOpen();
         FlushLateUnrefs();
-        LuaApi.gc(main, LuaApi.GcCollect, 0);
+        var L = main;
+        for (var failed = 0; failed < FinalizerFailures && !closeOnReturn; failed++)
+        {
+            var top = LuaApi.gettop(L);
+            PushHandler(L);
+            LuaApi.rawgeti(L, LuaApi.RegistryIndex, collectRef);
+            var status = LuaApi.pcall(L, 0, 0, top + 1);
+            if (status != 0)
+                LuaLog.Error("Lua Error > " + (LuaStr.ToText(L, -1) ?? "error object is not a string"));
+            LuaApi.settop(L, top);
+            if (status == 0)
+                break;
+        }
         // A script's finalizer may have closed the state; unless a call of it runs, it goes now.
         if (closeOnReturn && !LuaApi.running(main))
             Close();

@@ -484,6 +484,27 @@ public sealed class StateTests : IDisposable
         Assert.Throws<LuaException>(() => lua.DoString("return 1"));
     }
 
+    // A script's finalizer that fails in a collection the client runs (at each level load) is
+    // logged and the collection goes on with the others: raised, its error would leave through
+    // the client's frames and end the process.
+    [Fact]
+    public void A_finalizer_failing_in_the_clients_collection_is_logged_and_the_others_still_run()
+    {
+        lua.DoString(@"
+            Ran = 0
+            for i = 1, 3 do
+              getmetatable(newproxy(true)).__gc = function()
+                Ran = Ran + 1
+                if i ~= 2 then error('finalizer ' .. i .. ' broke') end
+              end
+            end", "Scripts/gc");
+        using var log = new Varnik.Engine.LogCapture().Expect("broke");
+        lua.FullGC();
+        Assert.Equal(3.0, lua.GetGlobal("Ran"));
+        Assert.Equal(2, log.Count(Varnik.Engine.LogLevel.Error, "Scripts/gc:6: finalizer"));
+        Assert.Equal(2.0, lua.DoString("return 1 + 1")[0]);
+    }
+
     // A script's finalizer may close the state where no call of it runs: in a full collection or
     // an allocation of the host's own. The collection frees it, as does the next Dispose; a
     // collection asked for by a script leaves it to the script's call.

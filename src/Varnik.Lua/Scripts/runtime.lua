@@ -231,6 +231,11 @@ do
   end
 end
 
+-- A full collection, for the host to run under its protected call: a script's finalizer that
+-- fails raises out of the collection.
+local collect = collectgarbage
+function rt.collect() collect("collect") end
+
 -- A dotted global name: the value, or nil when it or a parent is missing.
 function rt.find(name)
   local v = G
