@@ -92,9 +92,19 @@ public sealed partial class LuaState : IDisposable
         LuaApi.pushlightuserdata(L, Trampolines.FailureMark);
         LuaApi.pushnumber(L, ErrorTextLimit);
         PushRawCallable(L, new LuaFn("stack_left", StackLeft));
-        if (LuaApi.pcall(L, 3, 1, 0) != 0)
+        PushRawCallable(L, new LuaFn("report", ReportError));
+        if (LuaApi.pcall(L, 4, 1, 0) != 0)
             throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
     }
+
+    /// <summary>Logs a script's error that no caller waits for: (text).</summary>
+    internal static int ReportError(IntPtr L)
+    {
+        LogError(L, 1);
+        return 0;
+    }
+
+    private static void LogError(IntPtr L, int idx) => LuaLog.Error("Lua Error > " + (LuaStr.ToText(L, idx) ?? "error object is not a string"));
 
     /// <summary>Whether this thread's stack still has room for a library function to call into Lua again.</summary>
     private static int StackLeft(IntPtr L)
@@ -230,7 +240,7 @@ public sealed partial class LuaState : IDisposable
             LuaApi.rawgeti(L, LuaApi.RegistryIndex, collectRef);
             var status = LuaApi.pcall(L, 0, 0, top + 1);
             if (status != 0)
-                LuaLog.Error("Lua Error > " + (LuaStr.ToText(L, -1) ?? "error object is not a string"));
+                LogError(L, -1);
             LuaApi.settop(L, top);
             if (status == 0)
                 break;

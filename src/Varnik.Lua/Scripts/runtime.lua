@@ -1,6 +1,7 @@
 -- Support for the host's bindings. The host calls this chunk once with its failure mark, the
--- longest error text it keeps and its test of the thread's stack, and keeps what it returns.
-local ERR, LIMIT, STACK_LEFT = ...
+-- longest error text it keeps, its test of the thread's stack and its reporter of script errors,
+-- and keeps what it returns.
+local ERR, LIMIT, STACK_LEFT, REPORT = ...
 local error, type, tostring, traceback, pcall = error, type, tostring, debug.traceback, pcall
 local getinfo, find, sub = debug.getinfo, string.find, string.sub
 
@@ -228,6 +229,32 @@ do
   function rt.room(n)
     if n > 8000 then error("too many values", 0) end
     deeper(ceil(n / STEP) - 1)
+  end
+end
+
+-- A script's finalizer runs wherever the collector steps, inside the host's own calls into the
+-- interpreter too: an error raised there would unwind through the host's frames and end the
+-- process. A function set as __gc on a metatable newproxy made runs under a protected call,
+-- and its error is reported instead. Only its first setting is watched: one made past that
+-- (rawset, a second setting, debug.setmetatable) runs as it is.
+do
+  local newproxy, setmetatable, getmetatable, rawset, xpcall = newproxy, setmetatable, getmetatable, rawset, xpcall
+  local guard = {
+    __newindex = function(mt, k, v)
+      if k == "__gc" and type(v) == "function" then
+        local f = v
+        v = function(u)
+          local ok, e = xpcall(f, rt.handler, u)
+          if not ok then REPORT(e) end
+        end
+      end
+      rawset(mt, k, v)
+    end,
+  }
+  function _G.newproxy(arg)
+    local p = newproxy(arg)
+    if arg == true then setmetatable(getmetatable(p), guard) end
+    return p
   end
 end
 
