@@ -20,7 +20,7 @@ public sealed class LuaFunction : LuaRef
         Typed.CheckArguments(State, args, "LuaFunction.Call");
         var top = Enter(out var L, "LuaFunction.Call");
         State.PushArgs(L, top, args, "LuaFunction.Call");
-        State.Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet);
+        State.Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet, this);
         return State.Results(L, top);
     }
 
@@ -154,7 +154,7 @@ public sealed class LuaFunction : LuaRef
         Typed.CheckArguments(State, args, "LuaFunction.Invoke");
         var top = Enter(out var L, "LuaFunction.Invoke");
         State.PushArgs(L, top, args, "LuaFunction.Invoke");
-        State.Invoke(L, top, args.Length, LuaApi.MultRet);
+        State.Invoke(L, top, args.Length, LuaApi.MultRet, this);
         var idx = top + 2;
         try
         {
@@ -180,7 +180,7 @@ public sealed class LuaFunction : LuaRef
     /// <summary>Calls the function over the arguments pushed above it, dropping what it returns.</summary>
     private void RunPushed(IntPtr L, int top, int nargs)
     {
-        State.Invoke(L, top, nargs, 0);
+        State.Invoke(L, top, nargs, 0, this);
         LuaApi.settop(L, top);
     }
 
@@ -190,7 +190,7 @@ public sealed class LuaFunction : LuaRef
     /// </summary>
     private TR InvokePushed<TR>(IntPtr L, int top, int nargs)
     {
-        State.Invoke(L, top, nargs, 1);
+        State.Invoke(L, top, nargs, 1, this);
         try
         {
             return Typed.Read<TR>(State, L, -1, "LuaFunction.Invoke");

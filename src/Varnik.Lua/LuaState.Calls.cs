@@ -7,7 +7,7 @@ namespace Varnik.Lua;
 
 public sealed partial class LuaState
 {
-    private int getRef, setRef, findRef, roomRef;
+    private int getRef, setRef, findRef, roomRef, placeRef;
 
     private void RefAccessors(IntPtr L)
     {
@@ -15,6 +15,7 @@ public sealed partial class LuaState
         setRef = RefField(L, "set");
         findRef = RefField(L, "find");
         roomRef = RefField(L, "room");
+        placeRef = RefField(L, "place");
     }
 
     internal static unsafe bool LoadChunk(IntPtr L, ReadOnlySpan<byte> code, string chunkName)
@@ -47,8 +48,13 @@ public sealed partial class LuaState
             throw new LuaException("the Lua state is closed");
     }
 
-    /// <summary>Runs the function and its <paramref name="nargs"/> arguments pushed after <see cref="Begin"/>.</summary>
-    internal unsafe void Invoke(IntPtr L, int top, int nargs, int nresults)
+    /// <summary>
+    /// Runs the function and its <paramref name="nargs"/> arguments pushed after <see cref="Begin"/>.
+    /// <paramref name="callee"/> says, for the report of a failure, which function that is: a
+    /// <see cref="LuaFunction"/>, a dotted global name, or a <see cref="LuaTable"/> whose field
+    /// <paramref name="key"/> it is.
+    /// </summary>
+    internal unsafe void Invoke(IntPtr L, int top, int nargs, int nresults, object? callee = null, string? key = null)
     {
         byte here;
         if ((nuint)(&here) < stackKnownSafe)
@@ -56,7 +62,7 @@ public sealed partial class LuaState
         var status = LuaApi.pcall(L, nargs, nresults, top + 1);
         // One test on the way back: the failure and the close during the call are out of line.
         if ((status | (closeOnReturn ? 1 : 0)) != 0)
-            AfterCall(L, top, status);
+            AfterCall(L, top, status, callee, key);
     }
 
     // The deepest point of the stack where a call was found to have room. The state is used on
@@ -85,7 +91,7 @@ public sealed partial class LuaState
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private void AfterCall(IntPtr L, int top, int status)
+    private void AfterCall(IntPtr L, int top, int status, object? callee, string? key)
     {
         var msg = status == 0 ? null : LuaStr.ToText(L, -1) ?? "error object is not a string";
         if (closeOnReturn)
@@ -93,7 +99,37 @@ public sealed partial class LuaState
         if (msg is null)
             return;
         LuaApi.settop(L, top);
-        throw new LuaException(msg);
+        throw new LuaException(Placed(L, top, msg, callee, key));
+    }
+
+    /// <summary>
+    /// The failure's text with the start of the function called named when the text has no
+    /// place of its own: a bound member called in the <c>return</c> that ended that function
+    /// leaves the interpreter no line to name. Any trouble on the way keeps the text as it was.
+    /// </summary>
+    private unsafe string Placed(IntPtr L, int top, string msg, object? callee, string? key)
+    {
+        LuaApi.rawgeti(L, LuaApi.RegistryIndex, placeRef);
+        LuaStr.Push(L, msg);
+        switch (callee)
+        {
+            case LuaRef { IsAlive: true } r:
+                LuaApi.rawgeti(L, LuaApi.RegistryIndex, r.Reference);
+                break;
+            case string name:
+                LuaStr.Push(L, name);
+                break;
+            default:
+                LuaApi.pushnil(L);
+                break;
+        }
+        if (key is null)
+            LuaApi.pushnil(L);
+        else
+            LuaStr.Push(L, key);
+        var placed = LuaApi.pcall(L, 3, 1, 0) == 0 ? LuaStr.ToText(L, -1) : null;
+        LuaApi.settop(L, top);
+        return placed ?? msg;
     }
 
     /// <summary>Reads every result above the handler and empties the stack to <paramref name="top"/>.</summary>
@@ -219,7 +255,7 @@ public sealed partial class LuaState
         if (!PushGlobal(L, name, top))
             return null;
         PushArgs(L, top, args, name);
-        Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet);
+        Invoke(L, top, args?.Length ?? 0, LuaApi.MultRet, name);
         return Results(L, top);
     }
 

@@ -15,7 +15,7 @@ public sealed partial class LuaState
         if (!EnterNamed(name, out var L, out var top))
             return false;
         Typed.Push(this, L, a);
-        return RunNamed(L, top, 1);
+        return RunNamed(L, top, 1, name);
     }
 
     public bool RunFunction<T1, T2>(string name, T1 a, T2 b)
@@ -26,7 +26,7 @@ public sealed partial class LuaState
             return false;
         Typed.Push(this, L, a);
         Typed.Push(this, L, b);
-        return RunNamed(L, top, 2);
+        return RunNamed(L, top, 2, name);
     }
 
     public bool RunFunction<T1, T2, T3>(string name, T1 a, T2 b, T3 c)
@@ -39,7 +39,7 @@ public sealed partial class LuaState
         Typed.Push(this, L, a);
         Typed.Push(this, L, b);
         Typed.Push(this, L, c);
-        return RunNamed(L, top, 3);
+        return RunNamed(L, top, 3, name);
     }
 
     /// <summary>Pushes the handler and the named function; false (stack as it was) on a miss.</summary>
@@ -50,9 +50,9 @@ public sealed partial class LuaState
         return PushGlobal(L, name, top);
     }
 
-    private bool RunNamed(IntPtr L, int top, int nargs)
+    private bool RunNamed(IntPtr L, int top, int nargs, string name)
     {
-        Invoke(L, top, nargs, 0);
+        Invoke(L, top, nargs, 0, name);
         LuaApi.settop(L, top);
         return true;
     }

@@ -19,7 +19,7 @@ public sealed partial class LuaState : IDisposable
     private int lateCount;
     private IntPtr main;
     private readonly int ownerThread = Environment.CurrentManagedThreadId;
-    private readonly int wrapRef, handlerRef, routineErrorRef, indexRef, newindexRef, cacheRef, fixedRef;
+    private readonly int wrapRef, handlerRef, routineErrorRef, indexRef, newindexRef, cacheRef, fixedRef, collectRef;
 
     internal ObjectTable Objects { get; } = new();
 
@@ -56,6 +56,7 @@ public sealed partial class LuaState : IDisposable
         indexRef = RefField(L, "index");
         newindexRef = RefField(L, "newindex");
         fixedRef = RefField(L, "fixed");
+        collectRef = RefField(L, "collect");
         RefAccessors(L);
         LuaApi.settop(L, 0);
         cacheRef = NewWeakTable(L);
@@ -91,9 +92,19 @@ public sealed partial class LuaState : IDisposable
         LuaApi.pushlightuserdata(L, Trampolines.FailureMark);
         LuaApi.pushnumber(L, ErrorTextLimit);
         PushRawCallable(L, new LuaFn("stack_left", StackLeft));
-        if (LuaApi.pcall(L, 3, 1, 0) != 0)
+        PushRawCallable(L, new LuaFn("report", ReportError));
+        if (LuaApi.pcall(L, 4, 1, 0) != 0)
             throw new InvalidOperationException("runtime support failed: " + LuaStr.ToText(L, -1));
     }
+
+    /// <summary>Logs a script's error that no caller waits for: (text).</summary>
+    internal static int ReportError(IntPtr L)
+    {
+        LogError(L, 1);
+        return 0;
+    }
+
+    private static void LogError(IntPtr L, int idx) => LuaLog.Error("Lua Error > " + (LuaStr.ToText(L, idx) ?? "error object is not a string"));
 
     /// <summary>Whether this thread's stack still has room for a library function to call into Lua again.</summary>
     private static int StackLeft(IntPtr L)
@@ -166,6 +177,9 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Pushes the function that writes a failed routine's error: (routine, error) to its report.</summary>
     internal void PushRoutineError(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, routineErrorRef);
 
+    /// <summary>Pushes the function that names where a failure's function starts: (text, function) to the text to report.</summary>
+    internal void PushPlace(IntPtr L) => LuaApi.rawgeti(L, LuaApi.RegistryIndex, placeRef);
+
     internal int CacheRef => cacheRef;
 
     /// <summary>
@@ -204,13 +218,33 @@ public sealed partial class LuaState : IDisposable
     /// <summary>Lua values that compiled code holds through handles not yet released.</summary>
     public int HeldReferences => Volatile.Read(ref heldReferences);
 
+    // A collection goes on past so many failing finalizers; the rest wait for the next one.
+    private const int FinalizerFailures = 64;
+
+    /// <summary>
+    /// A full collection. A script's finalizer that fails is logged as a script's error and the
+    /// collection goes on with the others: raised here, its error would unwind through the
+    /// host's frames, which ends the process.
+    /// </summary>
     public unsafe void FullGC()
     {
         if (IsDisposed)
             return;
         CheckOpen();
         FlushLateUnrefs();
-        LuaApi.gc(main, LuaApi.GcCollect, 0);
+        var L = main;
+        for (var failed = 0; failed < FinalizerFailures && !closeOnReturn; failed++)
+        {
+            var top = LuaApi.gettop(L);
+            PushHandler(L);
+            LuaApi.rawgeti(L, LuaApi.RegistryIndex, collectRef);
+            var status = LuaApi.pcall(L, 0, 0, top + 1);
+            if (status != 0)
+                LogError(L, -1);
+            LuaApi.settop(L, top);
+            if (status == 0)
+                break;
+        }
         // A script's finalizer may have closed the state; unless a call of it runs, it goes now.
         if (closeOnReturn && !LuaApi.running(main))
             Close();

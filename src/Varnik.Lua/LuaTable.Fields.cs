@@ -28,7 +28,7 @@ public sealed partial class LuaTable
         var top = Enter(out var L, "LuaTable.RunField");
         if (!PushField(L, top, key, out var found))
             return found;
-        State.Invoke(L, top, 0, 0);
+        State.Invoke(L, top, 0, 0, this, key);
         LuaApi.settop(L, top);
         return LuaFieldCall.Called;
     }
@@ -40,7 +40,7 @@ public sealed partial class LuaTable
         if (!PushField(L, top, key, out var found))
             return found;
         Typed.Push(State, L, a);
-        State.Invoke(L, top, 1, 0);
+        State.Invoke(L, top, 1, 0, this, key);
         LuaApi.settop(L, top);
         return LuaFieldCall.Called;
     }
@@ -54,7 +54,7 @@ public sealed partial class LuaTable
             return found;
         Typed.Push(State, L, a);
         Typed.Push(State, L, b);
-        State.Invoke(L, top, 2, 0);
+        State.Invoke(L, top, 2, 0, this, key);
         LuaApi.settop(L, top);
         return LuaFieldCall.Called;
     }

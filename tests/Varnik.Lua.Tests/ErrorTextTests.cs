@@ -44,6 +44,70 @@ public sealed class ErrorTextTests : IDisposable
         Assert.InRange(huge.Length, 1, lua.ErrorTextLimit + 4096);
     }
 
+    // A member called in the `return` that ends a function is a tail call: the interpreter drops
+    // that function's frame before the member runs. The failure names the line that called the
+    // function or, when the client called it, the line where the function starts; the traceback
+    // starts at the script, never at the member's wrapper.
+    private const string Tails = """
+        local c = Fixture.Space.Counter()
+        local function tail(x) return c:Add(x) end
+        function Direct() local v = c:Add(1) return v end
+        function Nested()
+          local v = tail(1)
+          return v
+        end
+        function Tail(x) return c:Add(x) end
+        Game = { Fight = { OnHit = function(x) return c:Add(x) end } }
+        Window = { OnOpen = function(self) return c:Add(self) end }
+        function Callback() local v = c:Call(function(x) return c:Add(x) end, 1) return v end
+        """;
+
+    [Theory]
+    [InlineData("direct", "Scripts/tail:3: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    [InlineData("nested", "Scripts/tail:5: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    [InlineData("handle", "Scripts/tail:8: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    [InlineData("name", "Scripts/tail:9: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    [InlineData("field", "Scripts/tail:10: Fixture.Space.Counter.Add: bad argument #2 (number expected, got table)")]
+    [InlineData("delegate", "Scripts/tail:11: Fixture.Space.Counter.Call: Scripts/tail:11: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    public void A_member_failing_in_a_return_is_reported_at_the_script(string call, string expected)
+    {
+        lua.DoString(Tails, "Scripts/tail");
+        Action run = call switch
+        {
+            "direct" => () => lua.CallFunction("Direct"),
+            "nested" => () => lua.CallFunction("Nested"),
+            "handle" => () => lua.GetFunction("Tail")!.Run(1.0),
+            "name" => () => lua.RunFunction("Game.Fight.OnHit", 1),
+            "field" => () => lua.GetTable("Window")!.RunField("OnOpen", lua.GetTable("Window")),
+            _ => () => lua.CallFunction("Callback"),
+        };
+        var e = Assert.Throws<LuaException>(run);
+        Assert.StartsWith(expected + "\nstack traceback:", e.Message);
+        Assert.DoesNotMatch("stack traceback:\n\t(fixed|runtime):", e.Message);
+    }
+
+    [Fact]
+    public void A_listener_or_routine_failing_in_a_return_is_logged_at_the_script()
+    {
+        using var host = new HeadlessHost(0.1f);
+        new SceneObject("lua").AddComponent<LuaLooper>().Bind(lua);
+        lua.DoString("""
+            local c = Fixture.Space.Counter()
+            FrameBeat:Add(function() return c:Add(1) end)
+            FrameBeat:Add(function(self) return self:Add(2) end, c)
+            StartRoutine(function() WaitNextFrame() return c:Add(3) end)
+            """, "Scripts/beats");
+        using var log = new LogCapture().Expect("Lua Error >");
+        host.RunFrames(1);
+        var lines = log.Errors.Select(l => l.Message).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(3, lines.Length);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.StartsWith($"Lua Error > Scripts/beats:{i + 2}: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)", lines[i]);
+            Assert.DoesNotMatch("stack traceback:\n\t(fixed|runtime):", lines[i]);
+        }
+    }
+
     [Theory]
     [InlineData("error(setmetatable({}, { __tostring = function() error('no text') end }))")]
     [InlineData("error(setmetatable({}, { __tostring = function() return {} end }))")]

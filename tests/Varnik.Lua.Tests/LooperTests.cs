@@ -72,6 +72,28 @@ public sealed class LooperTests : IDisposable
         Assert.Contains("must be called inside a routine", e.Message);
     }
 
+    // A callback the client runs for a routine's bound call runs outside the routine: a wait or a
+    // yield there fails that routine at the bound call, and the other routines and the beat go on.
+    [Fact]
+    public void A_routine_that_waits_inside_a_bound_call_fails_there_and_the_rest_go_on()
+    {
+        lua.Register(typeof(Fixture.Space.Counter));
+        lua.DoString(@"
+            N = 0
+            local c = Fixture.Space.Counter()
+            FrameBeat:Add(function() N = N + 1 end)
+            StartRoutine(function() WaitNextFrame() c:Call(function(x) WaitNextFrame() return x end, 1) end)
+            StartRoutine(function() WaitNextFrame() c:Call(function(x) coroutine.yield() return x end, 1) end)
+            StartRoutine(function() WaitNextFrame() N = N + c:Call(function(x) return x end, 100) end)", "Scripts/waits");
+        using var log = new LogCapture().Expect("Lua Error >");
+        host.RunFrames(3);
+        Assert.Equal(103.0, lua.GetGlobal("N"));
+        Assert.Equal(0, LuaBeats.Of(lua).Waiting);
+        Assert.Equal(1, log.Count(LogLevel.Error, "Scripts/waits:5: Fixture.Space.Counter.Call: Scripts/waits:5: WaitNextFrame must be called inside a routine"));
+        Assert.Equal(1, log.Count(LogLevel.Error, "Scripts/waits:6: Fixture.Space.Counter.Call: Scripts/waits:6: attempt to yield across C-call boundary"));
+        Assert.Equal(6.0, lua.DoString("return Fixture.Space.Counter():Call(function(x) return x * 2 end, 3)")[0]);
+    }
+
     // A time worked out as 0/0 is no number either: such a routine would never wake.
     [Theory]
     [InlineData("{}", "table")]

@@ -244,6 +244,12 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("codec.encode('varnik.test.Role', { kind = 1e12 })", "protobuf.c.encode: field varnik.test.Role.kind: number out of range for enum")]
     // A map field sent as a number is no map entry, however its bytes would read as one.
     [InlineData("codec.decode('varnik.test.Role', '\\104\\2\\10\\0')", "protobuf.c.decode: cannot decode varnik.test.Role: field varnik.test.Role.bag: wire type 0, expected 2")]
+    // A flag takes a boolean or a number; a text or a table is no flag, however truthy.
+    [InlineData("codec.encode('varnik.test.Role', { online = 'false' })", "protobuf.c.encode: field varnik.test.Role.online: boolean expected, got string")]
+    [InlineData("codec.encode('varnik.test.Role', { online = {} })", "protobuf.c.encode: field varnik.test.Role.online: boolean expected, got table")]
+    // A tag's field number past 29 bits is no field, whatever its low 32 bits would name.
+    [InlineData("codec.decode('varnik.test.Vec', '\\144\\128\\128\\128\\128\\1\\2')", "protobuf.c.decode: cannot decode varnik.test.Vec: field number 4294967298 out of range")]
+    [InlineData("codec.decode('varnik.test.Role', '\\106\\10\\10\\1a\\144\\128\\128\\128\\128\\1\\5')", "protobuf.c.decode: cannot decode varnik.test.Role: field number 4294967298 out of range")]
     public void BadMessagesAreLuaErrors(string code, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString(code, "Scripts/pb"));

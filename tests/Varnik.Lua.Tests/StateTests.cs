@@ -484,6 +484,47 @@ public sealed class StateTests : IDisposable
         Assert.Throws<LuaException>(() => lua.DoString("return 1"));
     }
 
+    // A script's finalizer that fails in a collection the client runs (at each level load) is
+    // logged and the collection goes on with the others: raised, its error would leave through
+    // the client's frames and end the process. One set past the watch (rawset) fails the
+    // collection itself, which then runs again for the rest.
+    [Fact]
+    public void A_finalizer_failing_in_the_clients_collection_is_logged_and_the_others_still_run()
+    {
+        lua.DoString(@"
+            Ran = 0
+            for i = 1, 3 do
+              local mt = getmetatable(newproxy(true))
+              local function fin()
+                Ran = Ran + 1
+                if i ~= 2 then error('finalizer ' .. i .. ' broke') end
+              end
+              if i == 1 then rawset(mt, '__gc', fin) else mt.__gc = fin end
+            end", "Scripts/gc");
+        using var log = new Varnik.Engine.LogCapture().Expect("broke");
+        lua.FullGC();
+        Assert.Equal(3.0, lua.GetGlobal("Ran"));
+        Assert.Equal(2, log.Count(Varnik.Engine.LogLevel.Error, "Scripts/gc:7: finalizer"));
+        Assert.Equal(2.0, lua.DoString("return 1 + 1")[0]);
+    }
+
+    // The collector runs a finalizer wherever it steps, in the client's own calls into the
+    // interpreter too: one that fails there is logged, and the client's call goes on.
+    [Fact]
+    public void A_finalizer_failing_in_a_collection_step_of_the_client_is_logged()
+    {
+        lua.DoString(@"
+            collectgarbage('setpause', 0) collectgarbage('setstepmul', 100000)
+            Ran = 0
+            getmetatable(newproxy(true)).__gc = function() Ran = Ran + 1 error('step broke') end", "Scripts/step");
+        using var log = new Varnik.Engine.LogCapture().Expect("broke");
+        for (var i = 0; i < 1000 && (double)lua.GetGlobal("Ran")! == 0; i++)
+            lua.NewTable().Release();
+        Assert.Equal(1.0, lua.GetGlobal("Ran"));
+        Assert.Equal(1, log.Count(Varnik.Engine.LogLevel.Error, "Scripts/step:4: step broke"));
+        Assert.Equal(2.0, lua.DoString("collectgarbage('restart') collectgarbage('setpause', 200) collectgarbage('setstepmul', 200) return 1 + 1")[0]);
+    }
+
     // A script's finalizer may close the state where no call of it runs: in a full collection or
     // an allocation of the host's own. The collection frees it, as does the next Dispose; a
     // collection asked for by a script leaves it to the script's call.

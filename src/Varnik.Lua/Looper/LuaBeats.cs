@@ -27,10 +27,11 @@ public sealed class LuaBeats
         var top = state.Begin(L);
         if (!LuaState.LoadChunk(L, code, "=looper"))
             throw new InvalidOperationException(LuaStr.ToText(L, -1));
-        state.PushCallable(L, new LuaFn("looper.report", Report));
+        state.PushCallable(L, new LuaFn("looper.report", LuaState.ReportError));
         state.PushHandler(L);
         state.PushRoutineError(L);
-        state.Invoke(L, top, 3, 1);
+        state.PushPlace(L);
+        state.Invoke(L, top, 4, 1);
         using var t = (LuaTable)state.ToAny(L, -1)!;
         LuaApi.settop(L, top);
         update = t.GetFunction("update")!;
@@ -42,12 +43,6 @@ public sealed class LuaBeats
 
     /// <summary>Installs the beats and routine functions in <paramref name="state"/> once.</summary>
     public static LuaBeats Of(LuaState state) => Installed.GetValue(state, s => new LuaBeats(s));
-
-    private static int Report(IntPtr L)
-    {
-        LuaLog.Error("Lua Error > " + (LuaStr.ToText(L, 1) ?? "?"));
-        return 0;
-    }
 
     /// <summary>Routines waiting to be resumed.</summary>
     public int Waiting => State.IsDisposed ? 0 : (int)count.Invoke<double>();

@@ -50,9 +50,7 @@ internal sealed class PbDecoder(LuaState state)
         var r = new PbReader(data);
         while (!r.End)
         {
-            var tag = r.Varint();
-            var number = (int)(tag >> 3);
-            var wire = (int)(tag & 7);
+            var (number, wire) = r.Tag();
             if (number == 0)
                 throw new InvalidDataException("field number 0");
             var f = md.FindFieldByNumber(number);
@@ -157,9 +155,7 @@ internal sealed class PbDecoder(LuaState state)
         LuaApi.pushnil(L);
         while (!r.End)
         {
-            var tag = r.Varint();
-            var number = (int)(tag >> 3);
-            var wire = (int)(tag & 7);
+            var (number, wire) = r.Tag();
             if (number is 1 or 2)
             {
                 Value(L, number == 1 ? kf : vf, ref r, wire, depth);

@@ -129,7 +129,7 @@ internal sealed class PbEncoder(LuaState state)
             case FieldType.SInt32: { var x = (int)Bits32(L, v, f); w.Varint((uint)((x << 1) ^ (x >> 31))); break; }
             case FieldType.Fixed32:
             case FieldType.SFixed32: w.Fixed32(Bits32(L, v, f)); break;
-            case FieldType.Bool: w.Varint(Flag(L, v) ? 1UL : 0UL); break;
+            case FieldType.Bool: w.Varint(Flag(L, v, f) ? 1UL : 0UL); break;
             case FieldType.Enum: w.Varint((ulong)(long)EnumValue(L, v, f)); break;
             case FieldType.String:
             case FieldType.Bytes:
@@ -203,8 +203,13 @@ internal sealed class PbEncoder(LuaState state)
         }
     }
 
-    private static bool Flag(IntPtr L, int v) =>
-        LuaApi.type(L, v) == LuaApi.TNumber ? LuaApi.tonumber(L, v) != 0 : LuaApi.toboolean(L, v) != 0;
+    /// <summary>A flag: a boolean, or a number (not 0 is set). Anything else is refused, not read by its truth.</summary>
+    private static bool Flag(IntPtr L, int v, FieldDescriptor f) => LuaApi.type(L, v) switch
+    {
+        LuaApi.TNumber => LuaApi.tonumber(L, v) != 0,
+        LuaApi.TBoolean => LuaApi.toboolean(L, v) != 0,
+        _ => throw Bad(L, v, f, "boolean"),
+    };
 
     private int EnumValue(IntPtr L, int v, FieldDescriptor f)
     {

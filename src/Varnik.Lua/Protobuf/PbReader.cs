@@ -28,6 +28,22 @@ internal ref struct PbReader(ReadOnlySpan<byte> data)
         throw new InvalidDataException("malformed varint");
     }
 
+    /// <summary>The largest field number: numbers take 29 bits.</summary>
+    public const ulong MaxField = (1 << 29) - 1;
+
+    /// <summary>
+    /// A field's tag: its number (0 is left to the caller) and wire type. A number past 29 bits
+    /// is refused: its low bits would name another field.
+    /// </summary>
+    public (int Number, int Wire) Tag()
+    {
+        var tag = Varint();
+        var number = tag >> 3;
+        if (number > MaxField)
+            throw new InvalidDataException($"field number {number} out of range");
+        return ((int)number, (int)(tag & 7));
+    }
+
     public uint Fixed32()
     {
         if (pos + 4 > data.Length)

@@ -1,7 +1,8 @@
 -- Per-frame beats and Lua routines. The host's looper raises the beats; routines wait on them.
 -- Called once with the host's error reporter and the runtime's error writers (the handler, which
--- adds a traceback once, and the one for a dead routine); returns the beat entry points.
-local report, handler, routineError = ...
+-- adds a traceback once, the one for a dead routine, and the one that names the function a
+-- failure came from when its text has no place); returns the beat entry points.
+local report, handler, routineError, place = ...
 local coroutine, xpcall, setmetatable = coroutine, xpcall, setmetatable
 local tostring, tonumber, type, select, unpack = tostring, tonumber, type, select, unpack
 
@@ -46,7 +47,7 @@ function Beat:Raise(...)
       else
         ok, err = xpcall(e.fn, handler, ...)
       end
-      if not ok then report(err) end
+      if not ok then report(place(err, e.fn)) end
     end
   end
 end
@@ -58,13 +59,14 @@ FixedBeat = NewBeat("FixedUpdate")
 -- Routines: coroutines resumed by the beats. Each wait yields a kind and, for seconds, a time.
 local waiting = {}   -- co -> { kind = ..., due = ... }
 local stopped = setmetatable({}, { __mode = "k" })
+local bodies = setmetatable({}, { __mode = "k" })   -- co -> the function it runs
 local now, frame = 0, 0
 
 local function resume(co, ...)
   if stopped[co] then return end
   local ok, kind, arg = coroutine.resume(co, ...)
   if not ok then
-    report(routineError(co, kind))
+    report(place(routineError(co, kind), bodies[co]))
     waiting[co] = nil
     return
   end
@@ -89,6 +91,7 @@ end
 function StartRoutine(fn, ...)
   if type(fn) ~= "function" then error("StartRoutine: function expected, got " .. type(fn), 2) end
   local co = coroutine.create(fn)
+  bodies[co] = fn
   resume(co, ...)
   return co
 end

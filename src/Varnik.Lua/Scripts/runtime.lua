@@ -1,16 +1,30 @@
 -- Support for the host's bindings. The host calls this chunk once with its failure mark, the
--- longest error text it keeps and its test of the thread's stack, and keeps what it returns.
-local ERR, LIMIT, STACK_LEFT = ...
+-- longest error text it keeps, its test of the thread's stack and its reporter of script errors,
+-- and keeps what it returns.
+local ERR, LIMIT, STACK_LEFT, REPORT = ...
 local error, type, tostring, traceback, pcall = error, type, tostring, debug.traceback, pcall
 local getinfo, find, sub = debug.getinfo, string.find, string.sub
 
 local rt = {}
 
+-- A bound member's failure, raised at the line that called the member (level 3: this, the
+-- member's wrapper, its caller). A call in a `return` that ends a function is a tail call: the
+-- interpreter drops that function's frame before the member runs, so the line is then the one
+-- that called the function, as for the interpreter's own library functions. Where nothing but
+-- the host or a library function called it, no line is left at all: the failure is kept as
+-- unplaced, for the host to name the function it called (see rt.place).
+local unplaced
+local function raise(e)
+  local info = getinfo(3, "l")
+  if info == nil or info.currentline <= 0 then unplaced = e end
+  error(e, 3)
+end
+
 -- Bound functions return their results, or the failure mark and a message. Raising here, in
 -- Lua, keeps the error from unwinding through the host's frames.
 local function pass(...)
   local r, e = ...
-  if r == ERR then error(e, 2) end
+  if r == ERR then raise(e) end
   return ...
 end
 
@@ -27,12 +41,12 @@ do
     local args = {}
     for i = 1, n do args[i] = "a" .. i end
     local list = table.concat(args, ", ")
-    parts[#parts + 1] = ("fixed[%d] = { [0] = function(f) return function(%s) local r, e = f(%s) if r == ERR then error(e, 2) end end end,"
-      .. " [1] = function(f) return function(%s) local r, e = f(%s) if r == ERR then error(e, 2) end return r end end }")
+    parts[#parts + 1] = ("fixed[%d] = { [0] = function(f) return function(%s) local r, e = f(%s) if r == ERR then raise(e) end end end,"
+      .. " [1] = function(f) return function(%s) local r, e = f(%s) if r == ERR then raise(e) end return r end end }")
       :format(n, list, list, list, list)
   end
-  local code = "local ERR, error, fixed = ...\n" .. table.concat(parts, "\n")
-  assert(loadstring(code, "=fixed"))(ERR, error, rt.fixed)
+  local code = "local ERR, raise, fixed = ...\n" .. table.concat(parts, "\n")
+  assert(loadstring(code, "=fixed"))(ERR, raise, rt.fixed)
 end
 
 -- Error texts. A traceback is added once, where the error starts: an error that has already
@@ -73,18 +87,51 @@ local function text(m, co, level)
   return cap(where(co, co and level or level + 2) .. "error object is a " .. type(m) .. " value (its __tostring failed: " .. why .. ")")
 end
 
+-- The first level from level up (of co, when given; else of the caller) that is not the
+-- runtime's own: a traceback starts there, at the script, and not at a bound member's wrapper
+-- or the raise inside it.
+local function own(co, level)
+  local here = co and 0 or 1
+  for l = level, level + 8 do
+    local info
+    if co then info = getinfo(co, l, "Sf") else info = getinfo(l + here, "Sf") end
+    if info == nil then return l end
+    local src = info.source
+    if info.func ~= error and src ~= "=fixed" and src ~= "=runtime" then return l end
+  end
+  return level
+end
+
 function rt.handler(m)
   -- Level 1 is this handler; the raising function is at 2, its Lua caller further up.
   local s = text(m, nil, 2)
   if find(s, MARK, 1, true) then return s end
-  return traceback(s, 2)
+  -- Not a tail call: the traceback's levels count from this handler, as own's do.
+  local t = traceback(s, own(nil, 2))
+  return t
 end
 
 -- A dead routine's report: its text and, unless it carries one, the routine's own traceback.
 function rt.routine_error(co, m)
   local s = text(m, co, 0)
   if find(s, MARK, 1, true) then return s end
-  return traceback(co, s)
+  return traceback(co, s, own(co, 0))
+end
+
+-- A failure as the host reports it for the function it called: f itself, a dotted global name,
+-- or table f's field key. An unplaced failure (see raise) that this call ended with is named by
+-- where the function starts, "file:line: ", the nearest place the interpreter still knows.
+function rt.place(m, f, key)
+  local u = unplaced
+  unplaced = nil
+  if u == nil or type(m) ~= "string" then return m end
+  local n = #u < KEEP_HEAD and #u or KEEP_HEAD
+  if sub(m, 1, n) ~= sub(u, 1, n) then return m end
+  if key ~= nil then f = f[key] elseif type(f) == "string" then f = rt.find(f) end
+  if type(f) ~= "function" then return m end
+  local info = getinfo(f, "S")
+  if info.what ~= "Lua" or info.source == "=fixed" or info.source == "=runtime" then return m end
+  return info.short_src .. ":" .. info.linedefined .. ": " .. m
 end
 
 function rt.index(methods, getters, resolve)
@@ -184,6 +231,37 @@ do
     deeper(ceil(n / STEP) - 1)
   end
 end
+
+-- A script's finalizer runs wherever the collector steps, inside the host's own calls into the
+-- interpreter too: an error raised there would unwind through the host's frames and end the
+-- process. A function set as __gc on a metatable newproxy made runs under a protected call,
+-- and its error is reported instead. Only its first setting is watched: one made past that
+-- (rawset, a second setting, debug.setmetatable) runs as it is.
+do
+  local newproxy, setmetatable, getmetatable, rawset, xpcall = newproxy, setmetatable, getmetatable, rawset, xpcall
+  local guard = {
+    __newindex = function(mt, k, v)
+      if k == "__gc" and type(v) == "function" then
+        local f = v
+        v = function(u)
+          local ok, e = xpcall(f, rt.handler, u)
+          if not ok then REPORT(e) end
+        end
+      end
+      rawset(mt, k, v)
+    end,
+  }
+  function _G.newproxy(arg)
+    local p = newproxy(arg)
+    if arg == true then setmetatable(getmetatable(p), guard) end
+    return p
+  end
+end
+
+-- A full collection, for the host to run under its protected call: a script's finalizer that
+-- fails raises out of the collection.
+local collect = collectgarbage
+function rt.collect() collect("collect") end
 
 -- A dotted global name: the value, or nil when it or a parent is missing.
 function rt.find(name)
