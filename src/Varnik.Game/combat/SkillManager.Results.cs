@@ -24,7 +24,11 @@ public partial class SkillManager
         actor.PushSpellCacheItem(item);
     }
 
-    /// <summary>A death: the body falls at the killing blow, and its queued hits go first.</summary>
+    /// <summary>
+    /// A death: the body falls at the killing blow, and its queued hits go first. The server may
+    /// repeat the word; a body it has already told dead until its revive is not told dead again, or
+    /// its death would be played and reported twice.
+    /// </summary>
     public void OnSpellDieFromServer(uint char_id, bool crushed)
     {
         var entities = EntityManager.Instance.Alive();
@@ -35,15 +39,8 @@ public partial class SkillManager
             LogMgr.LogAlertFormat("char {0} on die from server {1}", char_id, GameTime);
         if (entities!.FindActor(char_id) is { } actor)
         {
-            actor.IsDeadByServer = true;
-            actor.OnServerDead();
-            if (proxy.Showed)
-            {
-                actor.bodyCrushed = crushed;
-                var item = new SpellCacheItem();
-                item.AssignDie(char_id);
-                actor.PushSpellCacheItem(item);
-            }
+            if (!actor.IsDeadByServer)
+                TellDead(actor, proxy, crushed);
         }
         else if (entities.FindDoodad(char_id) is { } doodad)
         {
@@ -57,5 +54,18 @@ public partial class SkillManager
                 r.dead = true;
         }
         queueDirty = true;
+    }
+
+    // The body falls at the hit that kills it: its death waits in its cache with the hits before it.
+    private static void TellDead(Actor actor, EntityProxy proxy, bool crushed)
+    {
+        actor.IsDeadByServer = true;
+        actor.OnServerDead();
+        if (!proxy.Showed)
+            return;
+        actor.bodyCrushed = crushed;
+        var item = new SpellCacheItem();
+        item.AssignDie(actor.UID);
+        actor.PushSpellCacheItem(item);
     }
 }

@@ -42,6 +42,28 @@ public class TransformCallTests : BootedClient
         Assert.False(actor.IsTransforming());
     }
 
+    // The server may put the transform aura on before it sends the move across: the move clears the
+    // look, and the aura already on had no later call to bring the NPC's look back, so the actor
+    // stood with no look, counted as transforming for good, even once the aura was off.
+    [Fact]
+    public void A_transform_move_after_its_aura_takes_the_npc_look_again_and_the_end_of_the_aura_ends_it()
+    {
+        var actor = Shown();
+        actor.OnEnterTransform(Aura, true);
+        Host.RunFrames(40);
+        Assert.Equal([$"enter {actor.UID} 9 5 false"], Told());
+
+        actor.OnTransformMove(new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(1, 9), 2);
+        Host.RunFrames(20);
+        Assert.Equal([], Told()); // the move takes two seconds before the look follows
+        Host.RunFrames(160);
+        Assert.Equal([$"enter {actor.UID} 9 5 false"], Told());
+
+        actor.OnExitTransform();
+        Assert.Equal([$"exit {actor.UID}"], Told());
+        Assert.False(actor.IsTransforming());
+    }
+
     [Fact]
     public void Leaving_a_capture_look_mid_attack_waits_for_the_attack_to_end()
     {

@@ -125,6 +125,46 @@ public class ServerResultTests : CombatTest
         Assert.Single(Log.Errors, e => e.Message.Contains("notice torn", StringComparison.Ordinal));
     }
 
+    // A server that repeats a death: the body fell at the first word, and the second is dropped, so
+    // the scripts hear of one death and a boss's death is not played and told over again. After a
+    // revive the next death is a new one.
+    [Fact]
+    public void A_death_the_server_tells_twice_is_played_and_told_once_and_a_revived_body_dies_again()
+    {
+        Run("""
+            died, bossDead, bossFell = 0, 0, 0
+            Game.Fight.OnDie = function(uid) died = died + 1 end
+            Game.Fight.OnDungeonBossDeadServer = function() bossDead = bossDead + 1 end
+            Game.Fight.OnDungeonBossDie = function() bossFell = bossFell + 1 end
+            """);
+        var level = Managers.AddComponent<LevelManager>();
+        level.currentScene = new TzkStaticDataMapEle();
+        level.SyncTowerFloorAndBossID(1, 77);
+        var npc = Enemy(3, 2);
+        npc.DetailData = new SyncNpcData { npc_id = npc.UID, npc_template_id = 77 };
+        npc.AppearData = new CharAppearData { char_id = npc.UID, cur_hp = 10, max_hp = 10 };
+        npc.Proxy!.Show();
+        Skills.Running = true;
+        void Die() => Run($"VarnikGame.SkillManager.Instance:OnSpellDieFromServer({npc.UID}, false)");
+        string Told()
+        {
+            Run("told = died .. ' ' .. bossDead .. ' ' .. bossFell");
+            return (string)Global("told")!;
+        }
+
+        Die();
+        Die();
+        Step(120, npc);
+        Assert.Equal("1 1 1", Told());
+        Assert.Empty(npc.SpellCacheCom!.CacheList);
+
+        Registry.HandleCharRevive(npc.UID);
+        Die();
+        Step(120, npc);
+        Assert.True(npc.IsDead);
+        Assert.Equal("2 2 2", Told());
+    }
+
     [Fact]
     public void A_heal_without_a_target_reaches_its_caster()
     {

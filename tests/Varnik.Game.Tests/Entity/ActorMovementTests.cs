@@ -101,6 +101,26 @@ public class ActorMovementTests : HostedTest
         Assert.Equal((new Vector3(4, 0, 4), 4f), (dest, speed));
     }
 
+    // Cell (0, 0) places at the zero vector here, as every cell does while no map is loaded (a level
+    // change): a knock-back or dash held then sent the body to the world's origin at its next hit.
+    [Theory]
+    [InlineData(COMMON_DEF.CHAR_MOVE_STATE.cmsKnockBack)]
+    [InlineData(COMMON_DEF.CHAR_MOVE_STATE.cmsDieKnockBack)]
+    [InlineData(COMMON_DEF.CHAR_MOVE_STATE.cmsDash)]
+    public void A_passive_move_to_a_cell_that_cannot_be_placed_is_dropped_with_a_line(COMMON_DEF.CHAR_MOVE_STATE state)
+    {
+        log.Expect("cannot be placed");
+        var cast = TZK.SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
+        Queue.PushCommand(cast);
+
+        actor.PassiveMoveFromServer((int)state, 25, 3, 3, 0, 0, 0);
+
+        Assert.Null(actor.LastPassiveMoveData);
+        Assert.Null(actor.DiePassiveMoveData);
+        Assert.False(actor.HasPassiveMoveData());
+        Assert.True(log.Contains(LogLevel.Warning, $"actor 5: passive move {state} to cell (0, 0) cannot be placed"));
+    }
+
     [Fact]
     public void A_stop_during_a_pending_knock_back_only_marks_it()
     {

@@ -357,6 +357,28 @@ public class SpawnTests : RegistryTest
         Assert.Equal(2, Registry.GetDropItemCount());
     }
 
+    // The server may take a drop (another player picks it up) while the NPC that holds it still
+    // plays its death: the drop was never shown, so its disappear found nothing and the death let
+    // it out later, a drop nobody can pick left lying for good. A drop the server gives again
+    // while held replaces the record, as one on the ground does.
+    [Fact]
+    public void A_held_drop_the_server_takes_or_gives_again_before_the_death_shows_is_let_out_once_or_not_at_all()
+    {
+        var npc = Registry.Put<VarnikGame.Entity.Npc>(Kind(1, 4), System.Numerics.Vector3.Zero);
+        Registry.AddRawDropItemDataToActor(npc.UID, 3, 3, Kind(5, 1), 1, 900, true, true, 0);
+        Registry.AddRawDropItemDataToActor(npc.UID, 3, 3, Kind(5, 2), 1, 901, true, true, 0);
+        Registry.AddRawDropItemDataToActor(npc.UID, 3, 3, Kind(5, 2), 2, 902, true, true, 0);
+        Assert.Equal(2, Registry.GetDropItemCount());
+
+        Registry.HandleEntityDisappear(Kind(5, 1), 4, Kind(0, 9));
+        Assert.Equal(1, npc.GetCachedItemCount());
+        npc.OnDelete(0f);
+
+        Assert.Null(Registry.FindDropItem(Kind(5, 1)));
+        Assert.Equal(902, Registry.GetDropItemId(Kind(5, 2)));
+        Assert.Equal(1, Registry.GetDropItemCount());
+    }
+
     // A going NPC lets its held drops out, and each new drop asks the scripts for its model: a
     // failing script came back out of the NPC's delete, so that drop and the ones after it never
     // appeared, and the NPC itself was never deleted.

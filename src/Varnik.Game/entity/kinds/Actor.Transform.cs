@@ -96,13 +96,21 @@ public partial class Actor
         global::VarnikGame.LuaManager.CallMethod("Game.Fight", "OnActorExitTransform", uid);
     }
 
-    /// <summary>Walks across a transform from one server cell to another in two seconds; the look follows after.</summary>
+    /// <summary>
+    /// Walks across a transform from one server cell to another in two seconds; the look follows
+    /// after. The aura that brings the look may already be on, when the server sent it first: its
+    /// look is then taken again after the two seconds (or by its routine still under way), as no
+    /// later aura call would bring it back to the cleared actor.
+    /// </summary>
     public virtual void OnTransformMove(Vector2 start, Vector2 end, float duration)
     {
         ClearAppearance(true);
         int sx = (int)start.X, sy = (int)start.Y, ex = (int)end.X, ey = (int)end.Y;
         var world = CellToWorld(sx, sy);
-        transformDelay = TransformMoveSeconds;
+        if (transformAura is not { NpcIDOnTransform: > 0 } aura)
+            transformDelay = TransformMoveSeconds;
+        else if (!transformLoading)
+            proxy.Alive()?.StartRoutine(TransformRoutine(TransformMoveSeconds, aura));
         var speed = (int)(Vector2.Distance(start, end) * UNIT_LENGTH / (CONST_SERVER_FPS * TransformMoveSeconds));
         MoveTo(sx, sy, ex, ey, speed);
         if (Effects.Allowed(this) && global::VarnikGame.EffectManager.Instance.Alive() is { } effects)

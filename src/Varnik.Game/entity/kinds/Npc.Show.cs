@@ -158,13 +158,26 @@ public partial class Npc
     }
 
     /// <summary>Holds a drop until the death shows; a drop for a dead NPC, or one that never holds, shows at once.</summary>
+    /// <summary>
+    /// Holds a drop until the death shows, or shows it now. A drop the server gives again while held
+    /// replaces the record held, as one on the ground takes the new record.
+    /// </summary>
     public void AddDropItemDataToDropList(global::VarnikGame.DropItemData data)
     {
         if (noCache == 1 || isDead)
+        {
             global::VarnikGame.EntityManager.Instance.Alive()?.HandleDropItemAppear(data);
+            return;
+        }
+        var held = dropItemDataList.FindIndex(d => d.dropId == data.dropId);
+        if (held >= 0)
+            dropItemDataList[held] = data;
         else
             dropItemDataList.Add(data);
     }
+
+    /// <summary>Forgets a held drop the server has taken away before it showed; false when none is held under the id.</summary>
+    public bool ForgetHeldDrop(uint dropId) => dropItemDataList.RemoveAll(d => d.dropId == dropId) > 0;
 
     /// <summary>Shows every held drop, in arrival order, and forgets them.</summary>
     public void DropItem()

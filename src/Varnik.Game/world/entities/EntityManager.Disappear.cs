@@ -96,11 +96,17 @@ public partial class EntityManager
         missile.RecycleMe();
     }
 
-    /// <summary>A drop leaves; type 4 (picked up) flies it to the role that took it.</summary>
+    /// <summary>
+    /// A drop leaves; type 4 (picked up) flies it to the role that took it. One still held by a
+    /// dying NPC is forgotten there: let out at the death, it would lie where the server has none.
+    /// </summary>
     internal void HandleDropItemDisappear(uint drop_id, int disappear_type, uint targetId)
     {
         if (!dropItems.TryGetValue(drop_id, out var drop))
+        {
+            ForgetHeldDrop(drop_id);
             return;
+        }
         UnRegisterWarmUpAnim(drop);
         if (disappear_type == 4 && drop.Proxy is { } view)
             view.ShowPickupEffect(targetId);
@@ -111,6 +117,13 @@ public partial class EntityManager
         DeleteProxy(drop_id, false);
         dropItems.Remove(drop_id);
         drop.RecycleMe();
+    }
+
+    private void ForgetHeldDrop(uint drop_id)
+    {
+        foreach (var actor in characters.Values)
+            if (actor is Entity.Npc npc && npc.ForgetHeldDrop(drop_id))
+                return;
     }
 
     public void HandleLocalDropItemDisappear(uint drop_id, int disappear_type)
