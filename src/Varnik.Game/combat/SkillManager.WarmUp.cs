@@ -23,13 +23,14 @@ public partial class SkillManager
         if (mainRoleClass >= 0 && centre.spellTable?.FindClassSpellsDataByClassId(mainRoleClass) is { } spells)
             foreach (var row in spells.spellStaticDataList)
                 row?.ReportAllAssetsPath(paths);
+        // An empty row of either effect table is passed over: it would end the warm-up before the rows after it.
         if (centre.effectXXXTable is { } effects)
             foreach (var row in effects.datalist)
-                if (row.needWarmUp)
+                if (row is { needWarmUp: true })
                     row.ReportAllAssetsPath(paths);
         if (centre.uiEffectTable is { } uiEffects)
             foreach (var row in uiEffects.datalist)
-                if (row.needWarmUp)
+                if (row is { needWarmUp: true })
                     row.ReportAllAssetsPath(paths);
         foreach (var path in paths)
         {

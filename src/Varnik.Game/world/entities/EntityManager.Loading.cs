@@ -19,9 +19,11 @@ public partial class EntityManager
         FightScripts.Call("WarmUpOnLoading");
         var centre = TZK.GameHelper.GetStaticDataCenter();
         var paths = new List<string>();
+        // An empty row, or a look whose row gives no skeleton, has nothing to warm.
         foreach (var row in centre?.itemDropModelsTable?.datalist ?? [])
-            if (centre!.appearanceTable?.findItemWithId(row.AppearanceID) is { } look && !paths.Contains(look.skeleton))
-                paths.Add(look.skeleton);
+            if (row is not null && centre!.appearanceTable?.findItemWithId(row.AppearanceID) is { skeleton: { Length: > 0 } skeleton }
+                && !paths.Contains(skeleton))
+                paths.Add(skeleton);
         // Drop skeletons that are not object templates are skipped.
         foreach (var path in paths)
             if (Path.GetExtension(path).ToLower(CultureInfo.InvariantCulture) == Varnik.Engine.Content.AssetFiles.TemplateExtension)

@@ -34,20 +34,21 @@ public partial class Loading
             TZK.Manager.StaticDataManager.Instance.Alive()?.InitAllTables();
             FightScripts.Call("OnInitPosteriorDatas");
             GameStateManager.s_IsPosteriorDatasInitiated = true;
-            VarnikGame.Entity.InteractStrategyActor.Warmup();
-            while (!VarnikGame.Entity.InteractStrategyActor.IsWarmupFinished())
-                yield return null;
+            if (WarmUpStarted("marker", VarnikGame.Entity.InteractStrategyActor.Warmup))
+            {
+                while (!VarnikGame.Entity.InteractStrategyActor.IsWarmupFinished())
+                    yield return null;
+            }
         }
         var states = GameStateManager.Instance.Alive();
-        if (states is { RunningState: GamePlayState, IsDirty: true } && UIManager.Instance.Alive() is { } ui)
+        if (states is { RunningState: GamePlayState, IsDirty: true } && UIManager.Instance.Alive() is { } ui
+            && WarmUpStarted("window", ui.WarmUp))
         {
-            ui.WarmUp();
             while (ui.IsAlive() && !ui.IsWarmupFinished())
                 yield return null;
         }
-        if (EntityManager.Instance.Alive() is { } entities)
+        if (EntityManager.Instance.Alive() is { } entities && WarmUpStarted("entity", entities.WarmUp))
         {
-            entities.WarmUp();
             while (entities.IsAlive() && !entities.IsWarmupFinished())
                 yield return null;
         }
@@ -78,9 +79,8 @@ public partial class Loading
             Diagnose(" -->L " + level.Stage);
             yield return null;
         }
-        if (SkillManager.Instance.Alive() is { } skills)
+        if (SkillManager.Instance.Alive() is { } skills && WarmUpStarted("skill", skills.WarmUp))
         {
-            skills.WarmUp();
             var pending = 0;
             while (skills.IsAlive() && !skills.IsWarmupFinished(out pending))
             {
@@ -108,6 +108,25 @@ public partial class Loading
         {
             if (loadingRoutine is null)
                 EndLoading();
+        }
+    }
+
+    /// <summary>
+    /// Starts a warm-up. One that fails part way (a row or a script it reads in error) is logged and
+    /// counts as finished: the loads it started still come back, and waiting for the ones it never
+    /// started would keep the panel up for good.
+    /// </summary>
+    private static bool WarmUpStarted(string which, Action warmUp)
+    {
+        try
+        {
+            warmUp();
+            return true;
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("The {0} warm-up failed: {1}", which, e);
+            return false;
         }
     }
 

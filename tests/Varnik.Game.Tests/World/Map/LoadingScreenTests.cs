@@ -217,6 +217,49 @@ public class LoadingScreenTests : LevelWorld
         Assert.Contains(Log.Errors, e => e.Message.Contains("the load hook broke"));
     }
 
+    // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
+    // rows after it are still warmed, and the load finishes rather than leaving the player on the panel.
+    [Theory]
+    [InlineData("drop")]     // an empty row of the drop models
+    [InlineData("skeleton")] // a drop look whose skeleton is null
+    [InlineData("effect")]   // an empty row of the effects
+    [InlineData("uieffect")] // an empty row of the window effects
+    public void A_bad_row_read_by_a_warm_up_is_passed_over_and_the_load_finishes(string bad)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.SceneObject.AddComponent<EntityManager>();
+        var centre = StaticDataManager.Instance!.DataCenter!;
+        centre.appearanceTable = new TzkStaticDataAppearance
+        {
+            datalist = [new() { Id = "bare", skeleton = null! }, new() { Id = "bag", skeleton = "Assets/Drops/Bag.prefab" }],
+        };
+        centre.itemDropModelsTable = new TzkStaticDataItemDropModels
+        {
+            datalist = bad switch
+            {
+                "drop" => [null!, new() { Id = "2", AppearanceID = "bag" }],
+                "skeleton" => [new() { Id = "1", AppearanceID = "bare" }, new() { Id = "2", AppearanceID = "bag" }],
+                _ => [new() { Id = "2", AppearanceID = "bag" }],
+            },
+        };
+        var spark = new SEffectItem { prefabPath = "Assets/Effects/Spark.prefab" };
+        centre.effectXXXTable = new TzkStaticDataEffectXXX
+        {
+            datalist = bad == "effect" ? [null!, new() { Id = 7, effectItem = spark, needWarmUp = true }] : [],
+        };
+        centre.uiEffectTable = new TzkStaticDataUIEffect
+        {
+            datalist = bad == "uieffect" ? [null!, new() { Id = "glow", effectItem = spark, needWarmUp = true }] : [],
+        };
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf),
+            string.Join("\n", Log.Errors.Select(e => e.Message)));
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        // There are no bundles: the good row's template is asked for, and its load fails by its path.
+        var asked = bad.EndsWith("effect", StringComparison.Ordinal) ? "Assets/Effects/Spark.prefab" : "Assets/Drops/Bag.prefab";
+        Assert.Contains(Log.Errors, e => e.Message.EndsWith(asked, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_panel_asks_for_the_clear_only_camera_once_and_never_gives_it_back()
     {
