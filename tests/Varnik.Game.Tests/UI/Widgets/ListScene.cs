@@ -47,28 +47,31 @@ internal static class ListScene
 }
 
 /// <summary>
-/// A script's size callback that finds its rows changed as it is asked for one: it changes the
-/// count and reloads, once. Every index asked for past the new count after that is kept.
+/// A script's size callback that finds its rows changed as it is asked for one: each time it is
+/// asked for that one while changes remain, it takes the next count and reloads. Every index
+/// asked for past the count of the moment, once it has changed, is kept.
 /// </summary>
-internal sealed class CountChangeWhileAsked(int at, int after, Action change)
+internal sealed class CountChangeWhileAsked(int at, int[] counts, Action<int> change)
 {
-    private bool changed;
+    private int changes;
 
     public List<int> PastTheEnd { get; } = new();
 
+    /// <summary>The count the source holds after its last change.</summary>
+    public int Final => counts[^1];
+
     public void SizeAsked(int index)
     {
-        if (changed && index >= after)
-            PastTheEnd.Add(index);
-        if (index != at || changed)
+        CellAsked(index);
+        if (index != at || changes == counts.Length)
             return;
-        changed = true;
-        change();
+        changes++;
+        change(counts[changes - 1]);
     }
 
     public void CellAsked(int index)
     {
-        if (index >= after)
+        if (changes > 0 && index >= counts[changes - 1])
             PastTheEnd.Add(index);
     }
 }

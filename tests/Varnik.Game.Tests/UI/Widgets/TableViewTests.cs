@@ -272,23 +272,26 @@ public class TableViewTests : HostedTest
         Assert.All(Enumerable.Range(range.from, range.count), row => Assert.Contains(table.GetCellAtRow(row)!.SceneObject, cells));
     }
 
-    // A script whose height callback finds its rows changed and reloads: the reload under way went on
-    // with the count it had read, so rows past a smaller count were asked for and a larger one's
-    // new rows never shown.
+    // A script whose height callback finds its rows changed and reloads, and may find them changed
+    // again in the reload that follows: the reload under way went on with the count it had read, so
+    // rows past a smaller count were asked for and a larger one's new rows never shown.
     [Theory]
     [InlineData(20, 5)]
     [InlineData(3, 20)]
-    public void A_reload_asked_while_heights_are_read_shows_the_rows_counted_after_it(int before, int after)
+    [InlineData(20, 5, 3)]
+    [InlineData(3, 8, 20)]
+    public void A_reload_asked_while_heights_are_read_shows_the_rows_counted_after_it(int before, params int[] counts)
     {
         var source = new CountingSource(before);
-        var script = new CountChangeWhileAsked(1, after, () =>
+        var script = new CountChangeWhileAsked(1, counts, rows =>
         {
-            source.Rows = after;
+            source.Rows = rows;
             table.ReloadData();
         });
         source.HeightAsked = script.SizeAsked;
         source.CellAsked = script.CellAsked;
         Load(source);
+        var after = script.Final;
         Assert.Empty(script.PastTheEnd);
         Assert.Equal(after * 30f, scroll.Content!.Rect.Height);
         Assert.Equal(new Morvane.Range(0, Math.Min(after, 14)), table.visibleRowRange);

@@ -132,18 +132,20 @@ public class HorizontalTableViewTests : ScriptedTest
     [Theory]
     [InlineData(5, 1)]
     [InlineData(1, 5)]
-    public void A_reload_asked_while_widths_are_read_shows_the_columns_counted_after_it(int before, int after)
+    [InlineData(5, 3, 1)]
+    public void A_reload_asked_while_widths_are_read_shows_the_columns_counted_after_it(int before, params int[] counts)
     {
         var source = new ColumnSource(before);
         var view = View(source);
-        var script = new CountChangeWhileAsked(0, after, () =>
+        var script = new CountChangeWhileAsked(0, counts, cols =>
         {
-            source.Cols = after;
+            source.Cols = cols;
             view.ReloadData();
         });
         source.WidthAsked = script.SizeAsked;
         source.CellAsked = script.CellAsked;
         view.ReloadData();
+        var after = script.Final;
         Assert.Empty(script.PastTheEnd);
         Assert.Equal(after * 110 - 10, content.Rect.Width);
         Assert.Equal(Enumerable.Range(0, Math.Min(after, 2)).ToArray(), Shown(view));
