@@ -39,7 +39,6 @@ public partial class LevelManager
     {
         mapLoader.Alive()?.SetRoleFlag(index, value);
         roleVariableLookupTable[index] = value;
-        recordedInReplay?.Add(index);
     }
 
     public void RecieveDefaultMapFlagPlaneSupport(int value)
@@ -62,30 +61,22 @@ public partial class LevelManager
 
     public int GetRoleFlagPlaneSupportValue(int index) => mapLoader.Alive()?.GetRoleFlagsValue(index) ?? 0;
 
-    // The flags recorded while the kept ones replay into a new map, which is then the level's map:
-    // each has been driven into it as it came.
-    private HashSet<int>? recordedInReplay;
-
     /// <summary>
     /// Replayed into the director only: the map does not record them, so they read 0 until received
-    /// again. A slot's script may record or clear flags meanwhile: each flag kept when the replay
-    /// began is replayed with the value it has when its turn comes, one cleared by then is not, and
-    /// one recorded anew by then is not driven a second time.
+    /// again. A slot's script may record, clear or drive flags meanwhile: each flag kept when the
+    /// replay began is replayed with the value it has when its turn comes, one cleared by then is
+    /// not, and one driven anew by then (recorded, set directly or by the defaults) keeps what it
+    /// was given and is not driven a second time.
     /// </summary>
     private void ReplayRoleFlags(MapLoader loader)
     {
-        var recorded = recordedInReplay = new HashSet<int>();
-        try
+        if (loader.roleFlagDirector is not { } director)
+            return;
+        var began = MapInfoServerMapFlag.Stamp;
+        foreach (var index in roleVariableLookupTable.Keys.ToArray())
         {
-            foreach (var index in roleVariableLookupTable.Keys.ToArray())
-            {
-                if (!recorded.Contains(index) && roleVariableLookupTable.TryGetValue(index, out var value))
-                    loader.roleFlagDirector?.OnFlag(index, value);
-            }
-        }
-        finally
-        {
-            recordedInReplay = null;
+            if (!director.DrivenSince(index, began) && roleVariableLookupTable.TryGetValue(index, out var value))
+                director.OnFlag(index, value);
         }
     }
 

@@ -216,6 +216,32 @@ public class EventAreaTests : LevelWorld
         Assert.False(npc.IsInSafeArea());
     }
 
+    // A creature stands in a safe area of the map as the map goes, or hides for a plane: the physics
+    // reports no leave for it, and it stayed marked inside on the next level, or in the plane.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_creature_inside_a_safe_area_as_the_map_goes_or_hides_is_no_longer_marked_inside(int next)
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea },
+            Level.MapLoader!.localEventRoot!.Transform);
+        var body = Creature("npc");
+        body.KeepAcrossScenes();
+        var npc = TZK.SelfRecycleObjectPool<VarnikGame.Entity.Npc>.Instance.SpawnObject();
+        npc.Proxy = body.AddComponent<ActorProxy>();
+        MoveIn(body);
+        Assert.True(npc.IsInSafeArea());
+
+        Level.LoadLevelScene(next, false);
+        Host.RunFrames(2);
+        Assert.Equal(next, Level.CurrentLevelId);
+        Assert.False(npc.IsInSafeArea());
+        npc.OnDelete(0f);
+        npc.RecycleMe();
+    }
+
     [Theory]
     [InlineData(EventAreaInfo.EventType.ShakeCamera, "ShakeCamera")]
     [InlineData(EventAreaInfo.EventType.Invalid, "Invalid")]

@@ -86,6 +86,24 @@ public class ScriptedAreaTests : BootedClient
         Assert.Equal(["Game.Echo(1)", "Game.Six(2)"], TakeTrace());
     }
 
+    // Flag 6 is kept behind flag 5, whose slot drives it anew: by the role defaults, or at once.
+    // What the slot drove is what the map shows; the replay going on set it back to the kept value.
+    [Theory]
+    [InlineData("RecieveDefaultRoleFlagPlaneSupport(0)", new[] { "Game.Reset(1)", "Game.Reset(0)", "Game.Six(0)" })]
+    [InlineData("SetDefaultFlagsRole(0)", new[] { "Game.Reset(1)", "Game.Reset(0)", "Game.Six(0)" })]
+    [InlineData("SetMapFlagRole(6, 7)", new[] { "Game.Reset(1)", "Game.Six(7)" })]
+    public void A_kept_role_flag_a_slot_drives_anew_during_the_replay_keeps_what_the_slot_gave(string call, string[] expected)
+    {
+        var (level, map) = KeptFlagMap(1,
+            $"function Game.Reset(v) Trace('Game.Reset(' .. v .. ')'); if v == 1 then VarnikGame.LevelManager.Instance:{call} end end",
+            (5, "Reset"), (6, "Six"));
+        level.RecieveMapFlagRolePlaneSupport(6, 3);
+        TakeTrace();
+        Host.RunFrames(1);
+        Assert.Same(map, level.MapLoader);
+        Assert.Equal(expected, TakeTrace());
+    }
+
     [Fact]
     public void A_map_its_kept_flags_lead_a_script_to_leave_as_it_starts_is_not_the_map_the_next_level_waits_for()
     {

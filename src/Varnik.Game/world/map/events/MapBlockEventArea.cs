@@ -21,6 +21,8 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     private bool entered;
     private readonly List<SceneObject> enteredObjects = new();
     private readonly List<Collider> enteredColliders = new();
+    // Every creature the kind heard enter and not yet leave, cared for or not.
+    private readonly List<Collider> crossing = new();
     private readonly uint serialId = ++serialIdCounter;
     private LocalEventProcesser? processer;
 
@@ -136,7 +138,11 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
             }
         }
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
+        {
+            if (!crossing.Contains(other))
+                crossing.Add(other);
             processer?.OnGenericEnter(eventInfo, other);
+        }
     }
 
     protected override void OnTriggerLeft(Collider other)
@@ -148,6 +154,7 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         // already has had its leave. It is ended before anyone hears of it, since a leave's
         // listeners may change map, and the unload ends every stay still listed.
         var listed = EndStay(enteredColliders.IndexOf(other));
+        crossing.Remove(other);
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
             processer?.OnGenericLeave(eventInfo, other);
         if (listed && !eventInfo.muteLeave)
@@ -172,6 +179,21 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     {
         while (enteredColliders.Count > 0)
             LeaveAt(0);
+        LeaveCrossing();
+    }
+
+    // The creature leave of those still inside as the area hides or goes: the physics reports none,
+    // and a creature marked inside (a safe area) would stay marked on the next level or in the plane.
+    // One switched off since is left alone: its view may be parked, or handed to another actor.
+    private void LeaveCrossing()
+    {
+        while (crossing.Count > 0)
+        {
+            var other = crossing[^1];
+            crossing.RemoveAt(crossing.Count - 1);
+            if (other.IsAlive() && other.IsActiveAndEnabled)
+                processer?.OnGenericLeave(eventInfo, other);
+        }
     }
 
     // The ordinary leave of one listed collider, which counted when it entered.
@@ -179,6 +201,7 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     {
         var other = enteredColliders[at];
         EndStay(at);
+        crossing.Remove(other);
         if (!eventInfo.muteEnter && other.IsAlive())
             processer?.OnGenericLeave(eventInfo, other);
         if (!eventInfo.muteLeave)
@@ -197,6 +220,7 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
             if (i < enteredColliders.Count && (!enteredColliders[i].IsActiveAndEnabled || Apart(enteredColliders[i])))
                 LeaveAt(i);
         }
+        crossing.RemoveAll(c => !c.IsAlive() || !c.IsActiveAndEnabled);
         processer?.OnUpdate(Clock.DeltaTime, eventInfo);
     }
 
@@ -245,6 +269,7 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         enteredObjects.Clear();
         enteredColliders.Clear();
         entered = false;
+        LeaveCrossing();
         if (wasEntered)
             processer.OnLeave(eventInfo);
         processer.OnDestroy(eventInfo);

@@ -89,10 +89,13 @@ public class MapInfoServerMapFlag
     {
         foreach (var flag in flagOrder.ToArray())
         {
-            if (flagStamps.GetValueOrDefault(flag) <= began)
+            if (!DrivenSince(flag, began))
                 OnFlag(flag, value);
         }
     }
+
+    /// <summary>True when the flag has been driven after the stamp given.</summary>
+    public bool DrivenSince(int flag, int began) => flagStamps.GetValueOrDefault(flag) > began;
 
     public void OnInstanceLoaded(SceneObject? obj, int instId)
     {
