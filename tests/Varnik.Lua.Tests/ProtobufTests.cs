@@ -171,6 +171,18 @@ public sealed class ProtobufTests : IDisposable
         Assert.Equal(new[] { "0", "1.5" }, role.Tags);
     }
 
+    [Theory]
+    [InlineData("2", true)]
+    [InlineData("-0.5", true)]
+    [InlineData("0", false)]
+    public void ANumberForAFlagSetsItUnlessItIsZero(string number, bool set)
+    {
+        var bytes = Bytes($"SINK:Take(codec.encode('varnik.test.Role', {{ id = 1, online = {number} }}))");
+        Assert.Equal(set, Role.Parser.ParseFrom(bytes).Online);
+        // A flag left at 0 is left out, as false is.
+        Assert.Equal(set ? 4 : 2, bytes.Length);
+    }
+
     [Fact]
     public void ThirtyTwoBitFieldsTakeWhatAnIntParameterTakes()
     {
