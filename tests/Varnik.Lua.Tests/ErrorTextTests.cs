@@ -83,7 +83,7 @@ public sealed class ErrorTextTests : IDisposable
         };
         var e = Assert.Throws<LuaException>(run);
         Assert.StartsWith(expected + "\nstack traceback:", e.Message);
-        Assert.DoesNotMatch("stack traceback:\n\t(fixed|runtime):", e.Message);
+        Assert.Matches("stack traceback:(\n\tScripts/|$)", e.Message);
     }
 
     [Fact]

@@ -171,6 +171,18 @@ public sealed class ProtobufTests : IDisposable
         Assert.Equal(new[] { "0", "1.5" }, role.Tags);
     }
 
+    [Theory]
+    [InlineData("2", true)]
+    [InlineData("-0.5", true)]
+    [InlineData("0", false)]
+    public void ANumberForAFlagSetsItUnlessItIsZero(string number, bool set)
+    {
+        var bytes = Bytes($"SINK:Take(codec.encode('varnik.test.Role', {{ id = 1, online = {number} }}))");
+        Assert.Equal(set, Role.Parser.ParseFrom(bytes).Online);
+        // A flag left at 0 is left out, as false is.
+        Assert.Equal(set ? 4 : 2, bytes.Length);
+    }
+
     [Fact]
     public void ThirtyTwoBitFieldsTakeWhatAnIntParameterTakes()
     {
@@ -250,6 +262,9 @@ public sealed class ProtobufTests : IDisposable
     // A tag's field number past 29 bits is no field, whatever its low 32 bits would name.
     [InlineData("codec.decode('varnik.test.Vec', '\\144\\128\\128\\128\\128\\1\\2')", "protobuf.c.decode: cannot decode varnik.test.Vec: field number 4294967298 out of range")]
     [InlineData("codec.decode('varnik.test.Role', '\\106\\10\\10\\1a\\144\\128\\128\\128\\128\\1\\5')", "protobuf.c.decode: cannot decode varnik.test.Role: field number 4294967298 out of range")]
+    // The same inside a group passed over; and a group closed under another number is no group.
+    [InlineData("codec.decode('varnik.test.Vec', '\\155\\6\\144\\128\\128\\128\\128\\1\\2\\156\\6\\8\\4')", "protobuf.c.decode: cannot decode varnik.test.Vec: field number 4294967298 out of range")]
+    [InlineData("codec.decode('varnik.test.Vec', '\\155\\6\\8\\1\\164\\6\\8\\4')", "protobuf.c.decode: cannot decode varnik.test.Vec: group of field 99 closed as field 100")]
     public void BadMessagesAreLuaErrors(string code, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString(code, "Scripts/pb"));

@@ -85,10 +85,15 @@ internal ref struct PbReader(ReadOnlySpan<byte> data)
             case PbWire.StartGroup:
                 while (true)
                 {
-                    var tag = Varint();
-                    if ((int)(tag & 7) == PbWire.EndGroup)
+                    // The end names the group it closes: another number would close another group.
+                    var (number, inner) = Tag();
+                    if (inner == PbWire.EndGroup)
+                    {
+                        if (number != field)
+                            throw new InvalidDataException($"group of field {field} closed as field {number}");
                         return;
-                    Skip((int)(tag & 7), (int)(tag >> 3), depth + 1);
+                    }
+                    Skip(inner, number, depth + 1);
                 }
             default: throw new InvalidDataException($"bad wire type {wire} of field {field}");
         }

@@ -89,15 +89,22 @@ end
 
 -- The first level from level up (of co, when given; else of the caller) that is not the
 -- runtime's own: a traceback starts there, at the script, and not at a bound member's wrapper
--- or the raise inside it.
+-- or the raise inside it. A callback that failed in its `return` leaves the bound member that
+-- called it next: the member's compiled function, called by its wrapper, is passed over too.
 local function own(co, level)
   local here = co and 0 or 1
+  local function at(l)
+    if co then return getinfo(co, l, "Sf") end
+    local info = getinfo(l + here + 1, "Sf")   -- not a tail call: at's own frame counts
+    return info
+  end
+  local function binding(info)
+    return info ~= nil and (info.source == "=fixed" or info.source == "=runtime")
+  end
   for l = level, level + 8 do
-    local info
-    if co then info = getinfo(co, l, "Sf") else info = getinfo(l + here, "Sf") end
+    local info = at(l)
     if info == nil then return l end
-    local src = info.source
-    if info.func ~= error and src ~= "=fixed" and src ~= "=runtime" then return l end
+    if info.func ~= error and not binding(info) and (info.what ~= "C" or not binding(at(l + 1))) then return l end
   end
   return level
 end
