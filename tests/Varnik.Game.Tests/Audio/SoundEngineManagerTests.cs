@@ -131,6 +131,25 @@ public sealed class SoundEngineManagerTests : AudioTest
     }
 
     [Fact]
+    public void A_bank_let_go_while_its_loop_plays_falls_silent_and_answers_the_script_waiting_on_it()
+    {
+        LoadAndReport("fx");
+        var r = Lua.DoString("heard = {}; local t = {}; return t, function(self, c) heard[#heard+1] = 'end:'..c end", "cb");
+        Assert.True(Manager.PostEventEndWithCallback("Play_hum", (Varnik.Lua.LuaTable)r[0]!, (Varnik.Lua.LuaFunction)r[1]!));
+        Assert.True(Manager.PostEvent("Play_fx_0", null));
+        Assert.True(Listen(3) > 0f);
+        Assert.Equal("", Heard);
+
+        // The level's script lets the bank go while the loop sounds.
+        Manager.UnLoadBank("fx");
+        Listen(2);
+        Assert.Equal(0f, Listen(3));
+        Assert.Equal(0, Engine.VoicesInUse);
+        Assert.Equal("end:Play_hum", Heard);
+        Assert.False(Manager.IsBankLoaded("fx"));
+    }
+
+    [Fact]
     public void An_ambient_marker_or_object_gone_before_its_bank_arrives_leaves_nothing_playing_or_loaded()
     {
         Loader.Held.Add("amb_forest");
