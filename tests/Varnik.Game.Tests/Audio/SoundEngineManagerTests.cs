@@ -130,6 +130,30 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.Equal(0f, Listen(3));
     }
 
+    // A window's loop is stopped when it closes, often right after a burst of clicks.
+    [Fact]
+    public void A_stop_posted_while_the_throttle_is_full_still_stops_its_loop()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        Assert.True(Manager.PostEvent("Play_hum", null));
+        for (var i = 0; i < 3; i++)
+            Assert.True(Manager.PostEvent("Play_fx_" + i, null));
+        Assert.True(Listen(2) > 0f);
+
+        Assert.True(Manager.PostEvent("Stop_hum", null));
+        Host.RunFrames(40); // the ticks have ended and the throttle has emptied
+        Assert.Equal(0f, Listen(3));
+        Assert.Equal(0, Engine.VoicesInUse);
+
+        // Starts are still held back while it is full.
+        Assert.True(Manager.PostEvent("Play_hum", null));
+        for (var i = 0; i < 3; i++)
+            Assert.True(Manager.PostEvent("Play_fx_" + i, null));
+        Assert.True(Manager.PostEvent("Play_short", null));
+        Assert.Equal(4, Engine.VoicesInUse);
+    }
+
     [Fact]
     public void A_bank_let_go_while_its_loop_plays_falls_silent_and_answers_the_script_waiting_on_it()
     {
