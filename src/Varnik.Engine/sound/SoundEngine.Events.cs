@@ -53,6 +53,10 @@ public sealed partial class SoundEngine
     /// <summary>Whether some loaded bank holds the event.</summary>
     public bool HasEvent(string eventName) => events.ContainsKey(eventName);
 
+    /// <summary>Whether a loaded bank holds the event and it starts no voice, only stops others.</summary>
+    public bool OnlyStops(string eventName) =>
+        events.TryGetValue(eventName, out var ev) && ev.Actions.All(a => a.Kind != SoundActionKind.Play);
+
     private void Run(SoundAction action, Posted posted)
     {
         switch (action.Kind)

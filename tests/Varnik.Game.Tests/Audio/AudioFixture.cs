@@ -48,7 +48,7 @@ public abstract class AudioTest : HostedTest
           <SoundBank><BankLabel>fx</BankLabel><BankEvents>
             <Event Name="Play_fx_0"/><Event Name="Play_fx_1"/><Event Name="Play_fx_2"/><Event Name="Play_fx_3"/><Event Name="Play_fx_4"/>
             <Event Name="Play_fx_5"/><Event Name="Play_fx_6"/><Event Name="Play_fx_7"/><Event Name="Play_fx_8"/><Event Name="Play_fx_9"/>
-            <Event Name="Play_hum"/><Event Name="Play_short"/>
+            <Event Name="Play_hum"/><Event Name="Stop_hum"/><Event Name="Play_short"/>
           </BankEvents></SoundBank>
           <SoundBank><BankLabel>amb_forest</BankLabel><BankEvents><Event Name="Play_amb_forest"/></BankEvents></SoundBank>
         </SoundBanks></SoundBankIndex>
@@ -70,7 +70,8 @@ public abstract class AudioTest : HostedTest
             new[] { Play("Play_UI_Default_ButtonClick", "click") }, bindings);
         Loader.Banks["fx"] = SoundBank.Write("fx", new[] { ("tick", Tone(0.1f, 0.5f)), ("hum", Tone(0.5f, 5f)), ("short", Tone(0.2f, 0.1f)) },
             Enumerable.Range(0, 10).Select(i => Play("Play_fx_" + i, "tick"))
-                .Append(Play("Play_hum", "hum", loop: true)).Append(Play("Play_short", "short")).ToArray());
+                .Append(Play("Play_hum", "hum", loop: true)).Append(Play("Play_short", "short"))
+                .Append(new SoundEvent("Stop_hum", new[] { new SoundAction(SoundActionKind.StopEvent, "Play_hum") })).ToArray());
         Loader.Banks["amb_forest"] = SoundBank.Write("amb_forest", new[] { ("wind", Tone(0.25f, 2f)) },
             new[] { Play("Play_amb_forest", "wind", loop: true) });
         Manager = new SceneObject("managers").AddComponent<SoundEngineManager>();

@@ -130,6 +130,49 @@ public sealed class SoundEngineManagerTests : AudioTest
         Assert.Equal(0f, Listen(3));
     }
 
+    // A window's loop is stopped when it closes, often right after a burst of clicks.
+    [Fact]
+    public void A_stop_posted_while_the_throttle_is_full_still_stops_its_loop()
+    {
+        LoadAndReport("fx");
+        Host.RunFrames(1);
+        Assert.True(Manager.PostEvent("Play_hum", null));
+        for (var i = 0; i < 3; i++)
+            Assert.True(Manager.PostEvent("Play_fx_" + i, null));
+        Assert.True(Listen(2) > 0f);
+
+        Assert.True(Manager.PostEvent("Stop_hum", null));
+        Host.RunFrames(40); // the ticks have ended and the throttle has emptied
+        Assert.Equal(0f, Listen(3));
+        Assert.Equal(0, Engine.VoicesInUse);
+
+        // Starts are still held back while it is full.
+        Assert.True(Manager.PostEvent("Play_hum", null));
+        for (var i = 0; i < 3; i++)
+            Assert.True(Manager.PostEvent("Play_fx_" + i, null));
+        Assert.True(Manager.PostEvent("Play_short", null));
+        Assert.Equal(4, Engine.VoicesInUse);
+    }
+
+    [Fact]
+    public void A_bank_let_go_while_its_loop_plays_falls_silent_and_answers_the_script_waiting_on_it()
+    {
+        LoadAndReport("fx");
+        var r = Lua.DoString("heard = {}; local t = {}; return t, function(self, c) heard[#heard+1] = 'end:'..c end", "cb");
+        Assert.True(Manager.PostEventEndWithCallback("Play_hum", (Varnik.Lua.LuaTable)r[0]!, (Varnik.Lua.LuaFunction)r[1]!));
+        Assert.True(Manager.PostEvent("Play_fx_0", null));
+        Assert.True(Listen(3) > 0f);
+        Assert.Equal("", Heard);
+
+        // The level's script lets the bank go while the loop sounds.
+        Manager.UnLoadBank("fx");
+        Listen(2);
+        Assert.Equal(0f, Listen(3));
+        Assert.Equal(0, Engine.VoicesInUse);
+        Assert.Equal("end:Play_hum", Heard);
+        Assert.False(Manager.IsBankLoaded("fx"));
+    }
+
     [Fact]
     public void An_ambient_marker_or_object_gone_before_its_bank_arrives_leaves_nothing_playing_or_loaded()
     {

@@ -10,7 +10,8 @@ public partial class SoundEngineManager
     /// <summary>
     /// Posts an event on the object (the manager's own when none). False when the index does not
     /// know the event or its bank was not reported loaded; true, silently dropped, when too many
-    /// posts are still counted alive or the object is already gone.
+    /// posts are still counted alive (an event that only stops sounds still goes) or the object is
+    /// already gone.
     /// </summary>
     public bool PostEvent(string eventName, SceneObject? target)
     {
@@ -29,9 +30,16 @@ public partial class SoundEngineManager
         // sound everywhere for good, and a place in the throttle would silence real sounds.
         if (target is not null && target.IsNone())
             return true;
+        var engine = SoundEngine.Instance;
         if (eventHandleList.Count >= max || HasSameEventHandle(eventName))
+        {
+            // A stop starts no voice, so it adds nothing to a burst; dropped, it would leave the
+            // loop it ends sounding for good.
+            if (engine?.OnlyStops(eventName) == true)
+                engine.PostEvent(eventName, target ?? SceneObject);
             return true;
-        SoundEngine.Instance?.PostEvent(eventName, target ?? SceneObject);
+        }
+        engine?.PostEvent(eventName, target ?? SceneObject);
         var handle = TZK.SelfRecycleObjectPool<PoseEventHandle>.Instance.SpawnObject();
         handle.name = eventName;
         handle.life = life;
