@@ -251,6 +251,7 @@ public class LoadingScreenTests : LevelWorld
     [InlineData("skeleton")] // a drop look whose skeleton is null
     [InlineData("effect")]   // an empty row of the effects
     [InlineData("uieffect")] // an empty row of the window effects
+    [InlineData("spells")]   // a class whose spell list is empty, built with the tables on the first load
     public void A_bad_row_read_by_a_warm_up_is_passed_over_and_the_load_finishes(string bad)
     {
         ProgressLoader.Progress = 1f;
@@ -278,6 +279,12 @@ public class LoadingScreenTests : LevelWorld
         {
             datalist = bad == "uieffect" ? [null!, new() { Id = "glow", effectItem = spark, needWarmUp = true }] : [],
         };
+        if (bad == "spells")
+        {
+            GameStateManager.s_IsPosteriorDatasInitiated = false;
+            centre.spellTable = new TzkStaticDataSpell { classSpellsDataList = [new ClassSpellsData { classId = 1, spellStaticDataList = null! }] };
+            SkillManager.Instance!.SetMainRoleClass(1);
+        }
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf),
             string.Join("\n", Log.Errors.Select(e => e.Message)));
