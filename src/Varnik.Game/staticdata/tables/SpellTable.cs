@@ -47,6 +47,8 @@ public class ClassSpellsData
     /// <summary>Ascending by required level; spells of equal level keep their order.</summary>
     public void Sort()
     {
+        // A class written without its list has no spells: left absent, it failed the whole table's build.
+        spellStaticDataList ??= new();
         var sorted = spellStaticDataList.OrderBy(s => s?.requireLevel ?? 0).ToList();
         spellStaticDataList.Clear();
         spellStaticDataList.AddRange(sorted);

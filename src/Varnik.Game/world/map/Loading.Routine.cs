@@ -97,8 +97,8 @@ public partial class Loading
         TZK.Manager.CutSceneManager.Instance.Alive()?.PreLoadCutsceneEnvironment();
         isLoading = false;
         loadingRoutine = null;
-        // A load the scripts asked for in that call has started its own routine on this panel:
-        // ending the panel now would end that routine with it, and its load would never finish.
+        // A load the scripts asked for in that call has started its own routine and shown the panel
+        // again: ending the panel now would take it down, the sound muted, under that load.
         // A finish that fails still ends the panel, or it would stay over the level with the sound muted.
         try
         {
@@ -106,7 +106,7 @@ public partial class Loading
         }
         finally
         {
-            if (loadingRoutine is null)
+            if (loadingRoutine is null && this.IsAlive())
                 EndLoading();
         }
     }

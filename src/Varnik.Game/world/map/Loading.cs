@@ -29,6 +29,13 @@ public partial class Loading : Component
     private bool clearOnlyCameraEnabled;
     private Routine? loadingRoutine;
 
+    /// <summary>
+    /// The loading routine runs on the level manager, which stays active: the panel may be hidden
+    /// before the load ends (the scripts can hide it), and switching it off would end the routine
+    /// with it, leaving the level loading for good and its finish never reported.
+    /// </summary>
+    private Component? loadingHost;
+
     /// <summary>The draw source, min inclusive and max exclusive; replaceable so the stages can be replayed.</summary>
     public Func<int, int, int> RandomRange { get; set; } = Random.Shared.Next;
 
@@ -55,7 +62,7 @@ public partial class Loading : Component
         // A second start replaces the earlier routine, so the earlier one cannot end the new load.
         if (loadingRoutine is not null)
         {
-            StopRoutine(loadingRoutine);
+            loadingHost.Alive()?.StopRoutine(loadingRoutine);
             loadingRoutine = null;
         }
         if (GameStateManager.Instance.Alive() is { } states)
@@ -75,7 +82,8 @@ public partial class Loading : Component
         if (level.LoadingLevelId != 0)
             level.LoadLevelSceneImp(level.LoadingLevelId, true);
         isLoading = true;
-        loadingRoutine = StartRoutine(LoadSceneByLevelManager(level));
+        loadingHost = level;
+        loadingRoutine = level.StartRoutine(LoadSceneByLevelManager(level));
         UIManager.Instance.Alive()?.LoadingMode(true);
     }
 
@@ -116,9 +124,7 @@ public partial class Loading : Component
 
     /// <summary>
     /// Picks this load's background, then switches the panel off and on and lays it out at once so the
-    /// first frame shown already fits the new picture. Switching the panel off ends the routines it
-    /// runs: a background is only chosen before this load's routine starts (the choice holds until
-    /// <see cref="EndLoading"/>, which ends the routine anyway).
+    /// first frame shown already fits the new picture. The choice holds until <see cref="EndLoading"/>.
     /// </summary>
     private void RandomBG()
     {

@@ -217,6 +217,33 @@ public class LoadingScreenTests : LevelWorld
         Assert.Contains(Log.Errors, e => e.Message.Contains("the load hook broke"));
     }
 
+    // A script that hides the panel while its level loads takes the panel down at once, and the load
+    // still runs to its end: the level counts as loading until then, and its finish is reported.
+    [Theory]
+    [InlineData(false)] // between frames, as the level's map streams in
+    [InlineData(true)]  // from a hook the load itself calls
+    public void A_panel_hidden_by_a_script_during_its_load_still_ends_the_load(bool fromHook)
+    {
+        const string hide = "VarnikGame.LevelManager.Instance:HideLoading()";
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<EntityManager>();
+        if (fromHook)
+            lua.DoString("Game = { Fight = { WarmUpOnLoading = function() " + hide + " end } }");
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
+        if (!fromHook)
+            lua.DoString(hide);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.True(Level.IsLevelLoading());
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.False(Loading.isLoading);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
     // rows after it are still warmed, and the load finishes rather than leaving the player on the panel.
     [Theory]
@@ -224,6 +251,7 @@ public class LoadingScreenTests : LevelWorld
     [InlineData("skeleton")] // a drop look whose skeleton is null
     [InlineData("effect")]   // an empty row of the effects
     [InlineData("uieffect")] // an empty row of the window effects
+    [InlineData("spells")]   // a class whose spell list is empty, built with the tables on the first load
     public void A_bad_row_read_by_a_warm_up_is_passed_over_and_the_load_finishes(string bad)
     {
         ProgressLoader.Progress = 1f;
@@ -251,6 +279,12 @@ public class LoadingScreenTests : LevelWorld
         {
             datalist = bad == "uieffect" ? [null!, new() { Id = "glow", effectItem = spark, needWarmUp = true }] : [],
         };
+        if (bad == "spells")
+        {
+            GameStateManager.s_IsPosteriorDatasInitiated = false;
+            centre.spellTable = new TzkStaticDataSpell { classSpellsDataList = [new ClassSpellsData { classId = 1, spellStaticDataList = null! }] };
+            SkillManager.Instance!.SetMainRoleClass(1);
+        }
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => State.Events.Contains("loading-finish") && !panel.SceneObject.ActiveSelf),
             string.Join("\n", Log.Errors.Select(e => e.Message)));
