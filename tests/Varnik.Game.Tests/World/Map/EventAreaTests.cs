@@ -242,6 +242,45 @@ public class EventAreaTests : LevelWorld
         npc.RecycleMe();
     }
 
+    private sealed class SafeLeavingProcesser : LayerDefinedAreaProcesser
+    {
+        public Action? Leaving;
+
+        public override void OnLeave(EventAreaInfo info)
+        {
+            base.OnLeave(info);
+            var leaving = Leaving;
+            Leaving = null;
+            leaving?.Invoke();
+        }
+    }
+
+    // The player's leave, heard as the map hides for a plane, leads the scripts to ask for the main
+    // map again: the area stays shown, so an npc standing in it is still inside and stays marked.
+    [Fact]
+    public void An_npc_in_a_safe_area_a_called_off_plane_switch_leaves_shown_stays_marked_inside()
+    {
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && Level.MapLoader is not null));
+        var area = Area(new EventAreaInfo { eventType = EventAreaInfo.EventType.LayerDefinedArea, eventId = (int)MapInfoGridLayer.Layer.SafeArea },
+            Level.MapLoader!.localEventRoot!.Transform);
+        var processer = GiveProcesser(area, new SafeLeavingProcesser());
+        processer.Leaving = () => Level.LoadLevelScene(1, false);
+        var body = Creature("npc");
+        var npc = TZK.SelfRecycleObjectPool<VarnikGame.Entity.Npc>.Instance.SpawnObject();
+        npc.Proxy = body.AddComponent<ActorProxy>();
+        MoveIn(eventCollider);
+        MoveIn(body);
+        Assert.True(npc.IsInSafeArea());
+
+        Level.LoadLevelScene(3, false);
+        Host.RunFrames(2);
+        Assert.True(Level.MapLoader!.localEventRoot!.ActiveSelf);
+        Assert.True(npc.IsInSafeArea());
+        npc.OnDelete(0f);
+        npc.RecycleMe();
+    }
+
     [Theory]
     [InlineData(EventAreaInfo.EventType.ShakeCamera, "ShakeCamera")]
     [InlineData(EventAreaInfo.EventType.Invalid, "Invalid")]

@@ -175,19 +175,25 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     /// The ordinary leave of every cared collider still inside. A plane switch hides the local areas
     /// without trigger events, so what an entered area changed is undone here rather than left applied.
     /// </summary>
-    public void LeaveAllInside()
+    public void LeaveAllInside() => LeaveAllInside(static () => true);
+
+    /// <summary>
+    /// The same, while <paramref name="hiding"/> answers true: a leave's listeners may call the hide
+    /// off (ask for the main map again), and those still inside a shown area have not left it.
+    /// </summary>
+    public void LeaveAllInside(Func<bool> hiding)
     {
-        while (enteredColliders.Count > 0)
+        while (enteredColliders.Count > 0 && hiding())
             LeaveAt(0);
-        LeaveCrossing();
+        LeaveCrossing(hiding);
     }
 
     // The creature leave of those still inside as the area hides or goes: the physics reports none,
     // and a creature marked inside (a safe area) would stay marked on the next level or in the plane.
     // One switched off since is left alone: its view may be parked, or handed to another actor.
-    private void LeaveCrossing()
+    private void LeaveCrossing(Func<bool>? hiding = null)
     {
-        while (crossing.Count > 0)
+        while (crossing.Count > 0 && (hiding is null || hiding()))
         {
             var other = crossing[^1];
             crossing.RemoveAt(crossing.Count - 1);

@@ -176,7 +176,7 @@ public partial class MapLoader
         {
             foreach (var area in root.GetComponentsInChildren<MapBlockEventArea>(false))
             {
-                area.LeaveAllInside();
+                area.LeaveAllInside(() => run == planeSwitch && !IsUnloaded);
                 if (run != planeSwitch || IsUnloaded)
                     return true;
             }
