@@ -21,10 +21,12 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// that reads a main texture may be had without it, for the draws that set none: it reads white there,
 /// which changes nothing it is multiplied by. And one that adds point and spot lights may be had
 /// without them, for the draws that no such light reaches: the software rasteriser pays for a loop
-/// bounded by a uniform at every fragment, though it runs no round.
+/// bounded by a uniform at every fragment, though it runs no round. And one that clips to a rectangle
+/// may be had without the clipping, for the draws whose rectangles keep every fragment: the tests
+/// are worked out and the fragment's place handed on at every fragment, though none is dropped.
 /// The forms multiply, but most of a program's stages read only some of them: each distinct stage
 /// source is compiled once and the programs are linked from the compiled stages.
-/// The four cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
+/// The five cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
 /// not built the draw takes the full form, when that is built, and the cheaper one is built between
 /// frames, a few a frame (<see cref="CheapFormsPerFrame"/>). One that does not build leaves its
 /// draws on the full form.
@@ -42,12 +44,16 @@ internal sealed class GlPrograms(GL gl)
     private readonly Dictionary<(Shader Shader, int Pass), bool> _rimmed = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _textured = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _lit = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _clipping = new();
 
     /// <summary>The define that leaves a program's point and spot lights out.</summary>
     internal const string NoLights = "NO_LIGHTS";
 
     /// <summary>The define that leaves a program's main texture out.</summary>
     internal const string NoMainTexture = "NO_MAIN_TEXTURE";
+
+    /// <summary>The define that leaves a program's clip and cut-out rectangles out.</summary>
+    internal const string NoClip = "NO_CLIP";
 
     /// <summary>The define that leaves a program's rim light and highlight out.</summary>
     internal const string NoRim = "NO_RIM";
@@ -68,8 +74,8 @@ internal sealed class GlPrograms(GL gl)
     internal const int CheapFormsPerFrame = 2;
 
     /// <summary>The variant a draw takes, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false) =>
-        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless) ?? Error(skinned, instanced, influences);
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false) =>
+        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped) ?? Error(skinned, instanced, influences);
 
     /// <summary>The error program, in the bending and instancing a draw asks for.</summary>
     public GlProgram Error(bool skinned, bool instanced, int influences) =>
@@ -81,9 +87,9 @@ internal sealed class GlPrograms(GL gl)
     /// built later (<see cref="BuildLater"/>); else the form asked for, built now. A cheaper form that
     /// did not build is drawn by the full form. Null when neither can be had.
     /// </summary>
-    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false)
+    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false)
     {
-        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless);
+        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped);
         var before = Compiled;
         var program = Take(shader, pass, materialKeywords, form);
         CompiledForDraws += Compiled - before;
@@ -114,10 +120,11 @@ internal sealed class GlPrograms(GL gl)
     /// has one to leave out. A skinned variant reads as many of each vertex's bone slots as influences
     /// says (<see cref="GlMeshes.Influences"/>). Soft asks for a kind of shadow other than the frame's,
     /// for building ahead of use. Untextured asks for the variant without the main texture, where the
-    /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them.
+    /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them;
+    /// unclipped the one without its clip and cut-out rectangles, where the pass has them.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false) =>
-        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless));
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false) =>
+        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped));
 
     /// <summary>
     /// Builds cheaper forms that draws asked for, in the order asked, until the budget of links is
@@ -145,18 +152,19 @@ internal sealed class GlPrograms(GL gl)
     public int CompiledForDraws { get; private set; }
 
     /// <summary>Influences of 0: not skinned.</summary>
-    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless)
+    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped)
     {
-        public bool Cheap => Unmapped || Rimless || Untextured || Lightless;
+        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped;
 
-        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false };
+        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false };
     }
 
     // A form the pass has nothing to leave out for is the full one.
-    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless) =>
+    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped) =>
         new(skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0, instanced,
             unmapped && ReadsLightmap(shader, pass), (soft ?? SoftShadows) && ReadsShadow(shader, pass),
-            rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass));
+            rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass),
+            unclipped && Clips(shader, pass));
 
     private Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?> Variants(Shader shader)
     {
@@ -223,6 +231,14 @@ internal sealed class GlPrograms(GL gl)
         return reads;
     }
 
+    /// <summary>Whether the pass's fragment program drops fragments by rectangles that may be left out.</summary>
+    private bool Clips(Shader shader, int pass)
+    {
+        if (!_clipping.TryGetValue((shader, pass), out var clips))
+            _clipping[(shader, pass)] = clips = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoClip, StringComparison.Ordinal) ?? false;
+        return clips;
+    }
+
     /// <summary>Whether the pass's programs add point and spot lights (call the lighting helper).</summary>
     private bool AddsLights(Shader shader, int pass)
     {
@@ -236,7 +252,7 @@ internal sealed class GlPrograms(GL gl)
     {
         var (influences, instanced) = (form.Influences, form.Instanced);
         var skinned = influences > 0;
-        var forms = new List<string>(5);
+        var forms = new List<string>(6);
         if (form.Unmapped)
             forms.Add(NoLightmap);
         if (form.Soft)
@@ -247,6 +263,8 @@ internal sealed class GlPrograms(GL gl)
             forms.Add(NoMainTexture);
         if (form.Lightless)
             forms.Add(NoLights);
+        if (form.Unclipped)
+            forms.Add(NoClip);
         string[] defines = [.. keywords, .. forms];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', defines)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
@@ -362,5 +380,6 @@ internal sealed class GlPrograms(GL gl)
         _rimmed.Clear();
         _textured.Clear();
         _lit.Clear();
+        _clipping.Clear();
     }
 }
