@@ -23,10 +23,12 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// without them, for the draws that no such light reaches: the software rasteriser pays for a loop
 /// bounded by a uniform at every fragment, though it runs no round. And one that clips to a rectangle
 /// may be had without the clipping, for the draws whose rectangles keep every fragment: the tests
-/// are worked out and the fragment's place handed on at every fragment, though none is dropped.
+/// are worked out and the fragment's place handed on at every fragment, though none is dropped. And one
+/// that fogs may be had with the frame's kind of fog built in (<see cref="FogDefines"/>): it works out
+/// every kind at every fragment where a uniform picks one.
 /// The forms multiply, but most of a program's stages read only some of them: each distinct stage
 /// source is compiled once and the programs are linked from the compiled stages.
-/// The five cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
+/// The six cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
 /// not built the draw takes the full form, when that is built, and the cheaper one is built between
 /// frames, a few a frame (<see cref="CheapFormsPerFrame"/>). One that does not build leaves its
 /// draws on the full form.
@@ -45,6 +47,7 @@ internal sealed class GlPrograms(GL gl)
     private readonly Dictionary<(Shader Shader, int Pass), bool> _textured = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _lit = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _clipping = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _fogging = new();
 
     /// <summary>The define that leaves a program's point and spot lights out.</summary>
     internal const string NoLights = "NO_LIGHTS";
@@ -54,6 +57,12 @@ internal sealed class GlPrograms(GL gl)
 
     /// <summary>The define that leaves a program's clip and cut-out rectangles out.</summary>
     internal const string NoClip = "NO_CLIP";
+
+    /// <summary>
+    /// The defines that build a kind of fog in, by the kind's number as u_Fog.x holds it (0 none,
+    /// 1 linear, 2 exponential, 3 exponential squared); a form's Fog is that number plus 1.
+    /// </summary>
+    internal static readonly string[] FogDefines = ["FOG_OFF", "FOG_LINEAR", "FOG_EXP", "FOG_EXP2"];
 
     /// <summary>The define that leaves a program's rim light and highlight out.</summary>
     internal const string NoRim = "NO_RIM";
@@ -74,8 +83,8 @@ internal sealed class GlPrograms(GL gl)
     internal const int CheapFormsPerFrame = 2;
 
     /// <summary>The variant a draw takes, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false) =>
-        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped) ?? Error(skinned, instanced, influences);
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0) =>
+        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped, fog) ?? Error(skinned, instanced, influences);
 
     /// <summary>The error program, in the bending and instancing a draw asks for.</summary>
     public GlProgram Error(bool skinned, bool instanced, int influences) =>
@@ -87,9 +96,9 @@ internal sealed class GlPrograms(GL gl)
     /// built later (<see cref="BuildLater"/>); else the form asked for, built now. A cheaper form that
     /// did not build is drawn by the full form. Null when neither can be had.
     /// </summary>
-    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false)
+    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0)
     {
-        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped);
+        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped, fog);
         var before = Compiled;
         var program = Take(shader, pass, materialKeywords, form);
         CompiledForDraws += Compiled - before;
@@ -121,10 +130,11 @@ internal sealed class GlPrograms(GL gl)
     /// says (<see cref="GlMeshes.Influences"/>). Soft asks for a kind of shadow other than the frame's,
     /// for building ahead of use. Untextured asks for the variant without the main texture, where the
     /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them;
-    /// unclipped the one without its clip and cut-out rectangles, where the pass has them.
+    /// unclipped the one without its clip and cut-out rectangles, where the pass has them; fog, when not
+    /// 0, the one with that kind of fog built in (<see cref="FogDefines"/>), where the pass fogs.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false) =>
-        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped));
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0) =>
+        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped, fog));
 
     /// <summary>
     /// Builds cheaper forms that draws asked for, in the order asked, until the budget of links is
@@ -151,20 +161,20 @@ internal sealed class GlPrograms(GL gl)
     /// <summary>How many of those a draw waited for.</summary>
     public int CompiledForDraws { get; private set; }
 
-    /// <summary>Influences of 0: not skinned.</summary>
-    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped)
+    /// <summary>Influences of 0: not skinned. Fog of 0: picked by the uniform.</summary>
+    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped, int Fog)
     {
-        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped;
+        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped || Fog != 0;
 
-        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false };
+        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false, Fog = 0 };
     }
 
     // A form the pass has nothing to leave out for is the full one.
-    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped) =>
+    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped, int fog) =>
         new(skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0, instanced,
             unmapped && ReadsLightmap(shader, pass), (soft ?? SoftShadows) && ReadsShadow(shader, pass),
             rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass),
-            unclipped && Clips(shader, pass));
+            unclipped && Clips(shader, pass), fog is > 0 and <= 4 && Fogs(shader, pass) ? fog : 0);
 
     private Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?> Variants(Shader shader)
     {
@@ -239,6 +249,14 @@ internal sealed class GlPrograms(GL gl)
         return clips;
     }
 
+    /// <summary>Whether the pass's fragment program fogs.</summary>
+    private bool Fogs(Shader shader, int pass)
+    {
+        if (!_fogging.TryGetValue((shader, pass), out var fogs))
+            _fogging[(shader, pass)] = fogs = GlslLibrary.Find(shader, pass)?.Fragment.Contains("applyFog(", StringComparison.Ordinal) ?? false;
+        return fogs;
+    }
+
     /// <summary>Whether the pass's programs add point and spot lights (call the lighting helper).</summary>
     private bool AddsLights(Shader shader, int pass)
     {
@@ -252,7 +270,7 @@ internal sealed class GlPrograms(GL gl)
     {
         var (influences, instanced) = (form.Influences, form.Instanced);
         var skinned = influences > 0;
-        var forms = new List<string>(6);
+        var forms = new List<string>(7);
         if (form.Unmapped)
             forms.Add(NoLightmap);
         if (form.Soft)
@@ -265,6 +283,8 @@ internal sealed class GlPrograms(GL gl)
             forms.Add(NoLights);
         if (form.Unclipped)
             forms.Add(NoClip);
+        if (form.Fog > 0)
+            forms.Add(FogDefines[form.Fog - 1]);
         string[] defines = [.. keywords, .. forms];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', defines)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
@@ -355,11 +375,12 @@ internal sealed class GlPrograms(GL gl)
         return text.ToString();
     }
 
-    // The shared lighting chunk tests two of the defines inside helpers that only a stage calling them keeps.
+    // The shared lighting chunk tests three kinds of define inside helpers that only a stage calling them keeps.
     private static bool Reads(string body, string form) =>
         body.Contains(form, StringComparison.Ordinal)
         || form == NoLights && body.Contains("lightAt(", StringComparison.Ordinal)
-        || form == SoftShadowsDefine && body.Contains("shadowAt(", StringComparison.Ordinal);
+        || form == SoftShadowsDefine && body.Contains("shadowAt(", StringComparison.Ordinal)
+        || FogDefines.Contains(form) && body.Contains("applyFog(", StringComparison.Ordinal);
 
     public void Dispose()
     {
@@ -381,5 +402,6 @@ internal sealed class GlPrograms(GL gl)
         _textured.Clear();
         _lit.Clear();
         _clipping.Clear();
+        _fogging.Clear();
     }
 }

@@ -224,12 +224,22 @@ public static class GlslChunks
             return light;
         }
 
+        // The kind of fog may be built in (FOG_OFF, FOG_LINEAR, FOG_EXP, FOG_EXP2), the one u_Fog.x
+        // names: the software rasteriser works out every kind at every fragment where a uniform picks one.
         vec3 applyFog(vec3 colour, float viewDepth)
         {
             float f = 1.0;
+        #if defined(FOG_EXP2)
+            { float e = u_Fog.w * viewDepth; f = exp(-e * e); }
+        #elif defined(FOG_EXP)
+            f = exp(-u_Fog.w * viewDepth);
+        #elif defined(FOG_LINEAR)
+            f = (u_Fog.z - viewDepth) / max(u_Fog.z - u_Fog.y, 1e-4);
+        #elif !defined(FOG_OFF)
             if (u_Fog.x > 2.5) { float e = u_Fog.w * viewDepth; f = exp(-e * e); }
             else if (u_Fog.x > 1.5) f = exp(-u_Fog.w * viewDepth);
             else if (u_Fog.x > 0.5) f = (u_Fog.z - viewDepth) / max(u_Fog.z - u_Fog.y, 1e-4);
+        #endif
             return mix(u_FogColor.rgb, colour, clamp(f, 0.0, 1.0));
         }
         """;
