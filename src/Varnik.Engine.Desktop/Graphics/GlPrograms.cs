@@ -41,13 +41,8 @@ internal sealed class GlPrograms(GL gl)
     private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(Shader Shader, int Pass, ulong Mask, string[] Keywords, Form Form)> _later = new();
     private readonly HashSet<(Shader Shader, int Pass, ulong Mask, Form Form)> _asked = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _shaded = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _rimmed = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _textured = new();
+    private readonly Dictionary<(Shader Shader, int Pass, Mark Mark), bool> _fragmentHas = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _lit = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _clipping = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _fogging = new();
 
     /// <summary>The define that leaves a program's point and spot lights out.</summary>
     internal const string NoLights = "NO_LIGHTS";
@@ -210,51 +205,34 @@ internal sealed class GlPrograms(GL gl)
     }
 
     /// <summary>Whether the pass's fragment program lights by a lightmap when a uniform says so.</summary>
-    private bool ReadsLightmap(Shader shader, int pass)
-    {
-        if (!_mapped.TryGetValue((shader, pass), out var reads))
-            _mapped[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoLightmap, StringComparison.Ordinal) ?? false;
-        return reads;
-    }
+    private bool ReadsLightmap(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Lightmap);
 
     /// <summary>Whether the pass's fragment program darkens by the sun's shadow.</summary>
-    private bool ReadsShadow(Shader shader, int pass)
-    {
-        if (!_shaded.TryGetValue((shader, pass), out var reads))
-            _shaded[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("shadowAt(", StringComparison.Ordinal) ?? false;
-        return reads;
-    }
+    private bool ReadsShadow(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Shadow);
 
     /// <summary>Whether the pass's fragment program adds a rim light and highlight that may be left out.</summary>
-    private bool HasRim(Shader shader, int pass)
-    {
-        if (!_rimmed.TryGetValue((shader, pass), out var has))
-            _rimmed[(shader, pass)] = has = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoRim, StringComparison.Ordinal) ?? false;
-        return has;
-    }
+    private bool HasRim(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Rim);
 
     /// <summary>Whether the pass's fragment program reads a main texture that may be left out.</summary>
-    private bool ReadsMainTexture(Shader shader, int pass)
-    {
-        if (!_textured.TryGetValue((shader, pass), out var reads))
-            _textured[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoMainTexture, StringComparison.Ordinal) ?? false;
-        return reads;
-    }
+    private bool ReadsMainTexture(Shader shader, int pass) => FragmentHas(shader, pass, Mark.MainTexture);
 
     /// <summary>Whether the pass's fragment program drops fragments by rectangles that may be left out.</summary>
-    private bool Clips(Shader shader, int pass)
-    {
-        if (!_clipping.TryGetValue((shader, pass), out var clips))
-            _clipping[(shader, pass)] = clips = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoClip, StringComparison.Ordinal) ?? false;
-        return clips;
-    }
+    private bool Clips(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Clip);
 
     /// <summary>Whether the pass's fragment program fogs.</summary>
-    private bool Fogs(Shader shader, int pass)
+    private bool Fogs(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Fog);
+
+    private enum Mark { Lightmap, Shadow, Rim, MainTexture, Clip, Fog }
+
+    // What shows that a fragment program has each part, by its mark.
+    private static readonly string[] s_marks = ["#ifndef " + NoLightmap, "shadowAt(", "#ifndef " + NoRim, "#ifndef " + NoMainTexture, "#ifndef " + NoClip, "applyFog("];
+
+    // Each draw asks: the answer is kept by shader, pass and mark.
+    private bool FragmentHas(Shader shader, int pass, Mark mark)
     {
-        if (!_fogging.TryGetValue((shader, pass), out var fogs))
-            _fogging[(shader, pass)] = fogs = GlslLibrary.Find(shader, pass)?.Fragment.Contains("applyFog(", StringComparison.Ordinal) ?? false;
-        return fogs;
+        if (!_fragmentHas.TryGetValue((shader, pass, mark), out var has))
+            _fragmentHas[(shader, pass, mark)] = has = GlslLibrary.Find(shader, pass)?.Fragment.Contains(s_marks[(int)mark], StringComparison.Ordinal) ?? false;
+        return has;
     }
 
     /// <summary>Whether the pass's programs add point and spot lights (call the lighting helper).</summary>
@@ -396,12 +374,7 @@ internal sealed class GlPrograms(GL gl)
         _byShader.Clear();
         _later.Clear();
         _asked.Clear();
-        _mapped.Clear();
-        _shaded.Clear();
-        _rimmed.Clear();
-        _textured.Clear();
+        _fragmentHas.Clear();
         _lit.Clear();
-        _clipping.Clear();
-        _fogging.Clear();
     }
 }
