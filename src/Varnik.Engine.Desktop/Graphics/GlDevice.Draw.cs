@@ -38,7 +38,7 @@ public sealed partial class GlDevice
             var rimless = Rimless(material);
             var untextured = Untextured(material, item.MainTexture);
             var lightless = PickLights(item) == 0;
-            var picked = _programs.Pick(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless, unclipped: Unclipped(material, item), fog: FogKind() + 1);
+            var picked = _programs.Pick(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless, unclipped: Unclipped(material, item), fog: FogKind() + 1, unshadowed: !Shadowed(item));
             var program = picked ?? _programs.Error(skinned, false, influences);
             var state = picked is not null ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)

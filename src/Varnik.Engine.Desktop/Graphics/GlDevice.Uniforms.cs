@@ -42,8 +42,7 @@ public sealed partial class GlDevice
                     break;
                 case "u_FogColor": Set4(u.Location, RenderSettings.FogColor.ToVector4()); break;
                 case "u_Shadow":
-                    var on = _shadowOn && item.ReceiveShadows && (_shadowLight?.Lights(item.Layer) ?? false);
-                    _gl.Uniform4(u.Location, on ? 1f : 0f, _shadowStrength, 1f / ShadowMapSize, _shadowSoft ? 1f : 0f);
+                    _gl.Uniform4(u.Location, Shadowed(item) ? 1f : 0f, _shadowStrength, 1f / ShadowMapSize, _shadowSoft ? 1f : 0f);
                     break;
                 case "u_ShadowMatrix": SetMatrix(u.Location, _shadowMatrix); break;
                 case "u_UseLightmap":
@@ -121,6 +120,9 @@ public sealed partial class GlDevice
         if (use >= 0)
             _gl.Uniform1(use, 1f);
     }
+
+    /// <summary>Whether the sun's shadow reaches the draw this pass.</summary>
+    private bool Shadowed(in DrawItem item) => _shadowOn && item.ReceiveShadows && (_shadowLight?.Lights(item.Layer) ?? false);
 
     /// <summary>The kind of fog the programs are to draw, as u_Fog.x holds it: 0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
     private static int FogKind() => !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };

@@ -25,10 +25,11 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// may be had without the clipping, for the draws whose rectangles keep every fragment: the tests
 /// are worked out and the fragment's place handed on at every fragment, though none is dropped. And one
 /// that fogs may be had with the frame's kind of fog built in (<see cref="FogDefines"/>): it works out
-/// every kind at every fragment where a uniform picks one.
+/// every kind at every fragment where a uniform picks one. And one that reads the sun's shadow may be
+/// had without it, for the draws that it does not reach: it reads its taps there all the same.
 /// The forms multiply, but most of a program's stages read only some of them: each distinct stage
 /// source is compiled once and the programs are linked from the compiled stages.
-/// The six cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
+/// The seven cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
 /// not built the draw takes the full form, when that is built, and the cheaper one is built between
 /// frames, a few a frame (<see cref="CheapFormsPerFrame"/>). One that does not build leaves its
 /// draws on the full form.
@@ -59,6 +60,9 @@ internal sealed class GlPrograms(GL gl)
     /// </summary>
     internal static readonly string[] FogDefines = ["FOG_OFF", "FOG_LINEAR", "FOG_EXP", "FOG_EXP2"];
 
+    /// <summary>The define that leaves a program's reading of the sun's shadow out.</summary>
+    internal const string NoShadow = "NO_SHADOW";
+
     /// <summary>The define that leaves a program's rim light and highlight out.</summary>
     internal const string NoRim = "NO_RIM";
 
@@ -78,8 +82,8 @@ internal sealed class GlPrograms(GL gl)
     internal const int CheapFormsPerFrame = 2;
 
     /// <summary>The variant a draw takes, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0) =>
-        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped, fog) ?? Error(skinned, instanced, influences);
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false) =>
+        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped, fog, unshadowed) ?? Error(skinned, instanced, influences);
 
     /// <summary>The error program, in the bending and instancing a draw asks for.</summary>
     public GlProgram Error(bool skinned, bool instanced, int influences) =>
@@ -91,9 +95,9 @@ internal sealed class GlPrograms(GL gl)
     /// built later (<see cref="BuildLater"/>); else the form asked for, built now. A cheaper form that
     /// did not build is drawn by the full form. Null when neither can be had.
     /// </summary>
-    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0)
+    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false)
     {
-        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped, fog);
+        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped, fog, unshadowed);
         var before = Compiled;
         var program = Take(shader, pass, materialKeywords, form);
         CompiledForDraws += Compiled - before;
@@ -126,10 +130,11 @@ internal sealed class GlPrograms(GL gl)
     /// for building ahead of use. Untextured asks for the variant without the main texture, where the
     /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them;
     /// unclipped the one without its clip and cut-out rectangles, where the pass has them; fog, when not
-    /// 0, the one with that kind of fog built in (<see cref="FogDefines"/>), where the pass fogs.
+    /// 0, the one with that kind of fog built in (<see cref="FogDefines"/>), where the pass fogs;
+    /// unshadowed the one without the sun's shadow, where the pass reads it.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0) =>
-        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped, fog));
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false) =>
+        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped, fog, unshadowed));
 
     /// <summary>
     /// Builds cheaper forms that draws asked for, in the order asked, until the budget of links is
@@ -157,19 +162,20 @@ internal sealed class GlPrograms(GL gl)
     public int CompiledForDraws { get; private set; }
 
     /// <summary>Influences of 0: not skinned. Fog of 0: picked by the uniform.</summary>
-    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped, int Fog)
+    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped, int Fog, bool Unshadowed)
     {
-        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped || Fog != 0;
+        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped || Fog != 0 || Unshadowed;
 
-        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false, Fog = 0 };
+        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false, Fog = 0, Unshadowed = false };
     }
 
     // A form the pass has nothing to leave out for is the full one.
-    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped, int fog) =>
+    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped, int fog, bool unshadowed) =>
         new(skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0, instanced,
             unmapped && ReadsLightmap(shader, pass), (soft ?? SoftShadows) && ReadsShadow(shader, pass),
             rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass),
-            unclipped && Clips(shader, pass), fog is > 0 and <= 4 && Fogs(shader, pass) ? fog : 0);
+            unclipped && Clips(shader, pass), fog is > 0 and <= 4 && Fogs(shader, pass) ? fog : 0,
+            unshadowed && ReadsShadow(shader, pass));
 
     private Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?> Variants(Shader shader)
     {
@@ -248,7 +254,7 @@ internal sealed class GlPrograms(GL gl)
     {
         var (influences, instanced) = (form.Influences, form.Instanced);
         var skinned = influences > 0;
-        var forms = new List<string>(7);
+        var forms = new List<string>(8);
         if (form.Unmapped)
             forms.Add(NoLightmap);
         if (form.Soft)
@@ -261,6 +267,8 @@ internal sealed class GlPrograms(GL gl)
             forms.Add(NoLights);
         if (form.Unclipped)
             forms.Add(NoClip);
+        if (form.Unshadowed)
+            forms.Add(NoShadow);
         if (form.Fog > 0)
             forms.Add(FogDefines[form.Fog - 1]);
         string[] defines = [.. keywords, .. forms];
@@ -357,7 +365,7 @@ internal sealed class GlPrograms(GL gl)
     private static bool Reads(string body, string form) =>
         body.Contains(form, StringComparison.Ordinal)
         || form == NoLights && body.Contains("lightAt(", StringComparison.Ordinal)
-        || form == SoftShadowsDefine && body.Contains("shadowAt(", StringComparison.Ordinal)
+        || (form == SoftShadowsDefine || form == NoShadow) && body.Contains("shadowAt(", StringComparison.Ordinal)
         || FogDefines.Contains(form) && body.Contains("applyFog(", StringComparison.Ordinal);
 
     public void Dispose()

@@ -175,8 +175,13 @@ public static class GlslChunks
         uniform vec4 u_Fog;
         uniform vec4 u_FogColor;
 
+        // A draw that the sun's shadow does not reach may have that built in (NO_SHADOW): returning
+        // early for a uniform, the software rasteriser still works out the taps at every fragment.
         float shadowAt(vec3 world, vec3 normal)
         {
+        #ifdef NO_SHADOW
+            return 1.0;
+        #else
             if (u_Shadow.x < 0.5) return 1.0;
             vec4 c = u_ShadowMatrix * vec4(world, 1.0);
             vec3 p = c.xyz / c.w;
@@ -200,6 +205,7 @@ public static class GlslChunks
                     count += 1.0;
                 }
             return mix(1.0, lit / count, u_Shadow.y);
+        #endif
         }
 
         vec3 lightAt(vec3 world, vec3 normal, float shadow)
