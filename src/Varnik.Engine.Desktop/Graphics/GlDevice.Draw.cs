@@ -38,7 +38,7 @@ public sealed partial class GlDevice
             var rimless = Rimless(material);
             var untextured = Untextured(material, item.MainTexture);
             var lightless = PickLights(item) == 0;
-            var picked = _programs.Pick(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless);
+            var picked = _programs.Pick(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless, unclipped: Unclipped(material, item), fog: FogKind() + 1, unshadowed: !Shadowed(item));
             var program = picked ?? _programs.Error(skinned, false, influences);
             var state = picked is not null ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
@@ -122,6 +122,15 @@ public sealed partial class GlDevice
         Lookup(material, "_RimColor", out var rim) && rim.Vector.W == 0f
         && Lookup(material, "_BatiPower", out var power) && power.Vector.X == 0f
         && Lookup(material, "_HitRimPower", out var flash) && flash.Vector.X == 0f;
+
+    /// <summary>
+    /// Whether the draw's clip and cut-out rectangles drop no fragment: it sets no clip of its own, its
+    /// material's clip is off and its cut-out is empty (the very tests the fragment program makes).
+    /// </summary>
+    private static bool Unclipped(Material material, in DrawItem item) =>
+        item.ClipRect is null
+        && Lookup(material, "_UseClipRect", out var use) && !(use.Vector.X > 0.5f)
+        && Lookup(material, "_Rect", out var rect) && !(rect.Vector.Z > rect.Vector.X && rect.Vector.W > rect.Vector.Y);
 
     /// <summary>
     /// Whether the draw's main texture is none that was set, by the draw or its material (nor globally,

@@ -38,13 +38,11 @@ public sealed partial class GlDevice
                     fixed (Vector4* p = _lightSpot) _gl.Uniform4(program.Location("u_LightSpot"), 4, (float*)p);
                     break;
                 case "u_Fog":
-                    var mode = !RenderSettings.Fog ? 0f : RenderSettings.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-                    _gl.Uniform4(u.Location, mode, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
+                    _gl.Uniform4(u.Location, FogKind(), RenderSettings.FogStartDistance, RenderSettings.FogEndDistance, RenderSettings.FogDensity);
                     break;
                 case "u_FogColor": Set4(u.Location, RenderSettings.FogColor.ToVector4()); break;
                 case "u_Shadow":
-                    var on = _shadowOn && item.ReceiveShadows && (_shadowLight?.Lights(item.Layer) ?? false);
-                    _gl.Uniform4(u.Location, on ? 1f : 0f, _shadowStrength, 1f / ShadowMapSize, _shadowSoft ? 1f : 0f);
+                    _gl.Uniform4(u.Location, Shadowed(item) ? 1f : 0f, _shadowStrength, 1f / ShadowMapSize, _shadowSoft ? 1f : 0f);
                     break;
                 case "u_ShadowMatrix": SetMatrix(u.Location, _shadowMatrix); break;
                 case "u_UseLightmap":
@@ -122,6 +120,12 @@ public sealed partial class GlDevice
         if (use >= 0)
             _gl.Uniform1(use, 1f);
     }
+
+    /// <summary>Whether the sun's shadow reaches the draw this pass.</summary>
+    private bool Shadowed(in DrawItem item) => _shadowOn && item.ReceiveShadows && (_shadowLight?.Lights(item.Layer) ?? false);
+
+    /// <summary>The kind of fog the programs are to draw, as u_Fog.x holds it: 0 none, 1 linear, 2 exponential, 3 exponential squared.</summary>
+    private static int FogKind() => !RenderSettings.Fog ? 0 : RenderSettings.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 
     private static bool Lookup(Material material, string name, out MaterialValue value)
     {

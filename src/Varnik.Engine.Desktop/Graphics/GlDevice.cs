@@ -76,8 +76,9 @@ public sealed partial class GlDevice : IGraphicsDevice, IDisposable
     /// kind of shadow, and where meshes draw it alone and instanced, not skinned and skinned by each
     /// count of bone slots a mesh may read; then also the shadow's own casting programs. Each takes the
     /// software rasteriser a few milliseconds. The cheaper forms (without the lightmap, the rim, the main
-    /// texture or the point and spot lights) are built once a draw asks for them, between frames, and
-    /// the full form draws in their place until then.
+    /// texture, the point and spot lights, the clip rectangles or the sun's shadow where it does not
+    /// reach, and those with the frame's kind of fog built in) are built once a draw asks for them, between frames, and the full form draws in their
+    /// place until then.
     /// </summary>
     public void WarmUp(Shader shader, int pass, IReadOnlyCollection<string> keywords, bool meshes)
     {

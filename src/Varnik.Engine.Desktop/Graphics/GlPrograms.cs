@@ -21,10 +21,15 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// that reads a main texture may be had without it, for the draws that set none: it reads white there,
 /// which changes nothing it is multiplied by. And one that adds point and spot lights may be had
 /// without them, for the draws that no such light reaches: the software rasteriser pays for a loop
-/// bounded by a uniform at every fragment, though it runs no round.
+/// bounded by a uniform at every fragment, though it runs no round. And one that clips to a rectangle
+/// may be had without the clipping, for the draws whose rectangles keep every fragment: the tests
+/// are worked out and the fragment's place handed on at every fragment, though none is dropped. And one
+/// that fogs may be had with the frame's kind of fog built in (<see cref="FogDefines"/>): it works out
+/// every kind at every fragment where a uniform picks one. And one that reads the sun's shadow may be
+/// had without it, for the draws that it does not reach: it reads its taps there all the same.
 /// The forms multiply, but most of a program's stages read only some of them: each distinct stage
 /// source is compiled once and the programs are linked from the compiled stages.
-/// The four cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
+/// The seven cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
 /// not built the draw takes the full form, when that is built, and the cheaper one is built between
 /// frames, a few a frame (<see cref="CheapFormsPerFrame"/>). One that does not build leaves its
 /// draws on the full form.
@@ -37,10 +42,7 @@ internal sealed class GlPrograms(GL gl)
     private readonly Dictionary<Shader, Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?>> _byShader = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<(Shader Shader, int Pass, ulong Mask, string[] Keywords, Form Form)> _later = new();
     private readonly HashSet<(Shader Shader, int Pass, ulong Mask, Form Form)> _asked = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _mapped = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _shaded = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _rimmed = new();
-    private readonly Dictionary<(Shader Shader, int Pass), bool> _textured = new();
+    private readonly Dictionary<(Shader Shader, int Pass, Mark Mark), bool> _fragmentHas = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _lit = new();
 
     /// <summary>The define that leaves a program's point and spot lights out.</summary>
@@ -48,6 +50,18 @@ internal sealed class GlPrograms(GL gl)
 
     /// <summary>The define that leaves a program's main texture out.</summary>
     internal const string NoMainTexture = "NO_MAIN_TEXTURE";
+
+    /// <summary>The define that leaves a program's clip and cut-out rectangles out.</summary>
+    internal const string NoClip = "NO_CLIP";
+
+    /// <summary>
+    /// The defines that build a kind of fog in, by the kind's number as u_Fog.x holds it (0 none,
+    /// 1 linear, 2 exponential, 3 exponential squared); a form's Fog is that number plus 1.
+    /// </summary>
+    internal static readonly string[] FogDefines = ["FOG_OFF", "FOG_LINEAR", "FOG_EXP", "FOG_EXP2"];
+
+    /// <summary>The define that leaves a program's reading of the sun's shadow out.</summary>
+    internal const string NoShadow = "NO_SHADOW";
 
     /// <summary>The define that leaves a program's rim light and highlight out.</summary>
     internal const string NoRim = "NO_RIM";
@@ -68,8 +82,8 @@ internal sealed class GlPrograms(GL gl)
     internal const int CheapFormsPerFrame = 2;
 
     /// <summary>The variant a draw takes, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false) =>
-        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless) ?? Error(skinned, instanced, influences);
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false) =>
+        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped, fog, unshadowed) ?? Error(skinned, instanced, influences);
 
     /// <summary>The error program, in the bending and instancing a draw asks for.</summary>
     public GlProgram Error(bool skinned, bool instanced, int influences) =>
@@ -81,9 +95,9 @@ internal sealed class GlPrograms(GL gl)
     /// built later (<see cref="BuildLater"/>); else the form asked for, built now. A cheaper form that
     /// did not build is drawn by the full form. Null when neither can be had.
     /// </summary>
-    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false)
+    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false)
     {
-        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless);
+        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped, fog, unshadowed);
         var before = Compiled;
         var program = Take(shader, pass, materialKeywords, form);
         CompiledForDraws += Compiled - before;
@@ -114,10 +128,13 @@ internal sealed class GlPrograms(GL gl)
     /// has one to leave out. A skinned variant reads as many of each vertex's bone slots as influences
     /// says (<see cref="GlMeshes.Influences"/>). Soft asks for a kind of shadow other than the frame's,
     /// for building ahead of use. Untextured asks for the variant without the main texture, where the
-    /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them.
+    /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them;
+    /// unclipped the one without its clip and cut-out rectangles, where the pass has them; fog, when not
+    /// 0, the one with that kind of fog built in (<see cref="FogDefines"/>), where the pass fogs;
+    /// unshadowed the one without the sun's shadow, where the pass reads it.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false) =>
-        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless));
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false) =>
+        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped, fog, unshadowed));
 
     /// <summary>
     /// Builds cheaper forms that draws asked for, in the order asked, until the budget of links is
@@ -144,19 +161,21 @@ internal sealed class GlPrograms(GL gl)
     /// <summary>How many of those a draw waited for.</summary>
     public int CompiledForDraws { get; private set; }
 
-    /// <summary>Influences of 0: not skinned.</summary>
-    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless)
+    /// <summary>Influences of 0: not skinned. Fog of 0: picked by the uniform.</summary>
+    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped, int Fog, bool Unshadowed)
     {
-        public bool Cheap => Unmapped || Rimless || Untextured || Lightless;
+        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped || Fog != 0 || Unshadowed;
 
-        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false };
+        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false, Fog = 0, Unshadowed = false };
     }
 
     // A form the pass has nothing to leave out for is the full one.
-    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless) =>
+    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped, int fog, bool unshadowed) =>
         new(skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0, instanced,
             unmapped && ReadsLightmap(shader, pass), (soft ?? SoftShadows) && ReadsShadow(shader, pass),
-            rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass));
+            rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass),
+            unclipped && Clips(shader, pass), fog is > 0 and <= 4 && Fogs(shader, pass) ? fog : 0,
+            unshadowed && ReadsShadow(shader, pass));
 
     private Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?> Variants(Shader shader)
     {
@@ -192,35 +211,34 @@ internal sealed class GlPrograms(GL gl)
     }
 
     /// <summary>Whether the pass's fragment program lights by a lightmap when a uniform says so.</summary>
-    private bool ReadsLightmap(Shader shader, int pass)
-    {
-        if (!_mapped.TryGetValue((shader, pass), out var reads))
-            _mapped[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoLightmap, StringComparison.Ordinal) ?? false;
-        return reads;
-    }
+    private bool ReadsLightmap(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Lightmap);
 
     /// <summary>Whether the pass's fragment program darkens by the sun's shadow.</summary>
-    private bool ReadsShadow(Shader shader, int pass)
-    {
-        if (!_shaded.TryGetValue((shader, pass), out var reads))
-            _shaded[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("shadowAt(", StringComparison.Ordinal) ?? false;
-        return reads;
-    }
+    private bool ReadsShadow(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Shadow);
 
     /// <summary>Whether the pass's fragment program adds a rim light and highlight that may be left out.</summary>
-    private bool HasRim(Shader shader, int pass)
-    {
-        if (!_rimmed.TryGetValue((shader, pass), out var has))
-            _rimmed[(shader, pass)] = has = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoRim, StringComparison.Ordinal) ?? false;
-        return has;
-    }
+    private bool HasRim(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Rim);
 
     /// <summary>Whether the pass's fragment program reads a main texture that may be left out.</summary>
-    private bool ReadsMainTexture(Shader shader, int pass)
+    private bool ReadsMainTexture(Shader shader, int pass) => FragmentHas(shader, pass, Mark.MainTexture);
+
+    /// <summary>Whether the pass's fragment program drops fragments by rectangles that may be left out.</summary>
+    private bool Clips(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Clip);
+
+    /// <summary>Whether the pass's fragment program fogs.</summary>
+    private bool Fogs(Shader shader, int pass) => FragmentHas(shader, pass, Mark.Fog);
+
+    private enum Mark { Lightmap, Shadow, Rim, MainTexture, Clip, Fog }
+
+    // What shows that a fragment program has each part, by its mark.
+    private static readonly string[] s_marks = ["#ifndef " + NoLightmap, "shadowAt(", "#ifndef " + NoRim, "#ifndef " + NoMainTexture, "#ifndef " + NoClip, "applyFog("];
+
+    // Each draw asks: the answer is kept by shader, pass and mark.
+    private bool FragmentHas(Shader shader, int pass, Mark mark)
     {
-        if (!_textured.TryGetValue((shader, pass), out var reads))
-            _textured[(shader, pass)] = reads = GlslLibrary.Find(shader, pass)?.Fragment.Contains("#ifndef " + NoMainTexture, StringComparison.Ordinal) ?? false;
-        return reads;
+        if (!_fragmentHas.TryGetValue((shader, pass, mark), out var has))
+            _fragmentHas[(shader, pass, mark)] = has = GlslLibrary.Find(shader, pass)?.Fragment.Contains(s_marks[(int)mark], StringComparison.Ordinal) ?? false;
+        return has;
     }
 
     /// <summary>Whether the pass's programs add point and spot lights (call the lighting helper).</summary>
@@ -236,7 +254,7 @@ internal sealed class GlPrograms(GL gl)
     {
         var (influences, instanced) = (form.Influences, form.Instanced);
         var skinned = influences > 0;
-        var forms = new List<string>(5);
+        var forms = new List<string>(8);
         if (form.Unmapped)
             forms.Add(NoLightmap);
         if (form.Soft)
@@ -247,6 +265,12 @@ internal sealed class GlPrograms(GL gl)
             forms.Add(NoMainTexture);
         if (form.Lightless)
             forms.Add(NoLights);
+        if (form.Unclipped)
+            forms.Add(NoClip);
+        if (form.Unshadowed)
+            forms.Add(NoShadow);
+        if (form.Fog > 0)
+            forms.Add(FogDefines[form.Fog - 1]);
         string[] defines = [.. keywords, .. forms];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', defines)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
@@ -337,11 +361,12 @@ internal sealed class GlPrograms(GL gl)
         return text.ToString();
     }
 
-    // The shared lighting chunk tests two of the defines inside helpers that only a stage calling them keeps.
+    // The shared lighting chunk tests three kinds of define inside helpers that only a stage calling them keeps.
     private static bool Reads(string body, string form) =>
         body.Contains(form, StringComparison.Ordinal)
         || form == NoLights && body.Contains("lightAt(", StringComparison.Ordinal)
-        || form == SoftShadowsDefine && body.Contains("shadowAt(", StringComparison.Ordinal);
+        || (form == SoftShadowsDefine || form == NoShadow) && body.Contains("shadowAt(", StringComparison.Ordinal)
+        || FogDefines.Contains(form) && body.Contains("applyFog(", StringComparison.Ordinal);
 
     public void Dispose()
     {
@@ -357,10 +382,7 @@ internal sealed class GlPrograms(GL gl)
         _byShader.Clear();
         _later.Clear();
         _asked.Clear();
-        _mapped.Clear();
-        _shaded.Clear();
-        _rimmed.Clear();
-        _textured.Clear();
+        _fragmentHas.Clear();
         _lit.Clear();
     }
 }

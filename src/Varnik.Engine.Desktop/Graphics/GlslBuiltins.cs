@@ -80,11 +80,17 @@ internal static class GlslBuiltins
         uniform vec4 _Rect;
         vec4 uiColour()
         {
+        #ifndef NO_CLIP
             if (_UseClipRect > 0.5 && (v_Local.x < _ClipRect.x || v_Local.y < _ClipRect.y || v_Local.x >= _ClipRect.z || v_Local.y >= _ClipRect.w))
                 discard;
             if (_Rect.z > _Rect.x && _Rect.w > _Rect.y && v_Local.x >= _Rect.x && v_Local.y >= _Rect.y && v_Local.x < _Rect.z && v_Local.y < _Rect.w)
                 discard;
+        #endif
+        #ifndef NO_MAIN_TEXTURE
             vec4 c = texture(_MainTex, v_Uv) * _Color * v_Color;
+        #else
+            vec4 c = _Color * v_Color;
+        #endif
             c.a *= u_Alpha;
             return c;
         }

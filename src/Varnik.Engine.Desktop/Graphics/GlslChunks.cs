@@ -175,8 +175,13 @@ public static class GlslChunks
         uniform vec4 u_Fog;
         uniform vec4 u_FogColor;
 
+        // A draw that the sun's shadow does not reach may have that built in (NO_SHADOW): returning
+        // early for a uniform, the software rasteriser still works out the taps at every fragment.
         float shadowAt(vec3 world, vec3 normal)
         {
+        #ifdef NO_SHADOW
+            return 1.0;
+        #else
             if (u_Shadow.x < 0.5) return 1.0;
             vec4 c = u_ShadowMatrix * vec4(world, 1.0);
             vec3 p = c.xyz / c.w;
@@ -200,6 +205,7 @@ public static class GlslChunks
                     count += 1.0;
                 }
             return mix(1.0, lit / count, u_Shadow.y);
+        #endif
         }
 
         vec3 lightAt(vec3 world, vec3 normal, float shadow)
@@ -224,12 +230,22 @@ public static class GlslChunks
             return light;
         }
 
+        // The kind of fog may be built in (FOG_OFF, FOG_LINEAR, FOG_EXP, FOG_EXP2), the one u_Fog.x
+        // names: the software rasteriser works out every kind at every fragment where a uniform picks one.
         vec3 applyFog(vec3 colour, float viewDepth)
         {
             float f = 1.0;
+        #if defined(FOG_EXP2)
+            { float e = u_Fog.w * viewDepth; f = exp(-e * e); }
+        #elif defined(FOG_EXP)
+            f = exp(-u_Fog.w * viewDepth);
+        #elif defined(FOG_LINEAR)
+            f = (u_Fog.z - viewDepth) / max(u_Fog.z - u_Fog.y, 1e-4);
+        #elif !defined(FOG_OFF)
             if (u_Fog.x > 2.5) { float e = u_Fog.w * viewDepth; f = exp(-e * e); }
             else if (u_Fog.x > 1.5) f = exp(-u_Fog.w * viewDepth);
             else if (u_Fog.x > 0.5) f = (u_Fog.z - viewDepth) / max(u_Fog.z - u_Fog.y, 1e-4);
+        #endif
             return mix(u_FogColor.rgb, colour, clamp(f, 0.0, 1.0));
         }
         """;

@@ -54,4 +54,56 @@ public sealed class UiDrawPixelTests : GlSceneTest
             EngineGraphics.RemoveCanvasSource(source);
         }
     }
+
+    // How a draw over the whole canvas is cut to its left half, if at all; the last one reads a texture.
+    public static TheoryData<string> Cuts => new() { "none", "batch clip", "material clip", "cut-out", "textured" };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void A_canvas_draw_clips_alike_in_every_frame_as_its_cheaper_programs_are_built(string cut)
+    {
+        var ui = MakeCamera(new Vector3(160f, 120f, -100f), Quaternion.Identity);
+        ui.Orthographic = true;
+        ui.OrthographicSize = 120f;
+        var source = new Source();
+        var draw = Quad(0f, 0f, 320f, 240f, new Color32(0, 255, 0, 255));
+        var material = new Material(Shader.Find(BuiltinShaders.UiName)!);
+        draw.Material = material;
+        var left = new Vector4(0f, 0f, 160f, 240f);
+        var right = new Vector4(160f, 0f, 320f, 240f);
+        switch (cut)
+        {
+            case "batch clip": draw.ClipRect = left; break;
+            case "material clip": material.SetFloat("_UseClipRect", 1f); material.SetVector("_ClipRect", left); break;
+            case "cut-out": material.SetVector("_Rect", right); break;
+            case "textured":
+                var picture = new Texture2D(2, 2);
+                picture.SetPixels([new(0, 0, 255, 255), new(0, 0, 255, 255), new(0, 0, 255, 255), new(0, 0, 255, 255)]);
+                picture.Apply();
+                draw.Texture = picture;
+                draw.Vertices.Clear();
+                draw.Vertices.AddQuad(
+                    new ListVertex(new Vector3(0f, 240f, 0f), new Color32(255, 255, 255, 255), new Vector2(0f, 1f)), new ListVertex(new Vector3(320f, 240f, 0f), new Color32(255, 255, 255, 255), Vector2.One),
+                    new ListVertex(new Vector3(320f, 0f, 0f), new Color32(255, 255, 255, 255), new Vector2(1f, 0f)), new ListVertex(new Vector3(0f, 0f, 0f), new Color32(255, 255, 255, 255), Vector2.Zero));
+                break;
+        }
+        var shown = cut == "textured" ? new Color32(0, 0, 255) : new Color32(0, 255, 0);
+        var clippedRight = cut is "batch clip" or "material clip" or "cut-out";
+        source.Batches.AddRange([Quad(0f, 0f, 320f, 240f, new Color32(255, 0, 0, 255)), draw]);
+        EngineGraphics.AddCanvasSource(source);
+        try
+        {
+            // The first frame draws by the full programs and builds the cheaper ones; the later by those.
+            foreach (var _ in new[] { 1, 2, 3 })
+            {
+                var pixels = Frame();
+                AssertNear(shown, At(pixels, 40, 120));
+                AssertNear(clippedRight ? new Color32(255, 0, 0) : shown, At(pixels, 280, 120));
+            }
+        }
+        finally
+        {
+            EngineGraphics.RemoveCanvasSource(source);
+        }
+    }
 }
