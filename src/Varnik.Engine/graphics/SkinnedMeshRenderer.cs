@@ -23,6 +23,9 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4[] _boneWorld = [];
     private bool[] _boneThere = [];
     private long[] _boneStamp = [];
+    // The transforms' change count and the list of bones when they were last taken (see BonesAsTaken).
+    private long _bonesTakenAt = -1;
+    private int _bonesTakenList = -1;
     // For the loose bounds: what they need of the source mesh, shared with the renderers drawing it.
     private SkinReach? _reach;
     // Loose bounds worked out off the main thread, good for the rest of that collection.
@@ -259,7 +262,9 @@ public sealed class SkinnedMeshRenderer : Renderer
             return [];
         if (_paletteFrame != RenderWorld.FrameCount || _palette.Length != _bones.Length + 1)
         {
-            TakeBones();
+            // Taken again only if something moved: the collection takes them for the loose bounds before the first draw.
+            if (!BonesAsTaken())
+                TakeBones();
             TakeSkinMatrices(source, _boneWorld, _boneThere, everySlot: true);
             if (_palette.Length != _skin.Length + 1)
                 _palette = new Matrix4x4[_skin.Length + 1];
@@ -405,9 +410,18 @@ public sealed class SkinnedMeshRenderer : Renderer
     private long[] _posedStamp = [];
     private int _posedBoneList = -1;
 
+    /// <summary>
+    /// Whether the matrices last taken are the bones' still: since then no transform anywhere moved or
+    /// was destroyed (every bone was clean once taken, so a move on its way to the root counts).
+    /// </summary>
+    private bool BonesAsTaken() =>
+        _bonesTakenAt == Transform.Changes && _bonesTakenList == _boneList && _boneWorld.Length == _bones.Length;
+
     private void TakeBones()
     {
         var count = _bones.Length;
+        _bonesTakenAt = Transform.Changes;
+        _bonesTakenList = _boneList;
         if (_boneWorld.Length != count)
             MakeBoneArrays(count);
         for (var b = 0; b < count; b++)

@@ -62,6 +62,7 @@ public abstract class EngineObject
         finally
         {
             IsDestroyed = true;
+            Transform.NoteChange();
             _tearingDown = false;
         }
     }
@@ -79,7 +80,11 @@ public abstract class EngineObject
     }
 
     /// <summary>Marks the object destroyed without running anything (dormant trees that never lived).</summary>
-    internal void MarkDestroyed() => IsDestroyed = true;
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        Transform.NoteChange();
+    }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 }

@@ -183,10 +183,22 @@ public sealed partial class Transform : Component
     /// </summary>
     internal int SettledPose => _dirty ? -1 : _staled;
 
+    private static long s_changes;
+
+    /// <summary>
+    /// Counts the world poses gone stale and the objects destroyed, anywhere. Read twice with the
+    /// same answer, every transform clean at the first read has the same world pose and is still
+    /// there (or still gone) at the second.
+    /// </summary>
+    internal static long Changes => Volatile.Read(ref s_changes);
+
+    internal static void NoteChange() => Interlocked.Increment(ref s_changes);
+
     private void MarkDirty()
     {
         _dirty = true;
         _staled++;
+        NoteChange();
         if (_colliders is not null)
         {
             foreach (var collider in CollectionsMarshal.AsSpan(_colliders))

@@ -271,6 +271,37 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(c.LocalToWorldMatrix, wider[2]);
     }
 
+    /// <summary>
+    /// The palette reads again the bones taken for the loose bounds only while nothing has moved: a
+    /// bone moved, its rig moved or the bone destroyed after the bounds, in the same frame, shows.
+    /// </summary>
+    [Theory]
+    [InlineData("bone moved", 12f, 4f)]
+    [InlineData("rig moved", 15f, 0f)]
+    [InlineData("bone destroyed", 12f, 1f)]
+    public void The_frame_s_palette_follows_a_change_made_after_the_bones_were_taken_for_the_bounds(string change, float x, float y)
+    {
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
+        var (renderer, _, b) = Rig();
+        var source = renderer.SharedMesh!;
+        RenderWorld.FrameCount++;
+        _ = renderer.CullingBounds;
+        switch (change)
+        {
+            case "bone moved":
+                b.LocalPosition = new Vector3(2f, 3f, 0f);
+                break;
+            case "rig moved":
+                renderer.Transform.Position = new Vector3(13f, -1f, 0f);
+                break;
+            default:
+                EngineObject.DestroyNow(b.SceneObject);
+                break;
+        }
+        // The second vertex rides on b alone, and on the renderer's own matrix once b is gone.
+        Assert.Equal(new Vector3(x, y, 0f), Vector3.Transform(source.Vertices[1], renderer.DevicePalette()[1]));
+    }
+
     /// <summary>A device that draws nothing and says it bends skinned meshes itself.</summary>
     private sealed class SkinningDevice : Varnik.Tests.SilentDevice
     {
