@@ -45,6 +45,34 @@ public sealed class SampleHostileWorldTests : BootedSample
     }
 
     // The units whose cell the script keeps for the map window, and those whose spawn the road keeps.
+    // A server that tells a unit's death twice: the scripts hear of one death. Brought back by the
+    // server, the unit's next death is a new one and is told again.
+    [Fact]
+    public async Task A_death_told_twice_is_heard_once_and_a_unit_brought_back_dies_anew()
+    {
+        var relay = sample.UseRelay();
+        await EnterTheWorld();
+        var entities = EntityManager.Instance!;
+        var lua = LuaManager.Instance!.State!;
+        lua.DoString("died = 0; local told = Game.Fight.OnDie; Game.Fight.OnDie = function(...) died = died + 1; return told(...) end");
+        int Died() => Convert.ToInt32(lua.DoString("return died")[0]);
+        const uint unit = Stranger + 7000;
+        relay.SendToClients(MessageIds.Spawn, new Spawn { Uid = unit, X = 260, Y = 260, MaxHp = 300, Hp = 300, Name = "Brute", TemplateId = GameWorld.BruteTemplate, Hostile = true });
+        Assert.True(RunUntil(() => entities.FindActor(unit)?.Proxy is { Showed: true }), Log());
+
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = unit });
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = unit });
+        Assert.True(RunUntil(() => entities.FindActor(unit) is { IsDead: true } && Died() == 1), Log());
+        RunFrames(120);
+        Assert.Equal(1, Died());
+
+        relay.SendToClients(MessageIds.ReviveNotice, new ReviveNotice { Uid = unit, X = 260, Y = 260, Hp = 300, MaxHp = 300 });
+        Assert.True(RunUntil(() => entities.FindActor(unit) is { IsDead: false, IsDeadByServer: false }), Log());
+        relay.SendToClients(MessageIds.DieNotice, new DieNotice { Uid = unit });
+        Assert.True(RunUntil(() => entities.FindActor(unit) is { IsDead: true } && Died() == 2), Log());
+        AssertNoErrors();
+    }
+
     private static int Cells() => Count("require('Refactoring.Core.World').cells") + Count("require('Refactoring.Core.Road').spawned");
 
     private static int Count(string table) => Convert.ToInt32(LuaManager.Instance!.State!.DoString(

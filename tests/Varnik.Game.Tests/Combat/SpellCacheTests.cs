@@ -204,6 +204,8 @@ public class SpellCacheTests : CombatTest
 
         protected internal override Vector3 CellToWorld(int x, int y) => new(x, 0, y);
 
+        protected internal override bool CanPlaceCells => true;
+
         public override void OnAfterDie()
         {
             base.OnAfterDie();

@@ -101,8 +101,8 @@ public class ActorMovementTests : HostedTest
         Assert.Equal((new Vector3(4, 0, 4), 4f), (dest, speed));
     }
 
-    // Cell (0, 0) places at the zero vector here, as every cell does while no map is loaded (a level
-    // change): a knock-back or dash held then sent the body to the world's origin at its next hit.
+    // While no map is loaded (a level change) every cell places at the world's origin: a knock-back
+    // or dash held then sent the body there at its next hit.
     [Theory]
     [InlineData(COMMON_DEF.CHAR_MOVE_STATE.cmsKnockBack)]
     [InlineData(COMMON_DEF.CHAR_MOVE_STATE.cmsDieKnockBack)]
@@ -110,6 +110,7 @@ public class ActorMovementTests : HostedTest
     public void A_passive_move_to_a_cell_that_cannot_be_placed_is_dropped_with_a_line(COMMON_DEF.CHAR_MOVE_STATE state)
     {
         log.Expect("cannot be placed");
+        actor.OnMap = false;
         var cast = TZK.SelfRecycleObjectPool<SkillCommand>.Instance.SpawnObject();
         Queue.PushCommand(cast);
 
@@ -119,6 +120,19 @@ public class ActorMovementTests : HostedTest
         Assert.Null(actor.DiePassiveMoveData);
         Assert.False(actor.HasPassiveMoveData());
         Assert.True(log.Contains(LogLevel.Warning, $"actor 5: passive move {state} to cell (0, 0) cannot be placed"));
+    }
+
+    // The flat map here places cell (0, 0) at the world's origin, as a real map may: a knock-back
+    // to it is held like any other, though the origin is also what an unplaceable cell comes out as.
+    [Theory]
+    [InlineData(COMMON_DEF.CHAR_MOVE_STATE.cmsKnockBack)]
+    [InlineData(COMMON_DEF.CHAR_MOVE_STATE.cmsDieKnockBack)]
+    public void A_knock_back_to_a_real_cell_at_the_world_origin_is_held(COMMON_DEF.CHAR_MOVE_STATE state)
+    {
+        actor.PassiveMoveFromServer((int)state, 25, 3, 3, 0, 0, 0);
+
+        Assert.Equal(Vector3.Zero, (actor.LastPassiveMoveData ?? actor.DiePassiveMoveData)?.dest);
+        Assert.False(log.Contains(LogLevel.Warning, "cannot be placed"));
     }
 
     [Fact]

@@ -14,8 +14,12 @@ public sealed class NotingActor : Actor
 {
     public readonly List<string> Calls = new();
     public bool Note = true;
+    /// <summary>Cleared to play a level change, when no map places the cells.</summary>
+    public bool OnMap = true;
 
-    protected internal override Vector3 CellToWorld(int x, int y) => new(x, 0, y);
+    protected internal override Vector3 CellToWorld(int x, int y) => OnMap ? new(x, 0, y) : Vector3.Zero;
+
+    protected internal override bool CanPlaceCells => OnMap;
 
     protected internal override Vector3 NearestWalkable(Vector3 point) => point with { Y = 0 };
 
@@ -46,11 +50,12 @@ public sealed class NotingActor : Actor
     private static string Text(string what, params object[] values) =>
         what + " " + string.Join(" ", values.Select(v => Convert.ToString(v, CultureInfo.InvariantCulture)));
 
-    /// <summary>Pooled actors come back noting and with no calls, whatever the test before did with them.</summary>
+    /// <summary>Pooled actors come back noting, on the map and with no calls, whatever the test before did with them.</summary>
     public override void Reset()
     {
         base.Reset();
         Note = true;
+        OnMap = true;
         Calls.Clear();
     }
 

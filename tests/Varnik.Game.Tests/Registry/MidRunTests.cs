@@ -15,6 +15,8 @@ public class MidRunTests : RegistryTest
     {
         protected internal override Vector3 CellToWorld(int x, int y) => new(x, 0, y);
 
+        protected internal override bool CanPlaceCells => true;
+
         protected internal override Vector3 NearestWalkable(Vector3 point) => point with { Y = 0 };
     }
 

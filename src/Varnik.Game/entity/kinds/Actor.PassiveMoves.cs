@@ -17,7 +17,8 @@ public partial class Actor
         var state = (COMMON_DEF.CHAR_MOVE_STATE)move_state;
         // No map to place the cell on (a level change): a knock-back held now would slide the body
         // to the world's origin at its next hit, so it is dropped; the server's stops place it later.
-        if (d == Vector3.Zero && state is COMMON_DEF.CHAR_MOVE_STATE.cmsDieKnockBack
+        // A real cell may lie at the origin, so the map is asked, not the point.
+        if (!CanPlaceCells && state is COMMON_DEF.CHAR_MOVE_STATE.cmsDieKnockBack
                 or COMMON_DEF.CHAR_MOVE_STATE.cmsKnockBack or COMMON_DEF.CHAR_MOVE_STATE.cmsDash)
         {
             LogMgr.LogWarningFormat("actor {0}: passive move {1} to cell ({2}, {3}) cannot be placed", uid, state, dest_x, dest_y);

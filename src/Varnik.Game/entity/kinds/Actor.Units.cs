@@ -23,6 +23,10 @@ public partial class Actor
             ? global::VarnikGame.LevelManager.Instance!.InterpreterFrom(x, y, true, out _)
             : Vector3.Zero;
 
+    /// <summary>Whether a map is loaded to place server cells on; without one every cell comes out as zero.</summary>
+    protected internal virtual bool CanPlaceCells =>
+        global::VarnikGame.LevelManager.IsInstanceExist && global::VarnikGame.LevelManager.Instance!.MapLoader is not null;
+
     /// <summary>The nearest walkable point of the current scene; zero for none.</summary>
     protected internal virtual Vector3 NearestWalkable(Vector3 point) =>
         global::VarnikGame.LevelManager.IsInstanceExist

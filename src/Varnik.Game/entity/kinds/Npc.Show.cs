@@ -157,10 +157,10 @@ public partial class Npc
             (head.Y - foot.Y) / 70f, null);
     }
 
-    /// <summary>Holds a drop until the death shows; a drop for a dead NPC, or one that never holds, shows at once.</summary>
     /// <summary>
-    /// Holds a drop until the death shows, or shows it now. A drop the server gives again while held
-    /// replaces the record held, as one on the ground takes the new record.
+    /// Holds a drop until the death shows; a drop for a dead NPC, or one that never holds, shows at
+    /// once. A drop the server gives again while held replaces the record held, as one on the
+    /// ground takes the new record.
     /// </summary>
     public void AddDropItemDataToDropList(global::VarnikGame.DropItemData data)
     {
