@@ -256,7 +256,8 @@ public class EventAreaTests : LevelWorld
     }
 
     // The player's leave, heard as the map hides for a plane, leads the scripts to ask for the main
-    // map again: the area stays shown, so an npc standing in it is still inside and stays marked.
+    // map again: the area stays shown, so an npc standing in it is still inside and stays marked,
+    // and the player, who stands in it too, is inside it again.
     [Fact]
     public void An_npc_in_a_safe_area_a_called_off_plane_switch_leaves_shown_stays_marked_inside()
     {
@@ -277,6 +278,8 @@ public class EventAreaTests : LevelWorld
         Host.RunFrames(2);
         Assert.True(Level.MapLoader!.localEventRoot!.ActiveSelf);
         Assert.True(npc.IsInSafeArea());
+        // The player, whose leave called the hide off, still stands in the shown area.
+        Assert.Equal([eventCollider], Enumerable.Range(0, area.GetEnteredCount()).Select(area.GetEntered));
         npc.OnDelete(0f);
         npc.RecycleMe();
     }

@@ -184,8 +184,45 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     public void LeaveAllInside(Func<bool> hiding)
     {
         while (enteredColliders.Count > 0 && hiding())
+        {
+            KeepLeft(enteredColliders[0]);
             LeaveAt(0);
+        }
         LeaveCrossing(hiding);
+    }
+
+    // Those let go by a hide, until the hide ends or is called off.
+    private List<Collider>? leftByHide;
+
+    private void KeepLeft(Collider other)
+    {
+        leftByHide ??= new List<Collider>(2);
+        if (!leftByHide.Contains(other))
+            leftByHide.Add(other);
+    }
+
+    /// <summary>The hide went through: those it let go have left for good.</summary>
+    public void ForgetLeft() => leftByHide = null;
+
+    /// <summary>
+    /// The hide was called off and the area stays shown: those it let go that still stand in it
+    /// enter again, since the physics, seeing no change, reports no enter of its own.
+    /// </summary>
+    public void EnterAgainLeft()
+    {
+        var left = leftByHide;
+        leftByHide = null;
+        if (left is null)
+            return;
+        foreach (var other in left)
+        {
+            // An enter's listeners may hide the area again.
+            if (!IsActiveAndEnabled || MapTornDown)
+                return;
+            if (other.IsAlive() && other.IsActiveAndEnabled && !enteredColliders.Contains(other)
+                && !crossing.Contains(other) && !Apart(other))
+                OnTriggerEntered(other);
+        }
     }
 
     // The creature leave of those still inside as the area hides or goes: the physics reports none,
@@ -197,6 +234,8 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         {
             var other = crossing[^1];
             crossing.RemoveAt(crossing.Count - 1);
+            if (hiding is not null)
+                KeepLeft(other);
             if (other.IsAlive() && other.IsActiveAndEnabled)
                 processer?.OnGenericLeave(eventInfo, other);
         }

@@ -174,12 +174,26 @@ public partial class MapLoader
         }
         if (localEventRoot.Alive() is { } root)
         {
-            foreach (var area in root.GetComponentsInChildren<MapBlockEventArea>(false))
+            var areas = root.GetComponentsInChildren<MapBlockEventArea>(false);
+            for (var i = 0; i < areas.Count; i++)
             {
-                area.LeaveAllInside(() => run == planeSwitch && !IsUnloaded);
+                areas[i].LeaveAllInside(() => run == planeSwitch && !IsUnloaded);
                 if (run != planeSwitch || IsUnloaded)
+                {
+                    // Called off: where the map stays shown, those let go so far still stand inside.
+                    var shown = !IsUnloaded && root.IsAlive() && root.ActiveInHierarchy;
+                    for (var j = 0; j <= i; j++)
+                    {
+                        if (shown)
+                            areas[j].Alive()?.EnterAgainLeft();
+                        else
+                            areas[j].Alive()?.ForgetLeft();
+                    }
                     return true;
+                }
             }
+            foreach (var area in areas)
+                area.ForgetLeft();
             root.SetActive(false);
         }
         var d = level.FromLength(GameHelper.GetStaticDataCenter(), row.PlaneOfDistance);
