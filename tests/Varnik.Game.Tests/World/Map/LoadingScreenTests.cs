@@ -244,6 +244,36 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    // A script that destroys the panel while its level loads: the load still runs to its end, and
+    // that end gives the sound back, takes the UI out of loading mode and clears the loading state.
+    [Fact]
+    public void A_panel_destroyed_by_a_script_during_its_load_still_gives_back_the_sound_and_the_ui()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        var ui = UIManager.Instance!;
+        ui.SceneObject.KeepAcrossScenes();
+        var uiCamera = new SceneObject("ui camera").AddComponent<Varnik.Engine.Graphics.Camera>();
+        uiCamera.Transform.SetParent(Level.Transform, false);
+        typeof(UIManager).GetField("uiCamera", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(ui, uiCamera);
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
+        Assert.Equal(0f, sound.GetParameter("maste_bus_vol"));
+        Assert.Equal(UIManager.cameraLoadingDepth, uiCamera.Depth);
+        lua.DoString("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance.loadingRoot.SceneObject)");
+        Host.RunFrames(1);
+        Assert.True(panel.IsDestroyed);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
+        Assert.False(Loading.isLoading);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
+    }
+
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
     // rows after it are still warmed, and the load finishes rather than leaving the player on the panel.
     [Theory]
