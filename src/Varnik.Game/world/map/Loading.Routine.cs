@@ -106,7 +106,7 @@ public partial class Loading
         }
         finally
         {
-            if (loadingRoutine is null && this.IsAlive())
+            if (loadingRoutine is null)
                 EndLoading();
         }
     }

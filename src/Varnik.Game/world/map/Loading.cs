@@ -94,10 +94,16 @@ public partial class Loading : Component
             EndLoading();
     }
 
+    /// <summary>
+    /// Hides the panel and gives back the sound and the UI. A panel a script destroyed while its
+    /// load ran has nothing left to hide, but its load still muted the sound and put the UI in
+    /// loading mode, and those are given back all the same.
+    /// </summary>
     public void EndLoading()
     {
         LogTick("EndLoading");
-        SceneObject.SetActive(false);
+        if (this.IsAlive())
+            SceneObject.SetActive(false);
         bgRandomedThisLoading = false;
         UIManager.Instance.Alive()?.LoadingMode(false);
         if (GameStateManager.Instance.Alive() is { } states)

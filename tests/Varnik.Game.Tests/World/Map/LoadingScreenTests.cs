@@ -217,6 +217,27 @@ public class LoadingScreenTests : LevelWorld
         Assert.Contains(Log.Errors, e => e.Message.Contains("the load hook broke"));
     }
 
+    // A script that starts the panel again from a hook of the load's first steps: the routine it
+    // runs in is replaced, goes on only to its next wait, and the load finishes once, at 100.
+    [Fact]
+    public void A_panel_started_again_from_a_hook_of_its_own_load_finishes_once()
+    {
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        lua.DoString("Starts = 0 Game = { Fight = { OnInitPosteriorDatas = function() Starts = Starts + 1 VarnikGame.LevelManager.Instance:ShowLoading() end } }");
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
+        Watch(() => false, 30);
+        Assert.Equal(1.0, lua.State!.GetGlobal("Starts"));
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.All(shown, p => Assert.InRange(p, 0, 100));
+        Assert.Equal(100, Shown);
+        Assert.False(Loading.isLoading);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     // A script that hides the panel while its level loads takes the panel down at once, and the load
     // still runs to its end: the level counts as loading until then, and its finish is reported.
     [Theory]
@@ -242,6 +263,36 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(Loading.isLoading);
         Assert.False(Level.IsLevelLoading());
         Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    // A script that destroys the panel while its level loads: the load still runs to its end, and
+    // that end gives the sound back, takes the UI out of loading mode and clears the loading state.
+    [Fact]
+    public void A_panel_destroyed_by_a_script_during_its_load_still_gives_back_the_sound_and_the_ui()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        var ui = UIManager.Instance!;
+        ui.SceneObject.KeepAcrossScenes();
+        var uiCamera = new SceneObject("ui camera").AddComponent<Varnik.Engine.Graphics.Camera>();
+        uiCamera.Transform.SetParent(Level.Transform, false);
+        typeof(UIManager).GetField("uiCamera", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .SetValue(ui, uiCamera);
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
+        Assert.Equal(0f, sound.GetParameter("maste_bus_vol"));
+        Assert.Equal(UIManager.cameraLoadingDepth, uiCamera.Depth);
+        lua.DoString("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance.loadingRoot.SceneObject)");
+        Host.RunFrames(1);
+        Assert.True(panel.IsDestroyed);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
+        Assert.False(Loading.isLoading);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
     }
 
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
