@@ -311,6 +311,28 @@ public class LoopListTests : ScriptedTest
         Assert.Equal([0, 1, 2, 3], Assert.Single(heads));
     }
 
+    // A tree whose fill folds or unfolds its first item each time it is shown changes from every
+    // pass; the list stops there, and the head, queued after the last change it made, was never told.
+    [Fact]
+    public void The_sticky_head_hears_of_the_tree_as_it_stands_when_the_list_stops_its_changes()
+    {
+        var tree = ScriptedTree();
+        var heads = new List<int[]>();
+        tree.UpdateStickeyHeadPos = _ => heads.Add(Shown());
+        Run("""
+            local counter = CTRL:GetCountMgr()
+            local function fill(cellTable, t, second)
+              if t == 0 and type(second) == "boolean" then counter:ToggleItemExpand(0); CTRL:UpdateTreeView() end
+            end
+            counter:AddTreeItem(2, false)
+            counter:AddTreeItem(2, false)
+            CTRL:SetLuaCallback({}, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
+            CTRL:Init()
+            """);
+        Assert.True(Log.Contains(LogLevel.Warning, "is changed from every pass it makes"));
+        Assert.Equal(Shown(), Assert.Single(heads));
+    }
+
     // A list destroyed from inside its own pass (its window closed from a fill) drops what the
     // pass asked for: run afterwards, it asked the dead list's owner for items again.
     [Fact]
