@@ -105,10 +105,16 @@ public partial class LuaUIController : UIControllerPlus
         errors.Throw();
     }
 
-    /// <summary>UI sounds stay off while the script opens or closes; they come back even when the script fails.</summary>
+    /// <summary>
+    /// UI sounds stay off while the script opens or closes; afterwards, even when the script fails,
+    /// the switches are as the call found them, so a window opened from another window's script
+    /// leaves that script silenced for the rest of its run.
+    /// </summary>
     private void CallSilenced(LuaFunction f, object?[] args)
     {
         var register = (LuaTable?["uiEventRegister"] as LuaEventsRegister)?.SoundRegister.Alive();
+        var couldPlay = UISoundRegister.CanPlaySound;
+        var registerCouldPlay = register?.m_CanPlaySound ?? true;
         UISoundRegister.CanPlaySound = false;
         if (register is not null)
             register.m_CanPlaySound = false;
@@ -118,9 +124,9 @@ public partial class LuaUIController : UIControllerPlus
         }
         finally
         {
-            UISoundRegister.CanPlaySound = true;
+            UISoundRegister.CanPlaySound = couldPlay;
             if (register.IsAlive())
-                register!.m_CanPlaySound = true;
+                register!.m_CanPlaySound = registerCouldPlay;
         }
     }
 

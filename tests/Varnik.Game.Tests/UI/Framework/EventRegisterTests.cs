@@ -24,10 +24,12 @@ public class EventRegisterTests : WindowTest
     private T Widget<T>(string window, string child) where T : Component =>
         Module.GetUIBase(window)!.Transform.Find(child)!.SceneObject.GetComponent<T>()!;
 
-    /// <summary>Boots with the one window "Form" open and its script's registrations made; returns its register.</summary>
-    private LuaEventsRegister OpenForm()
+    /// <summary>Boots with the window "Form" open and its script's registrations made, beside the tracing windows named; returns its register.</summary>
+    private LuaEventsRegister OpenForm(params string[] others)
     {
         Window("Form", PersistLevel.AlwaysExist, Script);
+        foreach (var other in others)
+            Window(other, PersistLevel.AlwaysExist);
         BootWindows();
         Module.OpenWindow(true, "Form");
         Host.RunFrames(10);
@@ -250,10 +252,14 @@ public class EventRegisterTests : WindowTest
         Assert.Empty(Log.Errors); // a released function is no error either
     }
 
-    [Fact]
-    public void A_toggle_flipped_by_the_open_script_makes_no_sound_and_the_players_flip_afterwards_does()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)] // only the shared switch silences a window without a register of its own
+    [InlineData(false, true)] // a window opened by the script has its own open; the shared switch stays off after it
+    public void A_toggle_flipped_by_the_open_script_makes_no_sound_and_the_players_flip_afterwards_does(bool ownRegister, bool afterOpeningAnother)
     {
-        var register = OpenForm();
+        var register = OpenForm("Side");
+        AtOnce.Add("Side");
         var lua = LuaManager.Instance!.State!;
         var sounds = SoundEngineManager.Instance!;
         sounds.eventBelongBankMap[UISoundRegister.DefaultClick] = "ui";
@@ -261,16 +267,22 @@ public class EventRegisterTests : WindowTest
         var group = Fresh<CustomToggleGroupA>("Form");
         var member = Fresh<CustomToggleA>("Form");
         group.sToggles = [member];
-        register.SetSoundRegister(Module.GetUIBase("Form")!.SceneObject.AddComponent<UISoundRegister>());
+        if (ownRegister)
+            register.SetSoundRegister(Module.GetUIBase("Form")!.SceneObject.AddComponent<UISoundRegister>());
         register.AddToggleGroupAChange(group, (Varnik.Lua.LuaFunction)lua.DoString("return function() Trace('tab') end", "f")[0]!);
         lua.SetGlobal("TAB", member);
-        lua.DoString("ON_OPEN = function() TAB.onValueChanged:Invoke(true) end", "open");
+        lua.SetGlobal("FORM", Module.GetUIBase("Form")!.GetComponent<LuaUIController>());
+        lua.DoString(afterOpeningAnother
+            ? "ON_OPEN = function() FORM:OpenSubWindow('Side'); TAB.onValueChanged:Invoke(true) end"
+            : "ON_OPEN = function() TAB.onValueChanged:Invoke(true) end", "open");
         Module.CloseWindow(true, "Form", false);
         Module.OpenWindow(true, "Form");
         Host.RunFrames(3);
-        Assert.Contains("tab", TakeTrace());
+        var trace = TakeTrace();
+        Assert.Contains("tab", trace);
+        Assert.Equal(afterOpeningAnother, trace.Contains("Side.OnOpen0"));
         Assert.DoesNotContain(sounds.eventHandleList, h => h.name == UISoundRegister.DefaultClick);
-        Assert.True(UISoundRegister.CanPlaySound && register.SoundRegister!.m_CanPlaySound);
+        Assert.True(UISoundRegister.CanPlaySound && (register.SoundRegister?.m_CanPlaySound ?? true));
 
         member.onValueChanged.Invoke(true);
         Assert.Contains(sounds.eventHandleList, h => h.name == UISoundRegister.DefaultClick);

@@ -288,27 +288,47 @@ public class LoopListTests : ScriptedTest
         }
     }
 
-    // A tree item's fill unfolds it and asks for the tree again: the sticky head was told at once,
-    // while the change waited for the pass, so it was placed over the items before the change and
-    // not told again.
-    [Fact]
-    public void The_sticky_head_hears_of_a_tree_changed_from_its_own_fill_after_the_change()
+    /// <summary>
+    /// A tree of two folded items whose first tree item's fill, when the condition holds, makes the
+    /// change and asks for the tree again; returns the shown items each time the sticky head is told.
+    /// </summary>
+    private List<int[]> TreeChangedFromItsFill(string conditionThenChange)
     {
         var tree = ScriptedTree();
         var heads = new List<int[]>();
         tree.UpdateStickeyHeadPos = _ => heads.Add(Shown());
-        Run("""
+        Run($$"""
             local counter = CTRL:GetCountMgr()
             local function fill(cellTable, t, second)
-              if t == 0 and second == false then counter:SetItemExpand(0, true); CTRL:UpdateTreeView() end
+              if t == 0 and {{conditionThenChange}}; CTRL:UpdateTreeView() end
             end
             counter:AddTreeItem(2, false)
             counter:AddTreeItem(2, false)
             CTRL:SetLuaCallback({}, function(t, cell, isTree) cell:InitLuaScript({}, fill) end)
             CTRL:Init()
             """);
+        return heads;
+    }
+
+    // A tree item's fill unfolds it and asks for the tree again: the sticky head was told at once,
+    // while the change waited for the pass, so it was placed over the items before the change and
+    // not told again.
+    [Fact]
+    public void The_sticky_head_hears_of_a_tree_changed_from_its_own_fill_after_the_change()
+    {
+        var heads = TreeChangedFromItsFill("second == false then counter:SetItemExpand(0, true)");
         Assert.Equal([0, 1, 2, 3], Shown());
         Assert.Equal([0, 1, 2, 3], Assert.Single(heads));
+    }
+
+    // A tree whose fill folds or unfolds its first item each time it is shown changes from every
+    // pass; the list stops there, and the head, queued after the last change it made, was never told.
+    [Fact]
+    public void The_sticky_head_hears_of_the_tree_as_it_stands_when_the_list_stops_its_changes()
+    {
+        var heads = TreeChangedFromItsFill("type(second) == 'boolean' then counter:ToggleItemExpand(0)");
+        Assert.True(Log.Contains(LogLevel.Warning, "is changed from every pass it makes"));
+        Assert.Equal(Shown(), Assert.Single(heads));
     }
 
     // A list destroyed from inside its own pass (its window closed from a fill) drops what the

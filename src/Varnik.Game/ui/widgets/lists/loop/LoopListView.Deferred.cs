@@ -19,17 +19,19 @@ public partial class LoopListView
     // on top: items shown twice, one object for two places. It runs once the pass is done instead.
     private int passes;
     private readonly List<Action> deferred = new();
+    private readonly List<Action> afterPasses = new();
 
     /// <summary>
-    /// Runs the action once the list stands as asked: at once outside its passes, else after the
-    /// changes a pass under way has put off, so what it reads of the shown items is their new state.
+    /// Runs the action once the list stands as asked: at once outside its passes, else when the pass
+    /// under way has ended, after the changes it put off (or where the list stopped them), so what it
+    /// reads of the shown items is their state then. An action equal to one already waiting runs once.
     /// </summary>
     public void AfterPasses(Action action)
     {
-        if (passes > 0)
-            deferred.Add(action);
-        else
+        if (passes == 0)
             action();
+        else if (!afterPasses.Contains(action))
+            afterPasses.Add(action);
     }
 
     private void Pass<T>(T arg, Action<LoopListView, T> work)
@@ -40,32 +42,44 @@ public partial class LoopListView
             return;
         }
         passes++;
+        Action[] waiting;
         try
         {
             work(this, arg);
-            var made = 0;
-            for (var round = 0; deferred.Count > 0; round++)
-            {
-                var batch = deferred.ToArray();
-                deferred.Clear();
-                foreach (var next in batch)
-                {
-                    // Destroyed from a callback of the pass (its window closed): what it asked goes with it.
-                    if (IsDestroyed)
-                        return;
-                    if (round == MaxDeferredRounds || ++made > MaxDeferredChanges)
-                    {
-                        LogMgr.WarningParam(LogMgr.Section.UI, "looping list {0} is changed from every pass it makes; left as it stands", Name);
-                        return;
-                    }
-                    next();
-                }
-            }
+            RunDeferred();
         }
         finally
         {
             passes--;
             deferred.Clear();
+            waiting = afterPasses.ToArray();
+            afterPasses.Clear();
+        }
+        foreach (var action in waiting)
+            if (!IsDestroyed)
+                action();
+    }
+
+    /// <summary>The changes put off by a pass, round by round, until none is left or the list stops them.</summary>
+    private void RunDeferred()
+    {
+        var made = 0;
+        for (var round = 0; deferred.Count > 0; round++)
+        {
+            var batch = deferred.ToArray();
+            deferred.Clear();
+            foreach (var next in batch)
+            {
+                // Destroyed from a callback of the pass (its window closed): what it asked goes with it.
+                if (IsDestroyed)
+                    return;
+                if (round == MaxDeferredRounds || ++made > MaxDeferredChanges)
+                {
+                    LogMgr.WarningParam(LogMgr.Section.UI, "looping list {0} is changed from every pass it makes; left as it stands", Name);
+                    return;
+                }
+                next();
+            }
         }
     }
 }
