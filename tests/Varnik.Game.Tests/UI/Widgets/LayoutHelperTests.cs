@@ -89,6 +89,49 @@ public class LayoutHelperTests : WidgetCanvasTest
         Assert.Equal(50, tip.Rect.Height);
     }
 
+    [Fact]
+    public void A_row_that_changes_size_refits_its_tip()
+    {
+        var tip = Box("tip", Root.Transform, 200, 10, image: false);
+        var fit = tip.SceneObject.AddComponent<FitTargetHeight>();
+        fit.selfRect = tip;
+        fit.maxHeight = 100;
+        var row = Box("row", tip.Transform, 50, 30, image: false);
+        var child = row.SceneObject.AddComponent<FitHeightChild>();
+        child.parent = fit;
+        fit.targetList.Add(child);
+        fit.RecalculateHeight();
+        Assert.Equal(30, tip.Rect.Height);
+        row.SizeDelta = new Vector2(50, 45);
+        Assert.Equal(45, tip.Rect.Height);
+        row.SizeDelta = new Vector2(50, 400);
+        Assert.Equal(100, tip.Rect.Height);
+    }
+
+    // A row stretched with its own tip (a backdrop listed as a row) resizes as the tip does and asks
+    // again from inside the tip's own fitting: with an offset that never settles, each ask set off
+    // the next until the stack ran out and the process died. The tip now fits once per ask.
+    [Theory]
+    [InlineData(-10f, 1000f, 90f)]
+    [InlineData(10f, float.MaxValue, 110f)]
+    public void A_row_stretched_with_its_tip_fits_it_once(float offset, float maxHeight, float height)
+    {
+        var tip = Box("tip", Root.Transform, 200, 100, image: false);
+        var fit = tip.SceneObject.AddComponent<FitTargetHeight>();
+        fit.selfRect = tip;
+        fit.offset = offset;
+        fit.maxHeight = maxHeight;
+        var backdrop = Box("backdrop", tip.Transform, 0, 0, image: false);
+        backdrop.AnchorMin = Vector2.Zero;
+        backdrop.AnchorMax = Vector2.One;
+        var row = backdrop.SceneObject.AddComponent<FitHeightChild>();
+        row.parent = fit;
+        fit.targetList.Add(row);
+        fit.RecalculateHeight();
+        Assert.Equal(height, tip.Rect.Height);
+        Assert.Equal(height, backdrop.Rect.Height);
+    }
+
     // Lifted before it had started (a guide lifting a button of the window just opened, or of one
     // still hidden): its start took the lifted order for its own and turning back kept it lifted.
     [Theory]
