@@ -6,10 +6,12 @@ namespace Varnik.Game.Tests.Launcher;
 
 public class BackgroundTests : LauncherRig
 {
-    private static byte[] Png()
+    private static byte[] Png() => Png(SkiaSharp.SKColors.Blue);
+
+    private static byte[] Png(SkiaSharp.SKColor colour)
     {
         using var bitmap = new SkiaSharp.SKBitmap(2, 2);
-        bitmap.Erase(SkiaSharp.SKColors.Blue);
+        bitmap.Erase(colour);
         using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
@@ -53,6 +55,47 @@ public class BackgroundTests : LauncherRig
         StartWithBackground(later);
         Assert.True(later.SceneObject.ActiveSelf);
         Assert.Equal(picture, Assert.IsType<Varnik.Engine.Content.ImageAsset>(later.Texture).Bytes);
+    }
+
+    [Fact]
+    public void A_second_address_asked_while_the_first_is_on_its_way_wins_over_the_first_ones_late_answer()
+    {
+        byte[] first = Png(SkiaSharp.SKColors.Red), second = Png();
+        var firstArrived = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var lateSent = new TaskCompletionSource();
+        var connections = 0;
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            var late = Interlocked.Increment(ref connections) == 1;
+            if (late)
+            {
+                firstArrived.TrySetResult();
+                await release.Task.WaitAsync(t);
+            }
+            var body = late ? first : second;
+            await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {body.Length}"), t);
+            await s.WriteAsync(body, t);
+            await s.FlushAsync(t);
+            if (late)
+                lateSent.TrySetResult();
+        });
+        var widget = new SceneObject("bg").AddComponent<RawImage>();
+        var component = StartWithBackground(widget);
+        component.CompareAndDownloadInitBG(peer.Address + "first.jpg");
+        Assert.True(RunUntil(() => firstArrived.Task.IsCompleted, 5));
+
+        component.CompareAndDownloadInitBG(peer.Address + "second.jpg");
+        Assert.True(RunUntil(() => Preferences.GetString(LauncherUpdate.BackgroundUrlKey) != ""));
+        release.SetResult();
+        Assert.True(RunUntil(() => lateSent.Task.IsCompleted, 5));
+        // The first request reads its answer on its own; frames go on meanwhile.
+        RunUntil(() => false, 0.5);
+
+        Assert.Equal(peer.Address + "second.jpg", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
+        Assert.Equal(second, File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+        Assert.Equal(second, Assert.IsType<Varnik.Engine.Content.ImageAsset>(widget.Texture).Bytes);
+        Assert.False(Log.Contains(LogLevel.Error, "ReplaceInitBGCo exception"));
     }
 
     [Fact]
