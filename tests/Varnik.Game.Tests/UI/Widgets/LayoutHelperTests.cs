@@ -108,6 +108,28 @@ public class LayoutHelperTests : WidgetCanvasTest
         Assert.Equal(100, tip.Rect.Height);
     }
 
+    [Fact]
+    public void A_placed_tip_takes_its_roots_width_and_a_taller_other_child_over_its_cap()
+    {
+        var root = Box("tip root", Root.Transform, 300, 50, image: false);
+        var tip = Box("tip", root.Transform, 200, 10, image: false);
+        var fit = tip.SceneObject.AddComponent<FitTargetHeight>();
+        fit.selfRect = tip;
+        fit.maxHeight = 100;
+        var row = Box("row", tip.Transform, 50, 30, image: false).SceneObject.AddComponent<FitHeightChild>();
+        fit.targetList.Add(row);
+        fit.SetPosConfig(null, root, tip, 0, 0);
+        Assert.Equal(new Vector2(300, 30), tip.Rect.Size);
+
+        var other = Box("other", tip.Transform, 50, 150, 0, -200, image: false).SceneObject.AddComponent<FitHeightChild>();
+        fit.OtherChild = other;
+        fit.RecalculateHeight();
+        Assert.Equal(150, tip.Rect.Height);
+        other.SceneObject.SetActive(false);
+        fit.RecalculateHeight();
+        Assert.Equal(30, tip.Rect.Height);
+    }
+
     // A row stretched with its own tip (a backdrop listed as a row) resizes as the tip does and asks
     // again from inside the tip's own fitting: with an offset that never settles, each ask set off
     // the next until the stack ran out and the process died. The tip now fits once per ask.
