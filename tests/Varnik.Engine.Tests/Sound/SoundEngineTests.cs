@@ -45,6 +45,24 @@ public sealed class SoundEngineTests : SoundTest
     }
 
     [Fact]
+    public void A_notice_that_throws_is_logged_and_the_others_still_hear_as_does_one_posted_from_a_notice()
+    {
+        using var log = new LogCapture().Expect("handler broke");
+        var heard = new List<string>();
+        Engine.PostEvent("Play_a", null, (_, _, _) => throw new InvalidOperationException("handler broke"));
+        Engine.PostEvent("Play_b", null, (_, _, _) =>
+        {
+            heard.Add("b");
+            Engine.PostEvent("Play_c", null, (_, _, _) => heard.Add("c"));
+        });
+        Host.RunFrames(1);
+        Assert.Equal(["b"], heard);
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("handler broke"));
+        Host.RunFrames(2);
+        Assert.Equal(["b", "c"], heard);
+    }
+
+    [Fact]
     public void Switches_pick_per_object_and_states_stand_in_where_no_switch_is_set()
     {
         var ev = new SoundEvent("Play_step", new[]

@@ -26,11 +26,12 @@ public sealed class SoundEngineManagerTests : AudioTest
     private static void Tune(int maxEvents, float lifeTime) =>
         Tune(new TZK.EnvVar { MaxSoundEventNum = maxEvents, SoundEventLifeTime = lifeTime });
 
-    // A lifetime that is not a number, from a damaged data file, would keep the first four posts
-    // alive for good and silence every later one.
+    // A lifetime that is not a number or endless, from a damaged data file, would keep the first
+    // four posts alive for good and silence every later one.
     [Theory]
     [InlineData(1f)]
     [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
     public void Of_ten_posts_in_a_frame_four_sound_and_a_second_later_posting_works_again(float lifeTime)
     {
         Tune(4, lifeTime);

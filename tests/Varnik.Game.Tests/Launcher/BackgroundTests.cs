@@ -6,10 +6,12 @@ namespace Varnik.Game.Tests.Launcher;
 
 public class BackgroundTests : LauncherRig
 {
-    private static byte[] Png()
+    private static byte[] Png() => Png(SkiaSharp.SKColors.Blue);
+
+    private static byte[] Png(SkiaSharp.SKColor colour)
     {
         using var bitmap = new SkiaSharp.SKBitmap(2, 2);
-        bitmap.Erase(SkiaSharp.SKColors.Blue);
+        bitmap.Erase(colour);
         using var data = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
         return data.ToArray();
     }
@@ -53,6 +55,84 @@ public class BackgroundTests : LauncherRig
         StartWithBackground(later);
         Assert.True(later.SceneObject.ActiveSelf);
         Assert.Equal(picture, Assert.IsType<Varnik.Engine.Content.ImageAsset>(later.Texture).Bytes);
+    }
+
+    /// <summary>A peer that answers the first request with one picture once released, and every later one with another at once.</summary>
+    private sealed class HoldingPeer : IDisposable
+    {
+        private int connections;
+
+        public HoldingPeer(byte[] held, byte[] rest)
+        {
+            Peer = new HostilePeer(async (s, t) =>
+            {
+                var first = Interlocked.Increment(ref connections) == 1;
+                if (first)
+                {
+                    FirstArrived.TrySetResult();
+                    await Release.Task.WaitAsync(t);
+                }
+                var body = first ? held : rest;
+                await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {body.Length}"), t);
+                await s.WriteAsync(body, t);
+                await s.FlushAsync(t);
+                if (first)
+                    HeldSent.TrySetResult();
+            });
+        }
+
+        public HostilePeer Peer { get; }
+
+        public TaskCompletionSource FirstArrived { get; } = new();
+
+        public TaskCompletionSource Release { get; } = new();
+
+        public TaskCompletionSource HeldSent { get; } = new();
+
+        public void Dispose() => Peer.Dispose();
+    }
+
+    // Releases the held answer and gives the request that reads it time to.
+    private void LetHeldAnswerLand(HoldingPeer peer)
+    {
+        peer.Release.SetResult();
+        Assert.True(RunUntil(() => peer.HeldSent.Task.IsCompleted, 5));
+        RunUntil(() => false, 0.5);
+    }
+
+    [Fact]
+    public void A_second_address_asked_while_the_first_is_on_its_way_wins_over_the_first_ones_late_answer()
+    {
+        byte[] first = Png(SkiaSharp.SKColors.Red), second = Png();
+        using var peer = new HoldingPeer(first, second);
+        var widget = new SceneObject("bg").AddComponent<RawImage>();
+        var component = StartWithBackground(widget);
+        component.CompareAndDownloadInitBG(peer.Peer.Address + "first.jpg");
+        Assert.True(RunUntil(() => peer.FirstArrived.Task.IsCompleted, 5));
+
+        component.CompareAndDownloadInitBG(peer.Peer.Address + "second.jpg");
+        Assert.True(RunUntil(() => Preferences.GetString(LauncherUpdate.BackgroundUrlKey) != ""));
+        LetHeldAnswerLand(peer);
+
+        Assert.Equal(peer.Peer.Address + "second.jpg", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
+        Assert.Equal(second, File.ReadAllBytes(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+        Assert.Equal(second, Assert.IsType<Varnik.Engine.Content.ImageAsset>(widget.Texture).Bytes);
+        Assert.False(Log.Contains(LogLevel.Error, "ReplaceInitBGCo exception"));
+    }
+
+    [Fact]
+    public void A_launcher_gone_while_its_background_is_on_its_way_stores_nothing_of_the_late_answer()
+    {
+        using var peer = new HoldingPeer(Png(), Png());
+        var component = StartWithBackground(new SceneObject("bg").AddComponent<RawImage>());
+        component.CompareAndDownloadInitBG(peer.Peer.Address + "bg.jpg");
+        Assert.True(RunUntil(() => peer.FirstArrived.Task.IsCompleted, 5));
+        EngineObject.Destroy(component.SceneObject);
+        Host.RunFrames(1);
+        LetHeldAnswerLand(peer);
+
+        Assert.Equal("", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
+        Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
     }
 
     [Fact]

@@ -21,10 +21,11 @@ public partial class SoundEngineManager
             EventLog("PostEvent:" + eventName + " BelongBank:" + eventBelongBankMap[eventName]);
         var env = TZK.GameHelper.GetStaticDataCenter()?.envVar;
         var max = env?.MaxSoundEventNum ?? 4;
-        // A lifetime that is not a number would never run out: the first posts would hold the
-        // throttle for good and every later one would be dropped. It counts as the default second.
+        // A lifetime that is not a number, or an endless one, would never run out: the first posts
+        // would hold the throttle for good and every later one would be dropped. It counts as the
+        // default second.
         var life = env?.SoundEventLifeTime ?? 1f;
-        if (float.IsNaN(life))
+        if (!float.IsFinite(life))
             life = 1f;
         // An object already gone has no sound to make: on the manager's own object a loop would
         // sound everywhere for good, and a place in the throttle would silence real sounds.

@@ -67,14 +67,21 @@ public class LayoutHelperTests : WidgetCanvasTest
         Assert.Equal(rows.Split(','), Cells(grid, cells));
     }
 
+    /// <summary>A tip 200 wide fitted to its rows under the parent.</summary>
+    private static FitTargetHeight Tip(Transform parent, float height, float maxHeight, float offset = 0)
+    {
+        var fit = Box("tip", parent, 200, height, image: false).SceneObject.AddComponent<FitTargetHeight>();
+        fit.selfRect = fit.SceneObject.GetComponent<RectTransform>();
+        fit.maxHeight = maxHeight;
+        fit.offset = offset;
+        return fit;
+    }
+
     [Fact]
     public void A_tip_sums_its_rows_once_each_and_keeps_to_its_cap()
     {
-        var tip = Box("tip", Root.Transform, 200, 10, image: false);
-        var fit = tip.SceneObject.AddComponent<FitTargetHeight>();
-        fit.selfRect = tip;
-        fit.offset = 10;
-        fit.maxHeight = 100;
+        var fit = Tip(Root.Transform, 10, 100, offset: 10);
+        var tip = fit.selfRect!;
         foreach (var (y, h) in new[] { (0f, 30f), (5f, 40f), (-50f, 20f) })
         {
             var row = Box("row", tip.Transform, 50, h, 0, y, image: false).SceneObject.AddComponent<FitHeightChild>();
@@ -87,6 +94,64 @@ public class LayoutHelperTests : WidgetCanvasTest
             row.parent = fit;
         fit.targetList[2].SceneObject.SetActive(false);
         Assert.Equal(50, tip.Rect.Height);
+    }
+
+    [Fact]
+    public void A_row_that_changes_size_refits_its_tip()
+    {
+        var fit = Tip(Root.Transform, 10, 100);
+        var tip = fit.selfRect!;
+        var row = Box("row", tip.Transform, 50, 30, image: false);
+        var child = row.SceneObject.AddComponent<FitHeightChild>();
+        child.parent = fit;
+        fit.targetList.Add(child);
+        fit.RecalculateHeight();
+        Assert.Equal(30, tip.Rect.Height);
+        row.SizeDelta = new Vector2(50, 45);
+        Assert.Equal(45, tip.Rect.Height);
+        row.SizeDelta = new Vector2(50, 400);
+        Assert.Equal(100, tip.Rect.Height);
+    }
+
+    [Fact]
+    public void A_placed_tip_takes_its_roots_width_and_a_taller_other_child_over_its_cap()
+    {
+        var root = Box("tip root", Root.Transform, 300, 50, image: false);
+        var fit = Tip(root.Transform, 10, 100);
+        var tip = fit.selfRect!;
+        var row = Box("row", tip.Transform, 50, 30, image: false).SceneObject.AddComponent<FitHeightChild>();
+        fit.targetList.Add(row);
+        fit.SetPosConfig(null, root, tip, 0, 0);
+        Assert.Equal(new Vector2(300, 30), tip.Rect.Size);
+
+        var other = Box("other", tip.Transform, 50, 150, 0, -200, image: false).SceneObject.AddComponent<FitHeightChild>();
+        fit.OtherChild = other;
+        fit.RecalculateHeight();
+        Assert.Equal(150, tip.Rect.Height);
+        other.SceneObject.SetActive(false);
+        fit.RecalculateHeight();
+        Assert.Equal(30, tip.Rect.Height);
+    }
+
+    // A row stretched with its own tip (a backdrop listed as a row) resizes as the tip does and asks
+    // again from inside the tip's own fitting: with an offset that never settles, each ask set off
+    // the next until the stack ran out and the process died. The tip now fits once per ask.
+    [Theory]
+    [InlineData(-10f, 1000f, 90f)]
+    [InlineData(10f, float.MaxValue, 110f)]
+    public void A_row_stretched_with_its_tip_fits_it_once(float offset, float maxHeight, float height)
+    {
+        var fit = Tip(Root.Transform, 100, maxHeight, offset);
+        var tip = fit.selfRect!;
+        var backdrop = Box("backdrop", tip.Transform, 0, 0, image: false);
+        backdrop.AnchorMin = Vector2.Zero;
+        backdrop.AnchorMax = Vector2.One;
+        var row = backdrop.SceneObject.AddComponent<FitHeightChild>();
+        row.parent = fit;
+        fit.targetList.Add(row);
+        fit.RecalculateHeight();
+        Assert.Equal(height, tip.Rect.Height);
+        Assert.Equal(height, backdrop.Rect.Height);
     }
 
     // Lifted before it had started (a guide lifting a button of the window just opened, or of one

@@ -57,6 +57,7 @@ public class RadarChartTests : WidgetCanvasTest
     }
 
     [Theory]
+    [InlineData(RadarType.Base, 5 + 5 + 5)] // its corner at the first value is joined too
     [InlineData(RadarType.Type2, 4 + 3)]
     [InlineData(RadarType.Type3, 5 + 5 + 4)]
     [InlineData(RadarType.Type6, 5 * (1 + 4 + 4))]

@@ -16,6 +16,9 @@ public partial class FitTargetHeight : Component
     public float offset;
     protected TipPosConfig? posConfig;
     public FitHeightChild? OtherChild;
+    // A row stretched with the tip asks again while the tip is being sized: that ask is the same
+    // one, and answering it would chase the row for ever.
+    private bool fitting;
 
     public float Height()
     {
@@ -43,13 +46,21 @@ public partial class FitTargetHeight : Component
 
     public void RecalculateHeight()
     {
-        if (selfRect.IsNone())
+        if (selfRect.IsNone() || fitting)
             return;
-        var width = posConfig?.rootRect.Alive() is { } root ? root.Rect.Width : selfRect!.Rect.Width;
-        selfRect!.SetSizeWithCurrentAnchors(0, width);
-        selfRect.SetSizeWithCurrentAnchors(1, Height());
-        if (posConfig is { } c)
-            VarnikGame.UIHelper.SetPopViewPosition(c.target?.Transform, c.rootRect, c.rect, c.xOffset, c.yOffset);
+        fitting = true;
+        try
+        {
+            var width = posConfig?.rootRect.Alive() is { } root ? root.Rect.Width : selfRect!.Rect.Width;
+            selfRect!.SetSizeWithCurrentAnchors(0, width);
+            selfRect.SetSizeWithCurrentAnchors(1, Height());
+            if (posConfig is { } c)
+                VarnikGame.UIHelper.SetPopViewPosition(c.target?.Transform, c.rootRect, c.rect, c.xOffset, c.yOffset);
+        }
+        finally
+        {
+            fitting = false;
+        }
     }
 
     public void SetPosConfig(RectTransform? target, RectTransform? rootRect, RectTransform? rect, int xOffset, int yOffset)
