@@ -633,6 +633,20 @@ public class EventAreaTests : LevelWorld
         Assert.Empty(State.Events);
     }
 
+    // They answer it by unloading the level: the plane switch is over with the map, and the scripts
+    // are not told of a plane of a level that is gone.
+    [Fact]
+    public void A_level_unloaded_from_a_leave_of_a_plane_switch_ends_the_plane_switch()
+    {
+        var lua = InsideLocalArea(() => Level.UnloadCurrentLevel());
+        var map = Level.MapLoader!;
+        Level.LoadLevelScene(3, false);
+        Assert.True(map.IsUnloaded);
+        Assert.False(map.IsInPlane());
+        Assert.Null(Level.currentScene);
+        Assert.Equal("", lua.State!.GetGlobal("Calls"));
+    }
+
     // They answer it by asking for that same plane: the map is already in it, so the request is a
     // jump within it, and the plane switch still ends with its transition and its word to the scripts.
     [Fact]
