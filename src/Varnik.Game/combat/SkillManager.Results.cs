@@ -26,8 +26,8 @@ public partial class SkillManager
 
     /// <summary>
     /// A death: the body falls at the killing blow, and its queued hits go first. The server may
-    /// repeat the word; a body it has already told dead until its revive is not told dead again, or
-    /// its death would be played and reported twice.
+    /// repeat the word; a body or world object it has already told dead until its revive is not told
+    /// dead again, or its death would be played and reported twice, a world object's fall cut short.
     /// </summary>
     public void OnSpellDieFromServer(uint char_id, bool crushed)
     {
@@ -42,7 +42,7 @@ public partial class SkillManager
             if (!actor.IsDeadByServer)
                 TellDead(actor, proxy, crushed);
         }
-        else if (entities.FindDoodad(char_id) is { } doodad)
+        else if (entities.FindDoodad(char_id) is { } doodad && !doodad.IsDeadByServer)
         {
             doodad.IsDeadByServer = true;
             if (proxy.Showed)

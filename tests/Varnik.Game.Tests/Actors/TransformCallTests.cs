@@ -85,6 +85,70 @@ public class TransformCallTests : BootedClient
         Assert.False(actor.IsTransforming());
     }
 
+    // A player caught into a creature's form takes the look after the server's half-second wait;
+    // the aura taken off meanwhile waits for the look, then brings the player back.
+    [Fact]
+    public void A_capture_left_while_its_look_is_on_the_way_ends_once_the_look_is_taken()
+    {
+        Shown();
+        var role = TZK.SelfRecycleObjectPool<Role>.Instance.SpawnObject();
+        role.UID = 0x00000032;
+        role.DetailData = new SyncRoleData { role_id = role.UID, capture_id = 6 };
+        role.Proxy = new SceneObject("role").AddComponent<ActorProxy>();
+
+        role.OnEnterCaptureTransform(new TzkStaticDataAuraEle { Id = 10, ControlFlags = [CHAR_CONTROL_FLAG.ccfTransform] }, true);
+        Host.RunFrames(3);
+        role.OnExitCaptureTransform();
+        Assert.Equal([], Told());
+        Assert.True(role.IsTransforming());
+
+        Host.RunFrames(80);
+        Assert.Equal([$"enter {role.UID} 10 6 true", $"exit {role.UID}"], Told());
+        Assert.False(role.IsTransforming());
+    }
+
+    // The server takes the aura off and puts it on again while the look is on the way: the exit
+    // kept for the first look ran once it was taken, so the player stood in the creature's look the
+    // second aura brought back, no longer counted as transformed, and the scripts heard it leave.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_aura_taken_off_and_put_on_again_while_its_look_is_on_the_way_stays_on(bool capture)
+    {
+        var watch = Shown();
+        Actor actor = watch;
+        var aura = Aura;
+        if (capture)
+        {
+            var role = TZK.SelfRecycleObjectPool<Role>.Instance.SpawnObject();
+            role.UID = 0x00000033;
+            role.DetailData = new SyncRoleData { role_id = role.UID, capture_id = 6 };
+            role.Proxy = new SceneObject("role").AddComponent<ActorProxy>();
+            actor = role;
+            aura = new TzkStaticDataAuraEle { Id = 10, ControlFlags = [CHAR_CONTROL_FLAG.ccfTransform] };
+        }
+        void On()
+        {
+            if (capture)
+                actor.OnEnterCaptureTransform(aura, true);
+            else
+                actor.OnEnterTransform(aura, true);
+        }
+
+        On();
+        Host.RunFrames(3);
+        if (capture)
+            actor.OnExitCaptureTransform();
+        else
+            actor.OnExitTransform();
+        Host.RunFrames(20);
+        On();
+        Host.RunFrames(120);
+
+        Assert.DoesNotContain(Told(), t => t.StartsWith("exit", StringComparison.Ordinal));
+        Assert.True(actor.IsTransforming());
+    }
+
     // A hook that fails as the look is taken is logged and the look has still been taken: the
     // return to the actor's own look is not held back for good.
     [Fact]

@@ -165,6 +165,38 @@ public class ServerResultTests : CombatTest
         Assert.Equal("2 2 2", Told());
     }
 
+    // A world object falls at the server's word; a repeat of the word while it falls played its dead
+    // pose at once, cutting the fall short, and had the scripts look again at what can be operated.
+    [Fact]
+    public void A_world_object_the_server_tells_dead_twice_falls_once()
+    {
+        Run("""
+            looked = 0
+            Game.Fight.UpdateCanOperationDoodads = function() looked = looked + 1 end
+            """);
+        var doodad = Registry.PutDoodad(Kind(4, 1), 31, Vector3.Zero);
+        var controller = new Varnik.Engine.Animation.AnimatorController { defaultState = "idle" };
+        controller.parameters.Add(new() { name = "MakeDie", type = Varnik.Engine.Animation.AnimatorParameterType.Trigger });
+        controller.states.Add(new() { name = "idle", transitions = [new() { to = "death", duration = 0f, conditions = [new() { parameter = "MakeDie", mode = Varnik.Engine.Animation.ConditionMode.If }] }] });
+        controller.states.Add(new() { name = "death" });
+        controller.states.Add(new() { name = "dead" });
+        var model = new SceneObject("chest model");
+        model.AddComponent<Varnik.Engine.Animation.Animator>().Controller = controller;
+        model.Transform.SetParent(doodad.Proxy!.Transform, false);
+        doodad.Proxy.Show();
+        doodad.OnAppearanceShow(model, false);
+        Frames(2);
+        void Die() => Run($"VarnikGame.SkillManager.Instance:OnSpellDieFromServer({doodad.UID}, false)");
+
+        Die();
+        Frames(2);
+        Die();
+        Frames(2);
+
+        Assert.Equal("death", model.GetComponent<Varnik.Engine.Animation.Animator>()!.GetCurrentStateInfo().Name);
+        Assert.Equal(1.0, Global("looked"));
+    }
+
     [Fact]
     public void A_heal_without_a_target_reaches_its_caster()
     {

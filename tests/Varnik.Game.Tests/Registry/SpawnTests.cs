@@ -323,6 +323,29 @@ public class SpawnTests : RegistryTest
         Assert.Null(Registry.FindActor(Kind(1, 1)));
     }
 
+    // The server may show a captured character again before it says it is gone: the captured one,
+    // deleted and hidden, took the appear and stayed unseen until a disappear that may never come.
+    [Fact]
+    public void A_captured_character_the_server_shows_again_comes_back_as_a_new_one_would()
+    {
+        uint id = Kind(1, 1), other = Kind(1, 2);
+        void Appear(uint uid) => Registry.HandleCharAppearRawData(uid, 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        Appear(id);
+        Frames(3);
+        Registry.OnCharCaptured(id);
+        Frames(3);
+
+        Appear(id);
+        Appear(other);
+        Frames(3);
+
+        var (actor, fresh) = (Registry.FindActor(id)!, Registry.FindActor(other)!);
+        Assert.False(actor.Deleted);
+        Assert.Equal(1, actor.AppearData!.cur_hp);
+        Assert.Equal((fresh.Proxy!.Showed, true), (actor.Proxy!.Showed, actor.Proxy.SceneObject.ActiveSelf));
+        Assert.Equal(fresh.Proxy.Visible, actor.Proxy.Visible);
+    }
+
     [Fact]
     public void Drops_are_listed_once_and_leave_the_pick_up_choice_with_their_disappear()
     {

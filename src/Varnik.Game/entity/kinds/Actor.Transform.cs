@@ -17,9 +17,11 @@ public partial class Actor
 
     public override bool IsTransforming() => transformDelay > 0 || transformAura is not null;
 
+    // An exit still waiting for an earlier look is for an aura the server has put on again since.
     public virtual void OnEnterTransform(TzkStaticDataAuraEle auraEle, bool dirty)
     {
         transformAura = auraEle;
+        exitTransformDirty = false;
         if (transformDelay > 0)
         {
             proxy.Alive()?.StartRoutine(TransformRoutine(transformDelay, auraEle));
@@ -29,8 +31,12 @@ public partial class Actor
             proxy.Alive()?.StartRoutine(TransformRoutine(dirty ? 0.5f : 0f, auraEle));
     }
 
-    /// <summary>Records the capture aura; roles start the look.</summary>
-    public virtual void OnEnterCaptureTransform(TzkStaticDataAuraEle auraEle, bool dirty) => transformAura = auraEle;
+    /// <summary>Records the capture aura, calling off an exit still waiting for an earlier look; roles start the look.</summary>
+    public virtual void OnEnterCaptureTransform(TzkStaticDataAuraEle auraEle, bool dirty)
+    {
+        transformAura = auraEle;
+        exitCaptureTransformDirty = false;
+    }
 
     protected IEnumerator TransformRoutine(float wait, TzkStaticDataAuraEle aura)
     {

@@ -23,6 +23,9 @@ public partial class EntityManager
     {
         var id = data.char_id;
         var made = false;
+        // A captured actor is deleted and hidden until its disappear; shown again, it comes anew.
+        if (characters.TryGetValue(id, out var captured) && captured.Deleted)
+            Forget(id, captured);
         if (!characters.TryGetValue(id, out var actor))
         {
             made = true;

@@ -50,8 +50,13 @@ public partial class EntityManager
     internal void HandleCharDisappear(uint char_id, int disappear_type)
     {
         allySet.Remove(char_id);
-        if (!characters.TryGetValue(char_id, out var actor))
-            return;
+        if (characters.TryGetValue(char_id, out var actor))
+            Forget(char_id, actor);
+    }
+
+    /// <summary>The actor leaves the registry, its view parked and the actor back in its pool.</summary>
+    private void Forget(uint char_id, Entity.Actor actor)
+    {
         UnRegisterWarmUpAnim(actor);
         actor.OnDelete(0);
         DeleteProxy(char_id, false);

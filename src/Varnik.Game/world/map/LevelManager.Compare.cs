@@ -34,9 +34,10 @@ public partial class LevelManager
             currentScene = FindRow(levelId);
             loader.SwitchPlane(currentScene, this);
             // The local areas left there reach the scripts, which may ask for another level or
-            // plane: that has begun, and this switch is over with no transition and no word of a
-            // plane. This same plane asked for again is a jump within it, and the switch goes on.
-            if (pass != scenePasses)
+            // plane, or unload this one: that has begun, or the map is gone, and this switch is over
+            // with no transition and no word of a plane. This same plane asked for again is a jump
+            // within it, and the switch goes on.
+            if (pass != scenePasses || loader.IsUnloaded)
                 return;
         }
         else if (stage is LoadStage.LOADASSET or LoadStage.LOADSCENE or LoadStage.LOADMAP)

@@ -463,6 +463,48 @@ public class EventAreaTests : LevelWorld
         Assert.Equal(0, area.GetEnteredCount());
     }
 
+    /// <summary>A kind that counts what reaches it after its destroy, as a server or script area would send it on.</summary>
+    private sealed class AfterDestroyProcesser : LocalEventProcesser
+    {
+        private bool destroyed;
+        public readonly List<string> Heard = new();
+
+        private void Hear(string what)
+        {
+            if (destroyed)
+                Heard.Add(what);
+        }
+
+        public override void OnDestroy(EventAreaInfo info) => destroyed = true;
+        public override void OnEnter(EventAreaInfo info) => Hear("enter");
+        public override void OnLeave(EventAreaInfo info) => Hear("leave");
+        public override void OnGenericEnter(EventAreaInfo info, Collider other) => Hear("creature enter");
+        public override void OnUpdate(float deltaTime, EventAreaInfo info) => Hear("update");
+        public override void OnClicked() => Hear("tap");
+        public override void OnTargetLoaded() => Hear("target");
+    }
+
+    // The map is torn down before its scene goes, and the scene may stay a while (a loading screen,
+    // a script's own unload): its areas still stand in the physics and still get taps and frames.
+    [Fact]
+    public void The_areas_of_a_torn_down_map_send_nothing_on_while_its_scene_stays()
+    {
+        var map = new SceneObject("map").AddComponent<MapLoader>();
+        Host.RunFrames(1);
+        var area = Area(Trigger(), map.Transform);
+        var processer = GiveProcesser(area, new AfterDestroyProcesser());
+
+        map.UnloadMap();
+        MoveIn(eventCollider);
+        area.HandleClicked();
+        area.OnInstanceLoaded(7);
+        MoveOut(eventCollider);
+        area.DoDestroy();
+
+        Assert.Empty(processer.Heard);
+        Assert.False(area.Entered);
+    }
+
     [Fact]
     public void A_plane_switch_leaves_the_entered_local_areas_so_what_they_changed_is_undone()
     {
@@ -589,6 +631,20 @@ public class EventAreaTests : LevelWorld
         Assert.True(map.localEventRoot!.ActiveSelf);
         Assert.Equal("plane;", lua.State!.GetGlobal("Calls"));
         Assert.Empty(State.Events);
+    }
+
+    // They answer it by unloading the level: the plane switch is over with the map, and the scripts
+    // are not told of a plane of a level that is gone.
+    [Fact]
+    public void A_level_unloaded_from_a_leave_of_a_plane_switch_ends_the_plane_switch()
+    {
+        var lua = InsideLocalArea(() => Level.UnloadCurrentLevel());
+        var map = Level.MapLoader!;
+        Level.LoadLevelScene(3, false);
+        Assert.True(map.IsUnloaded);
+        Assert.False(map.IsInPlane());
+        Assert.Null(Level.currentScene);
+        Assert.Equal("", lua.State!.GetGlobal("Calls"));
     }
 
     // They answer it by asking for that same plane: the map is already in it, so the request is a

@@ -241,6 +241,47 @@ public class MapFlagTests : LevelWorld
         Assert.Equal(4, doors[door].GetInteger("level"));
     }
 
+    // An instance streams in and its first slot's script sets the flag anew: that drive gives every
+    // slot of the flag the newer value, and the replay going on gave the later slots it again, so
+    // their scripts ran twice.
+    [Fact]
+    public void A_flag_a_slot_s_script_sets_as_its_instance_streams_in_runs_each_later_slot_once()
+    {
+        var lua = Level.SceneObject.AddComponent<VarnikGame.LuaManager>();
+        lua.DoString("""
+            heard, armed = {}, false
+            Game = {
+                Gate = function(value)
+                    heard[#heard + 1] = 'gate' .. value
+                    if armed then armed = false VarnikGame.LevelManager.Instance:SetMapFlag(3, 2) end
+                end,
+                Ring = function(value) heard[#heard + 1] = 'ring' .. value end,
+            }
+            """);
+        Furnish = (name, root) =>
+        {
+            if (root.GetComponent<MapLoader>() is { } loader)
+            {
+                loader.mapFlagDirector = new MapInfoServerMapFlag
+                {
+                    driveSlots =
+                    [
+                        new() { flag = 3, driveType = CustomFlagSlotDriveType.DoScript, driveTargetInstId = 8, driveEventName = "Gate" },
+                        new() { flag = 3, driveType = CustomFlagSlotDriveType.DoScript, driveTargetInstId = 8, driveEventName = "Ring" },
+                    ],
+                };
+            }
+        };
+        Level.LoadLevelScene(1, false);
+        Assert.True(Until(() => Level.MapLoader is not null));
+        Level.MapLoader!.SetMapFlags("", 3, 1);
+        lua.DoString("armed = true");
+
+        Arrive(Level.MapLoader, 8);
+
+        Assert.Equal("gate1 ring1 gate1 gate2 ring2", lua.State!.DoString("return table.concat(heard, ' ')")[0]);
+    }
+
     // A role flag kept by the level reaches the map as it is handed over, and the slot's script
     // answers it by leaving for a level without lights of its own: the map torn down there does
     // not light the level left for.

@@ -25,6 +25,10 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     private readonly List<Collider> crossing = new();
     private readonly uint serialId = ++serialIdCounter;
     private LocalEventProcesser? processer;
+    // Set by the map's teardown: the scene, and so the area, may stay a while after it, and what
+    // reached the destroyed kind then (a departure, a quest point, a camera mode) would act for a
+    // map that is gone, with nothing left to undo it.
+    private bool destroyed;
 
     public uint SerialId => serialId;
 
@@ -113,6 +117,8 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
 
     protected override void OnTriggerEntered(Collider other)
     {
+        if (destroyed)
+            return;
         if (IsCaredCollider(other))
         {
             // Listed already: it was switched off and on again before a frame of this area saw it
@@ -153,6 +159,8 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         // Only a listed stay is left: one the frame check, a switch-off or the unload has ended
         // already has had its leave. It is ended before anyone hears of it, since a leave's
         // listeners may change map, and the unload ends every stay still listed.
+        if (destroyed)
+            return;
         var listed = EndStay(enteredColliders.IndexOf(other));
         crossing.Remove(other);
         if (other.SceneObject.Layer == (int)Layer.Creature && !eventInfo.muteEnter)
@@ -260,6 +268,8 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
         // One switched off and on again between two frames lost its overlap silently: placed away from
         // the area it gets no leave either, so it is looked for where it stands. A leave's listeners
         // may end the stays of others, hence the bound check.
+        if (destroyed)
+            return;
         for (var i = enteredColliders.Count - 1; i >= 0; i--)
         {
             if (i < enteredColliders.Count && (!enteredColliders[i].IsActiveAndEnabled || Apart(enteredColliders[i])))
@@ -296,17 +306,30 @@ public partial class MapBlockEventArea : Component, InstanceLoadCare
     // going): the physics reports no leave for them, so they get the ordinary one here.
     protected override void OnDisabled() => LeaveAllInside();
 
-    public void HandleClicked() => processer?.OnClicked();
+    public void HandleClicked()
+    {
+        if (!destroyed)
+            processer?.OnClicked();
+    }
 
-    public void OnInstanceLoaded(int insId) => processer?.OnTargetLoaded();
+    public void OnInstanceLoaded(int insId)
+    {
+        if (!destroyed)
+            processer?.OnTargetLoaded();
+    }
 
-    public void OnInstanceUnloaded(int insId) => processer?.OnTargetUnloaded();
+    public void OnInstanceUnloaded(int insId)
+    {
+        if (!destroyed)
+            processer?.OnTargetUnloaded();
+    }
 
     /// <summary>The map unloads: a final leave when someone stands inside, then the processor's destroy.</summary>
     public void DoDestroy()
     {
-        if (processer is null)
+        if (processer is null || destroyed)
             return;
+        destroyed = true;
         // Left once: the switch-off that follows with the map's destruction, or a leave's listener
         // that unloads again, leaves nothing more. The first of two NPCs to leave clears the flag,
         // yet the other still holds what the area changed.

@@ -97,7 +97,13 @@ public class MapInfoServerMapFlag
     /// <summary>True when the flag has been driven after the stamp given.</summary>
     public bool DrivenSince(int flag, int began) => flagStamps.GetValueOrDefault(flag) > began;
 
-    public void OnInstanceLoaded(SceneObject? obj, int instId)
+    public void OnInstanceLoaded(SceneObject? obj, int instId) => OnInstanceLoaded(obj, instId, stamp);
+
+    /// <summary>
+    /// The replay that began at the stamp given: a slot whose flag a script drove since then has had
+    /// the newer value with the instance in place, and is not driven again.
+    /// </summary>
+    public void OnInstanceLoaded(SceneObject? obj, int instId, int began)
     {
         if (!Driving || !instIdToArrayIndex.TryGetValue(instId, out var list))
             return;
@@ -105,7 +111,8 @@ public class MapInfoServerMapFlag
         {
             if (!Driving)
                 return;
-            SyncFlag(driveSlots[i], driveSlots[i].GetSavedValue());
+            if (!DrivenSince(driveSlots[i].flag, began))
+                SyncFlag(driveSlots[i], driveSlots[i].GetSavedValue());
         }
     }
 

@@ -56,12 +56,13 @@ public partial class MapLoader
     /// <summary>A freshly loaded instance gets its slots' saved values in every director.</summary>
     private void ResyncFlags(Varnik.Engine.SceneObject obj, int instId)
     {
-        mapFlagDirector.OnInstanceLoaded(obj, instId);
-        roleFlagDirector.OnInstanceLoaded(obj, instId);
+        var began = MapInfoServerMapFlag.Stamp;
+        mapFlagDirector.OnInstanceLoaded(obj, instId, began);
+        roleFlagDirector.OnInstanceLoaded(obj, instId, began);
         foreach (var plane in allPlanes)
         {
-            plane.mapFlagDirector.OnInstanceLoaded(obj, instId);
-            plane.roleFlagDirector.OnInstanceLoaded(obj, instId);
+            plane.mapFlagDirector.OnInstanceLoaded(obj, instId, began);
+            plane.roleFlagDirector.OnInstanceLoaded(obj, instId, began);
         }
     }
 
