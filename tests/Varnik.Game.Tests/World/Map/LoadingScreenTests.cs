@@ -272,24 +272,31 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
-    // A script that destroys the panel while its level loads: the load still runs to its end, and
-    // that end gives the sound back, takes the UI out of loading mode and clears the loading state.
-    [Fact]
-    public void A_panel_destroyed_by_a_script_during_its_load_still_gives_back_the_sound_and_the_ui()
+    /// <summary>A sound engine and a UI camera, to see what a load takes and gives back; the level is loading when it returns.</summary>
+    private (Varnik.Engine.Sound.SoundEngine Sound, Varnik.Engine.Graphics.Camera UiCamera) LoadWatchingSoundAndUi()
     {
-        var lua = Level.SceneObject.AddComponent<LuaManager>();
         Level.SceneObject.AddComponent<SoundEngineManager>();
         var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
         var ui = UIManager.Instance!;
         ui.SceneObject.KeepAcrossScenes();
         var uiCamera = new SceneObject("ui camera").AddComponent<Varnik.Engine.Graphics.Camera>();
-        uiCamera.Transform.SetParent(Level.Transform, false);
+        uiCamera.Transform.SetParent(ui.Transform, false);
         typeof(UIManager).GetField("uiCamera", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(ui, uiCamera);
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
         Assert.Equal(0f, sound.GetParameter("maste_bus_vol"));
         Assert.Equal(UIManager.cameraLoadingDepth, uiCamera.Depth);
+        return (sound, uiCamera);
+    }
+
+    // A script that destroys the panel while its level loads: the load still runs to its end, and
+    // that end gives the sound back, takes the UI out of loading mode and clears the loading state.
+    [Fact]
+    public void A_panel_destroyed_by_a_script_during_its_load_still_gives_back_the_sound_and_the_ui()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        var (sound, uiCamera) = LoadWatchingSoundAndUi();
         lua.DoString("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance.loadingRoot.SceneObject)");
         Host.RunFrames(1);
         Assert.True(panel.IsDestroyed);
@@ -300,6 +307,27 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(GameStateManager.Instance!.IsLoading);
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
+    }
+
+    // A script that takes the level manager away while its level loads, destroying it or switching
+    // its object off, ends the loading routine that runs on it: that load can no longer finish, and
+    // the sound, the UI's loading mode and the loading state it took are given back, not held for good.
+    [Theory]
+    [InlineData("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance)")]
+    [InlineData("VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)")]
+    public void A_level_manager_taken_away_during_its_load_gives_back_the_sound_and_the_ui(string takeAway)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        var (sound, uiCamera) = LoadWatchingSoundAndUi();
+        var states = GameStateManager.Instance!;
+        lua.DoString(takeAway);
+        Host.RunFrames(2);
+        Assert.Equal(0, Level.RoutineCount);
+        Assert.False(Loading.isLoading);
+        Assert.False(states.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
+        Assert.False(panel.SceneObject.ActiveSelf);
     }
 
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
