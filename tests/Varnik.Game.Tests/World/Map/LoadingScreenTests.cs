@@ -220,21 +220,24 @@ public class LoadingScreenTests : LevelWorld
     // A script that starts the panel again from a hook of the load's first steps: the routine it
     // runs in is replaced and stops when the hook returns, so the new start's percentage rises from
     // its own beginning, the load's warm-up runs once, and the load finishes once, at 100.
-    [Fact]
-    public void A_panel_started_again_from_a_hook_of_its_own_load_finishes_once()
+    [Theory]
+    [InlineData("OnInitPosteriorDatas", 1)] // once a process: the new start skips it
+    [InlineData("WarmUpOnLoading", 2)]      // every load's warm-up: the new start warms up in turn
+    public void A_panel_started_again_from_a_hook_of_its_own_load_finishes_once(string hook, int warmUps)
     {
         GameStateManager.s_IsPosteriorDatasInitiated = false;
         var lua = Level.SceneObject.AddComponent<LuaManager>();
         Level.SceneObject.AddComponent<EntityManager>();
-        lua.DoString("Starts = 0 WarmUps = 0 Game = { Fight = { "
-            + "OnInitPosteriorDatas = function() Starts = Starts + 1 VarnikGame.LevelManager.Instance:ShowLoading() end, "
-            + "WarmUpOnLoading = function() WarmUps = WarmUps + 1 end } }");
+        lua.DoString("Starts = 0 WarmUps = 0 Game = { Fight = { OnInitPosteriorDatas = function() end } } "
+            + "local function restart() if Starts == 0 then Starts = 1 VarnikGame.LevelManager.Instance:ShowLoading() end end "
+            + "Game.Fight.WarmUpOnLoading = function() WarmUps = WarmUps + 1 end "
+            + $"local warm = Game.Fight.WarmUpOnLoading Game.Fight.{hook} = function() if '{hook}' == 'WarmUpOnLoading' then warm() end restart() end");
         ProgressLoader.Progress = 1f;
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
         Watch(() => false, 30);
         Assert.Equal(1.0, lua.State!.GetGlobal("Starts"));
-        Assert.Equal(1.0, lua.State!.GetGlobal("WarmUps"));
+        Assert.Equal((double)warmUps, lua.State!.GetGlobal("WarmUps"));
         Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
         var restart = shown.IndexOf(shown.Min());
         Assert.Equal(shown.Skip(restart).Order(), shown.Skip(restart));
