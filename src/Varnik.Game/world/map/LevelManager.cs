@@ -89,8 +89,17 @@ public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFl
 
     protected override void OnUpdate() => StepStage();
 
+    // Switched off with its object, the manager's routines end, the loading panel's among them;
+    // switched off alone, they go on.
+    protected override void OnDisabled()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+            loadingRoot?.OnLoadingHostGone(this);
+    }
+
     protected override void OnDestroyed()
     {
+        loadingRoot?.OnLoadingHostGone(this);
         uiLoader?.Release();
         uiLoader = null;
         base.OnDestroyed();

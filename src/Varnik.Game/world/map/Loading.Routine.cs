@@ -16,9 +16,15 @@ public partial class Loading
     private int toProgress2;
     private int toProgress3;
 
+    // Counts routine starts: a hook the routine calls may start the panel again, and the routine
+    // replaced there must stop as soon as the call returns, or it goes on stepping the new load's
+    // percentage and running its warm-ups a second time.
+    private int loadRun;
+
     /// <summary>The loading routine: percentages follow the level manager's stages, then the level's start ends the panel.</summary>
     public IEnumerator LoadSceneByLevelManager(LevelManager level)
     {
+        var run = ++loadRun;
         initProgress = 35 + RandomRange(-3, 5);
         var a = 50 + RandomRange(0, 10);
         toProgress = nowProgress = a;
@@ -40,6 +46,8 @@ public partial class Loading
                     yield return null;
             }
         }
+        if (run != loadRun)
+            yield break;
         var states = GameStateManager.Instance.Alive();
         if (states is { RunningState: GamePlayState, IsDirty: true } && UIManager.Instance.Alive() is { } ui
             && WarmUpStarted("window", ui.WarmUp))
@@ -47,11 +55,15 @@ public partial class Loading
             while (ui.IsAlive() && !ui.IsWarmupFinished())
                 yield return null;
         }
+        if (run != loadRun)
+            yield break;
         if (EntityManager.Instance.Alive() is { } entities && WarmUpStarted("entity", entities.WarmUp))
         {
             while (entities.IsAlive() && !entities.IsWarmupFinished())
                 yield return null;
         }
+        if (run != loadRun)
+            yield break;
         Show(toProgress);
         var finished = false;
         while (nowProgress < totalProgress && !finished)

@@ -87,6 +87,22 @@ public partial class Loading : Component
         UIManager.Instance.Alive()?.LoadingMode(true);
     }
 
+    /// <summary>
+    /// The level manager the routine runs on is going (destroyed, or switched off with its object),
+    /// which ends the routine: that load can no longer finish, and the sound, the UI's loading mode
+    /// and the loading state it took are given back rather than held for good.
+    /// </summary>
+    public void OnLoadingHostGone(Component host)
+    {
+        if (loadingRoutine is null || !ReferenceEquals(loadingHost, host))
+            return;
+        LogMgr.WarningParam(LogMgr.Section.Map, "the level manager went while a level loaded; the loading ends unfinished");
+        loadingRoutine = null;
+        loadingHost = null;
+        isLoading = false;
+        EndLoading();
+    }
+
     /// <summary>Ends the panel when it was shown ahead of a load that needed none; a panel whose load runs is left to it.</summary>
     public void EndPreshown()
     {

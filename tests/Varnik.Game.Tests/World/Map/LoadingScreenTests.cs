@@ -218,19 +218,29 @@ public class LoadingScreenTests : LevelWorld
     }
 
     // A script that starts the panel again from a hook of the load's first steps: the routine it
-    // runs in is replaced, goes on only to its next wait, and the load finishes once, at 100.
-    [Fact]
-    public void A_panel_started_again_from_a_hook_of_its_own_load_finishes_once()
+    // runs in is replaced and stops when the hook returns, so the new start's percentage rises from
+    // its own beginning, the load's warm-up runs once, and the load finishes once, at 100.
+    [Theory]
+    [InlineData("OnInitPosteriorDatas", 1)] // once a process: the new start skips it
+    [InlineData("WarmUpOnLoading", 2)]      // every load's warm-up: the new start warms up in turn
+    public void A_panel_started_again_from_a_hook_of_its_own_load_finishes_once(string hook, int warmUps)
     {
         GameStateManager.s_IsPosteriorDatasInitiated = false;
         var lua = Level.SceneObject.AddComponent<LuaManager>();
-        lua.DoString("Starts = 0 Game = { Fight = { OnInitPosteriorDatas = function() Starts = Starts + 1 VarnikGame.LevelManager.Instance:ShowLoading() end } }");
+        Level.SceneObject.AddComponent<EntityManager>();
+        lua.DoString("Starts = 0 WarmUps = 0 Game = { Fight = { OnInitPosteriorDatas = function() end } } "
+            + "local function restart() if Starts == 0 then Starts = 1 VarnikGame.LevelManager.Instance:ShowLoading() end end "
+            + "Game.Fight.WarmUpOnLoading = function() WarmUps = WarmUps + 1 end "
+            + $"local warm = Game.Fight.WarmUpOnLoading Game.Fight.{hook} = function() if '{hook}' == 'WarmUpOnLoading' then warm() end restart() end");
         ProgressLoader.Progress = 1f;
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
         Watch(() => false, 30);
         Assert.Equal(1.0, lua.State!.GetGlobal("Starts"));
+        Assert.Equal((double)warmUps, lua.State!.GetGlobal("WarmUps"));
         Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        var restart = shown.IndexOf(shown.Min());
+        Assert.Equal(shown.Skip(restart).Order(), shown.Skip(restart));
         Assert.All(shown, p => Assert.InRange(p, 0, 100));
         Assert.Equal(100, Shown);
         Assert.False(Loading.isLoading);
@@ -265,24 +275,31 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
-    // A script that destroys the panel while its level loads: the load still runs to its end, and
-    // that end gives the sound back, takes the UI out of loading mode and clears the loading state.
-    [Fact]
-    public void A_panel_destroyed_by_a_script_during_its_load_still_gives_back_the_sound_and_the_ui()
+    /// <summary>A sound engine and a UI camera, to see what a load takes and gives back; the level is loading when it returns.</summary>
+    private (Varnik.Engine.Sound.SoundEngine Sound, Varnik.Engine.Graphics.Camera UiCamera) LoadWatchingSoundAndUi()
     {
-        var lua = Level.SceneObject.AddComponent<LuaManager>();
         Level.SceneObject.AddComponent<SoundEngineManager>();
         var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
         var ui = UIManager.Instance!;
         ui.SceneObject.KeepAcrossScenes();
         var uiCamera = new SceneObject("ui camera").AddComponent<Varnik.Engine.Graphics.Camera>();
-        uiCamera.Transform.SetParent(Level.Transform, false);
+        uiCamera.Transform.SetParent(ui.Transform, false);
         typeof(UIManager).GetField("uiCamera", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
             .SetValue(ui, uiCamera);
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => Level.Stage == LoadStage.LOADMAP));
         Assert.Equal(0f, sound.GetParameter("maste_bus_vol"));
         Assert.Equal(UIManager.cameraLoadingDepth, uiCamera.Depth);
+        return (sound, uiCamera);
+    }
+
+    // A script that destroys the panel while its level loads: the load still runs to its end, and
+    // that end gives the sound back, takes the UI out of loading mode and clears the loading state.
+    [Fact]
+    public void A_panel_destroyed_by_a_script_during_its_load_still_gives_back_the_sound_and_the_ui()
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        var (sound, uiCamera) = LoadWatchingSoundAndUi();
         lua.DoString("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance.loadingRoot.SceneObject)");
         Host.RunFrames(1);
         Assert.True(panel.IsDestroyed);
@@ -293,6 +310,27 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(GameStateManager.Instance!.IsLoading);
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
+    }
+
+    // A script that takes the level manager away while its level loads, destroying it or switching
+    // its object off, ends the loading routine that runs on it: that load can no longer finish, and
+    // the sound, the UI's loading mode and the loading state it took are given back, not held for good.
+    [Theory]
+    [InlineData("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance)")]
+    [InlineData("VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)")]
+    public void A_level_manager_taken_away_during_its_load_gives_back_the_sound_and_the_ui(string takeAway)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        var (sound, uiCamera) = LoadWatchingSoundAndUi();
+        var states = GameStateManager.Instance!;
+        lua.DoString(takeAway);
+        Host.RunFrames(2);
+        Assert.Equal(0, Level.RoutineCount);
+        Assert.False(Loading.isLoading);
+        Assert.False(states.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
+        Assert.False(panel.SceneObject.ActiveSelf);
     }
 
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
