@@ -127,7 +127,8 @@ end
 
 -- A failure as the host reports it for the function it called: f itself, a dotted global name,
 -- or table f's field key. An unplaced failure (see raise) that this call ended with is named by
--- where the function starts, "file:line: ", the nearest place the interpreter still knows.
+-- where the function starts, "file:line: ", the nearest place the interpreter still knows; one
+-- that a chunk ended with by its name, "file: ".
 function rt.place(m, f, key)
   local u = unplaced
   unplaced = nil
@@ -137,6 +138,7 @@ function rt.place(m, f, key)
   if key ~= nil then f = f[key] elseif type(f) == "string" then f = rt.find(f) end
   if type(f) ~= "function" then return m end
   local info = getinfo(f, "S")
+  if info.what == "main" then return info.short_src .. ": " .. m end
   if info.what ~= "Lua" or info.source == "=fixed" or info.source == "=runtime" then return m end
   return info.short_src .. ":" .. info.linedefined .. ": " .. m
 end
