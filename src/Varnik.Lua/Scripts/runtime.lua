@@ -337,7 +337,7 @@ do
 
   function _G.rawget(t, k, ...)
     local mt = real[t]
-    if mt ~= nil then return rawget(mt, k) end
+    if mt ~= nil then return stand.__index(t, k) end
     return rawget(t, k, ...)
   end
 
