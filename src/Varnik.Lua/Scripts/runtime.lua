@@ -273,6 +273,12 @@ do
     rawset(mt, k, v)
   end
 
+  local function copy(t)
+    local mt = {}
+    for k, v in next, t do put(mt, k, v) end
+    return mt
+  end
+
   local stand = {
     __index = function(s, k)
       local v = rawget(real[s], k)
@@ -297,8 +303,7 @@ do
   local function adopt(t)
     local mt = real[t]
     if mt ~= nil then return mt end
-    mt = {}
-    for k, v in next, t do put(mt, k, v) end
+    mt = copy(t)
     if getmeta(t) == nil then
       for k in next, mt do rawset(t, k, nil) end
       setmetatable(t, stand)
@@ -348,11 +353,7 @@ do
     local gc, metatype = ffi.gc, ffi.metatype
     function ffi.gc(c, f, ...) return gc(c, guarded(f), ...) end
     function ffi.metatype(ct, t, ...)
-      if type(t) == "table" then
-        local mt = {}
-        for k, v in next, t do put(mt, k, v) end
-        t = mt
-      end
+      if type(t) == "table" then t = copy(t) end
       return metatype(ct, t, ...)
     end
   end
