@@ -312,22 +312,19 @@ do
     return mt
   end
 
-  -- Tail calls keep the interpreter's own argument errors placed at the script's line.
-  function _G.getmetatable(...)
-    local v = ...
-    if type(v) ~= "userdata" then return getmeta(...) end
-    local m = getmeta(v)
-    if m ~= nil and m == dgetmeta(v) then return standin(m) end
-    return m
+  -- A reader of metatables that shows a userdata's through its stand-in; what a __metatable
+  -- field gives instead is left as it is. Tail calls keep the interpreter's own argument errors
+  -- placed at the script's line.
+  local function showing(get)
+    return function(...)
+      local v = ...
+      if type(v) ~= "userdata" then return get(...) end
+      local m = get(v)
+      if m ~= nil and m == dgetmeta(v) then return standin(m) end
+      return m
+    end
   end
-
-  function debug.getmetatable(...)
-    local v = ...
-    if type(v) ~= "userdata" then return dgetmeta(...) end
-    local m = dgetmeta(v)
-    if m ~= nil then return standin(m) end
-    return m
-  end
+  _G.getmetatable, debug.getmetatable = showing(getmeta), showing(dgetmeta)
 
   function debug.setmetatable(v, t, ...)
     if type(v) == "userdata" and type(t) == "table" then t = adopt(t) end
