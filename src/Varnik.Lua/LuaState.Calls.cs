@@ -119,6 +119,9 @@ public sealed partial class LuaState
             case string name:
                 LuaStr.Push(L, name);
                 break;
+            case var c when ReferenceEquals(c, ChunkBelow):
+                LuaApi.pushvalue(L, top);
+                break;
             default:
                 LuaApi.pushnil(L);
                 break;
@@ -221,9 +224,24 @@ public sealed partial class LuaState
             LuaApi.settop(L, top);
             throw new LuaException(msg);
         }
-        Invoke(L, top, 0, LuaApi.MultRet);
-        return Results(L, top);
+        // A copy of the chunk below the handler names it in a failure that has no place.
+        LuaApi.pushvalue(L, top + 2);
+        LuaApi.insert(L, top + 1);
+        try
+        {
+            Invoke(L, top + 1, 0, LuaApi.MultRet, ChunkBelow);
+            return Results(L, top + 1);
+        }
+        finally
+        {
+            // Unless the call closed the state.
+            if (main != IntPtr.Zero)
+                LuaApi.settop(L, top);
+        }
     }
+
+    /// <summary>The callee of <see cref="Invoke"/> that stands just below its handler.</summary>
+    private static readonly object ChunkBelow = new();
 
     /// <summary>
     /// Compiles a chunk under the name scripts are loaded with ("@" and the name) without running

@@ -164,6 +164,22 @@ public sealed class BinderTests : IDisposable
             lua.DoString("local c = Fixture.Space.Counter(); c.Items[0] = 99; return 1, c.Items.Count, c.Arr[1], #c.Arr, c.Items[0]"));
     }
 
+    // A value the script did not give is never stored: nil where an element cannot be null, and a
+    // table with a gap, whose length may end at the gap and drop what follows, are refused.
+    [Theory]
+    [InlineData("c.Arr[0] = nil", "bad argument #3 (System.Int32 expected, got nil)")]
+    [InlineData("c.Items[0] = nil", "bad argument #3 (System.Int32 expected, got nil)")]
+    [InlineData("c:CountList({1, nil, 3})", "bad argument #2 (list expected, got a table with a gap at 2)")]
+    [InlineData("local t = {1, 2, 3} t[2] = nil c.Arr = t", "Fixture.Space.Counter.__newindex: bad argument #2 (list expected, got a table with a gap at 2)")]
+    [InlineData("c:Join({'a', nil, 'c'})", "bad argument #2 (list expected, got a table with a gap at 2)")]
+    public void Nil_elements_and_gaps_are_refused_where_a_list_is_written(string script, string expected)
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString("local c = Fixture.Space.Counter() " + script));
+        Assert.Contains(expected, e.Message);
+        Assert.Equal(new object?[] { 10.0, 3.0, "a,,c", 2.0 },
+            lua.DoString("local c = Fixture.Space.Counter() local t = {'a', 'b', 'c'} c.Arr[0] = 10 return c.Arr[0], c:CountList({4, 5, 6, x = 1}), c:Join({'a', '', 'c'}), c:CountList({[1] = 1, [2] = 2, [2.5] = 3})"));
+    }
+
     [Fact]
     public void TablesWithNumberKeysBecomeTextKeyedMaps()
     {

@@ -93,6 +93,8 @@ namespace Fixture.Space
 
         public int CountList(List<int> xs) => xs.Count;
 
+        public string Join(string[] xs) => string.Join(",", xs);
+
         public string Keys(Dictionary<string, int> m) => string.Join(",", m.OrderBy(p => p.Key).Select(p => p.Key + "=" + p.Value));
 
         public int Call(Func<int, int> f, int x) => f(x);

@@ -46,8 +46,8 @@ public sealed class ErrorTextTests : IDisposable
 
     // A member called in the `return` that ends a function is a tail call: the interpreter drops
     // that function's frame before the member runs. The failure names the line that called the
-    // function or, when the client called it, the line where the function starts; the traceback
-    // starts at the script, never at the member's wrapper.
+    // function or, when the client called it, the line where the function starts (for a chunk it
+    // ran, the chunk's name); the traceback starts at the script, never at the member's wrapper.
     private const string Tails = """
         local c = Fixture.Space.Counter()
         local function tail(x) return c:Add(x) end
@@ -69,6 +69,7 @@ public sealed class ErrorTextTests : IDisposable
     [InlineData("name", "Scripts/tail:9: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
     [InlineData("field", "Scripts/tail:10: Fixture.Space.Counter.Add: bad argument #2 (number expected, got table)")]
     [InlineData("delegate", "Scripts/tail:11: Fixture.Space.Counter.Call: Scripts/tail:11: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
+    [InlineData("chunk", "Scripts/chunk: Fixture.Space.Counter.Add: bad argument #3 (number expected, got nil)")]
     public void A_member_failing_in_a_return_is_reported_at_the_script(string call, string expected)
     {
         lua.DoString(Tails, "Scripts/tail");
@@ -79,6 +80,7 @@ public sealed class ErrorTextTests : IDisposable
             "handle" => () => lua.GetFunction("Tail")!.Run(1.0),
             "name" => () => lua.RunFunction("Game.Fight.OnHit", 1),
             "field" => () => lua.GetTable("Window")!.RunField("OnOpen", lua.GetTable("Window")),
+            "chunk" => () => lua.DoString("local c = Fixture.Space.Counter()\nreturn c:Add(1)", "Scripts/chunk"),
             _ => () => lua.CallFunction("Callback"),
         };
         var e = Assert.Throws<LuaException>(run);

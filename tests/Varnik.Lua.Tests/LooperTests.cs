@@ -54,6 +54,14 @@ public sealed class LooperTests : IDisposable
         Assert.Equal(0, LuaBeats.Of(lua).Waiting);
     }
 
+    // A routine that stops itself and then waits is let go at once, not held until its wait ends.
+    [Fact]
+    public void A_routine_that_stops_itself_is_not_kept_waiting()
+    {
+        lua.DoString("StartRoutine(function() StopRoutine(coroutine.running()) WaitSeconds(math.huge) end)");
+        Assert.Equal(0, LuaBeats.Of(lua).Waiting);
+    }
+
     [Fact]
     public void FailingListenersAndRoutinesAreReportedAndTheBeatGoesOn()
     {

@@ -486,8 +486,7 @@ public sealed class StateTests : IDisposable
 
     // A script's finalizer that fails in a collection the client runs (at each level load) is
     // logged and the collection goes on with the others: raised, its error would leave through
-    // the client's frames and end the process. One set past the watch (rawset) fails the
-    // collection itself, which then runs again for the rest.
+    // the client's frames and end the process. One set by rawset is wrapped as one assigned is.
     [Fact]
     public void A_finalizer_failing_in_the_clients_collection_is_logged_and_the_others_still_run()
     {

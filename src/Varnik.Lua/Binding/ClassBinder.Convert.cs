@@ -106,7 +106,7 @@ internal sealed partial class ClassBinder
         if (t.IsArray)
         {
             var et = t.GetElementType()!;
-            var n = (int)LuaApi.objlen(L, idx);
+            var n = ListLength(L, idx);
             var a = Array.CreateInstance(et, n);
             for (var i = 0; i < n; i++)
                 a.SetValue(Element(L, idx, i + 1, et), i);
@@ -119,7 +119,7 @@ internal sealed partial class ClassBinder
         if (g == typeof(List<>) || g == typeof(IList<>) || g == typeof(IEnumerable<>) || g == typeof(IReadOnlyList<>))
         {
             var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(args[0]))!;
-            var n = (int)LuaApi.objlen(L, idx);
+            var n = ListLength(L, idx);
             for (var i = 0; i < n; i++)
                 list.Add(Element(L, idx, i + 1, args[0]));
             return list;
@@ -139,11 +139,49 @@ internal sealed partial class ClassBinder
         return null;
     }
 
+    /// <summary>
+    /// The length of a table read as a list. The interpreter's length of a table with a gap may
+    /// end at the gap or past it, so what follows the gap would be dropped or read as nothing:
+    /// a table with a whole positive key past that length is refused, as is a gap inside it (see
+    /// <see cref="Element"/>).
+    /// </summary>
+    private static int ListLength(IntPtr L, int idx)
+    {
+        var n = (int)LuaApi.objlen(L, idx);
+        LuaApi.pushnil(L);
+        while (LuaApi.next(L, idx) != 0)
+        {
+            LuaApi.settop(L, -2);
+            if (LuaApi.type(L, -1) != LuaApi.TNumber)
+                continue;
+            var k = LuaApi.tonumber(L, -1);
+            if (k > n && k == Math.Floor(k))
+            {
+                LuaApi.settop(L, -2);
+                throw Gap(idx, n + 1);
+            }
+        }
+        return n;
+    }
+
+    private static LuaArgumentException Gap(int idx, int at) => new($"bad argument #{idx} (list expected, got a table with a gap at {at})");
+
+    /// <summary>
+    /// <see cref="Convert"/> for an element written into an array or list: nil is refused where
+    /// the element cannot be null, instead of storing a value the script did not give.
+    /// </summary>
+    public object? ConvertElement(IntPtr L, int idx, Type et) =>
+        LuaApi.type(L, idx) is LuaApi.TNil or LuaApi.TNone && et.IsValueType && Nullable.GetUnderlyingType(et) is null
+            ? throw Values.Bad(L, idx, et)
+            : Convert(L, idx, et);
+
     private object? Element(IntPtr L, int table, int i, Type et)
     {
         LuaApi.rawgeti(L, table, i);
         try
         {
+            if (LuaApi.type(L, -1) == LuaApi.TNil)
+                throw Gap(table, i);
             return Convert(L, LuaApi.gettop(L), et);
         }
         finally

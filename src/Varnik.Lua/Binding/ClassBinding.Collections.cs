@@ -35,10 +35,10 @@ internal sealed partial class ClassBinding
         switch (o)
         {
             case Array a:
-                a.SetValue(state.Binder.Convert(L, 3, a.GetType().GetElementType()!), Values.ToInt32(L, 2));
+                a.SetValue(state.Binder.ConvertElement(L, 3, a.GetType().GetElementType()!), Values.ToInt32(L, 2));
                 return 0;
             case IList list:
-                list[Values.ToInt32(L, 2)] = state.Binder.Convert(L, 3, ElementType(list));
+                list[Values.ToInt32(L, 2)] = state.Binder.ConvertElement(L, 3, ElementType(list));
                 return 0;
             case IDictionary map:
                 map[state.Binder.Convert(L, 2, KeyType(map))!] = state.Binder.Convert(L, 3, ValueType(map));

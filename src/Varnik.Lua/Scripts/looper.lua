@@ -70,7 +70,8 @@ local function resume(co, ...)
     waiting[co] = nil
     return
   end
-  if coroutine.status(co) == "dead" then
+  -- Stopped while it ran (by itself, or by one it called): its wait is not kept.
+  if stopped[co] or coroutine.status(co) == "dead" then
     waiting[co] = nil
     return
   end

@@ -127,7 +127,8 @@ end
 
 -- A failure as the host reports it for the function it called: f itself, a dotted global name,
 -- or table f's field key. An unplaced failure (see raise) that this call ended with is named by
--- where the function starts, "file:line: ", the nearest place the interpreter still knows.
+-- where the function starts, "file:line: ", the nearest place the interpreter still knows; one
+-- that a chunk ended with by its name, "file: ".
 function rt.place(m, f, key)
   local u = unplaced
   unplaced = nil
@@ -137,6 +138,7 @@ function rt.place(m, f, key)
   if key ~= nil then f = f[key] elseif type(f) == "string" then f = rt.find(f) end
   if type(f) ~= "function" then return m end
   local info = getinfo(f, "S")
+  if info.what == "main" then return info.short_src .. ": " .. m end
   if info.what ~= "Lua" or info.source == "=fixed" or info.source == "=runtime" then return m end
   return info.short_src .. ":" .. info.linedefined .. ": " .. m
 end
@@ -241,27 +243,116 @@ end
 
 -- A script's finalizer runs wherever the collector steps, inside the host's own calls into the
 -- interpreter too: an error raised there would unwind through the host's frames and end the
--- process. A function set as __gc on a metatable newproxy made runs under a protected call,
--- and its error is reported instead. Only its first setting is watched: one made past that
--- (rawset, a second setting, debug.setmetatable) runs as it is.
+-- process. So every finalizer a script gives runs under a protected call, and its error is
+-- reported instead. The collector reads a userdata's finalizer from its metatable by a raw read,
+-- which no watch on writes can see past once the field is there; so that table is never handed
+-- to a script. getmetatable and the debug library's pair show a stand-in: an empty table
+-- through which every read and write passes (rawget and rawset included), and which stores a
+-- finalizer wrapped. A table given to debug.setmetatable for a userdata becomes such a stand-in,
+-- its fields moved into a metatable of its own. The interpreter's foreign types take their
+-- finalizers wrapped as well.
 do
-  local newproxy, setmetatable, getmetatable, rawset, xpcall = newproxy, setmetatable, getmetatable, rawset, xpcall
-  local guard = {
-    __newindex = function(mt, k, v)
-      if k == "__gc" and type(v) == "function" then
-        local f = v
-        v = function(u)
-          local ok, e = xpcall(f, rt.handler, u)
-          if not ok then REPORT(e) end
-        end
-      end
-      rawset(mt, k, v)
+  local getmeta, dgetmeta, dsetmeta = getmetatable, debug.getmetatable, debug.setmetatable
+  local setmetatable, rawget, rawset, next, xpcall = setmetatable, rawget, rawset, next, xpcall
+  local real = setmetatable({}, { __mode = "k" })    -- stand-in -> the metatable it shows
+  local shown = setmetatable({}, { __mode = "kv" })  -- metatable -> its stand-in, while one is held
+  local given = setmetatable({}, { __mode = "k" })   -- wrapped finalizer -> the script's own
+
+  local function guarded(f)
+    if f == nil or given[f] ~= nil then return f end
+    local g = function(u)
+      local ok, e = xpcall(f, rt.handler, u)
+      if not ok then REPORT(e) end
+    end
+    given[g] = f
+    return g
+  end
+
+  local function put(mt, k, v)
+    if k == "__gc" then v = guarded(v) end
+    rawset(mt, k, v)
+  end
+
+  local function copy(t)
+    local mt = {}
+    for k, v in next, t do put(mt, k, v) end
+    return mt
+  end
+
+  local stand = {
+    __index = function(s, k)
+      local v = rawget(real[s], k)
+      return given[v] or v
     end,
+    __newindex = function(s, k, v) put(real[s], k, v) end,
+    __metatable = false,
   }
-  function _G.newproxy(arg)
-    local p = newproxy(arg)
-    if arg == true then setmetatable(getmetatable(p), guard) end
-    return p
+
+  local function standin(mt)
+    local s = shown[mt]
+    if s == nil then
+      s = setmetatable({}, stand)
+      shown[mt], real[s] = s, mt
+    end
+    return s
+  end
+
+  -- A metatable given for a userdata: the stand-in's own metatable, or a new one that takes the
+  -- given table's fields, the table staying as its stand-in. One with a metatable of its own
+  -- cannot stand in and is copied.
+  local function adopt(t)
+    local mt = real[t]
+    if mt ~= nil then return mt end
+    mt = copy(t)
+    if getmeta(t) == nil then
+      for k in next, mt do rawset(t, k, nil) end
+      setmetatable(t, stand)
+      shown[mt], real[t] = t, mt
+    end
+    return mt
+  end
+
+  -- A reader of metatables that shows a userdata's through its stand-in; what a __metatable
+  -- field gives instead is left as it is. Tail calls keep the interpreter's own argument errors
+  -- placed at the script's line.
+  local function showing(get)
+    return function(...)
+      local v = ...
+      if type(v) ~= "userdata" then return get(...) end
+      local m = get(v)
+      if m ~= nil and m == dgetmeta(v) then return standin(m) end
+      return m
+    end
+  end
+  _G.getmetatable, debug.getmetatable = showing(getmeta), showing(dgetmeta)
+
+  function debug.setmetatable(v, t, ...)
+    if type(v) == "userdata" and type(t) == "table" then t = adopt(t) end
+    return dsetmeta(v, t, ...)
+  end
+
+  function _G.rawset(t, k, v, ...)
+    local mt = real[t]
+    if mt ~= nil then put(mt, k, v) return t end
+    return rawset(t, k, v, ...)
+  end
+
+  function _G.rawget(t, k, ...)
+    local mt = real[t]
+    if mt ~= nil then return stand.__index(t, k) end
+    return rawget(t, k, ...)
+  end
+
+  -- A foreign type's metatable is read when each value is made: it takes a copy whose finalizer
+  -- is wrapped, so the script's table changed later cannot bring an unwrapped one in.
+  local ok, ffi = pcall(require, "ffi")
+  if ok then
+    local gc, metatype = ffi.gc, ffi.metatype
+    function ffi.gc(c, f, ...) return gc(c, guarded(f), ...) end
+    function ffi.metatype(ct, t, ...)
+      if type(t) == "table" then t = copy(t) end
+      return metatype(ct, t, ...)
+    end
   end
 end
 

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Varnik.Lua.Tests;
+
+/// <summary>
+/// A script's finalizer runs wherever the collector steps, in the client's own calls into the
+/// interpreter too, where an error raised would end the process. Each case runs in a process of
+/// its own (see <see cref="Program"/>), so that one that does end it fails the test and no more.
+/// </summary>
+public sealed class FinalizerTests
+{
+    private const string Broke = "local function broke() error('finalizer broke') end ";
+
+    [Theory]
+    [InlineData("the first setting", "getmetatable(newproxy(true)).__gc = broke")]
+    [InlineData("a second setting", "local mt = getmetatable(newproxy(true)) mt.__gc = function() end mt.__gc = broke")]
+    [InlineData("rawset", "rawset(getmetatable(newproxy(true)), '__gc', broke)")]
+    [InlineData("a shared metatable", "local p = newproxy(true) getmetatable(p).__gc = print local q = newproxy(p) getmetatable(q).__gc = broke")]
+    [InlineData("debug.setmetatable", "debug.setmetatable(newproxy(false), { __gc = broke })")]
+    [InlineData("debug.getmetatable", "debug.getmetatable(newproxy(true)).__gc = broke")]
+    [InlineData("a bound object's metatable", "getmetatable(Thing).__gc = broke")]
+    [InlineData("ffi.gc", "local ffi = require('ffi') ffi.gc(ffi.new('int[1]'), broke)")]
+    [InlineData("ffi.metatype", "local ffi = require('ffi') ffi.cdef('struct broken { int x; };') ffi.metatype('struct broken', { __gc = broke })()")]
+    public void A_failing_finalizer_however_it_was_set_is_logged_and_the_process_goes_on(string way, string script)
+    {
+        var (code, output) = RunChild(Broke + script);
+        Assert.True(code == 0, $"{way}: the process ended with {code}: {output}");
+        Assert.Contains("survived", output);
+        Assert.DoesNotContain("logged 0,", output);
+    }
+
+    // What a script sees of a userdata's metatable, now shown through a stand-in, is what it set.
+    [Theory]
+    [InlineData("local p = newproxy(true) local mt = getmetatable(p) mt.__index = function(_, k) return k .. '!' end return p.hi, getmetatable(p) == mt, debug.getmetatable(p) == mt", "hi! true true")]
+    [InlineData("local mt = getmetatable(newproxy(true)) local f = function() end rawset(mt, '__gc', f) return mt.__gc == f, rawget(mt, '__gc') == f, next(mt)", "true true nil")]
+    [InlineData("local p = newproxy(true) getmetatable(p).__metatable = 'locked' return getmetatable(p), (pcall(setmetatable, getmetatable(newproxy(true)), {}))", "locked false")]
+    [InlineData("local mt = {} local u = newproxy(false) debug.setmetatable(u, mt) mt.__tostring = function() return 'late' end return tostring(u), getmetatable(u) == mt", "late true")]
+    [InlineData("local ffi = require('ffi') ffi.cdef('struct pt { int x; };') local mt = { __index = { twice = function(p) return p.x * 2 end } } local P = ffi.metatype('struct pt', mt) return P(21):twice()", "42")]
+    [InlineData("local t = setmetatable({}, { __index = { a = 1 } }) return getmetatable(t).__index.a, getmetatable('').__index == string", "1 true")]
+    public void A_metatable_reads_and_writes_as_the_script_set_it(string script, string expected)
+    {
+        using var lua = new LuaState();
+        var got = lua.DoString(script).Select(v => v switch { bool b => b ? "true" : "false", null => "nil", _ => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture) });
+        Assert.Equal(expected, string.Join(" ", got));
+    }
+
+    private static (int Code, string Output) RunChild(string script)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        start.ArgumentList.Add(script);
+        using var child = Process.Start(start)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        var stdout = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        return (child.ExitCode, stdout + stderr.Result);
+    }
+}
