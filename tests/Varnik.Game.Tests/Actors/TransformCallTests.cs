@@ -110,10 +110,14 @@ public class TransformCallTests : BootedClient
     // The server takes the aura off and puts it on again while the look is on the way: the exit
     // kept for the first look ran once it was taken, so the player stood in the creature's look the
     // second aura brought back, no longer counted as transformed, and the scripts heard it leave.
+    // Taken off once more before the second look is in, the exit waits for that look as well: run
+    // as the first look was taken, it was followed by the second look, which nothing took off.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void An_aura_taken_off_and_put_on_again_while_its_look_is_on_the_way_stays_on(bool capture)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void An_aura_taken_off_and_put_on_again_while_its_look_is_on_the_way_ends_as_the_server_left_it(bool capture, bool offAgain)
     {
         var watch = Shown();
         Actor actor = watch;
@@ -134,19 +138,32 @@ public class TransformCallTests : BootedClient
             else
                 actor.OnEnterTransform(aura, true);
         }
+        void Off()
+        {
+            if (capture)
+                actor.OnExitCaptureTransform();
+            else
+                actor.OnExitTransform();
+        }
 
         On();
         Host.RunFrames(3);
-        if (capture)
-            actor.OnExitCaptureTransform();
-        else
-            actor.OnExitTransform();
+        Off();
         Host.RunFrames(20);
         On();
+        if (offAgain)
+        {
+            Host.RunFrames(2);
+            Off();
+        }
         Host.RunFrames(120);
 
-        Assert.DoesNotContain(Told(), t => t.StartsWith("exit", StringComparison.Ordinal));
-        Assert.True(actor.IsTransforming());
+        var told = Told();
+        if (offAgain)
+            Assert.StartsWith("exit", told[^1], StringComparison.Ordinal);
+        else
+            Assert.DoesNotContain(told, t => t.StartsWith("exit", StringComparison.Ordinal));
+        Assert.Equal(!offAgain, actor.IsTransforming());
     }
 
     // A hook that fails as the look is taken is logged and the look has still been taken: the

@@ -167,8 +167,11 @@ public class ServerResultTests : CombatTest
 
     // A world object falls at the server's word; a repeat of the word while it falls played its dead
     // pose at once, cutting the fall short, and had the scripts look again at what can be operated.
-    [Fact]
-    public void A_world_object_the_server_tells_dead_twice_falls_once()
+    // Shown alive again in between, the object is no longer dead, and the second word is a new death.
+    [Theory]
+    [InlineData(false, 1.0)]
+    [InlineData(true, 2.0)]
+    public void A_world_object_the_server_tells_dead_twice_falls_once_unless_shown_alive_between(bool aliveBetween, double looked)
     {
         Run("""
             looked = 0
@@ -190,11 +193,14 @@ public class ServerResultTests : CombatTest
 
         Die();
         Frames(2);
+        if (aliveBetween)
+            Registry.HandleDoodadRawAppear(doodad.UID, 31, 0, 0, 0, (int)Doodad.DoodadState.Live);
         Die();
         Frames(2);
 
         Assert.Equal("death", model.GetComponent<Varnik.Engine.Animation.Animator>()!.GetCurrentStateInfo().Name);
-        Assert.Equal(1.0, Global("looked"));
+        Assert.Equal(looked, Global("looked"));
+        Assert.True(doodad.IsDead);
     }
 
     [Fact]

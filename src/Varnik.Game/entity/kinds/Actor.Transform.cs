@@ -40,6 +40,7 @@ public partial class Actor
 
     protected IEnumerator TransformRoutine(float wait, TzkStaticDataAuraEle aura)
     {
+        var run = ++transformRun;
         transformLoading = true;
         if (wait > 0)
         {
@@ -52,11 +53,13 @@ public partial class Actor
         global::VarnikGame.FightScripts.Call("OnActorEnterTransform", uid, aura.Id,
             aura.NpcIDOnTransform, aura.IsTransform);
         componentStrategy?.OnStaticDataAssigned(this);
-        transformLoading = false;
+        if (run == transformRun)
+            transformLoading = false;
     }
 
     protected IEnumerator CaptureTransformRoutine(float wait, int auraId, int captureId)
     {
+        var run = ++captureTransformRun;
         captureTransformLoading = true;
         if (wait > 0)
         {
@@ -68,7 +71,8 @@ public partial class Actor
         looksCom?.TransformLookToCapture(captureId, false, true, 0);
         global::VarnikGame.FightScripts.Call("OnActorEnterTransform", uid, auraId, captureId, true);
         componentStrategy?.OnStaticDataAssigned(this);
-        captureTransformLoading = false;
+        if (run == captureTransformRun)
+            captureTransformLoading = false;
     }
 
     /// <summary>Back to the real look; while a transform still loads the exit waits and is retried each frame.</summary>

@@ -42,6 +42,10 @@ public partial class Actor : BaseActor
     protected bool exitTransformDirty;
     protected bool captureTransformLoading;
     protected bool exitCaptureTransformDirty;
+    // The latest look routine of each kind: an aura put on again starts another while the first is
+    // under way, and only the last to start ends the loading, so an exit waits for the look it follows.
+    private int transformRun;
+    private int captureTransformRun;
     protected bool soulEmptyDirty;
     protected bool soulDamageDirty;
     protected bool _isFriend = true;
