@@ -11,13 +11,18 @@ public partial class UIManager
 
     public void SetServerAge(int age) => serverAge = age;
 
-    public bool IsWarmupFinished() => !warmingUp;
+    // The routine clears the flag at its end; one ended early (the manager's object switched off)
+    // or never started (the object was off) would leave it set, and the loading panel waiting for good.
+    private Routine? warmUpRoutine;
+
+    /// <summary>True when no warm-up runs.</summary>
+    public bool IsWarmupFinished() => !warmingUp || warmUpRoutine is not { IsDone: false };
 
     /// <summary>Loads the warm-up windows inactive while a level loads, then closes them without Lua.</summary>
     public void WarmUp()
     {
         warmingUp = true;
-        StartRoutine(WarmUpCo());
+        warmUpRoutine = StartRoutine(WarmUpCo());
     }
 
     private IEnumerator WarmUpCo()

@@ -25,4 +25,22 @@ public class WarmUpTests : WindowTest
         Assert.False(Module.IsOpen("Always"));
         Assert.DoesNotContain("Always.OnOpen0", WindowTrace());
     }
+
+    // The loading panel waits for the warm-up to finish: one that no longer runs, ended with its
+    // object switched off or never started on an object that was off, must not hold it for good.
+    [Theory]
+    [InlineData(false)] // switched off while the warm-up waits to close its windows
+    [InlineData(true)]  // off already when the warm-up is asked for
+    public void A_warm_up_that_no_longer_runs_counts_as_finished(bool offBefore)
+    {
+        Window("Always", PersistLevel.PreloadAlways);
+        BootWindows();
+        if (offBefore)
+            Manager.SceneObject.SetActive(false);
+        Manager.WarmUp();
+        Manager.SceneObject.SetActive(false);
+        Host.RunFrames(2);
+        Manager.SceneObject.SetActive(true);
+        Assert.True(Manager.IsWarmupFinished());
+    }
 }

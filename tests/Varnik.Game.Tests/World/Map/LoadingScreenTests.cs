@@ -232,6 +232,9 @@ public class LoadingScreenTests : LevelWorld
             + "local function restart() if Starts == 0 then Starts = 1 VarnikGame.LevelManager.Instance:ShowLoading() end end "
             + "Game.Fight.WarmUpOnLoading = function() WarmUps = WarmUps + 1 end "
             + $"local warm = Game.Fight.WarmUpOnLoading Game.Fight.{hook} = function() if '{hook}' == 'WarmUpOnLoading' then warm() end restart() end");
+        // Every draw at its least, so that each start shows 10 and then 32: chance cannot hide a
+        // percentage the replaced routine stepped on.
+        panel.RandomRange = (min, _) => min;
         ProgressLoader.Progress = 1f;
         Level.LoadLevelScene(2, true);
         Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
@@ -239,7 +242,8 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(1.0, lua.State!.GetGlobal("Starts"));
         Assert.Equal((double)warmUps, lua.State!.GetGlobal("WarmUps"));
         Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
-        var restart = shown.IndexOf(shown.Min());
+        var restart = shown.IndexOf(10);
+        Assert.InRange(restart, 1, shown.Count - 1);
         Assert.Equal(shown.Skip(restart).Order(), shown.Skip(restart));
         Assert.All(shown, p => Assert.InRange(p, 0, 100));
         Assert.Equal(100, Shown);
