@@ -38,8 +38,11 @@ public sealed partial class GlDevice
             var rimless = Rimless(material);
             var untextured = Untextured(material, item.MainTexture);
             var lightless = PickLights(item) == 0;
-            var picked = _programs.Pick(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless, unclipped: Unclipped(material, item), fog: FogKind() + 1, unshadowed: !Shadowed(item));
+            var flat = item.Mesh is { } faces && _meshes.HasFlatFaces(faces);
+            var picked = _programs.Pick(shader, pass, material.Keywords, skinned, unmapped: unmapped, influences: influences, rimless: rimless, untextured: untextured, lightless: lightless, unclipped: Unclipped(material, item), fog: FogKind() + 1, unshadowed: !Shadowed(item), flat: flat);
             var program = picked ?? _programs.Error(skinned, false, influences);
+            if (program.FlatFaces)
+                _meshes.BindFlat(item.Mesh!);
             var state = picked is not null ? shader.Passes[pass].State : RenderState.Opaque with { Cull = CullMode.Off };
             if (item.Stencil.Enabled)
                 state = state with { Stencil = item.Stencil };

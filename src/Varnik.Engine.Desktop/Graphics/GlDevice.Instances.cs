@@ -30,12 +30,14 @@ public sealed partial class GlDevice
         var (first, elements) = _meshes.Bind(mesh, item.SubMesh, skinned);
         if (elements == 0)
             return;
-        var program = _programs.Pick(shader!, pass, material!.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item), influences: skinned ? _meshes.Influences(mesh) : 0, rimless: Rimless(material), untextured: Untextured(material, item.MainTexture), lightless: PickLights(item) == 0, unclipped: Unclipped(material, item), fog: FogKind() + 1, unshadowed: !Shadowed(item));
+        var program = _programs.Pick(shader!, pass, material!.Keywords, skinned, instanced: true, unmapped: !UsesLightmap(item), influences: skinned ? _meshes.Influences(mesh) : 0, rimless: Rimless(material), untextured: Untextured(material, item.MainTexture), lightless: PickLights(item) == 0, unclipped: Unclipped(material, item), fog: FogKind() + 1, unshadowed: !Shadowed(item), flat: _meshes.HasFlatFaces(mesh));
         if (program is null)
         {
             DrawEach(items, start, count, view);
             return;
         }
+        if (program.FlatFaces)
+            _meshes.BindFlat(mesh);
         EnsureTarget();
         var state = shader!.Passes[pass].State;
         if (item.Stencil.Enabled)

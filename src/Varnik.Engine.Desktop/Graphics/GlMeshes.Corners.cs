@@ -21,8 +21,6 @@ internal sealed unsafe partial class GlMeshes
             Bits(v.Position.X), Bits(v.Position.Y), Bits(v.Position.Z),
             Bits(b.Slots.X), Bits(b.Slots.Y), Bits(b.Slots.Z), Bits(b.Slots.W),
             Bits(b.Weights.X), Bits(b.Weights.Y), Bits(b.Weights.Z), Bits(b.Weights.W));
-
-        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
     }
 
     private readonly Dictionary<Corner, int> _corners = new();
@@ -38,22 +36,22 @@ internal sealed unsafe partial class GlMeshes
         var entry = (Entry)mesh.DeviceData!;
         if (mesh.IsDynamic)
             return range;
-        if (entry.CasterVersion != entry.Version || entry.CasterBent != (entry.Bones != 0))
+        if (entry.Caster.Version != entry.Version || entry.Caster.Bent != (entry.Bones != 0))
             JoinCorners(entry, mesh);
-        if (entry.CasterVao != 0)
-            gl.BindVertexArray(entry.CasterVao);
+        if (entry.Caster.Vao != 0)
+            gl.BindVertexArray(entry.Caster.Vao);
         return range;
     }
 
     /// <summary>How many vertices the shadow pass draws the bound mesh from; its own count where it has no array of corners.</summary>
-    internal int CasterVertices(Mesh mesh) => Own(mesh.DeviceData) is { CasterVao: not 0 } entry ? entry.CasterCount : mesh.VertexCount;
+    internal int CasterVertices(Mesh mesh) => Own(mesh.DeviceData) is { Caster.Vao: not 0 } entry ? entry.Caster.Count : mesh.VertexCount;
 
     private void JoinCorners(Entry entry, Mesh mesh)
     {
-        entry.CasterVersion = entry.Version;
+        entry.Caster.Version = entry.Version;
         var count = mesh.VertexCount;
         FillFrom(mesh);
-        var bent = entry.CasterBent = entry.Bones != 0;
+        var bent = entry.Caster.Bent = entry.Bones != 0;
         if (bent && _boneScratch.Length < count)
             _boneScratch = new BoneVertex[Math.Max(count, _boneScratch.Length * 2)];
         if (_cornerOf.Length < count)
@@ -78,7 +76,7 @@ internal sealed unsafe partial class GlMeshes
         _corners.Clear();
         if (corners == count)
         {
-            FreeCorners(entry);
+            Free(entry.Caster);
             return;
         }
         var indexCount = mesh.IndexCount;
@@ -89,35 +87,6 @@ internal sealed unsafe partial class GlMeshes
             foreach (var index in mesh.IndexSpan(s))
                 // An index past the vertices is handed on as it stands, as the mesh's own array has it.
                 _indexScratch[written++] = index >= 0 && index < count ? _cornerOf[index] : index;
-        if (entry.CasterVao == 0)
-            (entry.CasterVao, entry.CasterVbo, entry.CasterEbo) = NewArray();
-        else
-            gl.BindVertexArray(entry.CasterVao);
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, entry.CasterVbo);
-        fixed (Vertex* p = _scratch)
-            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(corners * sizeof(Vertex)), p, BufferUsageARB.StaticDraw);
-        if (bent)
-        {
-            if (entry.CasterBones == 0)
-                entry.CasterBones = NewBoneBuffer();
-            UploadBones(entry.CasterBones, corners);
-        }
-        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, entry.CasterEbo);
-        fixed (int* p = _indexScratch)
-            gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(written * 4), p, BufferUsageARB.StaticDraw);
-        entry.CasterCount = corners;
-    }
-
-    private void FreeCorners(Entry entry)
-    {
-        if (entry.CasterVao == 0)
-            return;
-        gl.DeleteVertexArray(entry.CasterVao);
-        gl.DeleteBuffer(entry.CasterVbo);
-        gl.DeleteBuffer(entry.CasterEbo);
-        if (entry.CasterBones != 0)
-            gl.DeleteBuffer(entry.CasterBones);
-        entry.CasterVao = entry.CasterVbo = entry.CasterEbo = entry.CasterBones = 0;
-        entry.CasterCount = 0;
+        Upload(entry, entry.Caster, _scratch, _boneScratch, corners, _indexScratch, written, bent);
     }
 }

@@ -48,10 +48,19 @@ internal sealed unsafe partial class GlMeshes(GL gl)
         // The most slots of weight other than 0 that a vertex has, once its bones are uploaded.
         public int Influences = SkinSlots;
         public int Heaviest = -1;
-        // The shadow pass's array of distinct corners (none: it draws from the mesh's own), and the version it was made for.
-        public uint CasterVao, CasterVbo, CasterEbo, CasterBones;
-        public int CasterVersion = -1, CasterCount;
-        public bool CasterBent;
+        // The shadow pass's array of distinct corners, and the view's of corners shared by flat faces.
+        public readonly Derived Caster = new(), Flat = new();
+    }
+
+    /// <summary>
+    /// An array that some draws take in place of the mesh's own (none while Vao is 0: the mesh's own
+    /// serves), its vertex count, and the version of the mesh and whether it was bent when it was made.
+    /// </summary>
+    internal sealed class Derived
+    {
+        public uint Vao, Vbo, Ebo, Bones;
+        public int Count, Version = -1;
+        public bool Bent;
     }
 
     /// <summary>The bone slots a vertex carries.</summary>
@@ -224,7 +233,7 @@ internal sealed unsafe partial class GlMeshes(GL gl)
         entry.Heaviest = HeaviestOf(weights);
         if (entry.Bones == 0)
             entry.Bones = NewBoneBuffer();
-        UploadBones(entry.Bones, count);
+        UploadBones(entry.Bones, _boneScratch, count);
     }
 
     // A buffer of bone slots and weights as attributes 5 and 6 of the bound vertex array.
@@ -240,11 +249,11 @@ internal sealed unsafe partial class GlMeshes(GL gl)
         return buffer;
     }
 
-    // The first count of the bone scratch.
-    private void UploadBones(uint buffer, int count)
+    // The first count of the bone slots given.
+    private void UploadBones(uint buffer, BoneVertex[] bones, int count)
     {
         gl.BindBuffer(BufferTargetARB.ArrayBuffer, buffer);
-        fixed (BoneVertex* p = _boneScratch)
+        fixed (BoneVertex* p = bones)
             gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(BoneVertex)), p, BufferUsageARB.StaticDraw);
     }
 
@@ -343,7 +352,47 @@ internal sealed unsafe partial class GlMeshes(GL gl)
         gl.DeleteBuffer(entry.Ebo);
         if (entry.Bones != 0)
             gl.DeleteBuffer(entry.Bones);
-        FreeCorners(entry);
+        Free(entry.Caster);
+        Free(entry.Flat);
+    }
+
+    /// <summary>
+    /// Fills a derived array with the first count vertices (and, bent, bone slots) and the indices
+    /// given; the mesh's own array is left bound.
+    /// </summary>
+    private void Upload(Entry entry, Derived array, Vertex[] vertices, BoneVertex[] bones, int count, int[] indices, int indexCount, bool bent)
+    {
+        if (array.Vao == 0)
+            (array.Vao, array.Vbo, array.Ebo) = NewArray();
+        else
+            gl.BindVertexArray(array.Vao);
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, array.Vbo);
+        fixed (Vertex* p = vertices)
+            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)(count * sizeof(Vertex)), p, BufferUsageARB.StaticDraw);
+        if (bent)
+        {
+            if (array.Bones == 0)
+                array.Bones = NewBoneBuffer();
+            UploadBones(array.Bones, bones, count);
+        }
+        gl.BindBuffer(BufferTargetARB.ElementArrayBuffer, array.Ebo);
+        fixed (int* p = indices)
+            gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indexCount * 4), p, BufferUsageARB.StaticDraw);
+        array.Count = count;
+        gl.BindVertexArray(entry.Vao);
+    }
+
+    private void Free(Derived array)
+    {
+        if (array.Vao == 0)
+            return;
+        gl.DeleteVertexArray(array.Vao);
+        gl.DeleteBuffer(array.Vbo);
+        gl.DeleteBuffer(array.Ebo);
+        if (array.Bones != 0)
+            gl.DeleteBuffer(array.Bones);
+        array.Vao = array.Vbo = array.Ebo = array.Bones = 0;
+        array.Count = 0;
     }
 
     public void Dispose()

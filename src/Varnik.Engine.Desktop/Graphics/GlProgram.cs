@@ -3,7 +3,7 @@ using Silk.NET.OpenGL;
 namespace Varnik.Engine.Desktop.Graphics;
 
 /// <summary>A linked variant: its active uniforms by name, samplers given texture units in order of appearance.</summary>
-internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
+internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms, bool flatFaces = false)
 {
     /// <summary>An active uniform; <see cref="Property"/> is the material property it reads, its name without a "_ST" or "_TexelSize" ending.</summary>
     internal readonly record struct Uniform(string Name, int Location, UniformType Type, int Unit)
@@ -18,6 +18,9 @@ internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
 
     public Uniform[] Uniforms { get; } = uniforms;
 
+    /// <summary>Whether it takes each triangle's normal from its last corner: it draws a mesh's array of shared corners.</summary>
+    public bool FlatFaces { get; } = flatFaces;
+
     /// <summary>Set on the program's first use in a frame; material values are taken at every draw.</summary>
     public int Location(string name)
     {
@@ -31,7 +34,7 @@ internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
     /// Links a program from compiled stages, which stay the caller's (other programs may be linked
     /// from them); null with the linker's words in <paramref name="error"/>.
     /// </summary>
-    public static GlProgram? Link(GL gl, uint vertex, uint fragment, out string error)
+    public static GlProgram? Link(GL gl, uint vertex, uint fragment, out string error, bool flatFaces = false)
     {
         error = "";
         var program = gl.CreateProgram();
@@ -47,7 +50,7 @@ internal sealed class GlProgram(uint id, GlProgram.Uniform[] uniforms)
             gl.DeleteProgram(program);
             return null;
         }
-        return new GlProgram(program, ReadUniforms(gl, program));
+        return new GlProgram(program, ReadUniforms(gl, program), flatFaces);
     }
 
     /// <summary>Compiles one stage; 0 with the compiler's words in <paramref name="error"/>.</summary>

@@ -27,9 +27,13 @@ namespace Varnik.Engine.Desktop.Graphics;
 /// that fogs may be had with the frame's kind of fog built in (<see cref="FogDefines"/>): it works out
 /// every kind at every fragment where a uniform picks one. And one that reads the sun's shadow may be
 /// had without it, for the draws that it does not reach: it reads its taps there all the same.
+/// And the ordinary vertex program may be had with a flat normal (<see cref="FlatFaces"/>), for the
+/// meshes whose faces share corners (<see cref="GlMeshes.BindFlat"/>): the software GL then shades
+/// each shared corner once instead of once a face. That form draws from another array, so a draw
+/// asks the program it was given whether it is the flat one (<see cref="GlProgram.FlatFaces"/>).
 /// The forms multiply, but most of a program's stages read only some of them: each distinct stage
 /// source is compiled once and the programs are linked from the compiled stages.
-/// The seven cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
+/// The cheaper forms draw exactly as the full one, so a draw never waits for one: while it is
 /// not built the draw takes the full form, when that is built, and the cheaper one is built between
 /// frames, a few a frame (<see cref="CheapFormsPerFrame"/>). One that does not build leaves its
 /// draws on the full form.
@@ -44,6 +48,7 @@ internal sealed class GlPrograms(GL gl)
     private readonly HashSet<(Shader Shader, int Pass, ulong Mask, Form Form)> _asked = new();
     private readonly Dictionary<(Shader Shader, int Pass, Mark Mark), bool> _fragmentHas = new();
     private readonly Dictionary<(Shader Shader, int Pass), bool> _lit = new();
+    private readonly Dictionary<(Shader Shader, int Pass), bool> _flatCapable = new();
 
     /// <summary>The define that leaves a program's point and spot lights out.</summary>
     internal const string NoLights = "NO_LIGHTS";
@@ -72,6 +77,9 @@ internal sealed class GlPrograms(GL gl)
     /// <summary>Whether the sun's shadow is soft: the programs then had that read it take its taps. Set by the shadow pass.</summary>
     public bool SoftShadows { get; set; }
 
+    /// <summary>The define that takes the normal from a triangle's last corner.</summary>
+    internal const string FlatFaces = "FLAT_FACES";
+
     /// <summary>The define that leaves a program's lightmap out.</summary>
     internal const string NoLightmap = "NO_LIGHTMAP";
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
@@ -82,8 +90,8 @@ internal sealed class GlPrograms(GL gl)
     internal const int CheapFormsPerFrame = 2;
 
     /// <summary>The variant a draw takes, or the error program when it cannot be had.</summary>
-    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false) =>
-        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped, fog, unshadowed) ?? Error(skinned, instanced, influences);
+    public GlProgram For(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false, bool flat = false) =>
+        Pick(shader, pass, materialKeywords, skinned, instanced, unmapped, influences, rimless, untextured, lightless, unclipped, fog, unshadowed, flat) ?? Error(skinned, instanced, influences);
 
     /// <summary>The error program, in the bending and instancing a draw asks for.</summary>
     public GlProgram Error(bool skinned, bool instanced, int influences) =>
@@ -95,9 +103,9 @@ internal sealed class GlPrograms(GL gl)
     /// built later (<see cref="BuildLater"/>); else the form asked for, built now. A cheaper form that
     /// did not build is drawn by the full form. Null when neither can be had.
     /// </summary>
-    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false)
+    public GlProgram? Pick(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false, bool flat = false)
     {
-        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped, fog, unshadowed);
+        var form = Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, null, untextured, lightless, unclipped, fog, unshadowed, flat);
         var before = Compiled;
         var program = Take(shader, pass, materialKeywords, form);
         CompiledForDraws += Compiled - before;
@@ -131,10 +139,11 @@ internal sealed class GlPrograms(GL gl)
     /// pass has one to leave out; lightless the one without point and spot lights, where the pass adds them;
     /// unclipped the one without its clip and cut-out rectangles, where the pass has them; fog, when not
     /// 0, the one with that kind of fog built in (<see cref="FogDefines"/>), where the pass fogs;
-    /// unshadowed the one without the sun's shadow, where the pass reads it.
+    /// unshadowed the one without the sun's shadow, where the pass reads it; flat the one with a flat
+    /// normal, where the pass takes the ordinary vertex program.
     /// </summary>
-    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false) =>
-        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped, fog, unshadowed));
+    public GlProgram? Get(Shader shader, int pass, IReadOnlyCollection<string> materialKeywords, bool skinned = false, bool instanced = false, bool unmapped = false, int influences = GlMeshes.SkinSlots, bool rimless = false, bool? soft = null, bool untextured = false, bool lightless = false, bool unclipped = false, int fog = 0, bool unshadowed = false, bool flat = false) =>
+        Find(shader, pass, materialKeywords, Shape(shader, pass, skinned, instanced, unmapped, influences, rimless, soft, untextured, lightless, unclipped, fog, unshadowed, flat));
 
     /// <summary>
     /// Builds cheaper forms that draws asked for, in the order asked, until the budget of links is
@@ -162,20 +171,20 @@ internal sealed class GlPrograms(GL gl)
     public int CompiledForDraws { get; private set; }
 
     /// <summary>Influences of 0: not skinned. Fog of 0: picked by the uniform.</summary>
-    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped, int Fog, bool Unshadowed)
+    private readonly record struct Form(int Influences, bool Instanced, bool Unmapped, bool Soft, bool Rimless, bool Untextured, bool Lightless, bool Unclipped, int Fog, bool Unshadowed, bool Flat)
     {
-        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped || Fog != 0 || Unshadowed;
+        public bool Cheap => Unmapped || Rimless || Untextured || Lightless || Unclipped || Fog != 0 || Unshadowed || Flat;
 
-        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false, Fog = 0, Unshadowed = false };
+        public Form Full => this with { Unmapped = false, Rimless = false, Untextured = false, Lightless = false, Unclipped = false, Fog = 0, Unshadowed = false, Flat = false };
     }
 
     // A form the pass has nothing to leave out for is the full one.
-    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped, int fog, bool unshadowed) =>
+    private Form Shape(Shader shader, int pass, bool skinned, bool instanced, bool unmapped, int influences, bool rimless, bool? soft, bool untextured, bool lightless, bool unclipped, int fog, bool unshadowed, bool flat) =>
         new(skinned ? Math.Clamp(influences, 1, GlMeshes.SkinSlots) : 0, instanced,
             unmapped && ReadsLightmap(shader, pass), (soft ?? SoftShadows) && ReadsShadow(shader, pass),
             rimless && HasRim(shader, pass), untextured && ReadsMainTexture(shader, pass), lightless && AddsLights(shader, pass),
             unclipped && Clips(shader, pass), fog is > 0 and <= 4 && Fogs(shader, pass) ? fog : 0,
-            unshadowed && ReadsShadow(shader, pass));
+            unshadowed && ReadsShadow(shader, pass), flat && TakesFlat(shader, pass));
 
     private Dictionary<(int Pass, ulong Keywords, Form Form), GlProgram?> Variants(Shader shader)
     {
@@ -250,6 +259,19 @@ internal sealed class GlPrograms(GL gl)
         return adds;
     }
 
+    /// <summary>
+    /// Whether the pass takes the ordinary vertex and varyings, whose only use of a vertex's normal is
+    /// the one it hands on: a program that moves a vertex along its normal needs each face's own.
+    /// </summary>
+    private bool TakesFlat(Shader shader, int pass)
+    {
+        if (!_flatCapable.TryGetValue((shader, pass), out var takes))
+            _flatCapable[(shader, pass)] = takes = GlslLibrary.Find(shader, pass) is { } sources
+                && string.Equals(sources.Vertex, GlslChunks.StandardVertex, StringComparison.Ordinal)
+                && sources.Fragment.StartsWith(GlslChunks.StandardVaryings, StringComparison.Ordinal);
+        return takes;
+    }
+
     private GlProgram? Build(Shader shader, int pass, string[] keywords, Form form)
     {
         var (influences, instanced) = (form.Influences, form.Instanced);
@@ -271,6 +293,8 @@ internal sealed class GlPrograms(GL gl)
             forms.Add(NoShadow);
         if (form.Fog > 0)
             forms.Add(FogDefines[form.Fog - 1]);
+        if (form.Flat)
+            forms.Add(FlatFaces);
         string[] defines = [.. keywords, .. forms];
         var key = $"{shader.Name}|{pass}|{string.Join(' ', defines)}{(skinned ? $"|skinned{influences}" : "")}{(instanced ? "|instanced" : "")}";
         if (_variants.TryGetValue(key, out var found))
@@ -292,7 +316,7 @@ internal sealed class GlPrograms(GL gl)
             {
                 Compiled++;
                 if (vs != 0 && fs != 0)
-                    _linked[(vs, fs)] = program = GlProgram.Link(gl, vs, fs, out error);
+                    _linked[(vs, fs)] = program = GlProgram.Link(gl, vs, fs, out error, form.Flat);
                 if (program is null)
                     Report(key, $"Shader \"{shader.Name}\" pass {pass} [{string.Join(' ', defines)}] does not compile; drawn {(form.Cheap ? "by its full form" : "as the error placeholder")}. {error.Trim()}");
             }
@@ -384,5 +408,6 @@ internal sealed class GlPrograms(GL gl)
         _asked.Clear();
         _fragmentHas.Clear();
         _lit.Clear();
+        _flatCapable.Clear();
     }
 }

@@ -250,10 +250,18 @@ public static class GlslChunks
         }
         """;
 
-    /// <summary>What a vertex program hands on to <see cref="StandardVaryings"/>.</summary>
+    /// <summary>
+    /// What a vertex program hands on to <see cref="StandardVaryings"/>. With FLAT_FACES the normal is
+    /// each triangle's last corner's (the GL's provoking vertex), for meshes whose faces share corners
+    /// and give each face that corner with the face's own normal (<see cref="GlMeshes.BindFlat"/>).
+    /// </summary>
     public const string StandardOutputs = """
         out vec3 v_World;
+        #ifdef FLAT_FACES
+        flat out vec3 v_Normal;
+        #else
         out vec3 v_Normal;
+        #endif
         out vec4 v_Color;
         out vec2 v_Uv;
         out vec2 v_Uv2;
@@ -281,7 +289,11 @@ public static class GlslChunks
 
     public const string StandardVaryings = """
         in vec3 v_World;
+        #ifdef FLAT_FACES
+        flat in vec3 v_Normal;
+        #else
         in vec3 v_Normal;
+        #endif
         in vec4 v_Color;
         in vec2 v_Uv;
         in vec2 v_Uv2;
