@@ -238,6 +238,13 @@ internal static partial class RenderPipeline
         s_alike.Clear();
         for (var i = 0; i < count; i++)
         {
+            // A crowd's items each have a material copy and a posed mesh of their own, scattered in
+            // memory: both are asked for a few items ahead.
+            if (i + Prefetch.Ahead < count)
+            {
+                Prefetch.Object(items[i + Prefetch.Ahead].Material);
+                Prefetch.Object(items[i + Prefetch.Ahead].Mesh);
+            }
             var material = items[i].Material;
             var hash = material.AlikeHash;
             var id = material.InstanceId;
@@ -272,7 +279,11 @@ internal static partial class RenderPipeline
                 end++;
             var free = true;
             for (var i = start; i < end && free; i++)
+            {
+                if (i + Prefetch.Ahead < count)
+                    Prefetch.Object(items[keys[i + Prefetch.Ahead].Index].Material);
                 free = DepthDecides(items[keys[i].Index]);
+            }
             s_opaqueRuns[runs++] = new OpaqueRun(keys[start].Queue, keys[start].Distance, start, end - start, free);
             start = end;
         }

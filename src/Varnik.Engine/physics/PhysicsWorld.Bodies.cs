@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Varnik.Engine;
 
@@ -28,8 +29,13 @@ internal sealed partial class PhysicsWorld
             return;
         }
         _released.Clear();
-        foreach (var body in _bodies)
+        // The bodies and then their transforms are asked for ahead, as a sync asks for the colliders':
+        // a crowd's are scattered in memory, and each start below reads the transform's world pose.
+        var bodies = CollectionsMarshal.AsSpan(_bodies);
+        for (var k = 0; k < bodies.Length; k++)
         {
+            Prefetch.ComponentsAhead<RigidBody>(bodies, k);
+            var body = bodies[k];
             if (body.IsKinematic || !body.IsActiveAndEnabled)
                 continue;
             body.StepStart = body.Transform.Position;

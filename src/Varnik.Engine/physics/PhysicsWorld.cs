@@ -134,10 +134,7 @@ internal sealed partial class PhysicsWorld
         var stale = CollectionsMarshal.AsSpan(_stale);
         for (var k = 0; k < stale.Length; k++)
         {
-            if (k + 2 * Prefetch.Ahead < stale.Length)
-                Prefetch.Object(stale[k + 2 * Prefetch.Ahead]);
-            if (k + Prefetch.Ahead < stale.Length)
-                Prefetch.Large(stale[k + Prefetch.Ahead].SceneObject?.Transform);
+            Prefetch.ComponentsAhead<Collider>(stale, k);
             var c = stale[k];
             c.Stale = false;
             if (c.WorldIndex >= 0 && ReferenceEquals(c.InWorld, this))

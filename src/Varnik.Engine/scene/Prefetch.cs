@@ -44,4 +44,18 @@ public static class Prefetch
         Sse.Prefetch0(at + 192);
         Sse.Prefetch0(at + 256);
     }
+
+    /// <summary>
+    /// For a walk over components that reads each one's transform: the component twice as many steps
+    /// ahead, and the transform of the one <see cref="Ahead"/> steps ahead, whose own fetch has had
+    /// those steps to arrive.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static void ComponentsAhead<T>(ReadOnlySpan<T> walk, int at) where T : Component
+    {
+        if (at + 2 * Ahead < walk.Length)
+            Object(walk[at + 2 * Ahead]);
+        if (at + Ahead < walk.Length)
+            Large(walk[at + Ahead].SceneObject?.Transform);
+    }
 }
