@@ -150,6 +150,29 @@ public class LookEffectsTests : AssetWorld
         Assert.False(effects.Shaking);
     }
 
+    // A shake length that is not a number, or an endless one, from a damaged tuning file never ran
+    // out: the hit actor jittered for good and took no other shake.
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_shake_of_a_length_that_never_runs_out_lasts_the_default(float length)
+    {
+        env.ShakeDuration = length;
+        StartWorld();
+        var a = Load("a");
+        var effects = Effects(a.Actor);
+        effects.TriggerShake(a.Actor, Vector3.UnitX);
+        Host.RunFrames(1);
+        effects.Update(a.Actor);
+        Assert.True(effects.Shaking);
+        for (int i = 0; i < 20; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+        }
+        Assert.False(effects.Shaking);
+    }
+
     [Fact]
     public void A_broken_armour_fades_its_highlight_out_over_the_fade_time_and_a_restored_one_fades_it_back_in()
     {

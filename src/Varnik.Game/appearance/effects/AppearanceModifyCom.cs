@@ -222,7 +222,10 @@ public partial class AppearanceModifyCom
             return;
         var env = Env;
         shakeV = env?.ShakeV ?? 2f;
-        shakeDuration = duration = env?.ShakeDuration ?? 0.3f;
+        // A length that is not a number, or an endless one, would never run out: the actor would
+        // jitter for good and take no other shake. It counts as the default.
+        var length = env?.ShakeDuration ?? 0.3f;
+        shakeDuration = duration = float.IsFinite(length) ? length : 0.3f;
         shakeMagnitude = env?.ShakeMagnitude ?? 0.1f;
         dir = direction;
         shakeFlg = true;
