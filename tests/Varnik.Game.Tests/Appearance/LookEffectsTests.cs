@@ -105,6 +105,21 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(0f, a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"));
     }
 
+    // An endless flash from a damaged tuning file never faded, and wrote a power that is not a
+    // number to the materials every frame; it counts as the record's default, no flash.
+    [Fact]
+    public void An_endless_hit_flash_shows_none()
+    {
+        env.hitRimDura = float.PositiveInfinity;
+        StartWorld();
+        var a = Load("a");
+        a.Actor.TriggerHitRim(0f, null);
+        Host.RunFrames(1);
+        Effects(a.Actor).Update(a.Actor);
+        Assert.Equal(0f, Effects(a.Actor).RimTimeOut);
+        Assert.All(a.Renderer.SharedMaterials, m => Assert.False(m!.Values.ContainsKey("_RimPower")));
+    }
+
     [Fact]
     public void Outline_and_dissolve_take_their_materials_and_a_missing_configuration_falls_back_to_the_default()
     {

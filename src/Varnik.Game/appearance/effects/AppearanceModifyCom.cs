@@ -213,6 +213,10 @@ public partial class AppearanceModifyCom
             hitRimDuration = Env?.hitRimDura ?? 0f;
             hitRimCurve = Env?.hitRimCurve;
         }
+        // An endless flash would never fade and would write a power that is not a number every
+        // frame: it counts as none, the record's default.
+        if (float.IsPositiveInfinity(hitRimDuration))
+            hitRimDuration = 0f;
         rimTimeOut = hitRimDuration;
     }
 
