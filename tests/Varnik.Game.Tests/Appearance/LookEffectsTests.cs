@@ -105,19 +105,30 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(0f, a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"));
     }
 
-    // An endless flash from a damaged tuning file never faded, and wrote a power that is not a
-    // number to the materials every frame; it counts as the record's default, no flash.
+    // An endless flash or dissolve from a damaged tuning file never ran out, and wrote a value that
+    // is not a number to the materials every frame; each counts as the record's default, none.
     [Fact]
-    public void An_endless_hit_flash_shows_none()
+    public void An_endless_hit_flash_or_dissolve_writes_nothing_that_is_not_a_number()
     {
         env.hitRimDura = float.PositiveInfinity;
+        env.dissolveDura = float.PositiveInfinity;
         StartWorld();
         var a = Load("a");
+        var effects = Effects(a.Actor);
         a.Actor.TriggerHitRim(0f, null);
-        Host.RunFrames(1);
-        Effects(a.Actor).Update(a.Actor);
-        Assert.Equal(0f, Effects(a.Actor).RimTimeOut);
-        Assert.All(a.Renderer.SharedMaterials, m => Assert.False(m!.Values.ContainsKey("_RimPower")));
+        effects.TriggerDissolve(a.Actor, true, 5);
+        for (int i = 0; i < 3; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+        }
+        Assert.Equal(0f, effects.RimTimeOut);
+        Assert.Equal(0f, effects.DissolveTimeOut);
+        Assert.All(a.Renderer.SharedMaterials, m =>
+        {
+            Assert.False(m!.Values.ContainsKey("_RimPower"));
+            Assert.False(float.IsNaN(m.GetFloat("_ClipHeight")));
+        });
     }
 
     [Fact]

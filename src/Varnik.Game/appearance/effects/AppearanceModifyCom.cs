@@ -165,6 +165,9 @@ public partial class AppearanceModifyCom
             Look(actor)?.ReplaceMaterials(Env?.dissolveMaterial);
             dissolveTimeOut = Env?.dissolveDura ?? 0f;
         }
+        // An endless one would never end and would write a clip that is not a number every frame.
+        if (float.IsPositiveInfinity(dissolveTimeOut))
+            dissolveTimeOut = 0f;
     }
 
     public void SwitchPetMountSoulMaterial(BaseActor? actor)
