@@ -83,7 +83,10 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
         foreach (var name in TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg?.GetAllBehaviorName() ?? [])
             if (!string.IsNullOrEmpty(name))
                 GetBehaviorTree(name);
-        InterruptResumeTime = TZK.GameHelper.GetStaticDataCenter()?.envVar?.InterruptResumeTime ?? 0.05f;
+        // An endless one, or one that is not a number, would make a released interrupt block for
+        // good or not at all: it counts as the default.
+        var resume = TZK.GameHelper.GetStaticDataCenter()?.envVar?.InterruptResumeTime ?? 0.05f;
+        InterruptResumeTime = float.IsFinite(resume) ? resume : 0.05f;
     }
 
     public void OnLeaveGame()

@@ -105,6 +105,32 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(0f, a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"));
     }
 
+    // An endless flash or dissolve from a damaged tuning file never ran out, and wrote a value that
+    // is not a number to the materials every frame; each counts as the record's default, none.
+    [Fact]
+    public void An_endless_hit_flash_or_dissolve_writes_nothing_that_is_not_a_number()
+    {
+        env.hitRimDura = float.PositiveInfinity;
+        env.dissolveDura = float.PositiveInfinity;
+        StartWorld();
+        var a = Load("a");
+        var effects = Effects(a.Actor);
+        a.Actor.TriggerHitRim(0f, null);
+        effects.TriggerDissolve(a.Actor, true, 5);
+        for (int i = 0; i < 3; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+        }
+        Assert.Equal(0f, effects.RimTimeOut);
+        Assert.Equal(0f, effects.DissolveTimeOut);
+        Assert.All(a.Renderer.SharedMaterials, m =>
+        {
+            Assert.False(m!.Values.ContainsKey("_RimPower"));
+            Assert.False(float.IsNaN(m.GetFloat("_ClipHeight")));
+        });
+    }
+
     [Fact]
     public void Outline_and_dissolve_take_their_materials_and_a_missing_configuration_falls_back_to_the_default()
     {
@@ -142,6 +168,29 @@ public class LookEffectsTests : AssetWorld
 
         effects.TriggerShake(a.Actor, Vector3.UnitX);
         effects.TriggerShake(a.Actor, Vector3.UnitY);
+        for (int i = 0; i < 20; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+        }
+        Assert.False(effects.Shaking);
+    }
+
+    // A shake length that is not a number, or an endless one, from a damaged tuning file never ran
+    // out: the hit actor jittered for good and took no other shake.
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_shake_of_a_length_that_never_runs_out_lasts_the_default(float length)
+    {
+        env.ShakeDuration = length;
+        StartWorld();
+        var a = Load("a");
+        var effects = Effects(a.Actor);
+        effects.TriggerShake(a.Actor, Vector3.UnitX);
+        Host.RunFrames(1);
+        effects.Update(a.Actor);
+        Assert.True(effects.Shaking);
         for (int i = 0; i < 20; i++)
         {
             Host.RunFrames(1);

@@ -27,14 +27,15 @@ public sealed class SoundEngineManagerTests : AudioTest
         Tune(new TZK.EnvVar { MaxSoundEventNum = maxEvents, SoundEventLifeTime = lifeTime });
 
     // A lifetime that is not a number or endless, from a damaged data file, would keep the first
-    // four posts alive for good and silence every later one.
+    // four posts alive for good and silence every later one; a limit below zero would silence every one.
     [Theory]
-    [InlineData(1f)]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void Of_ten_posts_in_a_frame_four_sound_and_a_second_later_posting_works_again(float lifeTime)
+    [InlineData(4, 1f)]
+    [InlineData(4, float.NaN)]
+    [InlineData(4, float.PositiveInfinity)]
+    [InlineData(-1, 1f)]
+    public void Of_ten_posts_in_a_frame_four_sound_and_a_second_later_posting_works_again(int maxEvents, float lifeTime)
     {
-        Tune(4, lifeTime);
+        Tune(maxEvents, lifeTime);
         LoadAndReport("fx");
         Host.RunFrames(1);
         for (var i = 0; i < 10; i++)

@@ -26,6 +26,20 @@ public class ManagerTests : AutoplayTest
         Assert.InRange(Clock.Time - released, 0.45f, 0.6f);
     }
 
+    // An endless resume time from a damaged tuning file made every released interrupt block for
+    // good: after the first window or cutscene, auto-play never ran again. It counts as the default.
+    [Fact]
+    public void An_endless_resume_time_from_the_tuning_lets_auto_play_resume_after_the_default()
+    {
+        Tuning.InterruptResumeTime = float.PositiveInfinity;
+        Ai.OnEnterGame();
+        Frames(1);
+        Ai.InterruptAI("play_cutscene", true);
+        Ai.InterruptAI("play_cutscene", false);
+        Assert.True(Ai.CheckInterrupts(false));
+        Assert.True(Host.RunUntil(() => !Ai.CheckInterrupts(false), 30));
+    }
+
     [Fact]
     public void A_cutscene_stops_the_walk_pauses_the_goal_once_and_the_goal_walks_on_afterwards()
     {

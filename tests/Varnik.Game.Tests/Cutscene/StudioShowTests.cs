@@ -352,6 +352,20 @@ public class StudioShowTests : ScriptedTest
         Assert.Null(studio.onDissolveFinished);
     }
 
+    // An endless dissolve time from a damaged tuning file kept the actor in its dissolve material
+    // and the window waiting for the end for good; it is a dissolve of no time, as the record's own
+    // default is.
+    [Fact]
+    public void An_endless_dissolve_ends_at_once_and_calls_Lua()
+    {
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { envVar = new EnvVar { DissolveTime = float.PositiveInfinity } };
+        studio.CreateDressNpc(5, false, false, true, "");
+        studio.DoDissolveAnim(Window, Done);
+        Host.RunFrames(3);
+        Assert.Equal(1, Calls);
+        Assert.Null(studio.onDissolveFinished);
+    }
+
     [Fact]
     public void A_second_dissolve_replaces_the_first_so_only_its_Lua_is_called_once()
     {

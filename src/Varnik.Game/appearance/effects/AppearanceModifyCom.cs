@@ -165,6 +165,9 @@ public partial class AppearanceModifyCom
             Look(actor)?.ReplaceMaterials(Env?.dissolveMaterial);
             dissolveTimeOut = Env?.dissolveDura ?? 0f;
         }
+        // An endless one would never end and would write a clip that is not a number every frame.
+        if (float.IsPositiveInfinity(dissolveTimeOut))
+            dissolveTimeOut = 0f;
     }
 
     public void SwitchPetMountSoulMaterial(BaseActor? actor)
@@ -213,6 +216,10 @@ public partial class AppearanceModifyCom
             hitRimDuration = Env?.hitRimDura ?? 0f;
             hitRimCurve = Env?.hitRimCurve;
         }
+        // An endless flash would never fade and would write a power that is not a number every
+        // frame: it counts as none, the record's default.
+        if (float.IsPositiveInfinity(hitRimDuration))
+            hitRimDuration = 0f;
         rimTimeOut = hitRimDuration;
     }
 
@@ -222,7 +229,10 @@ public partial class AppearanceModifyCom
             return;
         var env = Env;
         shakeV = env?.ShakeV ?? 2f;
-        shakeDuration = duration = env?.ShakeDuration ?? 0.3f;
+        // A length that is not a number, or an endless one, would never run out: the actor would
+        // jitter for good and take no other shake. It counts as the default.
+        var length = env?.ShakeDuration ?? 0.3f;
+        shakeDuration = duration = float.IsFinite(length) ? length : 0.3f;
         shakeMagnitude = env?.ShakeMagnitude ?? 0.1f;
         dir = direction;
         shakeFlg = true;

@@ -20,7 +20,10 @@ public partial class SoundEngineManager
         if (eventName != "Play_hero_pub_fst")
             EventLog("PostEvent:" + eventName + " BelongBank:" + eventBelongBankMap[eventName]);
         var env = TZK.GameHelper.GetStaticDataCenter()?.envVar;
+        // A limit below zero counts as the default: every post would be dropped, reported posted.
         var max = env?.MaxSoundEventNum ?? 4;
+        if (max < 0)
+            max = 4;
         // A lifetime that is not a number, or an endless one, would never run out: the first posts
         // would hold the throttle for good and every later one would be dropped. It counts as the
         // default second.

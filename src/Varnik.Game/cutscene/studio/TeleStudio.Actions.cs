@@ -145,6 +145,10 @@ public partial class TeleStudio
         var clip = seat.Alive()?.Position.Y ?? 0f;
         var elapsed = 0f;
         var duration = Env?.DissolveTime ?? 0f;
+        // An endless one would never finish: the actor kept its dissolve material and Lua never
+        // heard the end. It counts as the record's default, no time.
+        if (float.IsPositiveInfinity(duration))
+            duration = 0f;
         var tallest = 0f;
         foreach (var skin in CurrentView?.SceneObject.GetComponentsInChildren<SkinnedMeshRenderer>(true) ?? [])
             tallest = MathF.Max(tallest, skin.Bounds.Size.Y);
