@@ -37,6 +37,12 @@ public sealed class FinalizerTests
     [InlineData("local mt = {} local u = newproxy(false) debug.setmetatable(u, mt) mt.__tostring = function() return 'late' end return tostring(u), getmetatable(u) == mt", "late true")]
     [InlineData("local ffi = require('ffi') ffi.cdef('struct pt { int x; };') local mt = { __index = { twice = function(p) return p.x * 2 end } } local P = ffi.metatype('struct pt', mt) return P(21):twice()", "42")]
     [InlineData("local t = setmetatable({}, { __index = { a = 1 } }) return getmetatable(t).__index.a, getmetatable('').__index == string", "1 true")]
+    // A class kept in a proxy's metatable: methods, metamethods and comparisons between objects.
+    [InlineData("local a = newproxy(true) local C = getmetatable(a) C.__index = C function C:hi() return 'hi' end C.__tostring = function() return 'obj' end C.__eq = function() return true end C.__lt = function() return true end local b = newproxy(a) return b:hi(), tostring(b), getmetatable(a) == getmetatable(b), a == b, a < b", "hi obj true true true")]
+    // The same metatable reads as the same table for as long as it lives, a collection between
+    // the reads too, and goes when its objects go.
+    [InlineData("local seen = setmetatable({}, { __mode = 'k' }) local a = newproxy(true) seen[getmetatable(a)] = 'kept' local id = tostring(getmetatable(a)) collectgarbage() collectgarbage() return seen[getmetatable(a)], id == tostring(getmetatable(a))", "kept true")]
+    [InlineData("local seen = setmetatable({}, { __mode = 'k' }) do local a = newproxy(true) seen[getmetatable(a)] = true end collectgarbage() collectgarbage() return next(seen)", "nil")]
     public void A_metatable_reads_and_writes_as_the_script_set_it(string script, string expected)
     {
         using var lua = new LuaState();

@@ -254,9 +254,12 @@ end
 do
   local getmeta, dgetmeta, dsetmeta = getmetatable, debug.getmetatable, debug.setmetatable
   local setmetatable, rawget, rawset, next, xpcall = setmetatable, rawget, rawset, next, xpcall
-  local real = setmetatable({}, { __mode = "k" })    -- stand-in -> the metatable it shows
-  local shown = setmetatable({}, { __mode = "kv" })  -- metatable -> its stand-in, while one is held
   local given = setmetatable({}, { __mode = "k" })   -- wrapped finalizer -> the script's own
+  -- A metatable keeps its stand-in in a field no script can name, and the stand-in's own
+  -- metatable keeps it: the two live and go together, so a metatable reads as the same table for
+  -- as long as it lives, collections between the reads too. A weak table could not hold them so:
+  -- an entry's value that leads back to its key keeps the key for good.
+  local SHOWN, REAL = {}, {}
 
   local function guarded(f)
     if f == nil or given[f] ~= nil then return f end
@@ -279,35 +282,38 @@ do
     return mt
   end
 
-  local stand = {
-    __index = function(s, k)
-      local v = rawget(real[s], k)
-      return given[v] or v
-    end,
-    __newindex = function(s, k, v) put(real[s], k, v) end,
-    __metatable = false,
-  }
+  -- The metatable t stands in for, or nil when t is no stand-in.
+  local function realof(t)
+    if type(t) ~= "table" then return nil end
+    local m = dgetmeta(t)
+    return m ~= nil and rawget(m, REAL) or nil
+  end
 
-  local function standin(mt)
-    local s = shown[mt]
-    if s == nil then
-      s = setmetatable({}, stand)
-      shown[mt], real[s] = s, mt
-    end
+  local function read(s, k)
+    local v = rawget(realof(s), k)
+    return given[v] or v
+  end
+
+  local function write(s, k, v) put(realof(s), k, v) end
+
+  local function stand(s, mt)
+    setmetatable(s, { __index = read, __newindex = write, __metatable = false, [REAL] = mt })
+    rawset(mt, SHOWN, s)
     return s
   end
+
+  local function standin(mt) return rawget(mt, SHOWN) or stand({}, mt) end
 
   -- A metatable given for a userdata: the stand-in's own metatable, or a new one that takes the
   -- given table's fields, the table staying as its stand-in. One with a metatable of its own
   -- cannot stand in and is copied.
   local function adopt(t)
-    local mt = real[t]
+    local mt = realof(t)
     if mt ~= nil then return mt end
     mt = copy(t)
     if getmeta(t) == nil then
       for k in next, mt do rawset(t, k, nil) end
-      setmetatable(t, stand)
-      shown[mt], real[t] = t, mt
+      stand(t, mt)
     end
     return mt
   end
@@ -318,7 +324,11 @@ do
   local function showing(get)
     return function(...)
       local v = ...
-      if type(v) ~= "userdata" then return get(...) end
+      if type(v) ~= "userdata" then
+        -- A stand-in's own metatable is not shown: it leads to the metatable it stands in for.
+        if realof(v) ~= nil then return false end
+        return get(...)
+      end
       local m = get(v)
       if m ~= nil and m == dgetmeta(v) then return standin(m) end
       return m
@@ -332,14 +342,13 @@ do
   end
 
   function _G.rawset(t, k, v, ...)
-    local mt = real[t]
+    local mt = realof(t)
     if mt ~= nil then put(mt, k, v) return t end
     return rawset(t, k, v, ...)
   end
 
   function _G.rawget(t, k, ...)
-    local mt = real[t]
-    if mt ~= nil then return stand.__index(t, k) end
+    if realof(t) ~= nil then return read(t, k) end
     return rawget(t, k, ...)
   end
 
