@@ -258,8 +258,10 @@ do
   -- A metatable keeps its stand-in in a field no script can name, and the stand-in's own
   -- metatable keeps it: the two live and go together, so a metatable reads as the same table for
   -- as long as it lives, collections between the reads too. A weak table could not hold them so:
-  -- an entry's value that leads back to its key keeps the key for good.
-  local SHOWN, REAL = {}, {}
+  -- an entry's value that leads back to its key keeps the key for good. The stand-in's metatable
+  -- also keeps the one a script set on the stand-in, whose __index and __newindex are honoured
+  -- with the stand-in as the table, so the metatable itself never reaches a script.
+  local SHOWN, REAL, ABOVE = {}, {}, {}
 
   local function guarded(f)
     if f == nil or given[f] ~= nil then return f end
@@ -282,9 +284,10 @@ do
     return mt
   end
 
-  -- The metatable t stands in for, or nil when t is no stand-in.
+  -- The metatable t stands in for, or nil when t is no stand-in. A stand-in's metatable is
+  -- hidden behind false, which the interpreter's own reader tells at once.
   local function realof(t)
-    if type(t) ~= "table" then return nil end
+    if type(t) ~= "table" or getmeta(t) ~= false then return nil end
     local m = dgetmeta(t)
     return m ~= nil and rawget(m, REAL) or nil
   end
@@ -294,10 +297,26 @@ do
     return given[v] or v
   end
 
-  local function write(s, k, v) put(realof(s), k, v) end
+  local function index(s, k)
+    local m = dgetmeta(s)
+    local v = rawget(m[REAL], k)
+    if v ~= nil then return given[v] or v end
+    local h = m[ABOVE] and rawget(m[ABOVE], "__index")
+    if h == nil then return nil end
+    if type(h) == "function" then return h(s, k) end
+    return h[k]
+  end
+
+  local function write(s, k, v)
+    local m = dgetmeta(s)
+    local h = m[ABOVE] and rawget(m[ABOVE], "__newindex")
+    if h == nil or rawget(m[REAL], k) ~= nil then return put(m[REAL], k, v) end
+    if type(h) == "function" then return h(s, k, v) end
+    h[k] = v
+  end
 
   local function stand(s, mt)
-    setmetatable(s, { __index = read, __newindex = write, __metatable = false, [REAL] = mt })
+    setmetatable(s, { __index = index, __newindex = write, __metatable = false, [REAL] = mt })
     rawset(mt, SHOWN, s)
     return s
   end
@@ -318,23 +337,33 @@ do
     return mt
   end
 
-  -- A reader of metatables that shows a userdata's through its stand-in; what a __metatable
-  -- field gives instead is left as it is. Tail calls keep the interpreter's own argument errors
-  -- placed at the script's line.
-  local function showing(get)
+  -- A reader of metatables that shows a userdata's through its stand-in, and a stand-in's as the
+  -- one a script set on it; what a __metatable field gives instead is left as it is. Tail calls
+  -- keep the interpreter's own argument errors placed at the script's line.
+  local function showing(get, honoured)
     return function(...)
       local v = ...
       if type(v) ~= "userdata" then
-        -- A stand-in's own metatable is not shown: it leads to the metatable it stands in for.
-        if realof(v) ~= nil then return false end
-        return get(...)
+        if realof(v) == nil then return get(...) end
+        local above = dgetmeta(v)[ABOVE]
+        if honoured and above ~= nil and rawget(above, "__metatable") ~= nil then return rawget(above, "__metatable") end
+        return above
       end
       local m = get(v)
       if m ~= nil and m == dgetmeta(v) then return standin(m) end
       return m
     end
   end
-  _G.getmetatable, debug.getmetatable = showing(getmeta), showing(dgetmeta)
+  _G.getmetatable, debug.getmetatable = showing(getmeta, true), showing(dgetmeta, false)
+
+  function _G.setmetatable(t, m, ...)
+    if realof(t) == nil then return setmetatable(t, m, ...) end
+    if m ~= nil and type(m) ~= "table" then error("bad argument #2 to 'setmetatable' (nil or table expected)", 2) end
+    local own = dgetmeta(t)
+    if own[ABOVE] ~= nil and rawget(own[ABOVE], "__metatable") ~= nil then error("cannot change a protected metatable", 2) end
+    own[ABOVE] = m
+    return t
+  end
 
   function debug.setmetatable(v, t, ...)
     if type(v) == "userdata" and type(t) == "table" then t = adopt(t) end
