@@ -167,8 +167,9 @@ internal sealed partial class ClassBinder
     private static LuaArgumentException Gap(int idx, int at) => new($"bad argument #{idx} (list expected, got a table with a gap at {at})");
 
     /// <summary>
-    /// <see cref="Convert"/> for an element written into an array or list: nil is refused where
-    /// the element cannot be null, instead of storing a value the script did not give.
+    /// <see cref="Convert"/> for an element written into an array or list, or a value into a map:
+    /// nil is refused where the element cannot be null, instead of storing a value the script did
+    /// not give.
     /// </summary>
     public object? ConvertElement(IntPtr L, int idx, Type et) =>
         LuaApi.type(L, idx) is LuaApi.TNil or LuaApi.TNone && et.IsValueType && Nullable.GetUnderlyingType(et) is null
