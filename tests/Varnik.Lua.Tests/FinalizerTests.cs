@@ -43,6 +43,8 @@ public sealed class FinalizerTests
     // A class that takes what it lacks from another, set on the metatable as on any table.
     [InlineData("local Base = { base = function() return 'b' end } local a = newproxy(true) local C = getmetatable(a) C.__index = C local M = { __index = Base } setmetatable(C, M) return a.base(), C.base(), getmetatable(C) == M, rawget(C, 'base')", "b b true nil")]
     [InlineData("local a = newproxy(true) local C = getmetatable(a) C.__index = C local log = {} setmetatable(C, { __index = function(t, k) return t == C and k end, __newindex = function(t, k, v) log[#log + 1] = k rawset(t, k, v) end }) C.x = 1 C.x = 2 return a.anything, C.x, #log, (pcall(setmetatable, setmetatable(C, { __metatable = 'sealed' }), {})), getmetatable(C)", "anything 2 1 false sealed")]
+    [InlineData("local b = newproxy(true) local B = getmetatable(b) B.__index = B function B.base() return 'b' end local d = newproxy(true) local D = getmetatable(d) D.__index = D setmetatable(D, B) return d.base()", "b")]
+    [InlineData("local u = newproxy(true) local C = getmetatable(u) local M = { __index = { x = 1 } } debug.setmetatable(C, M) C.__tostring = function() return 'seen' end return tostring(u), C.x, debug.getmetatable(C) == M", "seen 1 true")]
     // The same metatable reads as the same table for as long as it lives, a collection between
     // the reads too, and goes when its objects go.
     [InlineData("local seen = setmetatable({}, { __mode = 'k' }) local a = newproxy(true) seen[getmetatable(a)] = 'kept' local id = tostring(getmetatable(a)) collectgarbage() collectgarbage() return seen[getmetatable(a)], id == tostring(getmetatable(a))", "kept true")]

@@ -297,11 +297,18 @@ do
     return given[v] or v
   end
 
+  -- A metamethod of the metatable a script set on a stand-in, which may be a stand-in too.
+  local function inherited(m, event)
+    local a = m[ABOVE]
+    if a == nil then return nil end
+    return rawget(realof(a) or a, event)
+  end
+
   local function index(s, k)
     local m = dgetmeta(s)
     local v = rawget(m[REAL], k)
     if v ~= nil then return given[v] or v end
-    local h = m[ABOVE] and rawget(m[ABOVE], "__index")
+    local h = inherited(m, "__index")
     if h == nil then return nil end
     if type(h) == "function" then return h(s, k) end
     return h[k]
@@ -309,7 +316,7 @@ do
 
   local function write(s, k, v)
     local m = dgetmeta(s)
-    local h = m[ABOVE] and rawget(m[ABOVE], "__newindex")
+    local h = inherited(m, "__newindex")
     if h == nil or rawget(m[REAL], k) ~= nil then return put(m[REAL], k, v) end
     if type(h) == "function" then return h(s, k, v) end
     h[k] = v
@@ -365,8 +372,16 @@ do
     return t
   end
 
+  -- A stand-in keeps the metatable its own, as setmetatable does, the protection aside; the
+  -- answer is the interpreter's own (true, or the value where it gives that).
+  local answersValue = type(dsetmeta({}, nil)) == "table"
   function debug.setmetatable(v, t, ...)
-    if type(v) == "userdata" and type(t) == "table" then t = adopt(t) end
+    if type(v) == "userdata" and type(t) == "table" then
+      t = adopt(t)
+    elseif (t == nil or type(t) == "table") and realof(v) ~= nil then
+      dgetmeta(v)[ABOVE] = t
+      return answersValue and v or true
+    end
     return dsetmeta(v, t, ...)
   end
 
