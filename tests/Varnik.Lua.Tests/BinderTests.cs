@@ -164,11 +164,13 @@ public sealed class BinderTests : IDisposable
             lua.DoString("local c = Fixture.Space.Counter(); c.Items[0] = 99; return 1, c.Items.Count, c.Arr[1], #c.Arr, c.Items[0]"));
     }
 
-    // A value the script did not give is never stored: nil where an element cannot be null, and a
-    // table with a gap, whose length may end at the gap and drop what follows, are refused.
+    // A value the script did not give is never stored: nil where an element or a map's value cannot
+    // be null, and a table with a gap, whose length may end at the gap and drop what follows, are
+    // refused.
     [Theory]
     [InlineData("c.Arr[0] = nil", "bad argument #3 (System.Int32 expected, got nil)")]
     [InlineData("c.Items[0] = nil", "bad argument #3 (System.Int32 expected, got nil)")]
+    [InlineData("c.Scores.a = nil", "bad argument #3 (System.Int32 expected, got nil)")]
     [InlineData("c:CountList({1, nil, 3})", "bad argument #2 (list expected, got a table with a gap at 2)")]
     [InlineData("local t = {1, 2, 3} t[2] = nil c.Arr = t", "Fixture.Space.Counter.__newindex: bad argument #2 (list expected, got a table with a gap at 2)")]
     [InlineData("c:Join({'a', nil, 'c'})", "bad argument #2 (list expected, got a table with a gap at 2)")]

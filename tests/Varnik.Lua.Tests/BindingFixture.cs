@@ -18,6 +18,8 @@ namespace Fixture.Space
 
         public int[] Arr { get; set; } = [10, 20];
 
+        public Dictionary<string, int> Scores { get; } = new() { ["a"] = 1 };
+
         public Action<int>? Listener { get; set; }
 
         public event Action<int>? Changed;

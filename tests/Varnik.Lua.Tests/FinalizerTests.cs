@@ -16,6 +16,7 @@ public sealed class FinalizerTests
     [InlineData("a second setting", "local mt = getmetatable(newproxy(true)) mt.__gc = function() end mt.__gc = broke")]
     [InlineData("rawset", "rawset(getmetatable(newproxy(true)), '__gc', broke)")]
     [InlineData("a shared metatable", "local p = newproxy(true) getmetatable(p).__gc = print local q = newproxy(p) getmetatable(q).__gc = broke")]
+    [InlineData("a metatable given a metatable", "local mt = getmetatable(newproxy(true)) setmetatable(mt, { __newindex = rawset }) mt.__gc = broke")]
     [InlineData("debug.setmetatable", "debug.setmetatable(newproxy(false), { __gc = broke })")]
     [InlineData("debug.getmetatable", "debug.getmetatable(newproxy(true)).__gc = broke")]
     [InlineData("a bound object's metatable", "getmetatable(Thing).__gc = broke")]
@@ -33,10 +34,22 @@ public sealed class FinalizerTests
     [Theory]
     [InlineData("local p = newproxy(true) local mt = getmetatable(p) mt.__index = function(_, k) return k .. '!' end return p.hi, getmetatable(p) == mt, debug.getmetatable(p) == mt", "hi! true true")]
     [InlineData("local mt = getmetatable(newproxy(true)) local f = function() end rawset(mt, '__gc', f) return mt.__gc == f, rawget(mt, '__gc') == f, next(mt)", "true true nil")]
-    [InlineData("local p = newproxy(true) getmetatable(p).__metatable = 'locked' return getmetatable(p), (pcall(setmetatable, getmetatable(newproxy(true)), {}))", "locked false")]
+    [InlineData("local p = newproxy(true) getmetatable(p).__metatable = 'locked' return getmetatable(p), (pcall(setmetatable, getmetatable(newproxy(true)), {}))", "locked true")]
     [InlineData("local mt = {} local u = newproxy(false) debug.setmetatable(u, mt) mt.__tostring = function() return 'late' end return tostring(u), getmetatable(u) == mt", "late true")]
     [InlineData("local ffi = require('ffi') ffi.cdef('struct pt { int x; };') local mt = { __index = { twice = function(p) return p.x * 2 end } } local P = ffi.metatype('struct pt', mt) return P(21):twice()", "42")]
     [InlineData("local t = setmetatable({}, { __index = { a = 1 } }) return getmetatable(t).__index.a, getmetatable('').__index == string", "1 true")]
+    // A class kept in a proxy's metatable: methods, metamethods and comparisons between objects.
+    [InlineData("local a = newproxy(true) local C = getmetatable(a) C.__index = C function C:hi() return 'hi' end C.__tostring = function() return 'obj' end C.__eq = function() return true end C.__lt = function() return true end local b = newproxy(a) return b:hi(), tostring(b), getmetatable(a) == getmetatable(b), a == b, a < b", "hi obj true true true")]
+    [InlineData("local n, got = 0 do local a = newproxy(true) getmetatable(a).__gc = function(u) n = n + 1 got = u end end collectgarbage() collectgarbage() return n, type(got)", "1 userdata")]
+    // A class that takes what it lacks from another, set on the metatable as on any table.
+    [InlineData("local Base = { base = function() return 'b' end } local a = newproxy(true) local C = getmetatable(a) C.__index = C local M = { __index = Base } setmetatable(C, M) return a.base(), C.base(), getmetatable(C) == M, rawget(C, 'base')", "b b true nil")]
+    [InlineData("local a = newproxy(true) local C = getmetatable(a) C.__index = C local log = {} setmetatable(C, { __index = function(t, k) return t == C and k end, __newindex = function(t, k, v) log[#log + 1] = k rawset(t, k, v) end }) C.x = 1 C.x = 2 return a.anything, C.x, #log, (pcall(setmetatable, setmetatable(C, { __metatable = 'sealed' }), {})), getmetatable(C)", "anything 2 1 false sealed")]
+    [InlineData("local b = newproxy(true) local B = getmetatable(b) B.__index = B function B.base() return 'b' end local d = newproxy(true) local D = getmetatable(d) D.__index = D setmetatable(D, B) return d.base()", "b")]
+    [InlineData("local u = newproxy(true) local C = getmetatable(u) local M = { __index = { x = 1 } } debug.setmetatable(C, M) C.__tostring = function() return 'seen' end return tostring(u), C.x, debug.getmetatable(C) == M", "seen 1 true")]
+    // The same metatable reads as the same table for as long as it lives, a collection between
+    // the reads too, and goes when its objects go.
+    [InlineData("local seen = setmetatable({}, { __mode = 'k' }) local a = newproxy(true) seen[getmetatable(a)] = 'kept' local id = tostring(getmetatable(a)) collectgarbage() collectgarbage() return seen[getmetatable(a)], id == tostring(getmetatable(a))", "kept true")]
+    [InlineData("local seen = setmetatable({}, { __mode = 'k' }) do local a = newproxy(true) seen[getmetatable(a)] = true end collectgarbage() collectgarbage() return next(seen)", "nil")]
     public void A_metatable_reads_and_writes_as_the_script_set_it(string script, string expected)
     {
         using var lua = new LuaState();

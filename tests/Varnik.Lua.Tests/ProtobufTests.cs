@@ -254,6 +254,9 @@ public sealed class ProtobufTests : IDisposable
     [InlineData("codec.encode('varnik.test.Vec', { x = -2147483649 })", "protobuf.c.encode: field varnik.test.Vec.x: number out of range for sint32")]
     [InlineData("codec.encode('varnik.test.Role', { flags = 2^40 })", "protobuf.c.encode: field varnik.test.Role.flags: number out of range for fixed32")]
     [InlineData("codec.encode('varnik.test.Role', { kind = 1e12 })", "protobuf.c.encode: field varnik.test.Role.kind: number out of range for enum")]
+    // A list with a gap is refused, not sent cut at the gap.
+    [InlineData("codec.encode('varnik.test.Role', { skills = { 1, nil, 3 } })", "protobuf.c.encode: field varnik.test.Role.skills: list expected, got a table with a gap at 2")]
+    [InlineData("codec.encode('varnik.test.Role', { tags = { 'a', nil, 'c' } })", "protobuf.c.encode: field varnik.test.Role.tags: list expected, got a table with a gap at 2")]
     // A map field sent as a number is no map entry, however its bytes would read as one.
     [InlineData("codec.decode('varnik.test.Role', '\\104\\2\\10\\0')", "protobuf.c.decode: cannot decode varnik.test.Role: field varnik.test.Role.bag: wire type 0, expected 2")]
     // A flag takes a boolean or a number; a text or a table is no flag, however truthy.

@@ -140,35 +140,18 @@ internal sealed partial class ClassBinder
     }
 
     /// <summary>
-    /// The length of a table read as a list. The interpreter's length of a table with a gap may
-    /// end at the gap or past it, so what follows the gap would be dropped or read as nothing:
-    /// a table with a whole positive key past that length is refused, as is a gap inside it (see
-    /// <see cref="Element"/>).
+    /// The length of a table read as a list; one with a gap is refused (see
+    /// <see cref="Values.ListLength"/>, and <see cref="Element"/> for a gap inside that length).
     /// </summary>
-    private static int ListLength(IntPtr L, int idx)
-    {
-        var n = (int)LuaApi.objlen(L, idx);
-        LuaApi.pushnil(L);
-        while (LuaApi.next(L, idx) != 0)
-        {
-            LuaApi.settop(L, -2);
-            if (LuaApi.type(L, -1) != LuaApi.TNumber)
-                continue;
-            var k = LuaApi.tonumber(L, -1);
-            if (k > n && k == Math.Floor(k))
-            {
-                LuaApi.settop(L, -2);
-                throw Gap(idx, n + 1);
-            }
-        }
-        return n;
-    }
+    private static int ListLength(IntPtr L, int idx) =>
+        Values.ListLength(L, idx, out var gap) is var n && gap == 0 ? n : throw Gap(idx, gap);
 
     private static LuaArgumentException Gap(int idx, int at) => new($"bad argument #{idx} (list expected, got a table with a gap at {at})");
 
     /// <summary>
-    /// <see cref="Convert"/> for an element written into an array or list: nil is refused where
-    /// the element cannot be null, instead of storing a value the script did not give.
+    /// <see cref="Convert"/> for an element written into an array or list, or a value into a map:
+    /// nil is refused where the element cannot be null, instead of storing a value the script did
+    /// not give.
     /// </summary>
     public object? ConvertElement(IntPtr L, int idx, Type et) =>
         LuaApi.type(L, idx) is LuaApi.TNil or LuaApi.TNone && et.IsValueType && Nullable.GetUnderlyingType(et) is null

@@ -41,7 +41,7 @@ internal sealed partial class ClassBinding
                 list[Values.ToInt32(L, 2)] = state.Binder.ConvertElement(L, 3, ElementType(list));
                 return 0;
             case IDictionary map:
-                map[state.Binder.Convert(L, 2, KeyType(map))!] = state.Binder.Convert(L, 3, ValueType(map));
+                map[state.Binder.Convert(L, 2, KeyType(map))!] = state.Binder.ConvertElement(L, 3, ValueType(map));
                 return 0;
         }
         throw new LuaArgumentException($"{LuaName} cannot be indexed");

@@ -27,6 +27,33 @@ internal static class Values
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static bool IsNumericText(IntPtr L, int idx) => LuaApi.isnumber(L, idx) != 0;
 
+    /// <summary>
+    /// The length of the table at <paramref name="idx"/> (an absolute index) read as a list, with
+    /// <paramref name="gapAt"/> the first place past it, or 0. The interpreter's length of a table
+    /// with a gap may end at the gap or past it, so what follows the gap would be dropped: a table
+    /// with a whole positive key past that length has a gap just past it.
+    /// </summary>
+    public static int ListLength(IntPtr L, int idx, out int gapAt)
+    {
+        var n = (int)LuaApi.objlen(L, idx);
+        gapAt = 0;
+        LuaApi.pushnil(L);
+        while (LuaApi.next(L, idx) != 0)
+        {
+            LuaApi.settop(L, -2);
+            if (LuaApi.type(L, -1) != LuaApi.TNumber)
+                continue;
+            var k = LuaApi.tonumber(L, -1);
+            if (k > n && k == Math.Floor(k))
+            {
+                LuaApi.settop(L, -2);
+                gapAt = n + 1;
+                break;
+            }
+        }
+        return n;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ToInt32(IntPtr L, int idx)
     {

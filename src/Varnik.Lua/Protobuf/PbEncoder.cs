@@ -67,7 +67,9 @@ internal sealed class PbEncoder(LuaState state)
         if (f.IsRepeated)
         {
             Need(L, v, f, LuaApi.TTable);
-            var n = (int)LuaApi.objlen(L, v);
+            var n = Values.ListLength(L, v, out var gap);
+            if (gap != 0)
+                throw new LuaArgumentException($"field {f.FullName}: list expected, got a table with a gap at {gap}");
             if (n == 0)
                 return;
             if (f.IsPacked && Packable(f.FieldType))

@@ -254,9 +254,14 @@ end
 do
   local getmeta, dgetmeta, dsetmeta = getmetatable, debug.getmetatable, debug.setmetatable
   local setmetatable, rawget, rawset, next, xpcall = setmetatable, rawget, rawset, next, xpcall
-  local real = setmetatable({}, { __mode = "k" })    -- stand-in -> the metatable it shows
-  local shown = setmetatable({}, { __mode = "kv" })  -- metatable -> its stand-in, while one is held
   local given = setmetatable({}, { __mode = "k" })   -- wrapped finalizer -> the script's own
+  -- A metatable keeps its stand-in in a field no script can name, and the stand-in's own
+  -- metatable keeps it: the two live and go together, so a metatable reads as the same table for
+  -- as long as it lives, collections between the reads too. A weak table could not hold them so:
+  -- an entry's value that leads back to its key keeps the key for good. The stand-in's metatable
+  -- also keeps the one a script set on the stand-in, whose __index and __newindex are honoured
+  -- with the stand-in as the table, so the metatable itself never reaches a script.
+  local SHOWN, REAL, ABOVE = {}, {}, {}
 
   local function guarded(f)
     if f == nil or given[f] ~= nil then return f end
@@ -279,67 +284,115 @@ do
     return mt
   end
 
-  local stand = {
-    __index = function(s, k)
-      local v = rawget(real[s], k)
-      return given[v] or v
-    end,
-    __newindex = function(s, k, v) put(real[s], k, v) end,
-    __metatable = false,
-  }
+  -- The metatable t stands in for, or nil when t is no stand-in. A stand-in's metatable is
+  -- hidden behind false, which the interpreter's own reader tells at once.
+  local function realof(t)
+    if type(t) ~= "table" or getmeta(t) ~= false then return nil end
+    local m = dgetmeta(t)
+    return m ~= nil and rawget(m, REAL) or nil
+  end
 
-  local function standin(mt)
-    local s = shown[mt]
-    if s == nil then
-      s = setmetatable({}, stand)
-      shown[mt], real[s] = s, mt
-    end
+  local function read(s, k)
+    local v = rawget(realof(s), k)
+    return given[v] or v
+  end
+
+  -- A metamethod of the metatable a script set on a stand-in, which may be a stand-in too.
+  local function inherited(m, event)
+    local a = m[ABOVE]
+    if a == nil then return nil end
+    return rawget(realof(a) or a, event)
+  end
+
+  local function index(s, k)
+    local m = dgetmeta(s)
+    local v = rawget(m[REAL], k)
+    if v ~= nil then return given[v] or v end
+    local h = inherited(m, "__index")
+    if h == nil then return nil end
+    if type(h) == "function" then return h(s, k) end
+    return h[k]
+  end
+
+  local function write(s, k, v)
+    local m = dgetmeta(s)
+    local h = inherited(m, "__newindex")
+    if h == nil or rawget(m[REAL], k) ~= nil then return put(m[REAL], k, v) end
+    if type(h) == "function" then return h(s, k, v) end
+    h[k] = v
+  end
+
+  local function stand(s, mt)
+    setmetatable(s, { __index = index, __newindex = write, __metatable = false, [REAL] = mt })
+    rawset(mt, SHOWN, s)
     return s
   end
+
+  local function standin(mt) return rawget(mt, SHOWN) or stand({}, mt) end
 
   -- A metatable given for a userdata: the stand-in's own metatable, or a new one that takes the
   -- given table's fields, the table staying as its stand-in. One with a metatable of its own
   -- cannot stand in and is copied.
   local function adopt(t)
-    local mt = real[t]
+    local mt = realof(t)
     if mt ~= nil then return mt end
     mt = copy(t)
     if getmeta(t) == nil then
       for k in next, mt do rawset(t, k, nil) end
-      setmetatable(t, stand)
-      shown[mt], real[t] = t, mt
+      stand(t, mt)
     end
     return mt
   end
 
-  -- A reader of metatables that shows a userdata's through its stand-in; what a __metatable
-  -- field gives instead is left as it is. Tail calls keep the interpreter's own argument errors
-  -- placed at the script's line.
-  local function showing(get)
+  -- A reader of metatables that shows a userdata's through its stand-in, and a stand-in's as the
+  -- one a script set on it; what a __metatable field gives instead is left as it is. Tail calls
+  -- keep the interpreter's own argument errors placed at the script's line.
+  local function showing(get, honoured)
     return function(...)
       local v = ...
-      if type(v) ~= "userdata" then return get(...) end
+      if type(v) ~= "userdata" then
+        if realof(v) == nil then return get(...) end
+        local above = dgetmeta(v)[ABOVE]
+        if honoured and above ~= nil and rawget(above, "__metatable") ~= nil then return rawget(above, "__metatable") end
+        return above
+      end
       local m = get(v)
       if m ~= nil and m == dgetmeta(v) then return standin(m) end
       return m
     end
   end
-  _G.getmetatable, debug.getmetatable = showing(getmeta), showing(dgetmeta)
+  _G.getmetatable, debug.getmetatable = showing(getmeta, true), showing(dgetmeta, false)
 
+  function _G.setmetatable(t, m, ...)
+    if realof(t) == nil then return setmetatable(t, m, ...) end
+    if m ~= nil and type(m) ~= "table" then error("bad argument #2 to 'setmetatable' (nil or table expected)", 2) end
+    local own = dgetmeta(t)
+    if own[ABOVE] ~= nil and rawget(own[ABOVE], "__metatable") ~= nil then error("cannot change a protected metatable", 2) end
+    own[ABOVE] = m
+    return t
+  end
+
+  -- A stand-in keeps the metatable its own, as setmetatable does, the protection aside; the
+  -- answer is the interpreter's own (true, or the value where it gives that).
+  local answersValue = type(dsetmeta({}, nil)) == "table"
   function debug.setmetatable(v, t, ...)
-    if type(v) == "userdata" and type(t) == "table" then t = adopt(t) end
+    if type(v) == "userdata" and type(t) == "table" then
+      t = adopt(t)
+    elseif (t == nil or type(t) == "table") and realof(v) ~= nil then
+      dgetmeta(v)[ABOVE] = t
+      return answersValue and v or true
+    end
     return dsetmeta(v, t, ...)
   end
 
   function _G.rawset(t, k, v, ...)
-    local mt = real[t]
+    local mt = realof(t)
     if mt ~= nil then put(mt, k, v) return t end
     return rawset(t, k, v, ...)
   end
 
   function _G.rawget(t, k, ...)
-    local mt = real[t]
-    if mt ~= nil then return stand.__index(t, k) end
+    if realof(t) ~= nil then return read(t, k) end
     return rawget(t, k, ...)
   end
 
