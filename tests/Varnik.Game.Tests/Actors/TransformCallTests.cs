@@ -166,6 +166,68 @@ public class TransformCallTests : BootedClient
         Assert.Equal(!offAgain, actor.IsTransforming());
     }
 
+    // A look asked for later may come in before an earlier one: shown again, the actor takes its
+    // look at once, and a transform move takes it two seconds on. The earlier look, still on its
+    // way once the aura was off and the exit had run, was taken all the same and the scripts heard
+    // the actor enter again, so it stood in the creature's look, no longer counted as transformed.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_look_overtaken_by_a_later_one_is_not_taken_after_the_aura_has_gone(bool capture, bool move)
+    {
+        var watch = Shown();
+        Actor actor = watch;
+        var aura = Aura;
+        if (capture)
+        {
+            var role = TZK.SelfRecycleObjectPool<Role>.Instance.SpawnObject();
+            role.UID = 0x00000034;
+            role.DetailData = new SyncRoleData { role_id = role.UID, capture_id = 6 };
+            role.Proxy = new SceneObject("role").AddComponent<ActorProxy>();
+            actor = role;
+            aura = new TzkStaticDataAuraEle { Id = 10, ControlFlags = [CHAR_CONTROL_FLAG.ccfTransform] };
+        }
+        void On()
+        {
+            if (capture)
+                actor.OnEnterCaptureTransform(aura, true);
+            else
+                actor.OnEnterTransform(aura, true);
+        }
+        void Off()
+        {
+            if (capture)
+                actor.OnExitCaptureTransform();
+            else
+                actor.OnExitTransform();
+        }
+
+        if (move)
+        {
+            On();
+            Host.RunFrames(40);
+            actor.OnTransformMove(new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(1, 9), 2);
+            Host.RunFrames(5);
+            Off();
+            On();
+            Host.RunFrames(40);
+        }
+        else
+        {
+            On();
+            Host.RunFrames(3);
+            actor.ShowAppearance(actor.Proxy!);
+            Host.RunFrames(2);
+        }
+        Off();
+        Host.RunFrames(120);
+
+        var told = Told();
+        Assert.StartsWith("exit", told[^1], StringComparison.Ordinal);
+        Assert.False(actor.IsTransforming());
+    }
+
     // A hook that fails as the look is taken is logged and the look has still been taken: the
     // return to the actor's own look is not held back for good.
     [Fact]
