@@ -28,7 +28,7 @@ public partial class SkillManager
     /// A death: the body falls at the killing blow, and its queued hits go first. The server may
     /// repeat the word; a body or world object it has already told dead until its revive is not told
     /// dead again, or its death would be played and reported twice, a world object's fall cut short.
-    /// A world object comes back by an appear that shows it alive, which leaves the server's mark.
+    /// A world object comes back by an appear that shows it alive, which clears the mark.
     /// </summary>
     public void OnSpellDieFromServer(uint char_id, bool crushed)
     {
@@ -43,7 +43,7 @@ public partial class SkillManager
             if (!actor.IsDeadByServer)
                 TellDead(actor, proxy, crushed);
         }
-        else if (entities.FindDoodad(char_id) is { } doodad && !(doodad.IsDeadByServer && doodad.IsDead))
+        else if (entities.FindDoodad(char_id) is { } doodad && !doodad.IsDeadByServer)
         {
             doodad.IsDeadByServer = true;
             if (proxy.Showed)

@@ -61,11 +61,16 @@ public class DoodadEffectTests : EffectWorld
     }
 
     // However often the look shows again or the scripts revive a living chest, each list is held once.
+    // The server's word that it lives again ("alive") brings it back as a revive does, and a look
+    // shown again after that shows it alive.
     [Theory]
     [InlineData(1, "show", "Alive Always")]
     [InlineData(1, "relive relive", "Alive Always")]
     [InlineData(2, "show die", "Always Dead")]
     [InlineData(1, "open show relive show", "Alive Always")]
+    [InlineData(1, "killed alive", "Alive Always")]
+    [InlineData(1, "killed alive show", "Alive Always")]
+    [InlineData(2, "alive show killed", "Always Dead")]
     public void Each_effect_list_is_held_once_whatever_shows_or_revives_the_chest_again(int state, string steps, string shown)
     {
         var (chest, view) = Chest(state, WithEffects);
@@ -77,6 +82,8 @@ public class DoodadEffectTests : EffectWorld
                 case "relive": chest.OnRelive(); break;
                 case "die": chest.OnDie(); break;
                 case "open": chest.OnOperationComplete(); break;
+                case "killed": chest.IsDeadByServer = true; chest.OnDie(); break;
+                case "alive": chest.AppearData = new DoodadAppearData { doodad_id = chest.UID, doodad_template_id = WithEffects, doodad_state = 1 }; break;
             }
         }
         Assert.Equal(shown, Shown(view));

@@ -25,6 +25,24 @@ public class TransformCallTests : BootedClient
         return actor;
     }
 
+    private static readonly TzkStaticDataAuraEle CaptureAura = new() { Id = 10, ControlFlags = [CHAR_CONTROL_FLAG.ccfTransform] };
+
+    /// <summary>
+    /// A shown actor that takes an NPC's look, or a role that takes a captured creature's, with
+    /// the server putting the aura on and taking it off.
+    /// </summary>
+    private (Actor Actor, Action On, Action Off) Wearer(bool capture)
+    {
+        Actor actor = Shown();
+        if (!capture)
+            return (actor, () => actor.OnEnterTransform(Aura, true), actor.OnExitTransform);
+        var role = TZK.SelfRecycleObjectPool<Role>.Instance.SpawnObject();
+        role.UID = 0x00000033;
+        role.DetailData = new SyncRoleData { role_id = role.UID, capture_id = 6 };
+        role.Proxy = new SceneObject("role").AddComponent<ActorProxy>();
+        return (role, () => role.OnEnterCaptureTransform(CaptureAura, true), role.OnExitCaptureTransform);
+    }
+
     private static string[] Told() => TakeTrace().Where(t => t.StartsWith("enter", StringComparison.Ordinal) || t.StartsWith("exit", StringComparison.Ordinal)).ToArray();
 
     [Fact]
@@ -119,32 +137,7 @@ public class TransformCallTests : BootedClient
     [InlineData(true, true)]
     public void An_aura_taken_off_and_put_on_again_while_its_look_is_on_the_way_ends_as_the_server_left_it(bool capture, bool offAgain)
     {
-        var watch = Shown();
-        Actor actor = watch;
-        var aura = Aura;
-        if (capture)
-        {
-            var role = TZK.SelfRecycleObjectPool<Role>.Instance.SpawnObject();
-            role.UID = 0x00000033;
-            role.DetailData = new SyncRoleData { role_id = role.UID, capture_id = 6 };
-            role.Proxy = new SceneObject("role").AddComponent<ActorProxy>();
-            actor = role;
-            aura = new TzkStaticDataAuraEle { Id = 10, ControlFlags = [CHAR_CONTROL_FLAG.ccfTransform] };
-        }
-        void On()
-        {
-            if (capture)
-                actor.OnEnterCaptureTransform(aura, true);
-            else
-                actor.OnEnterTransform(aura, true);
-        }
-        void Off()
-        {
-            if (capture)
-                actor.OnExitCaptureTransform();
-            else
-                actor.OnExitTransform();
-        }
+        var (actor, On, Off) = Wearer(capture);
 
         On();
         Host.RunFrames(3);
@@ -164,6 +157,43 @@ public class TransformCallTests : BootedClient
         else
             Assert.DoesNotContain(told, t => t.StartsWith("exit", StringComparison.Ordinal));
         Assert.Equal(!offAgain, actor.IsTransforming());
+    }
+
+    // A look asked for later may come in before an earlier one: shown again, the actor takes its
+    // look at once, and a transform move takes it two seconds on. The earlier look, still on its
+    // way once the aura was off and the exit had run, was taken all the same and the scripts heard
+    // the actor enter again, so it stood in the creature's look, no longer counted as transformed.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_look_overtaken_by_a_later_one_is_not_taken_after_the_aura_has_gone(bool capture, bool move)
+    {
+        var (actor, On, Off) = Wearer(capture);
+
+        if (move)
+        {
+            On();
+            Host.RunFrames(40);
+            actor.OnTransformMove(new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(1, 9), 2);
+            Host.RunFrames(5);
+            Off();
+            On();
+            Host.RunFrames(40);
+        }
+        else
+        {
+            On();
+            Host.RunFrames(3);
+            actor.ShowAppearance(actor.Proxy!);
+            Host.RunFrames(2);
+        }
+        Off();
+        Host.RunFrames(120);
+
+        var told = Told();
+        Assert.StartsWith("exit", told[^1], StringComparison.Ordinal);
+        Assert.False(actor.IsTransforming());
     }
 
     // A hook that fails as the look is taken is logged and the look has still been taken: the

@@ -203,6 +203,33 @@ public class ServerResultTests : CombatTest
         Assert.True(doodad.IsDead);
     }
 
+    // The server shows a world object alive again after its death: the mark of that death stayed,
+    // so the character could not walk up to it, the searches passed it by, and shown again from
+    // hidden it lay dead.
+    [Fact]
+    public void A_world_object_the_server_shows_alive_after_its_death_can_be_reached_found_and_shows_alive()
+    {
+        Centre.doodadTable = new TzkStaticDataDoodad { datalist = [new() { Id = 31, showCondition = true }] };
+        var doodad = Registry.PutDoodad(Kind(3, 1), 31, new Vector3(2, 0, 0));
+        var view = doodad.Proxy!;
+        view.UpdateCollider(ColliderType.Box, Vector3.Zero, 1, 0.5f, "chest");
+        view.Show();
+        doodad.OnAppearanceShow(new SceneObject("chest model"), false);
+
+        Skills.OnSpellDieFromServer(doodad.UID, false);
+        Assert.False(view.GetCollider!.Enabled);
+        Assert.Null(Registry.FindDoodadNearby(31, 0, true));
+
+        Registry.HandleDoodadRawAppear(doodad.UID, 31, 0, 0, 0, (int)Doodad.DoodadState.Live);
+        Assert.True(view.GetCollider.Enabled);
+        Assert.Same(doodad, Registry.FindDoodadNearby(31, 0, true));
+
+        view.Hide();
+        view.Show();
+        doodad.OnAppearanceShow(new SceneObject("chest model again"), false);
+        Assert.False(doodad.IsDead);
+    }
+
     [Fact]
     public void A_heal_without_a_target_reaches_its_caster()
     {

@@ -45,16 +45,19 @@ public partial class Actor
         if (wait > 0)
         {
             yield return new WaitSeconds(wait);
+            if (run != transformRun)
+                yield break;
             PlayEffectOnSelf(EffectTransformDelayed);
             yield return new WaitSeconds(0.5f);
+            if (run != transformRun)
+                yield break;
             UpdateSoulState(false);
         }
         looksCom?.TransformLookToNpc(aura.NpcIDOnTransform, false, true, "");
         global::VarnikGame.FightScripts.Call("OnActorEnterTransform", uid, aura.Id,
             aura.NpcIDOnTransform, aura.IsTransform);
         componentStrategy?.OnStaticDataAssigned(this);
-        if (run == transformRun)
-            transformLoading = false;
+        transformLoading = false;
     }
 
     protected IEnumerator CaptureTransformRoutine(float wait, int auraId, int captureId)
@@ -64,15 +67,18 @@ public partial class Actor
         if (wait > 0)
         {
             yield return new WaitSeconds(wait);
+            if (run != captureTransformRun)
+                yield break;
             PlayEffectOnSelf(EffectTransformDelayed);
             yield return new WaitSeconds(0.5f);
+            if (run != captureTransformRun)
+                yield break;
             UpdateSoulState(false);
         }
         looksCom?.TransformLookToCapture(captureId, false, true, 0);
         global::VarnikGame.FightScripts.Call("OnActorEnterTransform", uid, auraId, captureId, true);
         componentStrategy?.OnStaticDataAssigned(this);
-        if (run == captureTransformRun)
-            captureTransformLoading = false;
+        captureTransformLoading = false;
     }
 
     /// <summary>Back to the real look; while a transform still loads the exit waits and is retried each frame.</summary>

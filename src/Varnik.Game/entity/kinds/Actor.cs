@@ -42,8 +42,10 @@ public partial class Actor : BaseActor
     protected bool exitTransformDirty;
     protected bool captureTransformLoading;
     protected bool exitCaptureTransformDirty;
-    // The latest look routine of each kind: an aura put on again starts another while the first is
-    // under way, and only the last to start ends the loading, so an exit waits for the look it follows.
+    // The latest look routine of each kind: an aura put on again, a look shown again or a transform
+    // move starts another while one is under way. Only the last to start takes its look and ends the
+    // loading; an earlier one gives up when it wakes, so an exit waits for the look it follows and no
+    // look overtaken by a later one is taken after the exit.
     private int transformRun;
     private int captureTransformRun;
     protected bool soulEmptyDirty;

@@ -103,10 +103,11 @@ public partial class Doodad
             shownStateEffects = OnParseEvents(row.deadEffects, true) ? DoodadState.Die : 0;
     }
 
+    /// <summary>Back to life: both dead marks cleared, the collider back, the alive effects in place of the dead.</summary>
     public virtual void OnRelive()
     {
         isDead = false;
-        isDeadByServer = false;
+        IsDeadByServer = false;
         if (DoodadEle is not { } row)
             return;
         if (shownStateEffects == DoodadState.Die)

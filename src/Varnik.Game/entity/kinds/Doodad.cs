@@ -48,7 +48,11 @@ public partial class Doodad : Entity
         }
     }
 
-    /// <summary>The appear record; setting it takes the uid and the dead state from it.</summary>
+    /// <summary>
+    /// The appear record; setting it takes the uid and the dead state from it. A record that shows
+    /// a dead doodad alive revives it, the server's mark of its death with it: the server sends no
+    /// other word that it lives again.
+    /// </summary>
     public global::VarnikGame.DoodadAppearData? AppearData
     {
         get => appearData;
@@ -59,7 +63,11 @@ public partial class Doodad : Entity
             if (value is null)
                 return;
             uid = value.doodad_id;
-            isDead = value.doodad_state == (int)DoodadState.Die;
+            var dead = value.doodad_state == (int)DoodadState.Die;
+            if (!dead && (isDead || isDeadByServer))
+                OnRelive();
+            else
+                isDead = dead;
         }
     }
 
