@@ -76,16 +76,15 @@ public class PathTrailTests : AutoplayTest
         Assert.Empty(paths.Waypoints);
     }
 
-    [Fact]
-    public void A_marker_that_ends_by_itself_is_let_go_and_clearing_the_trail_leaves_the_next_use_of_its_effect_alone()
+    // A trail laid towards the far end of the floor whose first marker's effect the test loads itself
+    // (there is no content here): the effect manager, that first marker and its running effect.
+    private (EffectManager effects, Waypoint first, BaseEffect shown) TrailWithFirstMarkerLoaded(SEffectItem item)
     {
-        // No content here: the test serves the marker's request itself.
         foreach (var miss in new[] { "cannot find loader", "Bundle not exist", "bundle path is empty", "Load BundleLoader Failed", "don't have PoolAssetPlus" })
             Log.Expect(miss);
         Managers.AddComponent<PoolAssetManager>();
         var effects = Managers.AddComponent<EffectManager>();
-        var brief = new SEffectItem { prefabPath = "Fx/PathMark.prefab", method = SEffectItem.ControlMethod.TimeLimit, duration = 0.1f };
-        TZK.GameHelper.GetStaticDataCenter()!.effectXXXTable = new TzkStaticDataEffectXXX { datalist = [new() { Id = 7, effectItem = brief }] };
+        TZK.GameHelper.GetStaticDataCenter()!.effectXXXTable = new TzkStaticDataEffectXXX { datalist = [new() { Id = 7, effectItem = item }] };
         Tuning.effectIds.pathEffectId = 7;
         Registry.mainRole = Hero;
         Quests.HangUpCurTraceQuest(new TzkStaticDataQuestEle { Id = 5 }, TraceQuest.QuestStep.executing, 0);
@@ -98,7 +97,13 @@ public class PathTrailTests : AutoplayTest
         first.effect!.TheAsset = instance;
         first.effect.IsLoading = false;
         first.effect.Callback!(true, instance);
-        var ended = first.effectLogic!;
+        return (effects, first, first.effectLogic!);
+    }
+
+    [Fact]
+    public void A_marker_that_ends_by_itself_is_let_go_and_clearing_the_trail_leaves_the_next_use_of_its_effect_alone()
+    {
+        var (effects, _, ended) = TrailWithFirstMarkerLoaded(new SEffectItem { prefabPath = "Fx/PathMark.prefab", method = SEffectItem.ControlMethod.TimeLimit, duration = 0.1f });
         Assert.True(Host.RunUntil(() => ended.IsDeleted, 60));
 
         // The pooled effect goes on to its next use: another time-limited effect somewhere else.
@@ -108,5 +113,18 @@ public class PathTrailTests : AutoplayTest
         paths.ClearWaypoints();
         Assert.False(next!.IsDeleted);
         Assert.Contains(next, effects.RunningEffects);
+    }
+
+    [Fact]
+    public void A_shown_marker_the_hero_walks_past_takes_its_effect_down_with_it()
+    {
+        var (effects, first, shown) = TrailWithFirstMarkerLoaded(new SEffectItem { prefabPath = "Fx/PathMark.prefab", method = SEffectItem.ControlMethod.TimeLimit, duration = 30f });
+        Frames(3);
+        Assert.Contains(shown, effects.RunningEffects);
+
+        Hero.Proxy!.Transform.Position = new Vector3(2, 0, 12);
+        Assert.True(Host.RunUntil(() => !paths.Waypoints.Contains(first), 40));
+        Assert.True(shown.IsDeleted);
+        Assert.DoesNotContain(shown, effects.RunningEffects);
     }
 }

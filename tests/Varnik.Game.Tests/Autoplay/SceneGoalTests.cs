@@ -171,6 +171,31 @@ public partial class SceneGoalTests : AutoplayTest
     }
 
     [Fact]
+    public void A_walk_to_a_point_whose_map_the_server_takes_the_hero_off_goes_back_to_that_map_and_walks_on()
+    {
+        LoadLevel();
+        Ai.AddTarget_MoveTo(LineMap, new Vector2(375, 450));
+        var walk = Assert.IsType<AITarget_MoveDest>(Ai.RunningTarget);
+        Assert.True(Host.RunUntil(() => Hero.IsActiveMoving() && At.Z > 5, 100));
+        Assert.Equal(0, Flights());
+
+        // Half way there the server puts the hero on another map: the point is not reached.
+        Levels.SetCurScene(3, Field);
+        Levels.currentScene = maps.findItemWithId(Field);
+        Frames(3);
+        Assert.Same(walk, Ai.RunningTarget);
+        Assert.IsType<AITarget_JumpScene>(Assert.Single(walk.targets));
+        Assert.Equal(1, Flights());
+        Assert.Contains("AISendFlyToScene(1001,0)", Calls());
+
+        // Back on the point's map the walk goes on to the point.
+        Levels.SetCurScene(1, LineMap);
+        Levels.currentScene = maps.findItemWithId(LineMap);
+        Assert.True(Host.RunUntil(() => Ai.RunningTarget is null, 400));
+        Assert.True(Vector3.Distance(At, new Vector3(15, 0, 18)) <= 1.05f, $"stopped at {At}");
+    }
+
+    [Fact]
     public void A_quest_step_in_a_solo_dungeon_opens_the_entry_dialog_with_the_traced_quest()
     {
         maps.datalist.Add(new TzkStaticDataMapEle { Id = Wanted, sceneType = ENUM_SCENE_TYPE.estSoloDungeon });

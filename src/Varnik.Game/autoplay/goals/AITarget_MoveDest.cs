@@ -56,11 +56,15 @@ public class AITarget_MoveDest : AITarget_Composite
         if (status == Status.inactive)
             Activate();
         status = UpdateTargets();
-        if (status == Status.completed && !targetSceneMoved)
+        if (status != Status.completed)
+            return status;
+        // A walk ends as done once the hero is off its map; the server may have put the hero
+        // elsewhere on the way, and the point is not reached then: back to its map, and on.
+        var current = GoalWorld.CurrentSceneTemplateId;
+        if (current != sceneId || !targetSceneMoved && current != sceneIdWhenActivate)
         {
-            var current = GoalWorld.CurrentSceneTemplateId;
-            if (current != sceneId || current != sceneIdWhenActivate)
-                Activate();
+            RemoveFinishedTargets();
+            Activate();
         }
         return status;
     }
