@@ -105,6 +105,22 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(0f, a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"));
     }
 
+    // A script's flash of a length that is not a number, or an endless one, cannot be kept to: it
+    // is the tuning's flash, with the tuning's curve, as one of no length is.
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_scripted_flash_that_never_runs_out_is_the_tuning_flash(float seconds)
+    {
+        StartWorld();
+        var a = Load("a");
+        a.Actor.TriggerHitRim(seconds, Curve.Linear(0, 0.2f, 1, 0.2f));
+        Assert.Equal(0.5f, Effects(a.Actor).RimTimeOut);
+        Host.RunFrames(1);
+        Effects(a.Actor).Update(a.Actor);
+        Assert.InRange(a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"), 0.5f, 1f);
+    }
+
     // An endless flash or dissolve from a damaged tuning file never ran out, and wrote a value that
     // is not a number to the materials every frame; each counts as the record's default, none.
     [Fact]

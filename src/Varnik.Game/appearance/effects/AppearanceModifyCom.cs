@@ -206,7 +206,8 @@ public partial class AppearanceModifyCom
 
     public void TriggerHitRim(float seconds, Curve? curve)
     {
-        if (seconds > 0)
+        // A script's endless flash cannot be kept to: it is the tuning's, as one of no length is.
+        if (seconds > 0 && float.IsFinite(seconds))
         {
             hitRimDuration = seconds;
             hitRimCurve = curve;
