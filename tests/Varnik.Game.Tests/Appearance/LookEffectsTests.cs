@@ -453,6 +453,33 @@ public class LookEffectsTests : AssetWorld
         Assert.False(env.GhostShapeMaterial.IsNone());
     }
 
+    // An after-image life that is endless, or not a number, in a skill's timeline never ran out:
+    // every cycle of the trail left meshes standing in the world for good. It is one of no time.
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void After_images_whose_life_never_runs_out_go_at_once(float life)
+    {
+        StartWorld();
+        var a = Load("a");
+        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = MeshShapes.Cube();
+        skin.Transform.SetParent(a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform, false);
+        var effects = Effects(a.Actor);
+        effects.SwitchGhostShape(true, 0.2f, life, null);
+        var ghosts = new List<TZK.GhostItem>();
+        for (int i = 0; i < 10; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+            ghosts.AddRange(SceneObject.FindComponents<TZK.GhostItem>().Except(ghosts));
+        }
+        effects.SwitchGhostShape(false, 0, 0, null);
+        Host.RunFrames(2);
+        Assert.NotEmpty(ghosts);
+        Assert.All(ghosts, g => Assert.False(g.IsAlive()));
+    }
+
     [Fact]
     public void A_shake_moves_the_body_along_the_first_hit_only_and_leaves_it_exactly_at_rest()
     {

@@ -249,7 +249,9 @@ public partial class AppearanceModifyCom
             return;
         }
         genGhostCycle = cycle;
-        ghostLife = life;
+        // An endless life, or one that is not a number, would leave every after-image standing for
+        // good: it is one of no time.
+        ghostLife = float.IsFinite(life) ? life : 0f;
         ghostMaterial = material;
         ghostOn++;
     }
