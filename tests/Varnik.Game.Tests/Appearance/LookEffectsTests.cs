@@ -317,6 +317,36 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(1f, Power());
     }
 
+    // A fade or break time that is endless, or not a number, in a damaged tuning file never ran out:
+    // the highlight was written as a value that is not a number every frame, and a character's
+    // flying copy was re-baked and drawn for good. Each counts as the record's default second.
+    [Theory]
+    [InlineData(false, float.PositiveInfinity)]
+    [InlineData(false, float.NaN)]
+    [InlineData(true, float.PositiveInfinity)]
+    [InlineData(true, float.NaN)]
+    public void A_break_whose_time_never_runs_out_ends_after_the_default_second(bool character, float seconds)
+    {
+        env.BatiFadeDuration = seconds;
+        env.RoleBatiBreakDuration = seconds;
+        StartWorld();
+        var (shown, renderer) = character ? Loaded(Load<Role>("hero", _ => { })) : Loaded(Load("a", armoured: true));
+        var actor = (Actor)shown;
+        var effects = Effects(actor);
+        actor.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        effects.ChangeBati(actor, true, Vector3.UnitX);
+        for (int i = 0; i < 40; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(actor);
+            Assert.False(float.IsNaN(renderer.SharedMaterials[0]!.GetFloat("_BatiPower")), $"frame {i}");
+            if (i == 14)
+                Assert.InRange(effects.BatiBreakTime, 0.45f, 0.55f);
+        }
+        Assert.Equal(0f, effects.BatiBreakTime);
+        Assert.Equal(0f, renderer.SharedMaterials[0]!.GetFloat("_BatiPower"));
+    }
+
     [Fact]
     public void The_make_up_light_reaches_the_renderers_only_above_quality_level_one()
     {
