@@ -378,9 +378,7 @@ public class LookEffectsTests : AssetWorld
         StartWorld();
         var a = Load("a");
         var root = a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
-        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = MeshShapes.Cube();
-        skin.Transform.SetParent(root, false);
+        var skin = AddSkinnedCube(a.Actor);
         if (grouped)
             root.SceneObject.AddComponent<LodGroup>().SetLods([new Lod(0.5f, [skin]), new Lod(0.1f, [a.Renderer])]);
         var shots = a.Actor.AppXXCom.SnapShot()!;
@@ -448,15 +446,22 @@ public class LookEffectsTests : AssetWorld
         public int GetHashCode((float, float) obj) => 0;
     }
 
+    // A skinned piece on the body, so that a snapshot of the look has something to bake.
+    private static SkinnedMeshRenderer AddSkinnedCube(BaseActor actor)
+    {
+        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = MeshShapes.Cube();
+        skin.Transform.SetParent(actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform, false);
+        return skin;
+    }
+
     [Fact]
     public void A_trail_leaves_one_fading_after_image_a_cycle_and_each_goes_with_its_mesh()
     {
         env.GhostShapeMaterial = new Material(BuiltinShaders.LitName) { Name = "ghost" };
         StartWorld();
         var a = Load("a");
-        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = MeshShapes.Cube();
-        skin.Transform.SetParent(a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform, false);
+        AddSkinnedCube(a.Actor);
         var effects = Effects(a.Actor);
         var ghosts = new List<TZK.GhostItem>();
         effects.SwitchGhostShape(true, 0.2f, 0.5f, null);
@@ -492,9 +497,7 @@ public class LookEffectsTests : AssetWorld
     {
         StartWorld();
         var a = Load("a");
-        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = MeshShapes.Cube();
-        skin.Transform.SetParent(a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform, false);
+        AddSkinnedCube(a.Actor);
         var effects = Effects(a.Actor);
         effects.SwitchGhostShape(true, 0.2f, life, null);
         var ghosts = new List<TZK.GhostItem>();
