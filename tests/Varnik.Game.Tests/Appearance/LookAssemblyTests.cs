@@ -225,6 +225,26 @@ public class LookAssemblyTests : AssetWorld
         Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>(true));
     }
 
+    // A corpse dissolve that is endless, or not a number, in a damaged tuning file never ran out:
+    // every dead body's corpses stood for good, baked meshes and all. It is one of no time.
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_corpse_whose_dissolve_never_runs_out_goes_back_at_once(float seconds)
+    {
+        StartLooks();
+        var registry = CorpseWorld(new TZK.EnvVar
+        {
+            dissolveConfig = [new TZK.EnvVar.DissolveConfig { dissolveDura = seconds, dissolvePropName = "_ClipHeight" }],
+        });
+        var npc = Entity.Spawn.Of<Npc>();
+        ShowHero(npc);
+        ((AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(npc, 3f);
+        Assert.NotEmpty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>());
+        Host.RunFrames(3);
+        Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>());
+    }
+
     // The tuning record and the registry that hands out corpse objects.
     private EntityManager CorpseWorld(TZK.EnvVar env)
     {

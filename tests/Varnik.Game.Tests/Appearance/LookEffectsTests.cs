@@ -105,6 +105,22 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(0f, a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"));
     }
 
+    // A script's flash of a length that is not a number, or an endless one, cannot be kept to: it
+    // is the tuning's flash, with the tuning's curve, as one of no length is.
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void A_scripted_flash_that_never_runs_out_is_the_tuning_flash(float seconds)
+    {
+        StartWorld();
+        var a = Load("a");
+        a.Actor.TriggerHitRim(seconds, Curve.Linear(0, 0.2f, 1, 0.2f));
+        Assert.Equal(0.5f, Effects(a.Actor).RimTimeOut);
+        Host.RunFrames(1);
+        Effects(a.Actor).Update(a.Actor);
+        Assert.InRange(a.Renderer.SharedMaterials[0]!.GetFloat("_RimPower"), 0.5f, 1f);
+    }
+
     // An endless flash or dissolve from a damaged tuning file never ran out, and wrote a value that
     // is not a number to the materials every frame; each counts as the record's default, none.
     [Fact]
@@ -301,6 +317,36 @@ public class LookEffectsTests : AssetWorld
         Assert.Equal(1f, Power());
     }
 
+    // A fade or break time that is endless, or not a number, in a damaged tuning file never ran out:
+    // the highlight was written as a value that is not a number every frame, and a character's
+    // flying copy was re-baked and drawn for good. Each counts as the record's default second.
+    [Theory]
+    [InlineData(false, float.PositiveInfinity)]
+    [InlineData(false, float.NaN)]
+    [InlineData(true, float.PositiveInfinity)]
+    [InlineData(true, float.NaN)]
+    public void A_break_whose_time_never_runs_out_ends_after_the_default_second(bool character, float seconds)
+    {
+        env.BatiFadeDuration = seconds;
+        env.RoleBatiBreakDuration = seconds;
+        StartWorld();
+        var (shown, renderer) = character ? Loaded(Load<Role>("hero", _ => { })) : Loaded(Load("a", armoured: true));
+        var actor = (Actor)shown;
+        var effects = Effects(actor);
+        actor.OperationCom!.AddCtrlFlag(CHAR_CONTROL_FLAG.ccfSpEmpty, false);
+        effects.ChangeBati(actor, true, Vector3.UnitX);
+        for (int i = 0; i < 40; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(actor);
+            Assert.False(float.IsNaN(renderer.SharedMaterials[0]!.GetFloat("_BatiPower")), $"frame {i}");
+            if (i == 14)
+                Assert.InRange(effects.BatiBreakTime, 0.45f, 0.55f);
+        }
+        Assert.Equal(0f, effects.BatiBreakTime);
+        Assert.Equal(0f, renderer.SharedMaterials[0]!.GetFloat("_BatiPower"));
+    }
+
     [Fact]
     public void The_make_up_light_reaches_the_renderers_only_above_quality_level_one()
     {
@@ -332,9 +378,7 @@ public class LookEffectsTests : AssetWorld
         StartWorld();
         var a = Load("a");
         var root = a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
-        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = MeshShapes.Cube();
-        skin.Transform.SetParent(root, false);
+        var skin = AddSkinnedCube(a.Actor);
         if (grouped)
             root.SceneObject.AddComponent<LodGroup>().SetLods([new Lod(0.5f, [skin]), new Lod(0.1f, [a.Renderer])]);
         var shots = a.Actor.AppXXCom.SnapShot()!;
@@ -402,15 +446,22 @@ public class LookEffectsTests : AssetWorld
         public int GetHashCode((float, float) obj) => 0;
     }
 
+    // A skinned piece on the body, so that a snapshot of the look has something to bake.
+    private static SkinnedMeshRenderer AddSkinnedCube(BaseActor actor)
+    {
+        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
+        skin.SharedMesh = MeshShapes.Cube();
+        skin.Transform.SetParent(actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform, false);
+        return skin;
+    }
+
     [Fact]
     public void A_trail_leaves_one_fading_after_image_a_cycle_and_each_goes_with_its_mesh()
     {
         env.GhostShapeMaterial = new Material(BuiltinShaders.LitName) { Name = "ghost" };
         StartWorld();
         var a = Load("a");
-        var skin = new SceneObject("a skinned").AddComponent<SkinnedMeshRenderer>();
-        skin.SharedMesh = MeshShapes.Cube();
-        skin.Transform.SetParent(a.Actor.AppXXCom!.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform, false);
+        AddSkinnedCube(a.Actor);
         var effects = Effects(a.Actor);
         var ghosts = new List<TZK.GhostItem>();
         effects.SwitchGhostShape(true, 0.2f, 0.5f, null);
@@ -435,6 +486,31 @@ public class LookEffectsTests : AssetWorld
         Assert.All(ghosts, g => Assert.False(g.IsAlive()));
         Assert.All(meshes, m => Assert.False(m.IsAlive()));
         Assert.False(env.GhostShapeMaterial.IsNone());
+    }
+
+    // An after-image life that is endless, or not a number, in a skill's timeline never ran out:
+    // every cycle of the trail left meshes standing in the world for good. It is one of no time.
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void After_images_whose_life_never_runs_out_go_at_once(float life)
+    {
+        StartWorld();
+        var a = Load("a");
+        AddSkinnedCube(a.Actor);
+        var effects = Effects(a.Actor);
+        effects.SwitchGhostShape(true, 0.2f, life, null);
+        var ghosts = new List<TZK.GhostItem>();
+        for (int i = 0; i < 10; i++)
+        {
+            Host.RunFrames(1);
+            effects.Update(a.Actor);
+            ghosts.AddRange(SceneObject.FindComponents<TZK.GhostItem>().Except(ghosts));
+        }
+        effects.SwitchGhostShape(false, 0, 0, null);
+        Host.RunFrames(2);
+        Assert.NotEmpty(ghosts);
+        Assert.All(ghosts, g => Assert.False(g.IsAlive()));
     }
 
     [Fact]

@@ -100,25 +100,45 @@ public sealed class VoiceTests : AudioTest
         Host.FrameSeconds = 0.25f;
         foreach (var (id, seconds) in new[] { ("1", "5"), ("2", "3"), ("3", "4") })
             voice.DownloadFileByUrlAuto("u" + id, id, seconds, table, Fn("got" + id));
-        int Started() => sdk.Calls.Count(c => c.StartsWith("download", StringComparison.Ordinal));
-        float SecondsUntil(int count)
-        {
-            var t = 0f;
-            while (Started() < count && t < 30f)
-            {
-                Host.RunFrames(1);
-                t += 0.25f;
-            }
-            return t;
-        }
-        Assert.Equal(0.25f, SecondsUntil(1));
+        Assert.Equal(0.25f, SecondsUntilDownloads(1));
         Host.RunFrames(40);
-        Assert.Equal(1, Started()); // 10 s on, but the first has not finished
+        Assert.Equal(1, DownloadsStarted()); // 10 s on, but the first has not finished
         sdk.Listener!.OnDownloadByUrl(0, "u1", "p1");
-        Assert.Equal(0.25f, SecondsUntil(2));
+        Assert.Equal(0.25f, SecondsUntilDownloads(2));
         sdk.Listener.OnDownloadByUrl(0, "u2", "p2");
-        Assert.InRange(SecondsUntil(3), 5f, 5.5f); // more than 3 + 2 s after the second began
+        Assert.InRange(SecondsUntilDownloads(3), 5f, 5.5f); // more than 3 + 2 s after the second began
         Assert.Equal("got1 p1,got2 p2", Heard);
+    }
+
+    // A message's duration is its sender's word, passed on by the server: one claiming far more
+    // than any recording lasts held back every later message for good, and one at the top of the
+    // range wrapped round and let the next start before it could be heard. Either counts as the
+    // longest recording, 30 s.
+    [Theory]
+    [InlineData("2000000000")]
+    [InlineData("2147483647")]
+    public void A_message_claiming_more_than_a_recording_lasts_holds_the_next_back_only_as_long_as_the_longest(string claimed)
+    {
+        Host.FrameSeconds = 0.25f;
+        voice.DownloadFileByUrlAuto("u1", "1", claimed, table, Fn("got1"));
+        voice.DownloadFileByUrlAuto("u2", "2", "3", table, Fn("got2"));
+        Assert.Equal(0.25f, SecondsUntilDownloads(1));
+        sdk.Listener!.OnDownloadByUrl(0, "u1", "p1");
+        Assert.InRange(SecondsUntilDownloads(2), 32f, 32.5f); // more than 30 + 2 s after the first began
+    }
+
+    private int DownloadsStarted() => sdk.Calls.Count(c => c.StartsWith("download", StringComparison.Ordinal));
+
+    /// <summary>Steps frames until that many downloads have started, for at most a minute; the seconds it took.</summary>
+    private float SecondsUntilDownloads(int count)
+    {
+        var t = 0f;
+        while (DownloadsStarted() < count && t < 60f)
+        {
+            Host.RunFrames(1);
+            t += Host.FrameSeconds;
+        }
+        return t;
     }
 
     [Fact]

@@ -204,6 +204,10 @@ public class ManagerTests : AutoplayTest
     [Theory]
     [InlineData(0.5f, 3f, 0.7f)] // no drop lies about: the first count check ends the wait
     [InlineData(5f, 1f, 1f)] // the longest wait ends it before any check
+    // A longest wait that is endless, or not a number, in a damaged tuning file is the default 3 s:
+    // while drops lay about, it held the goal for good.
+    [InlineData(5f, float.PositiveInfinity, 3f)]
+    [InlineData(5f, float.NaN, 3f)]
     public void A_drop_wait_holds_the_goal_until_a_check_finds_no_drops_or_the_wait_runs_out(float checkEvery, float longest, float endsAfter)
     {
         Tuning.DropItemDelayQuestAI = longest;

@@ -17,6 +17,9 @@ public partial class AppearanceModifyCom
         var configs = Env?.dissolveConfig ?? [];
         if (configIndex >= configs.Length || configs[configIndex] is not { } config || entity.AppXXCom?.SnapShot() is not { } pieces)
             return;
+        // An endless dissolve, or one that is not a number, would keep every corpse for good: it is
+        // one of no time.
+        var seconds = float.IsFinite(config.dissolveDura) ? config.dissolveDura : 0f;
         var manager = EntityManager.Instance;
         foreach (var piece in pieces)
         {
@@ -36,9 +39,9 @@ public partial class AppearanceModifyCom
             corpse.Transform.LocalScale = piece.scale;
             corpse.meshRenderer!.SharedMaterials = [piece.material];
             corpse.targetMaterial = config.dissolveMaterial;
-            corpse.duration = config.dissolveDura;
+            corpse.duration = seconds;
             corpse.meshToDelete = piece.mesh;
-            corpse.deleteTime = Clock.Time + config.dissolveDura;
+            corpse.deleteTime = Clock.Time + seconds;
             corpse.animCurve = config.dissolveCurve;
             corpse.materialPropName = config.dissolvePropName;
             corpse.transfer = config.dissolveTexTransferName;

@@ -127,6 +127,10 @@ public partial class AppearanceModifyCom
             span = env?.BatiFadeDuration ?? 1f;
             batiPower = GetBatiPower(actor);
         }
+        // An endless time, or one that is not a number, would never run out: the highlight would be
+        // written as no number every frame and a character's copy drawn for good. It is the default.
+        if (!float.IsFinite(span))
+            span = 1f;
         batiBreakDuration = span;
         bool soul = actor.NeedShowSoul();
         if (actor.IsSpEmptyState())

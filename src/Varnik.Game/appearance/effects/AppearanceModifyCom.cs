@@ -206,7 +206,8 @@ public partial class AppearanceModifyCom
 
     public void TriggerHitRim(float seconds, Curve? curve)
     {
-        if (seconds > 0)
+        // A script's endless flash cannot be kept to: it is the tuning's, as one of no length is.
+        if (seconds > 0 && float.IsFinite(seconds))
         {
             hitRimDuration = seconds;
             hitRimCurve = curve;
@@ -248,7 +249,9 @@ public partial class AppearanceModifyCom
             return;
         }
         genGhostCycle = cycle;
-        ghostLife = life;
+        // An endless life, or one that is not a number, would leave every after-image standing for
+        // good: it is one of no time.
+        ghostLife = float.IsFinite(life) ? life : 0f;
         ghostMaterial = material;
         ghostOn++;
     }

@@ -19,7 +19,10 @@ public class SpeechingTimer : Component
     public Image? imgMicGray;
     public Image? imgProgress;
     public Text? txtCountDown;
-    public int countDownSecond = 30;
+    /// <summary>Seconds a recording may last before it is sent: the longest voice message the game makes.</summary>
+    public const int DefaultCountDownSecond = 30;
+
+    public int countDownSecond = DefaultCountDownSecond;
     public float secondTime;
     public float totalTime;
     public bool isStartCountDown;

@@ -126,7 +126,9 @@ public partial class VoiceIm
                 counterTime = 0;
                 DebugLog("VoiceIm:AutoDownloadQueue Dequeue Count:" + autoDownloadQueue.Count);
                 var next = autoDownloadQueue.Dequeue();
-                autoDownloadIntervalTime = next.duration + giveDownloadTime;
+                // The duration is the sender's word: past the longest recording it would hold back
+                // every later message for good (or, wrapping round, not at all).
+                autoDownloadIntervalTime = Math.Clamp(next.duration, 0, SpeechingTimer.DefaultCountDownSecond) + giveDownloadTime;
                 var code = Download(next);
                 if (DealErrorCode("VoiceIm:DownloadFileByUrlAuto", code))
                     DownloadEnqueue(next.luaCallback);
