@@ -209,6 +209,10 @@ public class TransformCallTests : BootedClient
     [InlineData(false, "on gone wait", "gone", null)]
     [InlineData(true, "on gone wait", "gone", null)]
     [InlineData(false, "on off gone wait", "gone", null)]
+    [InlineData(false, "on captured wait", "gone", null)]
+    [InlineData(true, "on captured wait", "gone", null)]
+    [InlineData(true, "on off captured wait", "gone", null)]
+    [InlineData(false, "on wait captured on wait", "enter gone", null)]
     public void Whatever_the_order_the_actor_ends_in_the_servers_look_and_the_scripts_hear_it_once(bool capture, string steps, string heard, bool? transforming)
     {
         var (actor, On, Off) = Wearer(capture);
@@ -228,9 +232,14 @@ public class TransformCallTests : BootedClient
                     view.BeforeDestroy();
                     view.SceneObject.SetActive(false);
                     break;
+                case "captured": // it vanishes, its view hidden but still in the scene until the disappear
+                    actor.OnDelete(1);
+                    view.Hide();
+                    view.BeforeDestroy();
+                    break;
             }
             told.AddRange(Told().Select(t => t.Split(' ')[0]));
-            if (step is "gone")
+            if (step is "gone" or "captured")
                 told.Add("gone");
         }
         Assert.Equal(heard, string.Join(' ', told));
