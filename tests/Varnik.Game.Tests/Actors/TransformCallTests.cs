@@ -196,6 +196,57 @@ public class TransformCallTests : BootedClient
         Assert.False(actor.IsTransforming());
     }
 
+    // The orders the server's aura calls, a look shown again and the actor's end can come in while
+    // a look is on the way ("wait" lets every look come in). The actor ends as the server left it,
+    // and the scripts hear each look taken and left in turn, nothing of an actor once it is gone.
+    [Theory]
+    [InlineData(false, "on wait off", "enter exit", false)]
+    [InlineData(true, "on wait off", "enter exit", false)]
+    [InlineData(false, "on wait show off wait", "enter enter exit", false)]
+    [InlineData(false, "on off on wait", "enter", true)]
+    [InlineData(false, "on off show wait", "enter exit", false)]
+    [InlineData(true, "on off show wait", "enter exit", false)]
+    [InlineData(false, "on gone wait", "gone", null)]
+    [InlineData(true, "on gone wait", "gone", null)]
+    [InlineData(false, "on off gone wait", "gone", null)]
+    [InlineData(false, "on captured wait", "gone", null)]
+    [InlineData(true, "on captured wait", "gone", null)]
+    [InlineData(true, "on off captured wait", "gone", null)]
+    [InlineData(false, "on wait captured on wait", "enter gone", null)]
+    public void Whatever_the_order_the_actor_ends_in_the_servers_look_and_the_scripts_hear_it_once(bool capture, string steps, string heard, bool? transforming)
+    {
+        var (actor, On, Off) = Wearer(capture);
+        var view = actor.Proxy!;
+        var told = new List<string>();
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "on": On(); break;
+                case "off": Off(); break;
+                case "show": actor.ShowAppearance(view); break;
+                case "wait": Host.RunFrames(120); break;
+                case "gone": // its disappear: the view is parked out of the scene
+                    actor.OnDelete(0);
+                    view.Hide();
+                    view.BeforeDestroy();
+                    view.SceneObject.SetActive(false);
+                    break;
+                case "captured": // it vanishes, its view hidden but still in the scene until the disappear
+                    actor.OnDelete(1);
+                    view.Hide();
+                    view.BeforeDestroy();
+                    break;
+            }
+            told.AddRange(Told().Select(t => t.Split(' ')[0]));
+            if (step is "gone" or "captured")
+                told.Add("gone");
+        }
+        Assert.Equal(heard, string.Join(' ', told));
+        if (transforming is { } still)
+            Assert.Equal(still, actor.IsTransforming());
+    }
+
     // A hook that fails as the look is taken is logged and the look has still been taken: the
     // return to the actor's own look is not held back for good.
     [Fact]

@@ -167,11 +167,13 @@ public class ServerResultTests : CombatTest
 
     // A world object falls at the server's word; a repeat of the word while it falls played its dead
     // pose at once, cutting the fall short, and had the scripts look again at what can be operated.
-    // Shown alive again in between, the object is no longer dead, and the second word is a new death.
+    // Shown alive again in between, or revived by the scripts, the object is no longer dead, and the
+    // second word is a new death.
     [Theory]
-    [InlineData(false, 1.0)]
-    [InlineData(true, 2.0)]
-    public void A_world_object_the_server_tells_dead_twice_falls_once_unless_shown_alive_between(bool aliveBetween, double looked)
+    [InlineData("", 1.0)]
+    [InlineData("shown alive", 2.0)]
+    [InlineData("revived", 2.0)]
+    public void A_world_object_the_server_tells_dead_twice_falls_once_unless_alive_between(string between, double looked)
     {
         Run("""
             looked = 0
@@ -193,8 +195,10 @@ public class ServerResultTests : CombatTest
 
         Die();
         Frames(2);
-        if (aliveBetween)
+        if (between == "shown alive")
             Registry.HandleDoodadRawAppear(doodad.UID, 31, 0, 0, 0, (int)Doodad.DoodadState.Live);
+        if (between == "revived")
+            Run($"VarnikGame.EntityManager.Instance:FindDoodad({doodad.UID}):OnRelive()");
         Die();
         Frames(2);
 

@@ -46,10 +46,18 @@ public partial class Actor
             cacheCom?.ApplyCache(this, 0);
         if (transformAura is null)
             ShowRealAppearance();
-        else if (transformAura.NpcIDOnTransform <= 0)
-            OnEnterCaptureTransform(transformAura, false);
         else
-            OnEnterTransform(transformAura, false);
+        {
+            // The look of the aura still held comes back; an exit the server asked for while a look
+            // was on the way is not an aura put on again, and still follows.
+            var (exit, captureExit) = (exitTransformDirty, exitCaptureTransformDirty);
+            if (transformAura.NpcIDOnTransform <= 0)
+                OnEnterCaptureTransform(transformAura, false);
+            else
+                OnEnterTransform(transformAura, false);
+            exitTransformDirty |= exit;
+            exitCaptureTransformDirty |= captureExit;
+        }
         appearanceLoading = true;
     }
 

@@ -45,11 +45,11 @@ public partial class Actor
         if (wait > 0)
         {
             yield return new WaitSeconds(wait);
-            if (run != transformRun)
+            if (Outrun(run, transformRun))
                 yield break;
             PlayEffectOnSelf(EffectTransformDelayed);
             yield return new WaitSeconds(0.5f);
-            if (run != transformRun)
+            if (Outrun(run, transformRun))
                 yield break;
             UpdateSoulState(false);
         }
@@ -67,11 +67,11 @@ public partial class Actor
         if (wait > 0)
         {
             yield return new WaitSeconds(wait);
-            if (run != captureTransformRun)
+            if (Outrun(run, captureTransformRun))
                 yield break;
             PlayEffectOnSelf(EffectTransformDelayed);
             yield return new WaitSeconds(0.5f);
-            if (run != captureTransformRun)
+            if (Outrun(run, captureTransformRun))
                 yield break;
             UpdateSoulState(false);
         }
@@ -80,6 +80,10 @@ public partial class Actor
         componentStrategy?.OnStaticDataAssigned(this);
         captureTransformLoading = false;
     }
+
+    // A look on its way gives up once a later look of its kind has started, or once the actor is
+    // deleted: a captured actor keeps its view in the scene, hidden, until the server's disappear.
+    private bool Outrun(int run, int latest) => run != latest || deleted;
 
     /// <summary>Back to the real look; while a transform still loads the exit waits and is retried each frame.</summary>
     public virtual void OnExitTransform()
