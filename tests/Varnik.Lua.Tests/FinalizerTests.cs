@@ -55,6 +55,9 @@ public sealed class FinalizerTests
     // and lists its fields as any table does.
     [InlineData("local C = {} C.__index = C function C:hi() return 'hi' end local before = setmetatable({}, C) local u = newproxy(false) debug.setmetatable(u, C) local after = setmetatable({}, C) local n = 0 for _ in pairs(C) do n = n + 1 end return before:hi(), after:hi(), u:hi(), n, getmetatable(u) == C", "hi hi hi 2 true")]
     [InlineData("local C = { x = 1 } local u = newproxy(false) debug.setmetatable(u, C) C.x = nil C.__len = function() return 3 end C.y = 2 C.y = nil return C.x, rawget(C, 'x'), C.y, #u, #C", "nil nil nil 3 0")]
+    // A class with a base of its own keeps it, and what its metatable gives it besides.
+    [InlineData("local Base = { base = function() return 'b' end } local C = setmetatable({}, { __index = Base, __call = function(c) return setmetatable({}, c) end }) C.__index = C local u = newproxy(false) debug.setmetatable(u, C) C.__tostring = function() return 'late' end local obj = C() return u.base(), obj.base(), getmetatable(u) == C, tostring(u), tostring(obj)", "b b true late late")]
+    [InlineData("local C = {} C.__index = C debug.setmetatable(newproxy(false), C) setmetatable(C, { __call = function() return 'made' end }) local a = C() setmetatable(C, nil) return a, (pcall(C))", "made false")]
     // A userdata's metatable lends a plain table its fields as it lends its own objects.
     [InlineData("local p = newproxy(true) local mt = getmetatable(p) mt.__index = mt function mt.hi() return 'hi' end local t = setmetatable({}, mt) mt.later = 1 return t.hi(), t.later, getmetatable(t) == mt, debug.getmetatable(t) == mt, getmetatable(setmetatable({}, { __metatable = 'mine' }))", "hi 1 true true mine")]
     // The same metatable reads as the same table for as long as it lives, a collection between

@@ -250,8 +250,10 @@ end
 -- through which every read and write passes (rawget and rawset included), and which stores a
 -- finalizer wrapped. A table given to debug.setmetatable for a userdata stands in for the
 -- metatable made for it and stays the script's own, fields and all, so plain tables may share
--- it as their class: what is written into it after reaches the metatable too, and the
--- finalizer that runs is the one the table holds when the collector comes. The interpreter's
+-- it as their class: what is added to it after, or given through rawset, reaches the
+-- metatable too, and the finalizer that runs is the one the table holds when the collector
+-- comes. A metamethod it already held and a plain assignment changes is a write no watch sees:
+-- the userdata keeps the one it had. The interpreter's
 -- foreign types take their finalizers wrapped as well.
 do
   local getmeta, dgetmeta, dsetmeta = getmetatable, debug.getmetatable, debug.setmetatable
@@ -314,7 +316,21 @@ do
     return given[v] or v
   end
 
-  -- A metamethod of the metatable a script set on a stand-in, which may be a stand-in too.
+  -- The metatable a script sets on a stand-in, which may be a stand-in too: its __index and
+  -- __newindex are honoured with the stand-in as the table, and its other metamethods, as they
+  -- are when it is set, serve the stand-in itself (a class's constructor called as `C()`).
+  local EVENTS = { "__call", "__tostring", "__eq", "__lt", "__le", "__add", "__sub", "__mul", "__div",
+    "__mod", "__pow", "__unm", "__concat", "__len", "__mode" }
+
+  local function above(m, a)
+    m[ABOVE] = a
+    local from = a ~= nil and (realof(a) or a) or nil
+    for i = 1, #EVENTS do
+      local e = EVENTS[i]
+      m[e] = from and rawget(from, e)
+    end
+  end
+
   local function inherited(m, event)
     local a = m[ABOVE]
     if a == nil then return nil end
@@ -351,15 +367,17 @@ do
   local function standin(mt) return rawget(mt, SHOWN) or stand({}, mt) end
 
   -- A metatable given for a userdata: the stand-in's own metatable, or a new one that takes the
-  -- given table's fields, the table staying as it is and becoming its stand-in. One with a
-  -- metatable of its own cannot stand in and is copied.
+  -- given table's fields, the table staying as it is and becoming its stand-in, its own
+  -- metatable kept above it. One whose metatable is protected cannot stand in and is copied.
   local function adopt(t)
     local mt = realof(t)
     if mt ~= nil then return mt end
-    if getmeta(t) ~= nil then return copy(t) end
+    local base = dgetmeta(t)
+    if base ~= nil and rawget(base, "__metatable") ~= nil then return copy(t) end
     mt = {}
     stand(t, mt)
     local m = dgetmeta(t)
+    above(m, base)
     m[KEPT] = true
     m[LIVE] = function(u)
       local f = rawget(t, "__gc")
@@ -407,7 +425,7 @@ do
     if m ~= nil and type(m) ~= "table" then error("bad argument #2 to 'setmetatable' (nil or table expected)", 2) end
     local own = dgetmeta(t)
     if own[ABOVE] ~= nil and rawget(own[ABOVE], "__metatable") ~= nil then error("cannot change a protected metatable", 2) end
-    own[ABOVE] = m
+    above(own, m)
     return t
   end
 
@@ -418,7 +436,7 @@ do
     if type(v) == "userdata" and type(t) == "table" then
       t = adopt(t)
     elseif (t == nil or type(t) == "table") and realof(v) ~= nil then
-      dgetmeta(v)[ABOVE] = t
+      above(dgetmeta(v), t)
       return answersValue and v or true
     else
       t = lent(t)
