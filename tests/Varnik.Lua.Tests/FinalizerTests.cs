@@ -26,6 +26,7 @@ public sealed class FinalizerTests
     [InlineData("a class changed after", "local C = { __gc = print } C.__index = C debug.setmetatable(newproxy(false), C) C.__gc = broke")]
     [InlineData("rawset on a class", "local C = {} debug.setmetatable(newproxy(false), C) rawset(C, '__gc', broke)")]
     [InlineData("a stand-in as a table's metatable", "local t = setmetatable({}, getmetatable(newproxy(true))) debug.getmetatable(t).__gc = broke rawset(getmetatable(t), '__gc', broke)")]
+    [InlineData("a class whose base is a userdata's metatable", "local p = newproxy(true) local C = setmetatable({}, getmetatable(p)) debug.setmetatable(newproxy(false), C) rawset(getmetatable(C), '__gc', broke) getmetatable(C).__gc = broke p = nil")]
     [InlineData("ffi.metatype", "local ffi = require('ffi') ffi.cdef('struct broken { int x; };') ffi.metatype('struct broken', { __gc = broke })()")]
     public void A_failing_finalizer_however_it_was_set_is_logged_and_the_process_goes_on(string way, string script)
     {

@@ -374,6 +374,8 @@ do
     if mt ~= nil then return mt end
     local base = dgetmeta(t)
     if base ~= nil and rawget(base, "__metatable") ~= nil then return copy(t) end
+    -- A userdata's metatable lent to the table is kept above it as its stand-in, never itself.
+    if base ~= nil then base = rawget(base, SHOWN) or base end
     mt = {}
     stand(t, mt)
     local m = dgetmeta(t)
