@@ -253,8 +253,8 @@ end
 -- it as their class: what is added to it after, or given through rawset, reaches the
 -- metatable too, and the finalizer that runs is the one the table holds when the collector
 -- comes. A metamethod it already held and a plain assignment changes is a write no watch sees:
--- the userdata keeps the one it had. The interpreter's
--- foreign types take their finalizers wrapped as well.
+-- the userdata keeps the one it had. The interpreter's foreign types take their finalizers
+-- wrapped as well.
 do
   local getmeta, dgetmeta, dsetmeta = getmetatable, debug.getmetatable, debug.setmetatable
   local setmetatable, rawget, rawset, next, xpcall, rawequal = setmetatable, rawget, rawset, next, xpcall, rawequal
