@@ -21,6 +21,12 @@ public sealed class FinalizerTests
     [InlineData("debug.getmetatable", "debug.getmetatable(newproxy(true)).__gc = broke")]
     [InlineData("a bound object's metatable", "getmetatable(Thing).__gc = broke")]
     [InlineData("ffi.gc", "local ffi = require('ffi') ffi.gc(ffi.new('int[1]'), broke)")]
+    // A class given to a userdata stays the script's own table: what is written into it after,
+    // a finalizer changed in place too, still runs guarded.
+    [InlineData("a class changed after", "local C = { __gc = print } C.__index = C debug.setmetatable(newproxy(false), C) C.__gc = broke")]
+    [InlineData("rawset on a class", "local C = {} debug.setmetatable(newproxy(false), C) rawset(C, '__gc', broke)")]
+    [InlineData("a stand-in as a table's metatable", "local t = setmetatable({}, getmetatable(newproxy(true))) debug.getmetatable(t).__gc = broke rawset(getmetatable(t), '__gc', broke)")]
+    [InlineData("a class whose base is a userdata's metatable", "local p = newproxy(true) local C = setmetatable({}, getmetatable(p)) debug.setmetatable(newproxy(false), C) rawset(getmetatable(C), '__gc', broke) getmetatable(C).__gc = broke p = nil")]
     [InlineData("ffi.metatype", "local ffi = require('ffi') ffi.cdef('struct broken { int x; };') ffi.metatype('struct broken', { __gc = broke })()")]
     public void A_failing_finalizer_however_it_was_set_is_logged_and_the_process_goes_on(string way, string script)
     {
@@ -46,6 +52,15 @@ public sealed class FinalizerTests
     [InlineData("local a = newproxy(true) local C = getmetatable(a) C.__index = C local log = {} setmetatable(C, { __index = function(t, k) return t == C and k end, __newindex = function(t, k, v) log[#log + 1] = k rawset(t, k, v) end }) C.x = 1 C.x = 2 return a.anything, C.x, #log, (pcall(setmetatable, setmetatable(C, { __metatable = 'sealed' }), {})), getmetatable(C)", "anything 2 1 false sealed")]
     [InlineData("local b = newproxy(true) local B = getmetatable(b) B.__index = B function B.base() return 'b' end local d = newproxy(true) local D = getmetatable(d) D.__index = D setmetatable(D, B) return d.base()", "b")]
     [InlineData("local u = newproxy(true) local C = getmetatable(u) local M = { __index = { x = 1 } } debug.setmetatable(C, M) C.__tostring = function() return 'seen' end return tostring(u), C.x, debug.getmetatable(C) == M", "seen 1 true")]
+    // A class shared by userdata and plain tables serves both, before and after it was given,
+    // and lists its fields as any table does.
+    [InlineData("local C = {} C.__index = C function C:hi() return 'hi' end local before = setmetatable({}, C) local u = newproxy(false) debug.setmetatable(u, C) local after = setmetatable({}, C) local n = 0 for _ in pairs(C) do n = n + 1 end return before:hi(), after:hi(), u:hi(), n, getmetatable(u) == C", "hi hi hi 2 true")]
+    [InlineData("local C = { x = 1 } local u = newproxy(false) debug.setmetatable(u, C) C.x = nil C.__len = function() return 3 end C.y = 2 C.y = nil return C.x, rawget(C, 'x'), C.y, #u, #C", "nil nil nil 3 0")]
+    // A class with a base of its own keeps it, and what its metatable gives it besides.
+    [InlineData("local Base = { base = function() return 'b' end } local C = setmetatable({}, { __index = Base, __call = function(c) return setmetatable({}, c) end }) C.__index = C local u = newproxy(false) debug.setmetatable(u, C) C.__tostring = function() return 'late' end local obj = C() return u.base(), obj.base(), getmetatable(u) == C, tostring(u), tostring(obj)", "b b true late late")]
+    [InlineData("local C = {} C.__index = C debug.setmetatable(newproxy(false), C) setmetatable(C, { __call = function() return 'made' end }) local a = C() setmetatable(C, nil) return a, (pcall(C))", "made false")]
+    // A userdata's metatable lends a plain table its fields as it lends its own objects.
+    [InlineData("local p = newproxy(true) local mt = getmetatable(p) mt.__index = mt function mt.hi() return 'hi' end local t = setmetatable({}, mt) mt.later = 1 return t.hi(), t.later, getmetatable(t) == mt, debug.getmetatable(t) == mt, getmetatable(setmetatable({}, { __metatable = 'mine' }))", "hi 1 true true mine")]
     // The same metatable reads as the same table for as long as it lives, a collection between
     // the reads too, and goes when its objects go.
     [InlineData("local seen = setmetatable({}, { __mode = 'k' }) local a = newproxy(true) seen[getmetatable(a)] = 'kept' local id = tostring(getmetatable(a)) collectgarbage() collectgarbage() return seen[getmetatable(a)], id == tostring(getmetatable(a))", "kept true")]

@@ -248,27 +248,36 @@ end
 -- which no watch on writes can see past once the field is there; so that table is never handed
 -- to a script. getmetatable and the debug library's pair show a stand-in: an empty table
 -- through which every read and write passes (rawget and rawset included), and which stores a
--- finalizer wrapped. A table given to debug.setmetatable for a userdata becomes such a stand-in,
--- its fields moved into a metatable of its own. The interpreter's foreign types take their
--- finalizers wrapped as well.
+-- finalizer wrapped. A table given to debug.setmetatable for a userdata stands in for the
+-- metatable made for it and stays the script's own, fields and all, so plain tables may share
+-- it as their class: what is added to it after, or given through rawset, reaches the
+-- metatable too, and the finalizer that runs is the one the table holds when the collector
+-- comes. A metamethod it already held and a plain assignment changes is a write no watch sees:
+-- the userdata keeps the one it had. The interpreter's foreign types take their finalizers
+-- wrapped as well.
 do
   local getmeta, dgetmeta, dsetmeta = getmetatable, debug.getmetatable, debug.setmetatable
-  local setmetatable, rawget, rawset, next, xpcall = setmetatable, rawget, rawset, next, xpcall
+  local setmetatable, rawget, rawset, next, xpcall, rawequal = setmetatable, rawget, rawset, next, xpcall, rawequal
+  local select = select
   local given = setmetatable({}, { __mode = "k" })   -- wrapped finalizer -> the script's own
   -- A metatable keeps its stand-in in a field no script can name, and the stand-in's own
   -- metatable keeps it: the two live and go together, so a metatable reads as the same table for
   -- as long as it lives, collections between the reads too. A weak table could not hold them so:
   -- an entry's value that leads back to its key keeps the key for good. The stand-in's metatable
   -- also keeps the one a script set on the stand-in, whose __index and __newindex are honoured
-  -- with the stand-in as the table, so the metatable itself never reaches a script.
-  local SHOWN, REAL, ABOVE = {}, {}, {}
+  -- with the stand-in as the table, so the metatable itself never reaches a script. KEPT marks a
+  -- stand-in that holds its fields itself (a table given to debug.setmetatable), LIVE its
+  -- metatable's finalizer, which calls the one the table holds.
+  local SHOWN, REAL, ABOVE, KEPT, LIVE = {}, {}, {}, {}, {}
+
+  local function run(f, u)
+    local ok, e = xpcall(f, rt.handler, u)
+    if not ok then REPORT(e) end
+  end
 
   local function guarded(f)
     if f == nil or given[f] ~= nil then return f end
-    local g = function(u)
-      local ok, e = xpcall(f, rt.handler, u)
-      if not ok then REPORT(e) end
-    end
+    local g = function(u) run(f, u) end
     given[g] = f
     return g
   end
@@ -292,22 +301,49 @@ do
     return m ~= nil and rawget(m, REAL) or nil
   end
 
+  -- A write to a stand-in that reaches its metatable: a kept one takes the field itself as well.
+  local function store(s, m, k, v)
+    if not m[KEPT] then return put(m[REAL], k, v) end
+    rawset(s, k, v)
+    if k == "__gc" and v ~= nil then v = m[LIVE] end
+    rawset(m[REAL], k, v)
+  end
+
   local function read(s, k)
-    local v = rawget(realof(s), k)
+    local m = dgetmeta(s)
+    if m[KEPT] then return rawget(s, k) end
+    local v = rawget(m[REAL], k)
     return given[v] or v
   end
 
-  -- A metamethod of the metatable a script set on a stand-in, which may be a stand-in too.
+  -- The metatable a script sets on a stand-in, which may be a stand-in too: its __index and
+  -- __newindex are honoured with the stand-in as the table, and its other metamethods, as they
+  -- are when it is set, serve the stand-in itself (a class's constructor called as `C()`).
+  local EVENTS = { "__call", "__tostring", "__eq", "__lt", "__le", "__add", "__sub", "__mul", "__div",
+    "__mod", "__pow", "__unm", "__concat", "__len", "__mode" }
+
+  local function above(m, a)
+    m[ABOVE] = a
+    local from = a ~= nil and (realof(a) or a) or nil
+    for i = 1, #EVENTS do
+      local e = EVENTS[i]
+      m[e] = from and rawget(from, e)
+    end
+  end
+
   local function inherited(m, event)
     local a = m[ABOVE]
     if a == nil then return nil end
     return rawget(realof(a) or a, event)
   end
 
+  -- A kept stand-in reaches here only for what it lacks itself.
   local function index(s, k)
     local m = dgetmeta(s)
-    local v = rawget(m[REAL], k)
-    if v ~= nil then return given[v] or v end
+    if not m[KEPT] then
+      local v = rawget(m[REAL], k)
+      if v ~= nil then return given[v] or v end
+    end
     local h = inherited(m, "__index")
     if h == nil then return nil end
     if type(h) == "function" then return h(s, k) end
@@ -317,7 +353,7 @@ do
   local function write(s, k, v)
     local m = dgetmeta(s)
     local h = inherited(m, "__newindex")
-    if h == nil or rawget(m[REAL], k) ~= nil then return put(m[REAL], k, v) end
+    if h == nil or (not m[KEPT] and rawget(m[REAL], k) ~= nil) then return store(s, m, k, v) end
     if type(h) == "function" then return h(s, k, v) end
     h[k] = v
   end
@@ -331,27 +367,50 @@ do
   local function standin(mt) return rawget(mt, SHOWN) or stand({}, mt) end
 
   -- A metatable given for a userdata: the stand-in's own metatable, or a new one that takes the
-  -- given table's fields, the table staying as its stand-in. One with a metatable of its own
-  -- cannot stand in and is copied.
+  -- given table's fields, the table staying as it is and becoming its stand-in, its own
+  -- metatable kept above it. One whose metatable is protected cannot stand in and is copied.
   local function adopt(t)
     local mt = realof(t)
     if mt ~= nil then return mt end
-    mt = copy(t)
-    if getmeta(t) == nil then
-      for k in next, mt do rawset(t, k, nil) end
-      stand(t, mt)
+    local base = dgetmeta(t)
+    if base ~= nil and rawget(base, "__metatable") ~= nil then return copy(t) end
+    -- A userdata's metatable lent to the table is kept above it as its stand-in, never itself.
+    if base ~= nil then base = rawget(base, SHOWN) or base end
+    mt = {}
+    stand(t, mt)
+    local m = dgetmeta(t)
+    above(m, base)
+    m[KEPT] = true
+    m[LIVE] = function(u)
+      local f = rawget(t, "__gc")
+      if f ~= nil then run(f, u) end
     end
+    for k, v in next, t do store(t, m, k, v) end
     return mt
   end
 
-  -- A reader of metatables that shows a userdata's through its stand-in, and a stand-in's as the
-  -- one a script set on it; what a __metatable field gives instead is left as it is. Tail calls
-  -- keep the interpreter's own argument errors placed at the script's line.
+  -- The metatable to set for a stand-in given as a plain value's: a kept one serves as it is,
+  -- an empty one lends what its metatable holds.
+  local function lent(t)
+    local mt = realof(t)
+    if mt == nil or dgetmeta(t)[KEPT] then return t end
+    return mt
+  end
+
+  -- A reader of metatables that shows a userdata's, or a metatable lent to a plain value, through
+  -- its stand-in, and a stand-in's as the one a script set on it; what a __metatable field gives
+  -- instead is left as it is. Tail calls keep the interpreter's own argument errors placed at the
+  -- script's line.
   local function showing(get, honoured)
     return function(...)
       local v = ...
       if type(v) ~= "userdata" then
-        if realof(v) == nil then return get(...) end
+        if realof(v) == nil then
+          if select("#", ...) == 0 then return get(...) end
+          local m = get(v)
+          if type(m) == "table" and rawequal(m, dgetmeta(v)) then return rawget(m, SHOWN) or m end
+          return m
+        end
         local above = dgetmeta(v)[ABOVE]
         if honoured and above ~= nil and rawget(above, "__metatable") ~= nil then return rawget(above, "__metatable") end
         return above
@@ -364,11 +423,11 @@ do
   _G.getmetatable, debug.getmetatable = showing(getmeta, true), showing(dgetmeta, false)
 
   function _G.setmetatable(t, m, ...)
-    if realof(t) == nil then return setmetatable(t, m, ...) end
+    if realof(t) == nil then return setmetatable(t, lent(m), ...) end
     if m ~= nil and type(m) ~= "table" then error("bad argument #2 to 'setmetatable' (nil or table expected)", 2) end
     local own = dgetmeta(t)
     if own[ABOVE] ~= nil and rawget(own[ABOVE], "__metatable") ~= nil then error("cannot change a protected metatable", 2) end
-    own[ABOVE] = m
+    above(own, m)
     return t
   end
 
@@ -379,15 +438,16 @@ do
     if type(v) == "userdata" and type(t) == "table" then
       t = adopt(t)
     elseif (t == nil or type(t) == "table") and realof(v) ~= nil then
-      dgetmeta(v)[ABOVE] = t
+      above(dgetmeta(v), t)
       return answersValue and v or true
+    else
+      t = lent(t)
     end
     return dsetmeta(v, t, ...)
   end
 
   function _G.rawset(t, k, v, ...)
-    local mt = realof(t)
-    if mt ~= nil then put(mt, k, v) return t end
+    if realof(t) ~= nil then store(t, dgetmeta(t), k, v) return t end
     return rawset(t, k, v, ...)
   end
 
