@@ -11,30 +11,21 @@ namespace Varnik.Engine.Desktop.Tests.Graphics;
 public sealed class FlatFacesPixelTests : GlSceneTest
 {
     /// <summary>What, besides its normal, sets two faces of the lower block apart from the others at the corners they share.</summary>
-    public enum Apart { Nothing, Colour, Uv, Uv2, Slots, Weights }
+    public enum Apart { Nothing, Colour, Uv, Uv2, Slots, Weights, SubMesh }
 
     // The first and second texture coordinates are read by a texture and a light map, the bone slots
-    // and weights by a skin.
+    // and weights by a skin; faces of a second sub-mesh are drawn by a second material.
     public static TheoryData<Apart, bool> Cases => new()
     {
         { Apart.Nothing, false }, { Apart.Nothing, true }, { Apart.Colour, false }, { Apart.Uv, false },
-        { Apart.Uv2, false }, { Apart.Slots, true }, { Apart.Weights, true },
+        { Apart.Uv2, false }, { Apart.Slots, true }, { Apart.Weights, true }, { Apart.SubMesh, false },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void Blocks_drawn_from_shared_corners_show_what_they_show_from_their_own(Apart apart, bool skinned)
     {
-        var sun = new SceneObject("sun").AddComponent<Light>();
-        sun.Transform.Rotation = Quat.Euler(40f, 60f, 0f);
-        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
-        // A lamp lights each corner of a face its own way: a face's light must not come from a neighbour's normal.
-        var lamp = new SceneObject("lamp").AddComponent<Light>();
-        lamp.Type = LightType.Point;
-        lamp.Range = 6f;
-        lamp.Color = new Color(0.6f, 0.3f, 0.1f);
-        lamp.Transform.Position = new Vector3(-1f, 2f, -1.5f);
-        MakeCamera(new Vector3(0.5f, 1.6f, -3.5f), Quat.Euler(15f, -8f, 0f));
+        SunLampAndCamera();
         var mesh = Blocks(apart);
         Renderer renderer;
         Action<Mesh> show;
@@ -58,6 +49,8 @@ public sealed class FlatFacesPixelTests : GlSceneTest
                 RenderSettings.Lightmaps.Add(Halves(new Color32(0, 0, 0), new Color32(0, 0, 200)));
                 blocks.LightmapIndex = 0;
             }
+            if (apart == Apart.SubMesh)
+                blocks.SharedMaterials = [material, new Material(BuiltinShaders.LitName) { Color = new Color(0.3f, 0.9f, 0.5f) }];
             (renderer, show) = (blocks, m => blocks.SceneObject.GetComponent<MeshFilter>()!.Mesh = m);
         }
 
@@ -90,6 +83,40 @@ public sealed class FlatFacesPixelTests : GlSceneTest
     }
 
     [Fact]
+    public void A_mesh_edited_in_place_is_drawn_from_its_corners_as_they_now_are()
+    {
+        SunLampAndCamera();
+        var mesh = Blocks();
+        var blocks = MakeMesh(mesh, new Material(BuiltinShaders.LitName), Vector3.Zero, "blocks");
+        blocks.Transform.Rotation = Quat.Euler(10f, 30f, 5f);
+        Frame();
+        Frame();
+        Frame();
+        var meshes = Host.Rendering.Device.Meshes;
+        Assert.True(meshes.FlatVertices(mesh) < mesh.VertexCount);
+
+        // Two faces coloured apart share their corners with their neighbours no more.
+        mesh.Colors = Blocks(Apart.Colour).Colors;
+        var recoloured = (Frame(), Copy(mesh));
+        Assert.True(meshes.FlatVertices(mesh) < mesh.VertexCount);
+        // A corner of the front face turned: that face is smooth, and the whole mesh draws from its own array.
+        var normals = mesh.Normals;
+        normals[22] = Vector3.Normalize(normals[22] + new Vector3(0.6f, 0.4f, 0f));
+        mesh.Normals = normals;
+        var turned = (Frame(), Copy(mesh));
+        Assert.Equal(mesh.VertexCount, meshes.FlatVertices(mesh));
+
+        var filter = blocks.SceneObject.GetComponent<MeshFilter>()!;
+        foreach (var (picture, own) in new[] { recoloured, turned })
+        {
+            own.IsDynamic = true;
+            filter.Mesh = own;
+            Assert.Equal(0, Screenshots.Differing(picture, Frame(), 0));
+        }
+        Assert.True(Screenshots.Differing(recoloured.Item1, turned.Item1, 4) > 200, "the turned corner shows");
+    }
+
+    [Fact]
     public void A_mesh_with_a_face_whose_corners_differ_in_normal_or_bones_keeps_its_own_array()
     {
         new SceneObject("sun").AddComponent<Light>().Transform.Rotation = Quat.Euler(40f, 60f, 0f);
@@ -109,6 +136,19 @@ public sealed class FlatFacesPixelTests : GlSceneTest
         Assert.Equal(smooth.VertexCount, meshes.FlatVertices(smooth));
     }
 
+    // A lamp lights each corner of a face its own way: a face's light must not come from a neighbour's normal.
+    private static void SunLampAndCamera()
+    {
+        new SceneObject("sun").AddComponent<Light>().Transform.Rotation = Quat.Euler(40f, 60f, 0f);
+        RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);
+        var lamp = new SceneObject("lamp").AddComponent<Light>();
+        lamp.Type = LightType.Point;
+        lamp.Range = 6f;
+        lamp.Color = new Color(0.6f, 0.3f, 0.1f);
+        lamp.Transform.Position = new Vector3(-1f, 2f, -1.5f);
+        MakeCamera(new Vector3(0.5f, 1.6f, -3.5f), Quat.Euler(15f, -8f, 0f));
+    }
+
     /// <summary>
     /// Two boxes stacked, each face its own four corners with the face's normal and the box's colour,
     /// the lower box on the first bone and the upper one on the second, as figures made of blocks are.
@@ -116,7 +156,8 @@ public sealed class FlatFacesPixelTests : GlSceneTest
     /// </summary>
     private static Mesh Blocks(Apart apart = Apart.Nothing)
     {
-        var (positions, normals, colours, uv, uv2, weights, indices) = (new List<Vector3>(), new List<Vector3>(), new List<Color32>(), new List<Vector2>(), new List<Vector2>(), new List<BoneWeight>(), new List<int>());
+        var (positions, normals, colours, uv, uv2, weights) = (new List<Vector3>(), new List<Vector3>(), new List<Color32>(), new List<Vector2>(), new List<Vector2>(), new List<BoneWeight>());
+        var (indices, second) = (new List<int>(), new List<int>());
         var (left, right) = (new Vector2(0.25f, 0.5f), new Vector2(0.75f, 0.5f));
         void Box(Vector3 centre, Vector3 size, Color32 colour, int bone, Apart by)
         {
@@ -141,16 +182,19 @@ public sealed class FlatFacesPixelTests : GlSceneTest
                         _ => new BoneWeight(bone, 1f, 0, 0f),
                     });
                 }
-                indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+                (other && by == Apart.SubMesh ? second : indices).AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
             }
         }
         Box(new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 1f, 0.8f), new Color32(230, 190, 60), 0, apart);
         Box(new Vector3(0f, 1.4f, 0f), new Vector3(0.6f, 0.8f, 0.6f), new Color32(90, 160, 220), 1, Apart.Nothing);
-        return new Mesh("blocks")
+        var mesh = new Mesh("blocks")
         {
             Vertices = [.. positions], Normals = [.. normals], Colors = [.. colours], Uv = [.. uv], Uv2 = [.. uv2],
             BoneWeights = [.. weights], Triangles = [.. indices],
         };
+        if (second.Count > 0)
+            mesh.SetTriangles([.. second], 1);
+        return mesh;
     }
 
     // Two colours, each sampled whole at the centre of its half.
@@ -163,9 +207,15 @@ public sealed class FlatFacesPixelTests : GlSceneTest
         return texture;
     }
 
-    private static Mesh Copy(Mesh mesh) => new(mesh.Name + " (own corners)")
+    private static Mesh Copy(Mesh mesh)
     {
-        Vertices = mesh.Vertices, Normals = mesh.Normals, Colors = mesh.Colors, Uv = mesh.Uv, Uv2 = mesh.Uv2,
-        BoneWeights = mesh.BoneWeights, BindPoses = mesh.BindPoses, Triangles = mesh.Triangles,
-    };
+        var copy = new Mesh(mesh.Name + " (own corners)")
+        {
+            Vertices = mesh.Vertices, Normals = mesh.Normals, Colors = mesh.Colors, Uv = mesh.Uv, Uv2 = mesh.Uv2,
+            BoneWeights = mesh.BoneWeights, BindPoses = mesh.BindPoses,
+        };
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+            copy.SetTriangles(mesh.GetTriangles(s), s);
+        return copy;
+    }
 }
