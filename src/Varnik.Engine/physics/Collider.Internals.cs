@@ -22,6 +22,22 @@ public abstract partial class Collider
     /// <summary>The last query that tested this collider, so that one query tests it once.</summary>
     internal int QueryStamp;
 
+    // The object's layer as last read, and the count of layer changes anywhere it was read at: a ray
+    // down through a crowd tests the layer of every collider in its column, and reading it from each
+    // object, which lies elsewhere in memory, cost a second miss a collider.
+    private int _layer, _layerReadAt = -1;
+
+    private int ReadLayer()
+    {
+        var changes = Varnik.Engine.SceneObject.LayerChanges;
+        if (_layerReadAt != changes)
+        {
+            _layer = SceneObject.Layer;
+            _layerReadAt = changes;
+        }
+        return _layer;
+    }
+
     /// <summary>No body and never moved since it first took part: scenery, never tested against other scenery.</summary>
     internal bool IsStatic;
 

@@ -36,7 +36,7 @@ public abstract partial class Collider : Component
     /// <summary>The body this collider moves with: on its object or the nearest ancestor; null for static shapes.</summary>
     public RigidBody? AttachedBody => GetComponentInParent<RigidBody>(includeInactive: true);
 
-    public int Layer => SceneObject.Layer;
+    public int Layer => ReadLayer();
 
     /// <summary>Nearest hit of a world ray on this collider alone, within maxDistance.</summary>
     public bool CastRay(Ray ray, float maxDistance, out RayHit hit)

@@ -8,7 +8,7 @@ internal sealed partial class PhysicsWorld
     private const float LongestRay = 100_000f;
 
     private static bool Accepts(Collider c, int layerMask, TriggerQuery triggers) =>
-        (layerMask & (1 << c.SceneObject.Layer)) != 0 && (triggers == TriggerQuery.Hit || !c.IsTrigger);
+        (layerMask & (1 << c.Layer)) != 0 && (triggers == TriggerQuery.Hit || !c.IsTrigger);
 
     /// <summary>
     /// Walks the columns the ray crosses, nearest first, calling visit for each collider once.

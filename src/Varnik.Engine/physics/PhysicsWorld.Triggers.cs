@@ -219,8 +219,7 @@ internal sealed partial class PhysicsWorld
         if (!second.IsAlive())
             second = null;
         // Most colliders' objects have no component that takes the report: nothing to gather then.
-        var hook = entered ? HookMask.TriggerEntered : HookMask.TriggerLeft;
-        if ((first is null || !Listens(first, hook)) && (second is null || !Listens(second, hook)))
+        if ((first is null || !first.HearsTriggers(entered)) && (second is null || !second.HearsTriggers(entered)))
             return;
         // The shared list is the recipients' snapshot; a delivery from inside a delivery takes a list of its own.
         var recipients = _delivering ? new List<Component>() : _recipients;
@@ -252,15 +251,4 @@ internal sealed partial class PhysicsWorld
     }
 
     private bool _delivering;
-
-    private static bool Listens(SceneObject so, HookMask hook)
-    {
-        var components = so.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if ((components[i].Hooks & hook) != 0)
-                return true;
-        }
-        return false;
-    }
 }

@@ -139,15 +139,36 @@ public sealed partial class SceneObject : EngineObject
         _components.Add(component);
         if (component.ShapesCanvas)
             Transform.CanvasShapers++;
+        CountTriggerHooks(component, 1);
         World?.NoteHierarchyChange(Transform);
     }
 
     internal void RemoveComponent(Component component)
     {
-        if (_components.Remove(component) && component.ShapesCanvas)
-            Transform.CanvasShapers--;
+        if (_components.Remove(component))
+        {
+            if (component.ShapesCanvas)
+                Transform.CanvasShapers--;
+            CountTriggerHooks(component, -1);
+        }
         World?.NoteHierarchyChange(Transform);
     }
+
+    // The components that take trigger entries and exits, counted as they come and go: the physics
+    // step asks about both sides of every pair that met or parted, and walking a crowd member's
+    // components for it read each of them from memory.
+    private int _triggerEnteredHooks, _triggerLeftHooks;
+
+    private void CountTriggerHooks(Component component, int by)
+    {
+        if ((component.Hooks & HookMask.TriggerEntered) != 0)
+            _triggerEnteredHooks += by;
+        if ((component.Hooks & HookMask.TriggerLeft) != 0)
+            _triggerLeftHooks += by;
+    }
+
+    /// <summary>Whether a component of this object takes trigger entries (or, when false, exits).</summary>
+    internal bool HearsTriggers(bool entered) => (entered ? _triggerEnteredHooks : _triggerLeftHooks) > 0;
 
     /// <summary>Created, then enabled, then queued to start; the order of one component coming to life.</summary>
     internal static void Activate(Component component)

@@ -42,6 +42,49 @@ public sealed class TriggerTests : EngineTest
         AssertNoErrors();
     }
 
+    private sealed class EntriesOnly : Component
+    {
+        public readonly List<string> Heard = new();
+
+        protected override void OnTriggerEntered(Collider other) => Heard.Add("in " + other.Name);
+    }
+
+    private sealed class ExitsOnly : Component
+    {
+        public readonly List<string> Heard = new();
+
+        protected override void OnTriggerLeft(Collider other) => Heard.Add("out " + other.Name);
+    }
+
+    [Fact]
+    public void Listeners_that_come_or_go_on_the_way_hear_from_then_on_and_only_their_kind()
+    {
+        var zone = new SceneObject("zone");
+        zone.Transform.SetPose(new Vector3(5f, 1f, 0f), Quaternion.Identity);
+        zone.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var gone = zone.AddComponent<EntriesOnly>();
+        var kept = zone.AddComponent<EntriesOnly>();
+        EngineObject.DestroyNow(gone);
+        var walker = new SceneObject("walker");
+        walker.Transform.Position = new Vector3(0f, 1f, 0f);
+        walker.AddComponent<RigidBody>().IsKinematic = true;
+        walker.AddComponent<CapsuleCollider>();
+        ExitsOnly? exits = null;
+        for (var i = 0; i < 100; i++)
+        {
+            walker.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            Host.RunFrames(1);
+            // Inside the zone by then: the newcomer hears the exit only.
+            if (i == 50)
+                exits = zone.AddComponent<ExitsOnly>();
+        }
+        Assert.Equal(["in walker"], kept.Heard);
+        Assert.Empty(gone.Heard);
+        Assert.Equal(["out walker"], exits!.Heard);
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("made under it")]
     [InlineData("put under it")]
