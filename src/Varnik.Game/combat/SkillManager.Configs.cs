@@ -41,6 +41,12 @@ public partial class SkillManager
     }
 
     /// <summary>
+    /// Largest round-table number given a slot. The array is indexed by the number, so one far past
+    /// the results the scripts know would take all memory, or at the largest int wrap its size.
+    /// </summary>
+    public const int MaxRoundTableType = 1023;
+
+    /// <summary>
     /// Builds the round-table array from the numbers the scripts give the result names, and the
     /// damage-type array from the types' own indices.
     /// </summary>
@@ -70,6 +76,12 @@ public partial class SkillManager
             }
             if (number < 0)
                 continue;
+            if (number > MaxRoundTableType)
+            {
+                LogMgr.LogErrorFormat("round table type {0}: number {1} lies past {2}, it takes no slot",
+                    rounds[i].typeEnumString, number, MaxRoundTableType);
+                continue;
+            }
             rounds[i].parsedEnumInt = number;
             max = Math.Max(max, number);
             byNumber[number] = rounds[i];

@@ -303,6 +303,20 @@ public class ServerResultTests : CombatTest
         Log.Expect("out of range");
         Assert.Same(Skills.FindSpellRoundTableTypeConfig(0), Skills.FindSpellRoundTableTypeConfig(15));
     }
+
+    // The array is indexed by the scripts' numbers: one far past any result's would take the whole
+    // memory, or, at the largest int, make a size that wraps below zero, and start-up would fail.
+    [Theory]
+    [InlineData(2147483647)]
+    [InlineData(2000000000)]
+    public void A_round_table_number_far_past_the_others_takes_no_slot_and_the_rest_are_kept(int huge)
+    {
+        Run($"Game.Fight.ParseSpellRoundTypeStringToInt = function() return {{ 0, {huge} }} end");
+        Log.Expect("round table type miss");
+        Skills.BuildConfigs();
+        Assert.Equal(1, Skills.RoundTypes);
+        Assert.True(Skills.FindSpellRoundTableTypeConfig(0).needApplyDamage);
+    }
 }
 
 public class SkillStartUpTests : CombatTest

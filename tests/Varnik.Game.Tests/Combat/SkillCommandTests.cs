@@ -64,6 +64,23 @@ public class SkillCommandTests : CombatTest
         Assert.Equal(3, npc.Proxy!.Transform.Position.Z, 3);
     }
 
+    // The server's point may lie past a wall of the client's walk mesh: each step is put back on the
+    // mesh at the wall. A move that brings the actor no nearer is over, or the cast, always blocking,
+    // would hold the actor for good and no later cast or walk of it would ever play.
+    [Fact]
+    public void A_server_moved_cast_held_at_a_wall_short_of_its_destination_still_ends()
+    {
+        Varnik.Game.Tests.Registry.WalledFloor.Use();
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillMovePassiveCommand>(npc, Track(0.2f, dash: true));
+        cmd.speed = 4;
+        cmd.Src = new Vector3(5, 0, 5);
+        cmd.Destination = new Vector3(15, 0, 5);
+        npc.CommandCom!.PushCommand(cmd);
+        Assert.InRange(FramesUntilIdle(npc), 1, 120);
+        Assert.InRange(npc.Proxy!.Transform.Position.X, 8.5f, 9.01f);
+    }
+
     // The dash the command forces on when the track ends without one ends a jump under way as the
     // track's own dash does: the jump is undone, and the camera it held is let go at the finish.
     [Fact]

@@ -580,6 +580,22 @@ public class TimelineRequestTests : CombatTest
         Assert.True(empty.IsFinishedOnUpdate(0, 0.0625f));
     }
 
+    // Uids of the kinds from 8 up have the top bit set: read as a signed number they are below 0,
+    // which is how the hit sequence says that no target is left.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void A_jump_goes_to_the_next_target_whatever_the_kind_in_its_uid(int kind)
+    {
+        var pet = Registry.Put<Pet>(Kind(kind, 3), new Vector3(5, 0, 0));
+        var ctx = Cast(7, Main.UID, pet.UID, 1);
+        ctx.AddDamage(Damage(pet.UID, -5), false);
+        var request = Play<SkillTimelineRequest>(Track(5), ctx, Main);
+        request.JumpToNextTarget(10);
+        Assert.True(request.Jumping);
+        Assert.False(request.IsFinishedOnUpdate(0, 0.0625f));
+    }
+
     /// <summary>A request that writes down which hit-gated hooks its items reach.</summary>
     private sealed class GateRecordingRequest : BaseSkillRequest
     {

@@ -89,7 +89,8 @@ public partial class SkillMovePassiveCommand : SkillCommand
 
     /// <summary>
     /// Ends once the track and the move are both done. When the track is over, a move that never
-    /// began or has nowhere to go counts as done; a move under way runs to its destination.
+    /// began or has nowhere to go counts as done; a move under way runs to its destination, or to
+    /// where the walk mesh stops it.
     /// </summary>
     public override bool IsFinishedOnUpdate(Entity entity)
     {
@@ -132,7 +133,15 @@ public partial class SkillMovePassiveCommand : SkillCommand
             to.Y = 0;
             float length = to.Length();
             if (length > 0.00001f && !float.IsNaN(to.X + to.Y + to.Z + step) && to.LengthSquared() > step * step)
+            {
                 view.UpdatePosition(at + to / length * step, step, false);
+                // A point past a wall of the walk mesh: the step was put back at the wall. Brought
+                // no nearer, the move is over; the server's finish position places the actor.
+                var left = dest - view.Transform.Position;
+                left.Y = 0;
+                if (step > 0 && left.Length() > length - 0.1f * step)
+                    dashFinished = true;
+            }
             else
             {
                 if (float.IsFinite(dest.X) && float.IsFinite(dest.Y) && float.IsFinite(dest.Z))

@@ -221,15 +221,17 @@ public partial class SkillTimelineRequest : BaseSkillRequest
             return;
         }
         var ctx = skillCtx;
-        int next = ctx?.CurrentHitTarget() ?? 0;
-        if (next <= 0)
+        // The hit sequence hands the uid over as an int: those of the kinds from 8 up come out below
+        // 0 and are uids all the same; only 0 says that no target is left.
+        uint next = unchecked((uint)(ctx?.CurrentHitTarget() ?? 0));
+        if (next == 0)
         {
             LogMgr.Log("jump to next target: canceled");
             interrupted = true;
             return;
         }
         LogMgr.Log("jump to next target: " + next);
-        if (ctx!.FindActor((uint)next) is not Actor target || target.Proxy.Alive() is not { } targetView || View is not { } view)
+        if (ctx!.FindActor(next) is not Actor target || target.Proxy.Alive() is not { } targetView || View is not { } view)
             return;
         var at = view.Transform.Position;
         var to = targetView.Transform.Position;
