@@ -148,6 +148,25 @@ public sealed class ClassPatternTests
         Assert.Equal(bare, RunClient(Prelude + script));
     }
 
+    // The game's objects of one class share one metatable, which compares, keys a weak table and
+    // lends its members to a plain table as any class does.
+    [Fact]
+    public void Bound_objects_read_and_compare_as_objects_of_one_class()
+    {
+        using var lua = new LuaState();
+        lua.SetGlobal("a", new Fixture.Space.Counter { Value = 1 });
+        lua.SetGlobal("b", new Fixture.Space.Counter { Value = 2 });
+        var got = lua.DoString("""
+            local C = getmetatable(a)
+            local seen = setmetatable({}, { __mode = 'k' }) seen[C] = 'class'
+            collectgarbage() collectgarbage()
+            local t = setmetatable({}, C)
+            return a.Value + b.Value, a:Add(1, 2), rawequal(getmetatable(b), C), C == debug.getmetatable(b), seen[getmetatable(b)],
+              a == a, a == b, type(C.__index), getmetatable(t) == C, (pcall(setmetatable, a, {}))
+            """);
+        Assert.Equal([3.0, 4.0, true, true, "class", true, false, "function", true, false], got);
+    }
+
     // The script runs as its own chunk, so that error texts carry the same place in both.
     private static string Shown(string script) => $$"""
         local f = assert(loadstring({{Quote(script)}}, '@Scripts/pattern'))
