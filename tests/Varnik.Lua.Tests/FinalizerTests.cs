@@ -11,6 +11,27 @@ public sealed class FinalizerTests
 {
     private const string Broke = "local function broke() error('finalizer broke') end ";
 
+    // Whatever pairs, next and the metatable readers reach from the globals and from userdata
+    // of every kind is given a failing finalizer.
+    private const string Walk = """
+        local C = {} C.__index = C debug.setmetatable(newproxy(false), C)
+        local p = newproxy(true) getmetatable(p).__index = {} local plain = setmetatable({}, getmetatable(p))
+        local seen = {}
+        local function walk(v)
+          if seen[v] then return end
+          seen[v] = true
+          if type(v) == 'table' then
+            pcall(rawset, v, '__gc', broke)
+            for k, x in next, v do walk(k) walk(x) end
+          end
+          local m = debug.getmetatable(v)
+          if m ~= nil then walk(m) end
+          m = getmetatable(v)
+          if m ~= nil then walk(m) end
+        end
+        walk(_G) walk(p) walk(plain) walk(Thing)
+        """;
+
     [Theory]
     [InlineData("the first setting", "getmetatable(newproxy(true)).__gc = broke")]
     [InlineData("a second setting", "local mt = getmetatable(newproxy(true)) mt.__gc = function() end mt.__gc = broke")]
@@ -27,6 +48,10 @@ public sealed class FinalizerTests
     [InlineData("rawset on a class", "local C = {} debug.setmetatable(newproxy(false), C) rawset(C, '__gc', broke)")]
     [InlineData("a stand-in as a table's metatable", "local t = setmetatable({}, getmetatable(newproxy(true))) debug.getmetatable(t).__gc = broke rawset(getmetatable(t), '__gc', broke)")]
     [InlineData("a class whose base is a userdata's metatable", "local p = newproxy(true) local C = setmetatable({}, getmetatable(p)) debug.setmetatable(newproxy(false), C) rawset(getmetatable(C), '__gc', broke) getmetatable(C).__gc = broke p = nil")]
+    [InlineData("a finalizer new to a class", "local C = {} C.__index = C debug.setmetatable(newproxy(false), C) C.__gc = broke")]
+    [InlineData("a class's base gaining one", "local B = {} B.__index = B local C = setmetatable({}, B) debug.setmetatable(newproxy(false), C) B.__gc = broke setmetatable(C, nil) C.__gc = broke")]
+    [InlineData("a class whose base takes its writes", "local C = setmetatable({}, { __newindex = function(t, k, v) rawset(t, k, v) end }) debug.setmetatable(newproxy(false), C) C.__gc = broke local sink = {} local D = setmetatable({}, { __newindex = sink }) D.__gc = broke debug.setmetatable(newproxy(false), sink)")]
+    [InlineData("every table a walk reaches", Walk)]
     [InlineData("ffi.metatype", "local ffi = require('ffi') ffi.cdef('struct broken { int x; };') ffi.metatype('struct broken', { __gc = broke })()")]
     public void A_failing_finalizer_however_it_was_set_is_logged_and_the_process_goes_on(string way, string script)
     {

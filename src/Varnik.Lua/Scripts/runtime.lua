@@ -293,12 +293,19 @@ do
     return mt
   end
 
-  -- The metatable t stands in for, or nil when t is no stand-in. A stand-in's metatable is
-  -- hidden behind false, which the interpreter's own reader tells at once.
-  local function realof(t)
+  -- The own metatable of stand-in t, or nil when t is no stand-in. It is hidden behind false,
+  -- which the interpreter's own reader tells at once.
+  local function hidden(t)
     if type(t) ~= "table" or getmeta(t) ~= false then return nil end
     local m = dgetmeta(t)
-    return m ~= nil and rawget(m, REAL) or nil
+    if m == nil or rawget(m, REAL) == nil then return nil end
+    return m
+  end
+
+  -- The metatable t stands in for, or nil when t is no stand-in.
+  local function realof(t)
+    local m = hidden(t)
+    return m and m[REAL]
   end
 
   -- A write to a stand-in that reaches its metatable: a kept one takes the field itself as well.
@@ -322,9 +329,17 @@ do
   local EVENTS = { "__call", "__tostring", "__eq", "__lt", "__le", "__add", "__sub", "__mul", "__div",
     "__mod", "__pow", "__unm", "__concat", "__len", "__mode" }
 
+  -- The table whose fields t shows: a kept stand-in's are its own, which a plain assignment may
+  -- have changed past what its metatable holds.
+  local function lent(t)
+    local m = hidden(t)
+    if m == nil or m[KEPT] then return t end
+    return m[REAL]
+  end
+
   local function above(m, a)
     m[ABOVE] = a
-    local from = a ~= nil and (realof(a) or a) or nil
+    local from = a ~= nil and lent(a) or nil
     for i = 1, #EVENTS do
       local e = EVENTS[i]
       m[e] = from and rawget(from, e)
@@ -334,10 +349,12 @@ do
   local function inherited(m, event)
     local a = m[ABOVE]
     if a == nil then return nil end
-    return rawget(realof(a) or a, event)
+    return rawget(lent(a), event)
   end
 
-  -- A kept stand-in reaches here only for what it lacks itself.
+  -- A kept stand-in reaches here only for what it lacks itself. A chain that leads straight back
+  -- into the table (a class that is its own metatable) fails as the interpreter's own lookup
+  -- fails on it, rather than running until the stack is used up.
   local function index(s, k)
     local m = dgetmeta(s)
     if not m[KEPT] then
@@ -347,6 +364,7 @@ do
     local h = inherited(m, "__index")
     if h == nil then return nil end
     if type(h) == "function" then return h(s, k) end
+    if rawequal(h, s) then error("loop in gettable", 2) end
     return h[k]
   end
 
@@ -355,6 +373,7 @@ do
     local h = inherited(m, "__newindex")
     if h == nil or (not m[KEPT] and rawget(m[REAL], k) ~= nil) then return store(s, m, k, v) end
     if type(h) == "function" then return h(s, k, v) end
+    if rawequal(h, s) then error("loop in settable", 2) end
     h[k] = v
   end
 
@@ -386,14 +405,6 @@ do
       if f ~= nil then run(f, u) end
     end
     for k, v in next, t do store(t, m, k, v) end
-    return mt
-  end
-
-  -- The metatable to set for a stand-in given as a plain value's: a kept one serves as it is,
-  -- an empty one lends what its metatable holds.
-  local function lent(t)
-    local mt = realof(t)
-    if mt == nil or dgetmeta(t)[KEPT] then return t end
     return mt
   end
 
