@@ -217,6 +217,11 @@ public partial class Actor
             if (isDead && !bodyCrushed)
                 appModCom?.MakeCorpse(this, duration);
             commandCom?.StopAllCommands(this, true);
+            // The look goes with the actor. A captured one's view goes on updating until the
+            // disappear, and an exit still waiting there, for the attack just stopped, would bring
+            // its own look back on the vanished actor and tell the scripts it left the transform.
+            exitTransformDirty = false;
+            exitCaptureTransformDirty = false;
         }
         base.OnDelete(duration);
     }
