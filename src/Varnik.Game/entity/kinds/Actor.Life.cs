@@ -91,10 +91,12 @@ public partial class Actor
         animIKCom?.OnInit(root, identity);
     }
 
+    // A deleted actor takes no look again: a captured one's view stays, hidden, until the disappear,
+    // and a new mount, equipment or fashion for it meanwhile brought back its look, or the creature's.
     public void RefreshAppearance(bool clear)
     {
         ClearAppearance(clear);
-        if (proxy.IsAlive())
+        if (proxy.IsAlive() && !deleted)
             ShowAppearance(proxy!);
     }
 
