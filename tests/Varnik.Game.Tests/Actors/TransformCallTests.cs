@@ -213,6 +213,9 @@ public class TransformCallTests : BootedClient
     [InlineData(true, "on captured wait", "gone", null)]
     [InlineData(true, "on off captured wait", "gone", null)]
     [InlineData(false, "on wait captured on wait", "enter gone", null)]
+    [InlineData(true, "on wait attack off captured wait", "enter gone", null)]
+    [InlineData(false, "on wait captured refresh wait", "enter gone", null)]
+    [InlineData(true, "on wait captured refresh wait", "enter gone", null)]
     public void Whatever_the_order_the_actor_ends_in_the_servers_look_and_the_scripts_hear_it_once(bool capture, string steps, string heard, bool? transforming)
     {
         var (actor, On, Off) = Wearer(capture);
@@ -225,7 +228,12 @@ public class TransformCallTests : BootedClient
                 case "on": On(); break;
                 case "off": Off(); break;
                 case "show": actor.ShowAppearance(view); break;
+                case "refresh": actor.RefreshAppearance(false); break; // a new mount, equipment or fashion
                 case "wait": Host.RunFrames(120); break;
+                case "attack": // an exit of a capture look waits for the attack to end
+                    actor.CommandCom!.PushCommand(TZK.SelfRecycleObjectPool<PreparingCast>.Instance.SpawnObject());
+                    Host.RunFrames(2);
+                    break;
                 case "gone": // its disappear: the view is parked out of the scene
                     actor.OnDelete(0);
                     view.Hide();

@@ -346,6 +346,28 @@ public class SpawnTests : RegistryTest
         Assert.Equal(fresh.Proxy.Visible, actor.Proxy.Visible);
     }
 
+    // Until the disappear the server may still send a captured character's record, and a level
+    // may start: each showed the deleted one again, in its own look or the creature's it wore.
+    [Fact]
+    public void A_captured_character_stays_unseen_until_its_disappear_whatever_the_server_sends()
+    {
+        var role = Registry.Put<Role>(Kind(0, 7), Vector3.Zero);
+        var npc = Registry.Put<Npc>(Kind(1, 1), Vector3.Zero);
+        Registry.SyncRoleData(new SyncRoleData { role_id = role.UID });
+        Registry.ShowAllProxiesIfNot();
+        Frames(3);
+        Assert.True(role.Proxy!.Showed && npc.Proxy!.Showed);
+        Registry.OnCharCaptured(role.UID);
+        Registry.OnCharCaptured(npc.UID);
+        Frames(3);
+
+        Registry.SyncRoleData(new SyncRoleData { role_id = role.UID });
+        Registry.SyncNpcData(new SyncNpcData { npc_id = npc.UID });
+        Registry.ShowAllProxiesIfNot();
+        Frames(3);
+        Assert.Equal((false, false), (role.Proxy.Showed, npc.Proxy!.Showed));
+    }
+
     [Fact]
     public void Drops_are_listed_once_and_leave_the_pick_up_choice_with_their_disappear()
     {

@@ -91,10 +91,12 @@ public partial class Actor
         animIKCom?.OnInit(root, identity);
     }
 
+    // A deleted actor takes no look again: a captured one's view stays, hidden, until the disappear,
+    // and a new mount, equipment or fashion for it meanwhile brought back its look, or the creature's.
     public void RefreshAppearance(bool clear)
     {
         ClearAppearance(clear);
-        if (proxy.IsAlive())
+        if (proxy.IsAlive() && !deleted)
             ShowAppearance(proxy!);
     }
 
@@ -217,6 +219,11 @@ public partial class Actor
             if (isDead && !bodyCrushed)
                 appModCom?.MakeCorpse(this, duration);
             commandCom?.StopAllCommands(this, true);
+            // The look goes with the actor. A captured one's view goes on updating until the
+            // disappear, and an exit still waiting there, for the attack just stopped, would bring
+            // its own look back on the vanished actor and tell the scripts it left the transform.
+            exitTransformDirty = false;
+            exitCaptureTransformDirty = false;
         }
         base.OnDelete(duration);
     }

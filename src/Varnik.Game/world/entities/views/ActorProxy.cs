@@ -57,9 +57,11 @@ public partial class ActorProxy : EntityProxy
             actor.Update();
     }
 
+    // A deleted actor's view does not show again: a captured one keeps its view, hidden, until the
+    // server's disappear, and a record or a level start meanwhile would bring it back into sight.
     public override void Show()
     {
-        if (!Nedrin.LoaderState.IsGamePlaying || showed || actor is null || !actor.ReadyForShow())
+        if (!Nedrin.LoaderState.IsGamePlaying || showed || actor is null || actor.Deleted || !actor.ReadyForShow())
             return;
         showed = true;
         actor.ShowAppearance(this);
