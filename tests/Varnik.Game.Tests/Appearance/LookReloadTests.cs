@@ -98,6 +98,52 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal(["hairb"], hair);
     }
 
+    // Looks whose rows name pieces the content does not have: a body, a hair, a blade, a mount.
+    private static readonly Func<AppXXNodeInfo[]>[] Broken =
+    [
+        () => [Node(AppearanceIdentity.Actor, "", "nosuch", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")],
+        () => [Node(AppearanceIdentity.Actor, "", "body", "nohair"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "noblade")],
+        () => [Node(AppearanceIdentity.Ride, "", "nohorse"), Node(AppearanceIdentity.Actor, "Saddle", "body", "hairb"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL")],
+        () => [Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "nosuch"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"), Node(AppearanceIdentity.Treasure_L2, "Top", "gemL")],
+    ];
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 5)]
+    public void A_look_changed_among_looks_naming_missing_pieces_ends_as_the_last_one_asked_for(bool playing, int seed)
+    {
+        StartLook(playing);
+        var random = new Random(seed);
+        var all = Looks.Concat(Broken).ToArray();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            look.LoadNodes(all[random.Next(all.Length)]());
+            Host.RunFrames(random.Next(3));
+            AssertNothingGivenBackIsInTheLook();
+        }
+        look.LoadNodes(Looks[3]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
+        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        Assert.True(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject.ActiveSelf);
+        foreach (var b in Broken)
+        {
+            look.LoadNodes(b());
+            Host.RunFrames(random.Next(4));
+        }
+        look.LoadNodes(Looks[0]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal(AppearanceIdentity.Actor, look.RootIdentity);
+        Assert.Same(look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject, shown[^1].Root);
+        Assert.True(look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject.ActiveSelf);
+        Assert.Equal("Hand_R", look.GetNode(AppearanceIdentity.Weapon_R)!.SkeletonTransform!.Parent!.SceneObject.Name);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
