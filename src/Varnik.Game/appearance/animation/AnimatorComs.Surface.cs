@@ -47,9 +47,12 @@ public partial class AnimatorIKCom
         lookAtSolver = solver;
         if (solver is null)
             return;
-        // A model from the pool comes with the switch and weight its last owner left; switched off
-        // there, its weight faded to nothing, so it is switched as a request would switch it.
-        Switch(solver, activated);
+        // A model from the pool comes with the switch and weight its last owner left: switched off
+        // there, its weight faded to nothing, so turning it on fades it in as a request would.
+        if (activated)
+            Switch(solver, true);
+        else
+            solver.Enabled = false;
         SyncTarget();
     }
 
