@@ -188,6 +188,32 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_moved_and_turned_while_worn_is_lent_next_at_the_pose_it_came_with(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        Settle();
+        // A hit's shake moves the body off its rest, a display turns it to face the viewer; the look
+        // changes before either is undone.
+        var body = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        body.LocalPosition = new System.Numerics.Vector3(0.3f, 0f, 0f);
+        body.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        Settle();
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "giant")]);
+        Settle();
+
+        NewLook();
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        Settle();
+        var lent = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        Assert.Same(body, lent);
+        Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity), (lent.LocalPosition, lent.LocalRotation));
+    }
+
     [Fact]
     public void Pieces_given_back_leave_the_look_at_once_while_their_give_back_waits_in_the_queue()
     {
