@@ -72,6 +72,20 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal(held.OrderBy(o => o.GetHashCode()), SpawnedByPool().OrderBy(o => o.GetHashCode()));
     }
 
+    // Asks for the mounted look last and holds that it stands alone: the mount as root, the body on its
+    // saddle, the gem on the back.
+    private void EndOnTheMountedLook()
+    {
+        look.LoadNodes(Looks[3]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
+        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 1)]
@@ -86,14 +100,7 @@ public class LookReloadTests : LookPieceWorld
             Host.RunFrames(1);
             AssertNothingGivenBackIsInTheLook();
         }
-        look.LoadNodes(Looks[3]());
-        Settle();
-        AssertOnlyTheLookIsOut();
-        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
-        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
-        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
-        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
-        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        EndOnTheMountedLook();
         var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Children.Select(c => c.SceneObject.Name).Where(n => n.StartsWith("hair")).ToList();
         Assert.Equal(["hairb"], hair);
     }
@@ -121,14 +128,7 @@ public class LookReloadTests : LookPieceWorld
             Host.RunFrames(random.Next(3));
             AssertNothingGivenBackIsInTheLook();
         }
-        look.LoadNodes(Looks[3]());
-        Settle();
-        AssertOnlyTheLookIsOut();
-        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
-        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
-        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
-        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
-        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        EndOnTheMountedLook();
         Assert.True(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject.ActiveSelf);
         foreach (var b in Broken)
         {
