@@ -191,27 +191,30 @@ public class LookReloadTests : LookPieceWorld
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_body_moved_and_turned_while_worn_is_lent_next_at_the_pose_it_came_with(bool playing)
+    public void A_body_moved_turned_and_put_on_another_layer_while_worn_is_lent_next_as_it_came(bool playing)
     {
         StartLook(playing);
-        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
         Settle();
-        // A hit's shake moves the body off its rest, a display turns it to face the viewer; the look
-        // changes before either is undone.
+        // A hit's shake moves the body off its rest, a display turns it to face the viewer and draws it
+        // on its own layer; the look changes before any of it is undone.
         var body = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        var layers = body.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.SceneObject.Layer).ToList();
         body.LocalPosition = new System.Numerics.Vector3(0.3f, 0f, 0f);
         body.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
-        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        DressActor.SetLayerRecursively(body.SceneObject, 13);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
         Settle();
         look.LoadNodes([Node(AppearanceIdentity.Actor, "", "giant")]);
         Settle();
 
         NewLook();
-        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body")]);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
         Settle();
         var lent = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
         Assert.Same(body, lent);
         Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity), (lent.LocalPosition, lent.LocalRotation));
+        Assert.Equal(layers, lent.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.SceneObject.Layer));
     }
 
     [Fact]

@@ -134,6 +134,7 @@ public partial class AppearanceXXNode
             }
             RemoveLoadStateExcept(sub, path);
             instance.SetActive(true);
+            RecordRest(instance, false);
             AddToSkeleton(instance);
         }
         else
@@ -141,9 +142,7 @@ public partial class AppearanceXXNode
             // Brought to life before its bones are read, so that a model built on creation is in the
             // bone table; it is hidden again below, in the same call.
             instance.SetActive(true);
-            // Taken when it arrives; a reload that finds it in place keeps what it came with.
-            if (!ReferenceEquals(SkeletonTransform, instance.Transform))
-                (restPosition, restRotation) = (instance.Transform.LocalPosition, instance.Transform.LocalRotation);
+            RecordRest(instance, true);
             skeletonTransform = instance.Transform;
             boneLookupTable = instance.GetComponent<BoneLookupTable>();
             foreach (var s in loadStates)
@@ -265,10 +264,7 @@ public partial class AppearanceXXNode
         if (instance.Alive() is { } left)
         {
             PutBackRecorded(left);
-            // A skeleton moved or turned while worn (a hit's shake cut short, a display's facing) is
-            // lent next at the pose it came with: the pool and the next look keep the local pose.
-            if (state.tag == 0 && !state.IsLoading)
-                (left.Transform.LocalPosition, left.Transform.LocalRotation) = (restPosition, restRotation);
+            PutBackRest(left, state.tag == 0);
         }
     }
 }

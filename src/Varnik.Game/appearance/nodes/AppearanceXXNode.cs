@@ -21,9 +21,6 @@ public partial class AppearanceXXNode
     protected bool activeSelf;
     /// <summary>The skeleton carries a weapon control; the weapon component shows such nodes.</summary>
     protected bool hasWeaponControl;
-    /// <summary>The skeleton's local place and turn as the pool lent it, which it goes back with.</summary>
-    protected System.Numerics.Vector3 restPosition;
-    protected System.Numerics.Quaternion restRotation = System.Numerics.Quaternion.Identity;
     /// <summary>One a requested path; each state's tag is its <see cref="AppearanceSubIdentity"/>.</summary>
     protected readonly List<PoolAssetLoadState> loadStates = new();
     /// <summary>Scratch list of the states a new request takes off.</summary>
