@@ -368,6 +368,67 @@ public class SpawnTests : RegistryTest
         Assert.Equal((false, false), (role.Proxy.Showed, npc.Proxy!.Showed));
     }
 
+    // A captured character stays out of sight, a revive and a level start included, only while
+    // it is the deleted one: seen again it comes anew and shows, the player's character too, and
+    // the actor and view its disappear frees show whoever the pool hands them to next.
+    [Theory]
+    [InlineData(1, "capture revive start", false)]
+    [InlineData(1, "capture appear sync start", true)]
+    [InlineData(1, "capture disappear other start", true)]
+    [InlineData(0, "capture appear sync start", true)]
+    [InlineData(0, "capture enter appear sync", true)]
+    [InlineData(0, "capture disappear other start", true)]
+    public void Only_the_captured_one_stays_unseen_and_what_comes_after_it_shows(int kind, string steps, bool shown)
+    {
+        uint id = Kind(kind, 7), other = Kind(kind, 8);
+        void Appear(uint uid) => Registry.HandleCharAppearRawData(uid, 0, 0, 0, 0, 0, 1, 1, 0, 0, false, 0, 0, 0);
+        void Sync(uint uid)
+        {
+            if (kind == 0)
+                Registry.SyncRoleData(new SyncRoleData { role_id = uid });
+            else
+                Registry.SyncNpcData(new SyncNpcData { npc_id = uid });
+        }
+        if (kind == 0)
+            Registry.BeginGameData = new SyncBeginData { role_id = id };
+        Appear(id);
+        Sync(id);
+        Frames(3);
+        var (captured, view) = (Registry.FindActor(id)!, Registry.FindActor(id)!.Proxy!);
+        Assert.True(view.Showed);
+        var seen = id;
+        foreach (var step in steps.Split(' '))
+        {
+            switch (step)
+            {
+                case "capture": Registry.OnCharCaptured(id); break;
+                case "revive": Registry.HandleCharRevive(id); break;
+                case "start": Registry.ShowAllProxiesIfNot(); break;
+                case "appear": Appear(id); break;
+                case "sync": Sync(id); break;
+                case "disappear": Registry.HandleEntityDisappear(id, 0, 0); break;
+                case "other": // the next character of the kind takes the freed actor and view
+                    seen = other;
+                    Appear(other);
+                    Sync(other);
+                    break;
+                case "enter": // the player leaves and enters again before the server shows it
+                    Registry.OnLeaveGame();
+                    Input.ControllingActor = null;
+                    Registry.BeginGameData = new SyncBeginData { role_id = id };
+                    break;
+            }
+            Frames(3);
+        }
+
+        var actor = Registry.FindActor(seen)!;
+        Assert.Equal((shown, !shown), (actor.Proxy!.Showed, actor.Deleted));
+        if (seen == other) // the main role's object stays in its own pool
+            Assert.Equal((kind == 1, view), (ReferenceEquals(captured, actor), actor.Proxy));
+        if (kind == 0 && seen == id)
+            Assert.Equal((actor, actor), (Registry.MainRole, Input.ControllingActor));
+    }
+
     [Fact]
     public void Drops_are_listed_once_and_leave_the_pick_up_choice_with_their_disappear()
     {

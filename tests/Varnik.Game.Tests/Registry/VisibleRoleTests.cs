@@ -96,6 +96,34 @@ public class VisibleRoleTests : RegistryTest
         string Order() => string.Join(" ", Registry.RolesAttack.Select(r => r.UID & 0xFFFF));
     }
 
+    // A role back within the budget builds the looks still missing: its own, its twin's and its
+    // pets'. A captured one of them, deleted and hidden until its disappear, came back into sight.
+    [Theory]
+    [InlineData("role")]
+    [InlineData("twin")]
+    [InlineData("pet")]
+    public void A_role_back_within_the_budget_brings_no_captured_character_back_into_sight(string captured)
+    {
+        Log.Expect("Pet.UID not found");
+        Log.Expect("Transform To Pet");
+        var role = Registry.Put<LookCountRole>(Kind(0, 7), Vector3.Zero);
+        role.DetailData = new SyncRoleData { role_id = role.UID };
+        var twin = Registry.Put<LookCountTwin>(Registry.RoleIdToDummyRoleId(role.UID), Vector3.Zero);
+        twin.DetailData = new SyncRoleData { role_id = twin.UID };
+        var pet = Registry.Put<LookCountPet>(Kind(2, 1), Vector3.Zero);
+        pet.DetailData = new SyncPetData { pet_id = pet.UID, host_id = role.UID };
+        Registry.AddRoleHasPets(role.UID, pet.UID);
+        role.SetVisibleAfterOptimized(false);
+        Actor gone = captured switch { "role" => role, "twin" => twin, _ => pet };
+        Registry.OnCharCaptured(gone.UID);
+        var before = (role.Looks, twin.Looks, pet.Looks);
+
+        role.SetVisibleAfterOptimized(true);
+
+        var after = (role.Looks, twin.Looks, pet.Looks);
+        Assert.Equal((gone != role, gone != twin, gone != pet), (after.Item1 > before.Item1, after.Item2 > before.Item2, after.Item3 > before.Item3));
+    }
+
     [Fact]
     public void A_burst_of_appears_refreshes_once_after_the_last_of_them()
     {
@@ -236,5 +264,39 @@ public class VisibleRoleTests : RegistryTest
         public int Warmed;
 
         public override void WarmUp(WarmUpSpec spec) => Warmed++;
+    }
+}
+
+/// <summary>The kinds the budget passes its verdict to, counting the looks they are asked to build.</summary>
+public sealed class LookCountRole : Role
+{
+    public int Looks;
+
+    public override void ShowAppearance(EntityProxy view)
+    {
+        Looks++;
+        base.ShowAppearance(view);
+    }
+}
+
+public sealed class LookCountTwin : DummyRole
+{
+    public int Looks;
+
+    public override void ShowAppearance(EntityProxy view)
+    {
+        Looks++;
+        base.ShowAppearance(view);
+    }
+}
+
+public sealed class LookCountPet : Pet
+{
+    public int Looks;
+
+    public override void ShowAppearance(EntityProxy view)
+    {
+        Looks++;
+        base.ShowAppearance(view);
     }
 }

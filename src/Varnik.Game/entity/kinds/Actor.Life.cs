@@ -102,6 +102,16 @@ public partial class Actor
 
     public void ForceRefreshAppearance(bool clear) => RefreshAppearance(clear);
 
+    /// <summary>
+    /// Builds the look on the view when the actor is ready and has none, as the same-screen budget
+    /// lets it back into sight. A deleted one stays without: captured, it is hidden until the disappear.
+    /// </summary>
+    internal void ShowMissingLook(global::VarnikGame.EntityProxy view)
+    {
+        if (!deleted && ReadyForShow() && appXXCom?.HasRootIdentity() == false)
+            ShowAppearance(view);
+    }
+
     public virtual void UpdateHpPercent(float hp_percent)
     {
         cachedHpPercent = hp_percent;

@@ -50,8 +50,7 @@ public abstract partial class Follower : Actor
             return;
         if (isVisibleAfterOptimized)
         {
-            if (ReadyForShow() && appXXCom?.HasRootIdentity() == false)
-                ShowAppearance(view);
+            ShowMissingLook(view);
             auraCom?.UpdateNotLoadedAuraEffect();
             appXXCom?.Show();
             view.SetCollider(true);

@@ -25,8 +25,7 @@ public partial class Role
         {
             if (view.Visible && ReadyForShow())
             {
-                if (appXXCom?.HasRootIdentity() == false)
-                    ShowAppearance(view);
+                ShowMissingLook(view);
                 auraCom?.UpdateNotLoadedAuraEffect();
                 appXXCom?.Show();
                 view.ShowEffects();
@@ -47,8 +46,7 @@ public partial class Role
         {
             if (visible)
             {
-                if (twin.ReadyForShow() && twin.AppXXCom?.HasRootIdentity() == false)
-                    twin.ShowAppearance(twinView);
+                twin.ShowMissingLook(twinView);
                 twin.AuraCom?.UpdateNotLoadedAuraEffect();
                 twin.AppXXCom?.Show();
             }
