@@ -245,6 +245,36 @@ public class LookAssemblyTests : AssetWorld
         Assert.Empty(registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>());
     }
 
+    [Fact]
+    public void A_texture_carried_to_the_corpse_under_a_missing_name_is_skipped_and_the_others_are_carried()
+    {
+        // A pair of the tuning list read from content may name no property on either side.
+        StartLooks();
+        var noise = new Texture2D(1, 1) { Name = "noise" };
+        var registry = CorpseWorld(new TZK.EnvVar
+        {
+            dissolveConfig =
+            [
+                new TZK.EnvVar.DissolveConfig
+                {
+                    dissolveMaterial = new Material(BuiltinShaders.DissolveName) { Name = "dissolve" }, dissolveDura = 5f,
+                    dissolveTexTransferName = [new() { fromProp = null!, toProp = "_Edge" }, new() { fromProp = "_Noise", toProp = null! },
+                        new() { fromProp = "_Noise", toProp = "_Carried" }],
+                },
+            ],
+        });
+        var npc = Entity.Spawn.Of<Npc>();
+        var root = ShowHero(npc);
+        foreach (var skin in root.GetComponentsInChildren<SkinnedMeshRenderer>())
+            skin.Material!.SetTexture("_Noise", noise);
+
+        ((AppearanceModifyCom)npc.GetCom(EntityComType.AppearanceModifier)).MakeCorpse(npc, 3f);
+        var corpses = registry.SceneObject.GetComponentsInChildren<TZK.CorpseItem>();
+        Assert.Equal(3, corpses.Count);
+        Assert.All(corpses, c => Assert.Equal((BuiltinShaders.DissolveName, noise), (c.meshRenderer!.SharedMaterials[0]!.Shader!.Name,
+            c.meshRenderer.SharedMaterials[0]!.GetTexture("_Carried"))));
+    }
+
     // The tuning record and the registry that hands out corpse objects.
     private EntityManager CorpseWorld(TZK.EnvVar env)
     {

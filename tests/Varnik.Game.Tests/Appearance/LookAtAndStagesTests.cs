@@ -40,6 +40,28 @@ public class LookAtAndStagesTests : HostedTest
         Assert.Equal(0f, solver.Weight, 3);
     }
 
+    [Fact]
+    public void A_body_taken_back_from_the_pool_looks_for_its_next_owner_though_its_last_one_faded_it_out()
+    {
+        var body = new SceneObject("pooled body");
+        var solver = body.AddComponent<LookAtSolver>();
+        var first = new AnimatorIKCom();
+        first.Activate(true);
+        first.OnInit(body, AppearanceIdentity.Actor);
+        first.Activate(false);
+        Host.RunFrames(30);
+        first.Null();
+
+        // The next owner asks to look while its look loads, then gets the same model.
+        var next = new AnimatorIKCom();
+        var target = new SceneObject("camera").Transform;
+        next.Activate(true);
+        next.SetTarget(target);
+        next.OnInit(body, AppearanceIdentity.Actor);
+        Host.RunFrames(30);
+        Assert.Equal((true, target, 1f), (solver.Enabled, solver.Target, MathF.Round(solver.Weight, 3)));
+    }
+
     [Theory]
     [InlineData(ActionGenre.Attack, ActionStage.Begin, "attack-begin")]
     [InlineData(ActionGenre.Guide, ActionStage.End, "attack-end")]

@@ -162,6 +162,20 @@ public class LookBuilderTests : LookData
         Assert.Equal(expected, AppearanceIndependentFashionStrategy.GetAppXXNodesInfo(data, false)!.Select(Describe));
     }
 
+    // Wings come after the gear, at their fashion's scale; a wings fashion or equipment the tables lack adds nothing.
+    [Theory]
+    [InlineData(8, "Weapon_R@weapon_rx2:sword.model")]
+    [InlineData(66, null)]
+    public void A_role_s_wings_add_their_equipments_attachments_at_the_fashions_scale(int wings, string? expected)
+    {
+        var role = Role(equips: [401]);
+        role.equip_fashion_ids[(int)EquipFashionType.fetWings] = wings;
+        var nodes = AppearanceRoleStrategy.GetAppXXNodesInfo(null, role, false, false, true)!;
+        string[] gear = ["Actor@Horse_Mx1:body.skel,body.body,face.face,hair.hair,", "Weapon_B@Weapon_Backx1:axe.back"];
+        Assert.Equal(expected is null ? [gear[0], "Weapon_R@weapon_rx1:axe.model", gear[1]] : [.. gear, expected], nodes.Select(Describe));
+        Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("66"));
+    }
+
     [Fact]
     public void A_hallow_and_an_angel_add_their_attachments_last_and_missing_rows_are_named_and_skipped()
     {

@@ -72,6 +72,20 @@ public class LookReloadTests : LookPieceWorld
         Assert.Equal(held.OrderBy(o => o.GetHashCode()), SpawnedByPool().OrderBy(o => o.GetHashCode()));
     }
 
+    // Asks for the mounted look last and holds that it stands alone: the mount as root, the body on its
+    // saddle, the gem on the back.
+    private void EndOnTheMountedLook()
+    {
+        look.LoadNodes(Looks[3]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
+        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
+        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+    }
+
     [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 1)]
@@ -86,16 +100,48 @@ public class LookReloadTests : LookPieceWorld
             Host.RunFrames(1);
             AssertNothingGivenBackIsInTheLook();
         }
-        look.LoadNodes(Looks[3]());
-        Settle();
-        AssertOnlyTheLookIsOut();
-        Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
-        Assert.Equal(AppearanceIdentity.Ride, look.RootIdentity);
-        Assert.Same(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject, shown[^1].Root);
-        Assert.Equal("Saddle", look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Parent!.SceneObject.Name);
-        Assert.Equal("Back", look.GetNode(AppearanceIdentity.Treasure_L)!.SkeletonTransform!.Parent!.SceneObject.Name);
+        EndOnTheMountedLook();
         var hair = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.Children.Select(c => c.SceneObject.Name).Where(n => n.StartsWith("hair")).ToList();
         Assert.Equal(["hairb"], hair);
+    }
+
+    // Looks whose rows name pieces the content does not have: a body, a hair, a blade, a mount.
+    private static readonly Func<AppXXNodeInfo[]>[] Broken =
+    [
+        () => [Node(AppearanceIdentity.Actor, "", "nosuch", "haira"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "sword")],
+        () => [Node(AppearanceIdentity.Actor, "", "body", "nohair"), Node(AppearanceIdentity.Weapon_R, "Hand_R", "noblade")],
+        () => [Node(AppearanceIdentity.Ride, "", "nohorse"), Node(AppearanceIdentity.Actor, "Saddle", "body", "hairb"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL")],
+        () => [Node(AppearanceIdentity.Ride, "", "horse"), Node(AppearanceIdentity.Actor, "Saddle", "nosuch"), Node(AppearanceIdentity.Treasure_L, "Back", "gemL"), Node(AppearanceIdentity.Treasure_L2, "Top", "gemL")],
+    ];
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 5)]
+    public void A_look_changed_among_looks_naming_missing_pieces_ends_as_the_last_one_asked_for(bool playing, int seed)
+    {
+        StartLook(playing);
+        var random = new Random(seed);
+        var all = Looks.Concat(Broken).ToArray();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            look.LoadNodes(all[random.Next(all.Length)]());
+            Host.RunFrames(random.Next(3));
+            AssertNothingGivenBackIsInTheLook();
+        }
+        EndOnTheMountedLook();
+        Assert.True(look.GetNode(AppearanceIdentity.Ride)!.SkeletonTransform!.SceneObject.ActiveSelf);
+        foreach (var b in Broken)
+        {
+            look.LoadNodes(b());
+            Host.RunFrames(random.Next(4));
+        }
+        look.LoadNodes(Looks[0]());
+        Settle();
+        AssertOnlyTheLookIsOut();
+        Assert.Equal(AppearanceIdentity.Actor, look.RootIdentity);
+        Assert.Same(look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject, shown[^1].Root);
+        Assert.True(look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!.SceneObject.ActiveSelf);
+        Assert.Equal("Hand_R", look.GetNode(AppearanceIdentity.Weapon_R)!.SkeletonTransform!.Parent!.SceneObject.Name);
     }
 
     [Theory]
@@ -140,6 +186,35 @@ public class LookReloadTests : LookPieceWorld
         Settle();
         AssertOnlyTheLookIsOut();
         Assert.Equal([AppearanceIdentity.Ride, AppearanceIdentity.Actor, AppearanceIdentity.Treasure_L], look.NodesLoaded.Keys.Order());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_moved_turned_and_put_on_another_layer_while_worn_is_lent_next_as_it_came(bool playing)
+    {
+        StartLook(playing);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        // A hit's shake moves the body off its rest, a display turns it to face the viewer and draws it
+        // on its own layer; the look changes before any of it is undone.
+        var body = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        var layers = body.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.SceneObject.Layer).ToList();
+        body.LocalPosition = new System.Numerics.Vector3(0.3f, 0f, 0f);
+        body.LocalRotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(MathF.PI, 0, 0);
+        DressActor.SetLayerRecursively(body.SceneObject, 13);
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "giant")]);
+        Settle();
+
+        NewLook();
+        look.LoadNodes([Node(AppearanceIdentity.Actor, "", "body", "haira")]);
+        Settle();
+        var lent = look.GetNode(AppearanceIdentity.Actor)!.SkeletonTransform!;
+        Assert.Same(body, lent);
+        Assert.Equal((System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity), (lent.LocalPosition, lent.LocalRotation));
+        Assert.Equal(layers, lent.SceneObject.GetComponentsInChildren<Transform>(true).Select(t => t.SceneObject.Layer));
     }
 
     [Fact]

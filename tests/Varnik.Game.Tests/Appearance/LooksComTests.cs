@@ -163,6 +163,20 @@ public class LooksComTests : LookData
     }
 
     [Fact]
+    public void A_display_role_whose_record_lists_fewer_fashion_slots_takes_new_wings_and_effect()
+    {
+        // A script may hand in a record with only the slots it knows; the ones past its end read as none.
+        var record = Role();
+        record.equip_fashion_ids = [7];
+        var role = Spawn.Of<CountedRole>();
+        role.DetailData = record;
+        role.ShowAppearance(new SceneObject("studio").Transform, 13);
+
+        role.UpdateFashion(7, 5, 3);
+        Assert.Equal((2, 7, 5, 3), (role.Builds, record.GetAppearanceClothesId(), record.GetAppearanceWingsId(), record.GetAppearanceEffectId()));
+    }
+
+    [Fact]
     public void A_role_hidden_by_the_budget_loads_nothing_and_gets_its_look_once_it_may_be_seen()
     {
         var role = Spawn.Of<Role>();

@@ -47,14 +47,25 @@ public partial class AnimatorIKCom
         lookAtSolver = solver;
         if (solver is null)
             return;
-        solver.Enabled = activated;
+        // A model from the pool comes with the switch and weight its last owner left: switched off
+        // there, its weight faded to nothing, so turning it on fades it in as a request would.
+        if (activated)
+            Switch(solver, true);
+        else
+            solver.Enabled = false;
         SyncTarget();
     }
 
     public void Activate(bool on)
     {
         activated = on;
-        if (Solver is not { } solver || solver.Enabled == on)
+        if (Solver is { } solver)
+            Switch(solver, on);
+    }
+
+    private static void Switch(LookAtSolver solver, bool on)
+    {
+        if (solver.Enabled == on)
             return;
         solver.Enabled = on;
         float seconds = TZK.GameHelper.GetStaticDataCenter()?.envVar?.LookAtWeightSwitchDuration ?? 0.5f;

@@ -134,6 +134,7 @@ public partial class AppearanceXXNode
             }
             RemoveLoadStateExcept(sub, path);
             instance.SetActive(true);
+            RecordRest(instance, false);
             AddToSkeleton(instance);
         }
         else
@@ -141,6 +142,7 @@ public partial class AppearanceXXNode
             // Brought to life before its bones are read, so that a model built on creation is in the
             // bone table; it is hidden again below, in the same call.
             instance.SetActive(true);
+            RecordRest(instance, true);
             skeletonTransform = instance.Transform;
             boneLookupTable = instance.GetComponent<BoneLookupTable>();
             foreach (var s in loadStates)
@@ -260,6 +262,9 @@ public partial class AppearanceXXNode
         // After the give-back, which has switched the instance off: a weapon's fade ending there puts
         // back the materials it found, which may be the look's effect copies.
         if (instance.Alive() is { } left)
+        {
             PutBackRecorded(left);
+            PutBackRest(left, state.tag == 0);
+        }
     }
 }
