@@ -45,6 +45,34 @@ public class RoleTests : ActorWorld
         Assert.Equal(2, role.Rebuilds);
     }
 
+    // A record a script built may list fewer fashion slots than there are (an empty table, or only
+    // the clothes). The server's fashion change, and a slot written by name, count the missing ones as
+    // none and keep the listed ones.
+    [Theory]
+    [InlineData(new int[0])]
+    [InlineData(new[] { 4 })]
+    [InlineData(new[] { 4, 6, 8 })]
+    public void A_role_whose_record_lists_fewer_fashion_slots_takes_the_servers_fashion_change(int[] listed)
+    {
+        var role = Spawn<RebuildWatch>(9);
+        Registry.SyncRoleData(new SyncRoleData { role_id = 9, equip_fashion_ids = (int[])listed.Clone() });
+        var rebuilds = role.Rebuilds;
+
+        Registry.SyncFashionChange(9, 4, 5, 8);
+        var record = role.DetailData!;
+        Assert.Equal((4, 5, 8, rebuilds + 1), (record.GetAppearanceClothesId(), record.GetAppearanceWingsId(),
+            record.GetAppearanceEffectId(), role.Rebuilds));
+        Assert.Equal([4, 5, 8, 0, 0, 0, 0, 0], record.equip_fashion_ids);
+
+        var named = new SyncRoleData { equip_fashion_ids = (int[])listed.Clone() };
+        named.effect_id = 9;
+        named.wings_id = 5;
+        Assert.Equal((listed.FirstOrDefault(), 5, 9), (named.GetAppearanceClothesId(), named.GetAppearanceWingsId(),
+            named.GetAppearanceEffectId()));
+        named.clothes_id = 2;
+        Assert.Equal([2, 5, 9, 0, 0, 0, 0, 0], named.equip_fashion_ids);
+    }
+
     [Fact]
     public void The_budget_shows_and_hides_the_twin_with_its_role_and_a_repeated_verdict_changes_nothing()
     {

@@ -62,6 +62,19 @@ public class LookAtAndStagesTests : HostedTest
         Assert.Equal((true, target, 1f), (solver.Enabled, solver.Target, MathF.Round(solver.Weight, 3)));
     }
 
+    [Fact]
+    public void A_body_bound_while_its_owner_wants_no_look_is_switched_off_at_its_own_weight()
+    {
+        // Only a request fades the weight: binding switches the model to the owner's last request.
+        var body = new SceneObject("pooled body");
+        var solver = body.AddComponent<LookAtSolver>();
+        solver.Enabled = true;
+        solver.Weight = 0.75f;
+        new AnimatorIKCom().OnInit(body, AppearanceIdentity.Actor);
+        Host.RunFrames(30);
+        Assert.Equal((false, 0.75f), (solver.Enabled, solver.Weight));
+    }
+
     [Theory]
     [InlineData(ActionGenre.Attack, ActionStage.Begin, "attack-begin")]
     [InlineData(ActionGenre.Guide, ActionStage.End, "attack-end")]

@@ -50,16 +50,16 @@ public partial class DressRole : DressActor
         bool rebuild = false;
         if (clothes != role.GetAppearanceClothesId())
         {
-            SlotsOf(role)[(int)EquipFashionType.fetClothes] = clothes;
+            role.FashionSlots()[(int)EquipFashionType.fetClothes] = clothes;
             rebuild = true;
         }
         if (wings != role.GetAppearanceWingsId())
         {
-            SlotsOf(role)[(int)EquipFashionType.fetWings] = wings;
+            role.FashionSlots()[(int)EquipFashionType.fetWings] = wings;
             rebuild = true;
         }
         if (effect != role.GetAppearanceEffectId())
-            SlotsOf(role)[(int)EquipFashionType.fetEffect] = effect;
+            role.FashionSlots()[(int)EquipFashionType.fetEffect] = effect;
         if (rebuild)
         {
             LoadConfig();
@@ -67,20 +67,6 @@ public partial class DressRole : DressActor
         }
         else
             UpdateFashionEffect();
-    }
-
-    // A record a script filled in may list fewer slots than there are; it is given the rest, as none,
-    // before one of them is written.
-    private static int[] SlotsOf(SyncRoleData role)
-    {
-        var slots = role.equip_fashion_ids ?? [];
-        if (slots.Length < (int)EquipFashionType.fetTotal)
-        {
-            var all = new int[(int)EquipFashionType.fetTotal];
-            slots.CopyTo(all, 0);
-            role.equip_fashion_ids = slots = all;
-        }
-        return slots;
     }
 
     public void UpdateFashionEffect()

@@ -181,17 +181,7 @@ public partial class DressActorLoader : Component
     /// The loader's fashions with a slot for every kind: a template that lists fewer (or none) gets
     /// the missing ones empty, or copying a role and the roles built from it would fail on them.
     /// </summary>
-    private int[] FashionSlots()
-    {
-        var listed = equipedFashions ?? [];
-        if (listed.Length < (int)EquipFashionType.fetTotal)
-        {
-            var all = new int[(int)EquipFashionType.fetTotal];
-            listed.CopyTo(all, 0);
-            equipedFashions = listed = all;
-        }
-        return listed;
-    }
+    private int[] FashionSlots() => equipedFashions = SyncRoleData.WithAllFashionSlots(equipedFashions);
 
     private SyncRoleData RoleRecord()
     {

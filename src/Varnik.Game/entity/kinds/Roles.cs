@@ -157,16 +157,16 @@ public partial class Role : Actor
         var rebuild = false;
         if (clothes_id != detailData.GetAppearanceClothesId())
         {
-            detailData.equip_fashion_ids[(int)global::VarnikGame.EquipFashionType.fetClothes] = clothes_id;
+            detailData.FashionSlots()[(int)global::VarnikGame.EquipFashionType.fetClothes] = clothes_id;
             rebuild = true;
         }
         if (wings_id != detailData.GetAppearanceWingsId())
         {
-            detailData.equip_fashion_ids[(int)global::VarnikGame.EquipFashionType.fetWings] = wings_id;
+            detailData.FashionSlots()[(int)global::VarnikGame.EquipFashionType.fetWings] = wings_id;
             rebuild = true;
         }
         if (effect_id != detailData.GetAppearanceEffectId())
-            detailData.equip_fashion_ids[(int)global::VarnikGame.EquipFashionType.fetEffect] = effect_id;
+            detailData.FashionSlots()[(int)global::VarnikGame.EquipFashionType.fetEffect] = effect_id;
         if (rebuild)
             RefreshAppearance(false);
         else

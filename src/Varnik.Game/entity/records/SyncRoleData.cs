@@ -33,11 +33,28 @@ public class SyncRoleData : SyncEntityData
         set => role_level = value;
     }
 
-    public int clothes_id { set => equip_fashion_ids[(int)EquipFashionType.fetClothes] = value; }
+    public int clothes_id { set => FashionSlots()[(int)EquipFashionType.fetClothes] = value; }
 
-    public int wings_id { set => equip_fashion_ids[(int)EquipFashionType.fetWings] = value; }
+    public int wings_id { set => FashionSlots()[(int)EquipFashionType.fetWings] = value; }
 
-    public int effect_id { set => equip_fashion_ids[(int)EquipFashionType.fetEffect] = value; }
+    public int effect_id { set => FashionSlots()[(int)EquipFashionType.fetEffect] = value; }
+
+    /// <summary>
+    /// The record's fashion slots, all of them, to write one: a record a script filled in may list
+    /// fewer, and it is given the rest, as none.
+    /// </summary>
+    internal int[] FashionSlots() => equip_fashion_ids = WithAllFashionSlots(equip_fashion_ids);
+
+    /// <summary>The given slots when none is missing, else a copy that lists the missing ones as none.</summary>
+    internal static int[] WithAllFashionSlots(int[]? listed)
+    {
+        listed ??= [];
+        if (listed.Length >= (int)EquipFashionType.fetTotal)
+            return listed;
+        var all = new int[(int)EquipFashionType.fetTotal];
+        listed.CopyTo(all, 0);
+        return all;
+    }
 
     /// <summary>
     /// The fashion a slot shows: a non-zero override wins (a negative one hides the slot), else the
