@@ -81,6 +81,23 @@ public class SkillCommandTests : CombatTest
         Assert.InRange(npc.Proxy!.Transform.Position.X, 8.5f, 9.01f);
     }
 
+    // Met at a steep angle, a wall still lets the actor slide along it, slowly nearing the point; the
+    // slide carries it round the wall's end and on to the destination.
+    [Fact]
+    public void A_server_moved_cast_that_meets_a_wall_steeply_slides_round_its_end_to_the_destination()
+    {
+        Varnik.Game.Tests.Registry.WalledFloor.Use();
+        var npc = Enemy(5, 0);
+        var cmd = Command<SkillMovePassiveCommand>(npc, Track(0.2f, dash: true));
+        cmd.speed = 4;
+        cmd.Src = new Vector3(5, 0, 5);
+        cmd.Destination = new Vector3(15, 0, 15);
+        npc.CommandCom!.PushCommand(cmd);
+        Assert.InRange(FramesUntilIdle(npc), 1, 300);
+        Assert.Equal(15, npc.Proxy!.Transform.Position.X, 3);
+        Assert.Equal(15, npc.Proxy.Transform.Position.Z, 3);
+    }
+
     // The dash the command forces on when the track ends without one ends a jump under way as the
     // track's own dash does: the jump is undone, and the camera it held is let go at the finish.
     [Fact]
