@@ -139,8 +139,8 @@ public partial class SkillMovePassiveCommand : SkillCommand
                 // along it still nears the point by the step times the squared cosine of the angle
                 // to the wall, and can carry the actor round the wall's end; nearer by less than a
                 // hundredth of the step (the wall met within 6 degrees of head-on, or the slide come
-                // to the wall's point nearest the destination), the move is over and the server's
-                // finish position places the actor.
+                // to the wall's point nearest the destination), the move is over; the server's next
+                // move of the actor puts it on that move's source when it lies a second of travel off.
                 var left = dest - view.Transform.Position;
                 left.Y = 0;
                 if (step > 0 && left.Length() > length - 0.01f * step)
