@@ -66,19 +66,25 @@ public class SkillCommandTests : CombatTest
 
     // The server's point may lie past a wall of the client's walk mesh: each step is put back on the
     // mesh at the wall. A move that brings the actor no nearer is over, or the cast, always blocking,
-    // would hold the actor for good and no later cast or walk of it would ever play.
-    [Fact]
-    public void A_server_moved_cast_held_at_a_wall_short_of_its_destination_still_ends()
+    // would hold the actor for good and no later cast or walk of it would ever play. Met at a steep
+    // angle, the wall still lets the actor slide along it, slowly nearing the point, round its end
+    // and on to the destination.
+    [Theory]
+    [InlineData(5f, 120, 9f, 5f)]
+    [InlineData(15f, 300, 15f, 15f)]
+    public void A_server_moved_cast_held_at_a_wall_ends_there_and_one_sliding_along_it_goes_round_it(
+        float destZ, int maxFrames, float endX, float endZ)
     {
         Varnik.Game.Tests.Registry.WalledFloor.Use();
         var npc = Enemy(5, 0);
         var cmd = Command<SkillMovePassiveCommand>(npc, Track(0.2f, dash: true));
         cmd.speed = 4;
         cmd.Src = new Vector3(5, 0, 5);
-        cmd.Destination = new Vector3(15, 0, 5);
+        cmd.Destination = new Vector3(15, 0, destZ);
         npc.CommandCom!.PushCommand(cmd);
-        Assert.InRange(FramesUntilIdle(npc), 1, 120);
-        Assert.InRange(npc.Proxy!.Transform.Position.X, 8.5f, 9.01f);
+        Assert.InRange(FramesUntilIdle(npc), 1, maxFrames);
+        Assert.Equal(endX, npc.Proxy!.Transform.Position.X, 2);
+        Assert.Equal(endZ, npc.Proxy.Transform.Position.Z, 2);
     }
 
     // The dash the command forces on when the track ends without one ends a jump under way as the
