@@ -270,10 +270,7 @@ public partial class AIManagerX
     public void ShowQuestDropSleepAITime(float checkDura)
     {
         waitingDrop = true;
-        // An endless one, or one that is not a number, would hold the goal for good while drops lie
-        // about: it counts as the default.
-        var longest = TZK.GameHelper.GetStaticDataCenter()?.envVar?.DropItemDelayQuestAI ?? 3f;
-        waitingDropTime = float.IsFinite(longest) ? longest : 3f;
+        waitingDropTime = TuningSeconds.Or(TZK.GameHelper.GetStaticDataCenter()?.envVar?.DropItemDelayQuestAI ?? 3f, 3f);
         waitingCheckDropItem = waitingCheckDropItemDura = checkDura + 0.2f;
     }
 

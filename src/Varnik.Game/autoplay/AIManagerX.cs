@@ -83,10 +83,8 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
         foreach (var name in TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg?.GetAllBehaviorName() ?? [])
             if (!string.IsNullOrEmpty(name))
                 GetBehaviorTree(name);
-        // An endless one, or one that is not a number, would make a released interrupt block for
-        // good or not at all: it counts as the default.
-        var resume = TZK.GameHelper.GetStaticDataCenter()?.envVar?.InterruptResumeTime ?? 0.05f;
-        InterruptResumeTime = float.IsFinite(resume) ? resume : 0.05f;
+        // One that is not a number would make a released interrupt block not at all.
+        InterruptResumeTime = TuningSeconds.Or(TZK.GameHelper.GetStaticDataCenter()?.envVar?.InterruptResumeTime ?? 0.05f, 0.05f);
     }
 
     public void OnLeaveGame()

@@ -135,9 +135,15 @@ public class BattleGoalTests : AutoplayTest
         Assert.True(battle.IsBattleIdle());
     }
 
-    [Fact]
-    public void Continued_attacks_cast_once_a_second_on_the_nearest_enemy_in_range_and_fail_without_one()
+    // A spacing the tuning gives as endless cast once and then held the goal for good; one that is
+    // not a number cast at every frame. Both count as the default second.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NaN)]
+    public void Continued_attacks_cast_once_a_second_on_the_nearest_enemy_in_range_and_fail_without_one(float spacing)
     {
+        Tuning.ContinueAttackSpaceTime = spacing;
         var centre = TZK.GameHelper.GetStaticDataCenter()!;
         centre.spellTable = new TzkStaticDataSpell();
         centre.spellTable.datalist.Add(new TzkStaticDataSpellEle { Id = SkillManager.GetSpellKey(100, 1, 0), spellID = 100, spellLevel = 1 });

@@ -62,6 +62,26 @@ public partial class SceneGoalTests
     }
 
     [Fact]
+    public void A_walk_to_a_plane_s_entrance_cut_short_by_a_move_to_another_map_flies_back_to_the_plane_s_map()
+    {
+        LoadLevel();
+        PlaneRow(LineMap, birthX: 375, birthY: 50); // an entrance 13 m east
+        var jump = new AITarget_JumpScene(Hero, Plane + 1);
+        Start(jump);
+        Frames(5);
+        Assert.Single(jump.targets);
+        ClearCalls();
+        Levels.SetCurScene(9, Field); // the server puts the hero on another map mid-walk
+        Frames(2);
+        var from = At;
+        Assert.Empty(jump.targets);
+        Assert.Equal("AISendFlyToScene(1001)", System.Text.RegularExpressions.Regex.Match(Calls(), @"AI\w+\([^)]*\)").Value);
+        Frames(30); // the old map's entrance is no point of this map: the hero stays put
+        Assert.True(Vector3.Distance(At, from) < 0.01f, $"walked on from {from} to {At}");
+        Assert.Equal(1, Requests());
+    }
+
+    [Fact]
     public void A_plane_whose_entrance_is_needed_but_cannot_be_placed_fails()
     {
         Log.Expect("but no maploader"); // no level loaded: the entrance has no point

@@ -104,4 +104,31 @@ public partial class TreeTaskTests
         Assert.Equal(Failure, RunAlone(new Action_TriggerPickDropItem(), 2, id));
         Assert.Equal(Failure, RunAlone(new Condition_DropItemWithInRange(), 2, id));
     }
+
+    // Hands-off play picks the drops up before it fights: a pick-up or result time the tuning gives
+    // as endless held its tree at the first drop for good. Such a time counts as the record's default.
+    [Theory]
+    [InlineData("pick", float.PositiveInfinity)]
+    [InlineData("appointed pick", float.PositiveInfinity)]
+    [InlineData("wait", float.PositiveInfinity)]
+    [InlineData("appointed wait", float.NaN)]
+    [InlineData("appointed wait", float.PositiveInfinity)]
+    public void A_pick_up_time_the_tuning_gives_as_endless_or_not_a_number_lasts_the_default(string task, float seconds)
+    {
+        Tuning.PickDropCostTimeLength = Tuning.WaitPickDropResultTimeLength = seconds;
+        Tuning.DropItemManuallyPickRange = 2f;
+        var (_, drop) = PutDrop(At, new VarnikGame.DropItemData { dropId = 77, important = true, owner_id = Hero.UID });
+        Registry.PickList.Add(drop);
+        Registry.ManullyPickGroupMask = ~0u;
+        BehaviourTask probe = task switch
+        {
+            "pick" => new Action_TriggerPickDropItem(),
+            "appointed pick" => new Action_AppointedDropDelayPick(),
+            "wait" => new Action_WaitPickDrop(),
+            _ => new Action_WaitAppointedDropPick(),
+        };
+        var tree = Probe(probe, new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 77 }, Var("lockPickDropItem", VariableKind.Object));
+        tree.SetVariableValue("lockPickDropItem", drop);
+        Assert.True(Host.RunUntil(() => tree.Status == Success, 15), $"{task}: {tree.Status}");
+    }
 }

@@ -17,7 +17,7 @@ public class AITarget_AutoContinueAttack : AITarget
     {
         preparingSkillId = skillId;
         spellEle = SkillManager.Instance.Alive()?.GetPlayerSpellById(skillId);
-        attackSpaceTime = GoalWorld.Tuning?.ContinueAttackSpaceTime ?? 1f;
+        attackSpaceTime = TuningSeconds.Or(GoalWorld.Tuning?.ContinueAttackSpaceTime ?? 1f, 1f);
         attackTargetRange = GoalWorld.Tuning?.ContinueAttackRange ?? 8f;
     }
 

@@ -172,7 +172,10 @@ public class AITarget_JumpScene : AITarget_Composite
             if (targets.Count > 0)
             {
                 status = UpdateTargets();
-                if (moveDest != Vector3.Zero && owner.EntityProxy().Alive()?.CheckDistance(moveDest, jumpRange) == true)
+                // A walk to a plane ends where the plane lies, or as soon as the server takes the
+                // hero to another map: its point belongs to the map it was planned on.
+                if (moveDest != Vector3.Zero && (GoalWorld.CurrentSceneTemplateId != sceneIdWhenActivate
+                        || owner.EntityProxy().Alive()?.CheckDistance(moveDest, jumpRange) == true))
                 {
                     moveDest = Vector3.Zero;
                     RemoveAllTargets();

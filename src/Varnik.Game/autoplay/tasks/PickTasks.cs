@@ -1,6 +1,7 @@
 using System.Numerics;
 using Varnik.Engine;
 using Varnik.Engine.Behaviour;
+using VarnikGame.AI;
 using VarnikGame.Entity;
 
 // Pick-up tasks. The tree's "lockPickDropId" is the uid of the drop it works on, "lockPickDropItem" that drop.
@@ -102,7 +103,7 @@ public class Action_AppointedDropPick : AppointedDropTask
 [Serializable]
 public abstract class AppointedDropTimedPick : AppointedDropTask
 {
-    [NonSerialized] public float prepareNeedTime = TaskWorld.Tuning.PickDropCostTimeLength;
+    [NonSerialized] public float prepareNeedTime = TuningSeconds.Or(TaskWorld.Tuning.PickDropCostTimeLength, TaskWorld.DefaultPickSeconds);
     [NonSerialized] public float prepareTime;
 
     public override void OnStart()
@@ -155,7 +156,7 @@ public class Action_TriggerAppointedDropPick : AppointedDropTimedPick
 [Serializable]
 public class Action_TriggerPickDropItem : ActionTask
 {
-    [NonSerialized] public float prepareNeedTime = TaskWorld.Tuning.PickDropCostTimeLength;
+    [NonSerialized] public float prepareNeedTime = TuningSeconds.Or(TaskWorld.Tuning.PickDropCostTimeLength, TaskWorld.DefaultPickSeconds);
     [NonSerialized] public float prepareTime;
 
     public override void OnStart() => prepareTime = 0;
@@ -189,7 +190,7 @@ public class Action_TriggerPickDropItem : ActionTask
 [Serializable]
 public class Action_WaitAppointedDropPick : AppointedDropTask
 {
-    [NonSerialized] public float _maxWaitTime = TaskWorld.Tuning.WaitPickDropResultTimeLength;
+    [NonSerialized] public float _maxWaitTime = TuningSeconds.Or(TaskWorld.Tuning.WaitPickDropResultTimeLength, TaskWorld.DefaultPickSeconds);
     [NonSerialized] public float _waitingTime;
 
     public override void OnStart()
@@ -210,7 +211,7 @@ public class Action_WaitAppointedDropPick : AppointedDropTask
 [Serializable]
 public class Action_WaitPickDrop : ActionTask
 {
-    [NonSerialized] public float maxWaitTime = TaskWorld.Tuning.WaitPickDropResultTimeLength;
+    [NonSerialized] public float maxWaitTime = TuningSeconds.Or(TaskWorld.Tuning.WaitPickDropResultTimeLength, TaskWorld.DefaultPickSeconds);
     [NonSerialized] public float waitingTime;
 
     public override void OnStart() => waitingTime = 0;

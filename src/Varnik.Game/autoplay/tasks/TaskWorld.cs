@@ -17,6 +17,9 @@ internal static class TaskWorld
 
     public static TZK.EnvVar Tuning => TZK.GameHelper.GetStaticDataCenter()?.envVar ?? new TZK.EnvVar();
 
+    /// <summary>The tuning record's own pick-up and pick-up result times, in seconds.</summary>
+    public const float DefaultPickSeconds = 0.1f;
+
     public static float DeltaTime => Varnik.Engine.Hosting.Host.CurrentOrNull is null ? 0f : Clock.DeltaTime;
 
     public static Entity? LockedTarget => Skills?.LockedTarget;
