@@ -322,6 +322,7 @@ public class LoadingScreenTests : LevelWorld
     [Theory]
     [InlineData("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance)")]
     [InlineData("VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)")]
+    [InlineData("local level = VarnikGame.LevelManager.Instance level.Enabled = false level.SceneObject:SetActive(false)")]
     public void A_level_manager_taken_away_during_its_load_gives_back_the_sound_and_the_ui(string takeAway)
     {
         var lua = Level.SceneObject.AddComponent<LuaManager>();
@@ -334,6 +335,39 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(states.IsLoading);
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    // A script that switches the level manager's object off while its level loads (its component
+    // switched off first or not) and then on again: the load goes on from where it stood when the
+    // manager is back, the state hears every level event once, the loading finish among them, and
+    // the panel ends with the sound given back.
+    [Theory]
+    [InlineData(LoadStage.LOADSCENE, false)]
+    [InlineData(LoadStage.LOADSCENE, true)]
+    [InlineData(LoadStage.LOADMAP, false)]
+    [InlineData(LoadStage.LOADMAP, true)]
+    public void A_level_manager_switched_off_and_on_during_its_load_finishes_the_load(LoadStage at, bool componentFirst)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == at));
+        lua.DoString(componentFirst
+            ? "local level = VarnikGame.LevelManager.Instance level.Enabled = false level.SceneObject:SetActive(false)"
+            : "VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)");
+        Host.RunFrames(3);
+        Level.SceneObject.SetActive(true);
+        Level.Enabled = true;
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
