@@ -252,6 +252,64 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    /// <summary>A cutscene room whose script starts the loading panel as the room is placed.</summary>
+    private sealed class RestartingRoom : Component
+    {
+        public static int Placed;
+
+        protected override void OnCreated()
+        {
+            Placed++;
+            LevelManager.Instance!.ShowLoading();
+        }
+    }
+
+    // A script that starts the panel again late in its load, from a cutscene room placed at its end
+    // or from a listener of its percentage slider: the routine it runs in stops there, the new start
+    // runs to its own end, and the load's finish is reported once, with the panel ending after it.
+    [Theory]
+    [InlineData("room", 0f)]
+    [InlineData("slider", 0.3f)] // the first percentage of the routine
+    [InlineData("slider", 0.6f)] // a step towards the map's share
+    [InlineData("slider", 1f)]   // the last step
+    public void A_panel_started_again_late_in_its_load_finishes_once(string from, float at)
+    {
+        panel.RandomRange = (min, _) => min;
+        ProgressLoader.Progress = 1f;
+        var restarts = 0;
+        if (from == "room")
+        {
+            var room = SceneObject.CreateDormant("room template");
+            room.AddComponent<RestartingRoom>();
+            RestartingRoom.Placed = 0;
+            StaticDataManager.Instance!.DataCenter!.envVar!.cutsceneEnvironmentConfig =
+                [new() { environmentName = "hall", level = 10, environment = new Varnik.Engine.Content.Template(room) }];
+            Level.SceneObject.AddComponent<CutSceneManager>().SetPreloadRoleLevel(1);
+        }
+        else
+        {
+            slider.OnValueChanged.AddListener(value =>
+            {
+                if (restarts == 0 && value >= at && Loading.isLoading)
+                {
+                    restarts++;
+                    Level.ShowLoading();
+                }
+            });
+        }
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
+        Watch(() => false, 40);
+        Assert.Equal(1, from == "room" ? RestartingRoom.Placed : restarts);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        var restart = shown.LastIndexOf(32);
+        Assert.Equal(shown.Skip(restart).Order(), shown.Skip(restart));
+        Assert.Equal(100, Shown);
+        Assert.False(Loading.isLoading);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     // A script that hides the panel while its level loads takes the panel down at once, and the load
     // still runs to its end: the level counts as loading until then, and its finish is reported.
     [Theory]
