@@ -397,10 +397,11 @@ public class LoadingScreenTests : LevelWorld
     }
 
     // A script that switches the level manager's object off while its level loads (its component
-    // switched off first or not) and then on again: the load goes on from where it stood when the
-    // manager is back, the state hears every level event once, the loading finish among them, and
-    // the panel ends with the sound given back.
+    // switched off first or not), or before it asks for the level, and then on again: the load goes
+    // on from where it stood when the manager is back, the state hears every level event once, the
+    // loading finish among them, and the panel ends with the sound given back.
     [Theory]
+    [InlineData(LoadStage.NONE, false)] // asked for while the manager is off
     [InlineData(LoadStage.LOADSCENE, false)]
     [InlineData(LoadStage.LOADSCENE, true)]
     [InlineData(LoadStage.LOADMAP, false)]
@@ -410,19 +411,36 @@ public class LoadingScreenTests : LevelWorld
         var lua = Level.SceneObject.AddComponent<LuaManager>();
         Level.SceneObject.AddComponent<SoundEngineManager>();
         var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
-        Level.LoadLevelScene(2, true);
-        Assert.True(Watch(() => Level.Stage == at));
+        if (at != LoadStage.NONE)
+        {
+            Level.LoadLevelScene(2, true);
+            Assert.True(Watch(() => Level.Stage == at));
+        }
         lua.DoString(componentFirst
             ? "local level = VarnikGame.LevelManager.Instance level.Enabled = false level.SceneObject:SetActive(false)"
             : "VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)");
+        if (at == LoadStage.NONE)
+            Level.LoadLevelScene(2, true);
         Host.RunFrames(3);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Level.SceneObject.SetActive(true);
         Level.Enabled = true;
         ProgressLoader.Progress = 1f;
         Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
         Watch(() => false, 20);
-        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
-        Assert.Equal(2, Level.currentScene?.Id);
+        if (at == LoadStage.NONE)
+        {
+            // The static data sits on the object switched off with the manager: the level's row is
+            // not found, and the load ends as one of a level with no row does, its finish sent.
+            Assert.Equal(["finish", "loading-finish"], State.Events);
+            Assert.Contains(Log.Errors, e => e.Message.Contains("Level not found:2"));
+        }
+        else
+        {
+            Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+            Assert.Equal(2, Level.currentScene?.Id);
+        }
         Assert.False(Level.IsLevelLoading());
         Assert.False(GameStateManager.Instance!.IsLoading);
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
