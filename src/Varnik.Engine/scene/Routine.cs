@@ -21,6 +21,23 @@ public sealed class Routine
     /// <summary>True once it ran to its end, failed or was stopped.</summary>
     public bool IsDone { get; internal set; }
 
+    /// <summary>
+    /// Calls <paramref name="action"/> once the routine is over, however it ends: run to its end,
+    /// failed, or stopped by a call or by its component or object going. At once when it is over
+    /// already. A component that loses its routines with its object while itself switched off
+    /// hears no hook of its own, so this is how an owner of a routine learns that it is gone.
+    /// </summary>
+    public void WhenEnded(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (IsDone)
+            action();
+        else
+            Ended += action;
+    }
+
+    internal Action? Ended;
+
     internal WaitKind Kind;
     internal int WaitFrame;
     internal double Deadline;

@@ -36,13 +36,25 @@ internal sealed class RoutineScheduler(FrameClock clock)
         routine.Awaiting = null;
         routine.Owner.RemoveRoutine(routine);
         var waiters = routine.Waiters;
-        if (waiters is null)
-            return;
         routine.Waiters = null;
-        foreach (var waiter in waiters)
+        if (waiters is not null)
         {
-            if (!waiter.IsDone)
-                _ready.Add(waiter);
+            foreach (var waiter in waiters)
+            {
+                if (!waiter.IsDone)
+                    _ready.Add(waiter);
+            }
+        }
+        var ended = routine.Ended;
+        routine.Ended = null;
+        // Ends run inside object switches and destructions: one that fails is logged and they go on.
+        try
+        {
+            ended?.Invoke();
+        }
+        catch (Exception e)
+        {
+            SceneLog.RoutineFailed(routine.Owner, e);
         }
     }
 

@@ -294,6 +294,53 @@ public sealed class RoutineTests : EngineTest
         Assert.Single(Host.Warnings);
     }
 
+    // However a routine ends, its owner hears it once: also a component switched off and then losing
+    // its routines with its object, which runs no hook of its own. A listener that fails is logged,
+    // and the switch it ran inside goes on.
+    [Theory]
+    [InlineData("end")]
+    [InlineData("stop")]
+    [InlineData("fail")]
+    [InlineData("object off")]
+    [InlineData("disabled, then object off")]
+    [InlineData("destroyed")]
+    public void A_routine_tells_of_its_end_once_however_it_ends(string how)
+    {
+        var ended = 0;
+        var routine = _runner.StartRoutine(how == "fail" ? Fails() : Steps(null, how == "end" ? 1 : 5))!;
+        routine.WhenEnded(() => ended++);
+        routine.WhenEnded(() => throw new InvalidOperationException("listener failed"));
+        switch (how)
+        {
+            case "stop":
+                _runner.StopRoutine(routine);
+                break;
+            case "object off":
+                _runner.SceneObject.SetActive(false);
+                break;
+            case "disabled, then object off":
+                _runner.Enabled = false;
+                _runner.SceneObject.SetActive(false);
+                break;
+            case "destroyed":
+                EngineObject.DestroyNow(_runner);
+                break;
+        }
+        Host.RunFrames(3);
+        Assert.True(routine.IsDone);
+        Assert.Equal(1, ended);
+        Assert.Contains(Host.Errors, e => e.Contains("listener failed"));
+        Assert.Equal(how.EndsWith("object off"), !_runner.SceneObject.ActiveSelf);
+        routine.WhenEnded(() => ended++);
+        Assert.Equal(2, ended);
+
+        IEnumerator Fails()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine failed");
+        }
+    }
+
     /// <summary>Starts a fade that never ends as it is destroyed.</summary>
     private sealed class FadesOnDestroy : Component
     {

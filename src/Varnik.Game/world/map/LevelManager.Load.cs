@@ -161,6 +161,10 @@ public partial class LevelManager
         }, mode);
     }
 
+    // The scene the wait is for, kept so that a wait cut short with the manager's object can start again.
+    private string? loadingSceneName;
+    private SceneLoad? loadingSceneOperation;
+
     private void OnSceneFileLoaded(string path, bool async)
     {
         stage = LoadStage.LOADSCENE;
@@ -176,7 +180,20 @@ public partial class LevelManager
             SceneFailed(name);
             return;
         }
+        loadingSceneName = name;
+        loadingSceneOperation = operation;
         loadingSceneCoroutine = StartRoutine(WaitForScene(name, operation));
+    }
+
+    /// <summary>
+    /// A scene wait that ended with the manager's object (or never started, the object being off)
+    /// starts again: the scene goes on loading meanwhile, and the stage would stay at the scene for good.
+    /// </summary>
+    private void ResumeSceneWait()
+    {
+        if (stage != LoadStage.LOADSCENE || loadingSceneName is null || loadingSceneCoroutine is { IsDone: false })
+            return;
+        loadingSceneCoroutine = StartRoutine(WaitForScene(loadingSceneName, loadingSceneOperation));
     }
 
     private IEnumerator WaitForScene(string name, SceneLoad? operation)
@@ -187,7 +204,7 @@ public partial class LevelManager
                 yield return null;
             if (!operation.Succeeded)
             {
-                loadingSceneCoroutine = null;
+                ForgetSceneWait();
                 SceneFailed(name);
                 yield break;
             }
@@ -196,10 +213,17 @@ public partial class LevelManager
             yield return null;
         if (mapLoader.IsNone())
             yield return null;
-        loadingSceneCoroutine = null;
+        ForgetSceneWait();
         stage = LoadStage.LOADMAP;
         requestLoadSceneId = 0;
         GameStateManager.Instance.Alive()?.OnLevelLoaded();
+    }
+
+    private void ForgetSceneWait()
+    {
+        loadingSceneCoroutine = null;
+        loadingSceneName = null;
+        loadingSceneOperation = null;
     }
 
     /// <summary>A scene that cannot be built ends the load as a missing row does, so the loading screen runs to its end.</summary>
@@ -253,10 +277,8 @@ public partial class LevelManager
         if (pass != loadPass)
             return;
         if (loadingSceneCoroutine is not null)
-        {
             StopRoutine(loadingSceneCoroutine);
-            loadingSceneCoroutine = null;
-        }
+        ForgetSceneWait();
         sceneFileRequest++;
         levelAssetLoader?.Release();
         levelAssetLoader = null;

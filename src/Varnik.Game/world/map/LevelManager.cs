@@ -89,17 +89,16 @@ public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFl
 
     protected override void OnUpdate() => StepStage();
 
-    // Switched off with its object, the manager's routines end, the loading panel's among them;
-    // switched off alone, they go on.
-    protected override void OnDisabled()
+    // Switched off with its object, the manager lost its routines, the scene wait and the loading
+    // panel's among them: back on, the load goes on from where it stood.
+    protected override void OnEnabled()
     {
-        if (!SceneObject.ActiveInHierarchy)
-            loadingRoot?.OnLoadingHostGone(this);
+        ResumeSceneWait();
+        loadingRoot.Alive()?.OnLoadingHostBack(this);
     }
 
     protected override void OnDestroyed()
     {
-        loadingRoot?.OnLoadingHostGone(this);
         uiLoader?.Release();
         uiLoader = null;
         base.OnDestroyed();

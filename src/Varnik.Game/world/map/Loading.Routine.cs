@@ -106,7 +106,11 @@ public partial class Loading
             Diagnose(" -->U " + UIBridge.LoadingCount);
             yield return null;
         }
+        // A room placed there runs its scripts, which may start the panel again: that start's
+        // routine reports the finish, and this one, replaced, ends here.
         TZK.Manager.CutSceneManager.Instance.Alive()?.PreLoadCutsceneEnvironment();
+        if (run != loadRun)
+            yield break;
         isLoading = false;
         loadingRoutine = null;
         // A load the scripts asked for in that call has started its own routine and shown the panel

@@ -60,19 +60,13 @@ public partial class Loading : Component
     {
         LogTick("StartLoading 0");
         // A second start replaces the earlier routine, so the earlier one cannot end the new load.
-        if (loadingRoutine is not null)
+        loadCutShort = false;
+        if (loadingRoutine is { } earlier)
         {
-            loadingHost.Alive()?.StopRoutine(loadingRoutine);
             loadingRoutine = null;
+            loadingHost.Alive()?.StopRoutine(earlier);
         }
-        if (GameStateManager.Instance.Alive() is { } states)
-            states.IsLoading = true;
-        SoundEngineManager.Instance.Alive()?.SetSoundParamValue(MasterVolume, 0);
-        ShowTip();
-        EnableClearOnlyCamera();
-        RandomBG();
-        SyncUI(fakeInitValue + RandomRange(0, 5));
-        SceneObject.SetActive(true);
+        TakeScreen();
         var level = LevelManager.Instance.Alive();
         if (level is null)
             return;
@@ -81,26 +75,64 @@ public partial class Loading : Component
         // another, without end: the panel then runs its course over the level as it is.
         if (level.LoadingLevelId != 0)
             level.LoadLevelSceneImp(level.LoadingLevelId, true);
-        isLoading = true;
-        loadingHost = level;
-        loadingRoutine = level.StartRoutine(LoadSceneByLevelManager(level));
-        UIManager.Instance.Alive()?.LoadingMode(true);
+        RunLoad(level);
     }
 
-    /// <summary>
-    /// The level manager the routine runs on is going (destroyed, or switched off with its object),
-    /// which ends the routine: that load can no longer finish, and the sound, the UI's loading mode
-    /// and the loading state it took are given back rather than held for good.
-    /// </summary>
-    public void OnLoadingHostGone(Component host)
+    /// <summary>Marks the game loading, mutes the sound and shows the panel with this load's tip, background and first percentage.</summary>
+    private void TakeScreen()
     {
-        if (loadingRoutine is null || !ReferenceEquals(loadingHost, host))
+        if (GameStateManager.Instance.Alive() is { } states)
+            states.IsLoading = true;
+        SoundEngineManager.Instance.Alive()?.SetSoundParamValue(MasterVolume, 0);
+        ShowTip();
+        EnableClearOnlyCamera();
+        RandomBG();
+        SyncUI(fakeInitValue + RandomRange(0, 5));
+        SceneObject.SetActive(true);
+    }
+
+    private void RunLoad(LevelManager level)
+    {
+        isLoading = true;
+        loadingHost = level;
+        var routine = level.StartRoutine(LoadSceneByLevelManager(level));
+        loadingRoutine = routine;
+        UIManager.Instance.Alive()?.LoadingMode(true);
+        if (routine is null)
+            CutShort(null);
+        else
+            routine.WhenEnded(() => CutShort(routine));
+    }
+
+    // A load whose routine ended before its own end: the level manager it runs on was destroyed or
+    // switched off with its object, or its routines were stopped. Its finish is still owed, and the
+    // manager coming back runs the load again to that finish.
+    private bool loadCutShort;
+
+    /// <summary>
+    /// The load's routine is over without reaching its end (a null routine never started: its manager
+    /// was off): that load cannot finish on it, so the sound, the UI's loading mode and the loading
+    /// state it took are given back rather than held for good.
+    /// </summary>
+    private void CutShort(Routine? routine)
+    {
+        if (!ReferenceEquals(loadingRoutine, routine))
             return;
-        LogMgr.WarningParam(LogMgr.Section.Map, "the level manager went while a level loaded; the loading ends unfinished");
+        LogMgr.WarningParam(LogMgr.Section.Map, "the loading routine ended before its load did; the panel ends");
         loadingRoutine = null;
-        loadingHost = null;
+        loadCutShort = true;
         isLoading = false;
         EndLoading();
+    }
+
+    /// <summary>The level manager whose loading routine was cut short is enabled again: the load runs again, to its finish.</summary>
+    public void OnLoadingHostBack(LevelManager level)
+    {
+        if (!loadCutShort || !ReferenceEquals(loadingHost, level) || !this.IsAlive())
+            return;
+        loadCutShort = false;
+        TakeScreen();
+        RunLoad(level);
     }
 
     /// <summary>Ends the panel when it was shown ahead of a load that needed none; a panel whose load runs is left to it.</summary>

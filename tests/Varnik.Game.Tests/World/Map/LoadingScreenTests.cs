@@ -252,6 +252,64 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    /// <summary>A cutscene room whose script starts the loading panel as the room is placed.</summary>
+    private sealed class RestartingRoom : Component
+    {
+        public static int Placed;
+
+        protected override void OnCreated()
+        {
+            Placed++;
+            LevelManager.Instance!.ShowLoading();
+        }
+    }
+
+    // A script that starts the panel again late in its load, from a cutscene room placed at its end
+    // or from a listener of its percentage slider: the routine it runs in stops there, the new start
+    // runs to its own end, and the load's finish is reported once, with the panel ending after it.
+    [Theory]
+    [InlineData("room", 0f)]
+    [InlineData("slider", 0.3f)] // the first percentage of the routine
+    [InlineData("slider", 0.6f)] // a step towards the map's share
+    [InlineData("slider", 1f)]   // the last step
+    public void A_panel_started_again_late_in_its_load_finishes_once(string from, float at)
+    {
+        panel.RandomRange = (min, _) => min;
+        ProgressLoader.Progress = 1f;
+        var restarts = 0;
+        if (from == "room")
+        {
+            var room = SceneObject.CreateDormant("room template");
+            room.AddComponent<RestartingRoom>();
+            RestartingRoom.Placed = 0;
+            StaticDataManager.Instance!.DataCenter!.envVar!.cutsceneEnvironmentConfig =
+                [new() { environmentName = "hall", level = 10, environment = new Varnik.Engine.Content.Template(room) }];
+            Level.SceneObject.AddComponent<CutSceneManager>().SetPreloadRoleLevel(1);
+        }
+        else
+        {
+            slider.OnValueChanged.AddListener(value =>
+            {
+                if (restarts == 0 && value >= at && Loading.isLoading)
+                {
+                    restarts++;
+                    Level.ShowLoading();
+                }
+            });
+        }
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), string.Join(", ", State.Events));
+        Watch(() => false, 40);
+        Assert.Equal(1, from == "room" ? RestartingRoom.Placed : restarts);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        var restart = shown.LastIndexOf(32);
+        Assert.Equal(shown.Skip(restart).Order(), shown.Skip(restart));
+        Assert.Equal(100, Shown);
+        Assert.False(Loading.isLoading);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     // A script that hides the panel while its level loads takes the panel down at once, and the load
     // still runs to its end: the level counts as loading until then, and its finish is reported.
     [Theory]
@@ -322,6 +380,7 @@ public class LoadingScreenTests : LevelWorld
     [Theory]
     [InlineData("Varnik.Engine.EngineObject.Destroy(VarnikGame.LevelManager.Instance)")]
     [InlineData("VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)")]
+    [InlineData("local level = VarnikGame.LevelManager.Instance level.Enabled = false level.SceneObject:SetActive(false)")]
     public void A_level_manager_taken_away_during_its_load_gives_back_the_sound_and_the_ui(string takeAway)
     {
         var lua = Level.SceneObject.AddComponent<LuaManager>();
@@ -334,6 +393,57 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(states.IsLoading);
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.Equal(UIManager.cameraGameDepth, uiCamera.Depth);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    // A script that switches the level manager's object off while its level loads (its component
+    // switched off first or not), or before it asks for the level, and then on again: the load goes
+    // on from where it stood when the manager is back, the state hears every level event once, the
+    // loading finish among them, and the panel ends with the sound given back.
+    [Theory]
+    [InlineData(LoadStage.NONE, false)] // asked for while the manager is off
+    [InlineData(LoadStage.LOADSCENE, false)]
+    [InlineData(LoadStage.LOADSCENE, true)]
+    [InlineData(LoadStage.LOADMAP, false)]
+    [InlineData(LoadStage.LOADMAP, true)]
+    public void A_level_manager_switched_off_and_on_during_its_load_finishes_the_load(LoadStage at, bool componentFirst)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        if (at != LoadStage.NONE)
+        {
+            Level.LoadLevelScene(2, true);
+            Assert.True(Watch(() => Level.Stage == at));
+        }
+        lua.DoString(componentFirst
+            ? "local level = VarnikGame.LevelManager.Instance level.Enabled = false level.SceneObject:SetActive(false)"
+            : "VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)");
+        if (at == LoadStage.NONE)
+            Level.LoadLevelScene(2, true);
+        Host.RunFrames(3);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        Level.SceneObject.SetActive(true);
+        Level.Enabled = true;
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        if (at == LoadStage.NONE)
+        {
+            // The static data sits on the object switched off with the manager: the level's row is
+            // not found, and the load ends as one of a level with no row does, its finish sent.
+            Assert.Equal(["finish", "loading-finish"], State.Events);
+            Assert.Contains(Log.Errors, e => e.Message.Contains("Level not found:2"));
+        }
+        else
+        {
+            Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+            Assert.Equal(2, Level.currentScene?.Id);
+        }
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
