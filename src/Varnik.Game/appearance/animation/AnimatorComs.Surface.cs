@@ -48,11 +48,13 @@ public partial class AnimatorIKCom
             return;
         }
         if (!ReferenceEquals(solver, Solver))
+        {
             Release();
+            boundWeight = solver?.Weight ?? 0f;
+        }
         lookAtSolver = solver;
         if (solver is null)
             return;
-        boundWeight = solver.Weight;
         solver.Enabled = activated;
         SyncTarget();
     }
