@@ -597,6 +597,23 @@ public sealed class StateTests : IDisposable
         Assert.Throws<LuaException>(() => lua.DoFile("Game/Nothing"));
     }
 
+    [Theory]
+    [InlineData("Game/Broken", "local x = = 1", "Game/Broken:1:")]
+    [InlineData("Game/Damaged", null, "cannot load 'Game/Damaged': truncated")]
+    public void ARequiredScriptThatCannotBeLoadedFailsTheRequireWithWhy(string path, string? text, string said)
+    {
+        lua.ScriptReader = (string name, out string? problem) =>
+        {
+            problem = name == path && text is null ? "truncated" : null;
+            return name == path && text is not null ? System.Text.Encoding.UTF8.GetBytes(text) : null;
+        };
+        var e = Assert.Throws<LuaException>(() => lua.DoString($"require('{path.Replace('/', '.')}')"));
+        Assert.Contains(said, e.Message);
+        // The state goes on: the failure raised inside the search, not through the host.
+        Assert.Equal(2.0, lua.DoString("return 1 + 1")[0]);
+        Assert.Null(lua.DoString($"return package.loaded['{path.Replace('/', '.')}']")[0]);
+    }
+
     [Fact]
     public void DoFileRunsAnewAndReturnsResults()
     {

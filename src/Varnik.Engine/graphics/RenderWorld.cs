@@ -34,7 +34,7 @@ internal static class RenderWorld
     // or any object changed its layer.
     private static int s_layersHeld;
     private static bool s_layersStale = true;
-    private static int s_layersSeenAt;
+    private static long s_layersSeenAt;
 
     /// <summary>
     /// A mask holding every layer that a renderer of <see cref="Renderers"/> stands on (and perhaps

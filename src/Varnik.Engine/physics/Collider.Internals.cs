@@ -25,7 +25,8 @@ public abstract partial class Collider
     // The object's layer as last read, and the count of layer changes anywhere it was read at: a ray
     // down through a crowd tests the layer of every collider in its column, and reading it from each
     // object, which lies elsewhere in memory, cost a second miss a collider.
-    private int _layer, _layerReadAt = -1;
+    private int _layer;
+    private long _layerReadAt = -1;
 
     private int ReadLayer()
     {

@@ -65,10 +65,11 @@ public sealed partial class SceneObject : EngineObject
         }
     }
 
-    private static int s_layerChanges;
+    // Long: a count that wrapped would meet a stale reading's count again.
+    private static long s_layerChanges;
 
     /// <summary>Counts changes of any object's layer, so that what is kept by layer knows when to look again.</summary>
-    internal static int LayerChanges => Volatile.Read(ref s_layerChanges);
+    internal static long LayerChanges => Volatile.Read(ref s_layerChanges);
 
     public string Tag
     {

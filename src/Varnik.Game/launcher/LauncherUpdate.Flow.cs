@@ -54,12 +54,8 @@ public partial class LauncherUpdate
 
     protected override void OnDestroyed()
     {
-        if (downloadInitJPGCo is not null)
-        {
-            StopRoutine(downloadInitJPGCo);
-            downloadInitJPGCo = null;
+        if (StopInitBG())
             LogMgr.Log("downloadInitJPGCo interrupted");
-        }
         lock (gate)
             stopped = true;
         if (m_instance == this)

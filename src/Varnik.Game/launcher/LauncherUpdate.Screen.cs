@@ -47,15 +47,27 @@ public partial class LauncherUpdate
             LogMgr.LogWarningFormat("CompareAndDownloadInitBG same url, currentURL={0}", current);
             return;
         }
-        if (downloadInitJPGCo is not null)
-            StopRoutine(downloadInitJPGCo);
+        StopInitBG();
         downloadInitJPGCo = StartRoutine(ReplaceInitBGCo(url));
+    }
+
+    /// <summary>Stops the replace routine, if one runs, and drops its request with it: nothing would
+    /// read the answer, and it would hold its connection and bytes until its time-out.</summary>
+    private bool StopInitBG()
+    {
+        var routine = downloadInitJPGCo;
+        if (routine is not null)
+            StopRoutine(routine);
+        initBGRequest?.Abort();
+        initBGRequest = null;
+        downloadInitJPGCo = null;
+        return routine is not null;
     }
 
     private IEnumerator ReplaceInitBGCo(string url)
     {
         LogMgr.LogWarningFormat("ReplaceInitBGCo, url={0}", url);
-        var request = WebRequest.Get(url);
+        var request = initBGRequest = WebRequest.Get(url);
         request.TimeoutSeconds = 2f;
         var cap = Settings.Current.GetInt(ImageCapSetting, DefaultImageCapMB);
         request.MaxBytes = (cap > 0 ? cap : DefaultImageCapMB) * 1048576L;
@@ -88,6 +100,7 @@ public partial class LauncherUpdate
                 LogMgr.LogErrorFormat("ReplaceInitBGCo exception: {0}", e.Message);
             }
         }
+        initBGRequest = null;
         downloadInitJPGCo = null;
     }
 

@@ -75,6 +75,7 @@ public partial class LauncherUpdate : Component
 
     private SliderShow? miniPackLoadingMovieInstance;
     private Routine? downloadInitJPGCo;
+    private WebRequest? initBGRequest;
     private Transform? ProgressImg;
 
     /// <summary>The live launcher, none once destroyed.</summary>

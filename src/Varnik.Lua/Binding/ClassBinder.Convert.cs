@@ -70,7 +70,8 @@ internal sealed partial class ClassBinder
 
     /// <summary>
     /// A number as a boxed <paramref name="t"/>, read as a parameter of that type reads it: a
-    /// fraction is cut toward zero, and a number out of the type's reach is refused.
+    /// fraction is cut toward zero, a 16- or 8-bit type keeps the low bits of the 32-bit read (as
+    /// the data framework's own values narrow), and a number past a 32- or 64-bit reach is refused.
     /// </summary>
     private object Number(IntPtr L, int idx, Type t) => Type.GetTypeCode(t) switch
     {

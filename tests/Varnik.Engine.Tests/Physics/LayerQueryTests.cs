@@ -91,4 +91,27 @@ public sealed class LayerQueryTests : EngineTest
         Assert.Equal(onOld, Found(Old));
         AssertNoErrors();
     }
+
+    [Fact]
+    public void A_collider_made_after_four_billion_layer_changes_is_found_on_its_layer()
+    {
+        // The count of layer changes as a long-running client leaves it: the collider comes when it
+        // is two changes further, at 2^32 - 1.
+        var count = typeof(SceneObject).GetField("s_layerChanges", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
+        var before = count.GetValue(null);
+        try
+        {
+            count.SetValue(null, (long)uint.MaxValue - 2);
+            var crate = Crate("crate", New, collider: false);
+            crate.Transform.Position = new Vector3(50f, 0f, 0f);
+            Crate("moved", Old, collider: false);
+            crate.AddComponent<BoxCollider>();
+            var found = Varnik.Engine.Physics.OverlapSphere(new Vector3(50f, 0f, 0f), 0.2f, 1 << New).Select(c => c.Name);
+            Assert.Equal(["crate"], found);
+        }
+        finally
+        {
+            count.SetValue(null, before);
+        }
+    }
 }

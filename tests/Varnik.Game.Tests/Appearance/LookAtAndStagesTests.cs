@@ -75,6 +75,37 @@ public class LookAtAndStagesTests : HostedTest
         Assert.Equal((false, 0.75f), (solver.Enabled, solver.Weight));
     }
 
+    [Fact]
+    public void A_body_bound_again_mid_fade_still_leaves_at_the_weight_it_came_with()
+    {
+        var body = new SceneObject("body");
+        var solver = body.AddComponent<LookAtSolver>();
+        solver.Weight = 0.8f;
+        var ik = new AnimatorIKCom();
+        ik.Activate(true);
+        ik.OnInit(body, AppearanceIdentity.Actor);
+        ik.Activate(false);
+        Host.RunFrames(5);
+        ik.OnInit(body, AppearanceIdentity.Actor);
+        Host.RunFrames(30);
+        ik.Null();
+        Assert.Equal(0.8f, MathF.Round(solver.Weight, 3));
+    }
+
+    [Fact]
+    public void A_fresh_body_saved_switched_off_looks_at_its_own_weight_when_wanted()
+    {
+        var body = new SceneObject("fresh body");
+        var solver = body.AddComponent<LookAtSolver>();
+        solver.Enabled = false;
+        solver.Weight = 0.6f;
+        var ik = new AnimatorIKCom();
+        ik.Activate(true);
+        ik.OnInit(body, AppearanceIdentity.Actor);
+        Host.RunFrames(30);
+        Assert.Equal((true, 0.6f), (solver.Enabled, MathF.Round(solver.Weight, 3)));
+    }
+
     [Theory]
     [InlineData(ActionGenre.Attack, ActionStage.Begin, "attack-begin")]
     [InlineData(ActionGenre.Guide, ActionStage.End, "attack-end")]

@@ -57,7 +57,7 @@ public class BackgroundTests : LauncherRig
         Assert.Equal(picture, Assert.IsType<Varnik.Engine.Content.ImageAsset>(later.Texture).Bytes);
     }
 
-    /// <summary>A peer that answers the first request with one picture once released, and every later one with another at once.</summary>
+    /// <summary>A peer that answers the first request with one picture once released (or finds it gone), and every later one with another at once.</summary>
     private sealed class HoldingPeer : IDisposable
     {
         private int connections;
@@ -67,17 +67,23 @@ public class BackgroundTests : LauncherRig
             Peer = new HostilePeer(async (s, t) =>
             {
                 var first = Interlocked.Increment(ref connections) == 1;
-                if (first)
+                try
                 {
-                    FirstArrived.TrySetResult();
-                    await Release.Task.WaitAsync(t);
+                    if (first)
+                    {
+                        FirstArrived.TrySetResult();
+                        await Release.Task.WaitAsync(t);
+                    }
+                    var body = first ? held : rest;
+                    await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {body.Length}"), t);
+                    await s.WriteAsync(body, t);
+                    await s.FlushAsync(t);
                 }
-                var body = first ? held : rest;
-                await s.WriteAsync(HostilePeer.Head(200, $"Content-Length: {body.Length}"), t);
-                await s.WriteAsync(body, t);
-                await s.FlushAsync(t);
-                if (first)
-                    HeldSent.TrySetResult();
+                finally
+                {
+                    if (first)
+                        HeldSent.TrySetResult();
+                }
             });
         }
 
@@ -133,6 +139,32 @@ public class BackgroundTests : LauncherRig
 
         Assert.Equal("", Preferences.GetString(LauncherUpdate.BackgroundUrlKey));
         Assert.False(File.Exists(Path.Combine(AppPaths.PersistentDataPath, LauncherUpdate.BackgroundFile)));
+    }
+
+    [Fact]
+    public void A_background_request_given_up_lets_go_of_its_connection_at_once()
+    {
+        // The peer never answers; a request that is not dropped holds its connection to the time-out.
+        int arrived = 0, dropped = 0;
+        using var peer = new HostilePeer(async (s, t) =>
+        {
+            Interlocked.Increment(ref arrived);
+            var buffer = new byte[256];
+            while (await s.ReadAsync(buffer, t) > 0)
+            {
+            }
+            Interlocked.Increment(ref dropped);
+        });
+        var component = StartWithBackground(new SceneObject("bg").AddComponent<RawImage>());
+        component.CompareAndDownloadInitBG(peer.Address + "first.jpg");
+        Assert.True(RunUntil(() => Volatile.Read(ref arrived) == 1, 5));
+
+        component.CompareAndDownloadInitBG(peer.Address + "second.jpg");
+        Assert.True(RunUntil(() => Volatile.Read(ref dropped) == 1, 1), "the superseded request kept its connection");
+        Assert.True(RunUntil(() => Volatile.Read(ref arrived) == 2, 5));
+
+        EngineObject.Destroy(component.SceneObject);
+        Assert.True(RunUntil(() => Volatile.Read(ref dropped) == 2, 1), "the launcher's request outlived it");
     }
 
     [Fact]

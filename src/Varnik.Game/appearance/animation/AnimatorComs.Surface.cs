@@ -26,11 +26,14 @@ public partial class AnimatorIKCom
 
     public LookAtSolver? Solver => lookAtSolver.Alive();
 
+    /// <summary>The bound solver's weight as its model brought it.</summary>
+    private float boundWeight;
+
     public override void OnResetImp()
     {
         Activate(false);
         activated = false;
-        lookAtSolver = null;
+        Release();
         lookAtTarget = null;
     }
 
@@ -44,15 +47,15 @@ public partial class AnimatorIKCom
                 solver.Enabled = false;
             return;
         }
+        if (!ReferenceEquals(solver, Solver))
+        {
+            Release();
+            boundWeight = solver?.Weight ?? 0f;
+        }
         lookAtSolver = solver;
         if (solver is null)
             return;
-        // A model from the pool comes with the switch and weight its last owner left: switched off
-        // there, its weight faded to nothing, so turning it on fades it in as a request would.
-        if (activated)
-            Switch(solver, true);
-        else
-            solver.Enabled = false;
+        solver.Enabled = activated;
         SyncTarget();
     }
 
@@ -89,7 +92,19 @@ public partial class AnimatorIKCom
     }
 
     /// <summary>Drops the solver: the look is being cleared; the state and target stay.</summary>
-    public void Null() => lookAtSolver = null;
+    public void Null() => Release();
+
+    // The model may go back to the pool and be bound by another owner: it leaves at the weight it
+    // came with, not faded out by this owner's last switch.
+    private void Release()
+    {
+        if (Solver is { } solver)
+        {
+            Tweening.Kill(solver);
+            solver.Weight = boundWeight;
+        }
+        lookAtSolver = null;
+    }
 }
 
 /// <summary>The animators of a world object: plays and triggers on all of them, and its death.</summary>

@@ -389,4 +389,19 @@ public class LoopListTests : ScriptedTest
         Assert.Equal(9, counter.GetTotalItemAndChildCount());
         Assert.Equal(2, counter.QueryTreeItemByTotalIndex(4 + 3)!.mTreeItemIndex);
     }
+
+    [Fact]
+    public void A_tree_with_more_children_than_a_list_can_count_stops_at_the_last_index()
+    {
+        // Script-given counts: a huge one must not wrap the totals to negative.
+        var counter = new TreeViewItemCountMgr();
+        counter.AddTreeItem(1, true);
+        counter.AddTreeItem(int.MaxValue, true);
+        counter.AddTreeItem(5, true);
+        Assert.Equal(int.MaxValue, counter.GetTotalItemAndChildCount());
+        var big = counter.QueryTreeItemByTotalIndex(int.MaxValue - 1)!;
+        Assert.Equal((1, true), (big.mTreeItemIndex, big.IsChild(int.MaxValue - 1)));
+        Assert.Equal(0, counter.QueryTreeItemByTotalIndex(1)!.mTreeItemIndex);
+        Assert.Null(counter.QueryTreeItemByTotalIndex(int.MaxValue));
+    }
 }

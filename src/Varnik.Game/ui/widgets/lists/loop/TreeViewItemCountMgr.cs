@@ -11,7 +11,13 @@ public class TreeViewItemCountData
     public int mBeginIndex;
 
     /// <summary>Flat items it takes: itself, and its children while unfolded.</summary>
-    public int TotalCount => mIsExpand ? mChildCount + 1 : 1;
+    public int TotalCount => mIsExpand ? Saturated(mChildCount + 1L) : 1;
+
+    /// <summary>The flat index past its last item. Counts come from scripts: past the last index a
+    /// list can hold they stop there rather than wrap.</summary>
+    public int EndIndex => Saturated((long)mBeginIndex + TotalCount);
+
+    private static int Saturated(long count) => (int)Math.Min(count, int.MaxValue);
 
     public bool IsChild(int totalIndex) => totalIndex != mBeginIndex;
 
@@ -72,7 +78,7 @@ public class TreeViewItemCountMgr
     public int GetTotalItemAndChildCount()
     {
         Recount();
-        return items.Count == 0 ? 0 : items[^1].mBeginIndex + items[^1].TotalCount;
+        return items.Count == 0 ? 0 : items[^1].EndIndex;
     }
 
     /// <summary>The tree item a flat index falls on (itself or one of its children), or null.</summary>
@@ -88,7 +94,7 @@ public class TreeViewItemCountMgr
             var item = items[mid];
             if (totalIndex < item.mBeginIndex)
                 hi = mid - 1;
-            else if (totalIndex >= item.mBeginIndex + item.TotalCount)
+            else if (totalIndex >= item.EndIndex)
                 lo = mid + 1;
             else
                 return item;
@@ -104,7 +110,7 @@ public class TreeViewItemCountMgr
         foreach (var item in items)
         {
             item.mBeginIndex = begin;
-            begin += item.TotalCount;
+            begin = item.EndIndex;
         }
         dirty = false;
     }
