@@ -83,7 +83,8 @@ public partial class AIManagerX : TzkSingleton<AIManagerX>, IGameFlow
         foreach (var name in TZK.GameHelper.GetStaticDataCenter()?.behaviorCfg?.GetAllBehaviorName() ?? [])
             if (!string.IsNullOrEmpty(name))
                 GetBehaviorTree(name);
-        // One that is not a number would make a released interrupt block not at all.
+        // An endless one would make a released interrupt block for good, one that is not a number
+        // not at all.
         InterruptResumeTime = TuningSeconds.Or(TZK.GameHelper.GetStaticDataCenter()?.envVar?.InterruptResumeTime ?? 0.05f, 0.05f);
     }
 

@@ -79,6 +79,30 @@ public partial class SceneGoalTests
         Frames(30); // the old map's entrance is no point of this map: the hero stays put
         Assert.True(Vector3.Distance(At, from) < 0.01f, $"walked on from {from} to {At}");
         Assert.Equal(1, Requests());
+        Levels.SetCurScene(1, LineMap); // back on the plane's map the walk starts again
+        Assert.True(Host.RunUntil(() => Calls().Contains("AIJumpToPlane(2501)"), 400), $"at {At}");
+    }
+
+    // The server may take the hero into the plane before the walk reaches the entrance, and may say
+    // so before the plane's row is the loaded one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walk_to_a_plane_s_entrance_cut_short_by_the_move_into_that_plane_ends_without_a_request(bool planeRowLoaded)
+    {
+        LoadLevel();
+        PlaneRow(LineMap, birthX: 375, birthY: 50);
+        var jump = new AITarget_JumpScene(Hero, Plane + 1);
+        Start(jump);
+        Frames(5);
+        Assert.Single(jump.targets);
+        ClearCalls();
+        Levels.SetCurScene(9, Plane + 1);
+        if (planeRowLoaded)
+            Levels.currentScene = maps.findItemWithId(Plane + 1);
+        Frames(2);
+        Assert.Null(Ai.RunningTarget);
+        Assert.Equal(0, Requests());
     }
 
     [Fact]

@@ -106,11 +106,15 @@ public partial class TreeTaskTests
     }
 
     // Hands-off play picks the drops up before it fights: a pick-up or result time the tuning gives
-    // as endless held its tree at the first drop for good. Such a time counts as the record's default.
+    // as endless held its tree at the first drop for good, and one that is not a number passed at
+    // once. Such a time counts as the record's default.
     [Theory]
     [InlineData("pick", float.PositiveInfinity)]
+    [InlineData("pick", float.NaN)]
     [InlineData("appointed pick", float.PositiveInfinity)]
+    [InlineData("appointed pick", float.NaN)]
     [InlineData("wait", float.PositiveInfinity)]
+    [InlineData("wait", float.NaN)]
     [InlineData("appointed wait", float.NaN)]
     [InlineData("appointed wait", float.PositiveInfinity)]
     public void A_pick_up_time_the_tuning_gives_as_endless_or_not_a_number_lasts_the_default(string task, float seconds)
@@ -129,6 +133,8 @@ public partial class TreeTaskTests
         };
         var tree = Probe(probe, new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 77 }, Var("lockPickDropItem", VariableKind.Object));
         tree.SetVariableValue("lockPickDropItem", drop);
+        Frames(1); // the default lasts longer than a frame
+        Assert.Equal(Running, tree.Status);
         Assert.True(Host.RunUntil(() => tree.Status == Success, 15), $"{task}: {tree.Status}");
     }
 }

@@ -172,10 +172,17 @@ public class AITarget_JumpScene : AITarget_Composite
             if (targets.Count > 0)
             {
                 status = UpdateTargets();
-                // A walk to a plane ends where the plane lies, or as soon as the server takes the
-                // hero to another map: its point belongs to the map it was planned on.
-                if (moveDest != Vector3.Zero && (GoalWorld.CurrentSceneTemplateId != sceneIdWhenActivate
-                        || owner.EntityProxy().Alive()?.CheckDistance(moveDest, jumpRange) == true))
+                if (moveDest != Vector3.Zero && GoalWorld.CurrentSceneTemplateId != sceneIdWhenActivate)
+                {
+                    // The server took the hero off the map the walk to a plane was planned on, and
+                    // its point is no point of this one. That is a scene change like any other: the
+                    // arrival test below comes first, since the move may have been into the plane.
+                    moveDest = Vector3.Zero;
+                    RemoveAllTargets();
+                    status = Status.active;
+                    autoJump = true;
+                }
+                else if (moveDest != Vector3.Zero && owner.EntityProxy().Alive()?.CheckDistance(moveDest, jumpRange) == true)
                 {
                     moveDest = Vector3.Zero;
                     RemoveAllTargets();
