@@ -20,13 +20,13 @@ public class DoodadEffectTests : EffectWorld
         }, "Assets/BundleResources/Fx/Alive.prefab", "Assets/BundleResources/Fx/Dead.prefab", "Assets/BundleResources/Fx/Always.prefab");
     }
 
-    private static (Doodad, DoodadProxy) Chest(int state, int template = Template)
+    private static (Doodad, DoodadProxy) Chest(int state, int template = Template, SceneObject? model = null)
     {
         var chest = TZK.SelfRecycleObjectPool<Doodad>.Instance.SpawnObject();
         chest.AppearData = new DoodadAppearData { doodad_id = 0x30000001, doodad_template_id = template, doodad_state = state };
         var view = new SceneObject("chest").AddComponent<DoodadProxy>();
         chest.Proxy = view;
-        chest.OnAppearanceShow(new SceneObject("chest model"), false);
+        chest.OnAppearanceShow(model ?? new SceneObject("chest model"), false);
         return (chest, view);
     }
 
@@ -58,6 +58,35 @@ public class DoodadEffectTests : EffectWorld
         chest.OnRelive();
         Assert.False(chest.IsDead);
         Assert.Equal("Alive", Shown(view));
+    }
+
+    // The server shows an opened chest alive again: the lid stayed down in its dead state, and the
+    // opening still counted, so that its next death showed nothing and left its alive effects on.
+    [Fact]
+    public void An_opened_chest_the_server_shows_alive_again_stands_closed_and_falls_again_at_its_next_death()
+    {
+        var model = new SceneObject("chest model");
+        model.AddComponent<Varnik.Engine.Animation.Animator>().Controller = new Varnik.Engine.Animation.AnimatorController
+        {
+            defaultState = "closed",
+            parameters = [new() { name = "Die", type = Varnik.Engine.Animation.AnimatorParameterType.Bool }],
+            states = [new() { name = "closed" }],
+        };
+        var lid = model.AddComponent<AnimatorHelper>().Animator!;
+        var (chest, view) = Chest(1, Template, model);
+        void Killed()
+        {
+            chest.IsDeadByServer = true;
+            chest.OnDie();
+        }
+
+        chest.OnOperationComplete();
+        Killed();
+        chest.AppearData = new DoodadAppearData { doodad_id = chest.UID, doodad_template_id = Template, doodad_state = 1 };
+        Assert.Equal(("Alive", false), (Shown(view), lid.GetBool("Die")));
+
+        Killed();
+        Assert.Equal(("Dead", true), (Shown(view), lid.GetBool("Die")));
     }
 
     // However often the look shows again or the scripts revive a living chest, each list is held once.

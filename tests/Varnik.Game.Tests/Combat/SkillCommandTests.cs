@@ -143,6 +143,25 @@ public class SkillCommandTests : CombatTest
         Assert.Equal(1, Log.Count(Varnik.Engine.LogLevel.Warning, "cannot be reached"));
     }
 
+    // Such a dash has no time of its own to run out: one held at a wall of the walk mesh held its
+    // actor there for good, the cast always blocking.
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_dash_held_at_a_wall_after_a_play_whose_end_cannot_be_reached_ends_at_the_wall(float duration)
+    {
+        Log.Expect("cannot be reached");
+        Log.Expect("dash not finished correctly");
+        Varnik.Game.Tests.Registry.WalledFloor.Use();
+        var npc = Enemy(5, 5);
+        npc.Proxy!.ApplyPosition(new Vector3(5, 0, 5));
+        var cmd = Command<SkillCommand>(npc, Track(duration, dash: true));
+        cmd.UpdateDashInfo(new Vector3(15, 0, 5), 4);
+        npc.CommandCom!.PushCommand(cmd);
+        Assert.InRange(FramesUntilIdle(npc), 1, 60);
+        Assert.Equal(9, npc.Proxy.Transform.Position.X, 2);
+    }
+
     [Fact]
     public void A_finish_position_behind_the_dash_ends_it_after_the_step_toward_that_position()
     {

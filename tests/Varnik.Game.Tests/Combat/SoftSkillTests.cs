@@ -187,6 +187,32 @@ public class SoftSkillTests : CombatTest
         soft.RecycleMe();
     }
 
+    // The play of a track whose end cannot be reached ends at once, and so does the wait for its
+    // dash: it waited for one and a half times a duration that never comes, and the instant spell
+    // never ended.
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_soft_command_given_a_dash_on_a_track_whose_end_cannot_be_reached_ends_at_once(float duration)
+    {
+        Log.Expect("cannot be reached");
+        Log.Expect("force dash enable true");
+        Log.Expect("dash not finished correctly");
+        var soft = SelfRecycleObjectPool<SoftSkillCommand>.Instance.SpawnObject();
+        soft.data = Request(duration);
+        soft.OnConstruct();
+        soft.UpdateDashInfo(new Vector3(0, 0, 5), 3);
+        int frames = 0;
+        while (!soft.IsFinishedOnUpdate(Main) && frames < 60)
+        {
+            Step(1);
+            frames++;
+        }
+        Assert.InRange(frames, 1, 3);
+        soft.OnDeconstruct();
+        soft.RecycleMe();
+    }
+
     [Fact]
     public void Without_a_view_a_treasure_drops_its_command_and_gives_the_request_and_cast_back()
     {

@@ -21,6 +21,19 @@ public class HostileMoveTests : RegistryTest
         Assert.True(role.IsIdle());
     }
 
+    // A captured character keeps its hidden view until its disappear; a transform move the server
+    // sends meanwhile walked that view off and set the vanished actor transforming.
+    [Fact]
+    public void A_transform_move_for_a_captured_character_moves_nothing()
+    {
+        var role = Registry.Put<MidRunTests.FlatRole>(Kind(0, 2), Vector3.Zero);
+        MovingView.For(role, Vector3.Zero, agent: false);
+        Registry.OnCharCaptured(role.UID);
+        Registry.HandleTransformMove(role.UID, 0, 0, 100, 0, 2);
+        Frames(3);
+        Assert.Equal((Vector3.Zero, false), (role.Proxy!.Transform.Position, role.IsTransforming()));
+    }
+
     [Fact]
     public void Events_for_identifiers_of_any_kind_that_nothing_holds_change_nothing()
     {

@@ -77,6 +77,24 @@ public class ScriptSurfaceTests : RegistryTest
         Log.Clear();
     }
 
+    // A script may hand over a role record with no fashion list (a server message without one):
+    // the look read its slots from none and failed, and so did the next fashion update.
+    [Fact]
+    public void A_role_record_without_a_fashion_list_shows_no_fashion_and_takes_the_next_list()
+    {
+        var role = Registry.Put<VarnikGame.Entity.Role>(Kind(0, 5), System.Numerics.Vector3.Zero);
+        Run("""
+            local d = VarnikGame.SyncRoleData()
+            d.role_id = 5
+            d.equip_fashion_ids = nil
+            VarnikGame.EntityManager.Instance:SyncRoleData(d)
+            """);
+        var record = Assert.IsType<SyncRoleData>(role.DetailData);
+        Assert.Equal((0, 0), (record.GetAppearanceClothesId(), record.GetEquippedHallowId()));
+        Assert.Equal(EquipFashionType.fetWings, record.UpdateEquipFashions([0, 9, 0, 0, 0, 0, 0, 0]));
+        Assert.Equal(9, record.GetAppearanceWingsId());
+    }
+
     // A boss's appearance and death raise the event inside their own work: a script listener that
     // failed there cut that work short (a boss that never finished dying), and the listeners after
     // it never heard.

@@ -97,7 +97,8 @@ public class VisibleRoleTests : RegistryTest
     }
 
     // A role back within the budget builds the looks still missing: its own, its twin's and its
-    // pets'. A captured one of them, deleted and hidden until its disappear, came back into sight.
+    // pets', and switches the twin's and the pets' colliders on. A captured one of them, deleted
+    // and hidden until its disappear, came back into sight, or stayed there to be tapped and locked.
     [Theory]
     [InlineData("role")]
     [InlineData("twin")]
@@ -115,6 +116,8 @@ public class VisibleRoleTests : RegistryTest
         Registry.AddRoleHasPets(role.UID, pet.UID);
         role.SetVisibleAfterOptimized(false);
         Actor gone = captured switch { "role" => role, "twin" => twin, _ => pet };
+        foreach (Actor each in new Actor[] { role, twin, pet })
+            each.Proxy!.UpdateCollider(ColliderType.Capsule, Vector3.Zero, 2, 0.5f, "role");
         Registry.OnCharCaptured(gone.UID);
         var before = (role.Looks, twin.Looks, pet.Looks);
 
@@ -122,6 +125,8 @@ public class VisibleRoleTests : RegistryTest
 
         var after = (role.Looks, twin.Looks, pet.Looks);
         Assert.Equal((gone != role, gone != twin, gone != pet), (after.Item1 > before.Item1, after.Item2 > before.Item2, after.Item3 > before.Item3));
+        Assert.Equal((gone != role, gone != twin, gone != pet),
+            (role.Proxy!.GetCollider!.Enabled, twin.Proxy!.GetCollider!.Enabled, pet.Proxy!.GetCollider!.Enabled));
     }
 
     [Fact]

@@ -231,12 +231,27 @@ public partial class SkillCommand : SkillRequestCommand<SkillTimelineRequest>
             return;
         }
         view.UpdatePosition(at + Vector3.Normalize(to) * step, step, false);
-        if (!dashFinished && age > 1.5f * (data?.TimelineTrack?.duration ?? 0))
+        // A play whose end cannot be reached gives the dash no time to run out: it runs to its point
+        // unless a wall of the walk mesh holds it short.
+        var limit = data is null ? 0 : data.DashWaitLimit;
+        if (!dashFinished && (limit is { } wait ? age > wait : HeldShort(dashPos, at, view.Transform.Position, step)))
         {
             LogMgr.LogAlertFormat("dash not finished correctly, force stop skill command: {0}", data?.SkillContex?.SpellId ?? 0);
             dashFinished = true;
         }
     }
+
+    /// <summary>
+    /// A step toward a point past a wall of the walk mesh is put back at the wall. Sliding along it
+    /// still nears the point by the step times the squared cosine of the angle to the wall, and can
+    /// carry the actor round the wall's end; nearer by less than a hundredth of the step (the wall
+    /// met within 6 degrees of head-on, or the slide come to the wall's point nearest the point),
+    /// the view is held short of it. Distances are horizontal: the mesh sets the height.
+    /// </summary>
+    protected static bool HeldShort(Vector3 point, Vector3 from, Vector3 now, float step) =>
+        step > 0 && Flat(point - now) > Flat(point - from) - 0.01f * step;
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     public override void OnFinished(Entity entity, bool force)
     {

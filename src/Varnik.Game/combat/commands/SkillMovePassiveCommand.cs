@@ -135,15 +135,9 @@ public partial class SkillMovePassiveCommand : SkillCommand
             if (length > 0.00001f && !float.IsNaN(to.X + to.Y + to.Z + step) && to.LengthSquared() > step * step)
             {
                 view.UpdatePosition(at + to / length * step, step, false);
-                // A point past a wall of the walk mesh: the step was put back at the wall. Sliding
-                // along it still nears the point by the step times the squared cosine of the angle
-                // to the wall, and can carry the actor round the wall's end; nearer by less than a
-                // hundredth of the step (the wall met within 6 degrees of head-on, or the slide come
-                // to the wall's point nearest the destination), the move is over; the server's next
-                // move of the actor puts it on that move's source when it lies a second of travel off.
-                var left = dest - view.Transform.Position;
-                left.Y = 0;
-                if (step > 0 && left.Length() > length - 0.01f * step)
+                // Held short at a wall, the move is over; the server's next move of the actor puts
+                // it on that move's source when it lies a second of travel off.
+                if (HeldShort(dest, at, view.Transform.Position, step))
                     dashFinished = true;
             }
             else

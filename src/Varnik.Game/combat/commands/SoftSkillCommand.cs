@@ -85,7 +85,7 @@ public partial class SoftSkillCommand : SkillRequestCommand<SkillTimelineRequest
             return true;
         float dt = Clock.DeltaTime;
         age += dt;
-        if (!dashFinished && age > 1.5f * (data?.TimelineTrack?.duration ?? 0))
+        if (!dashFinished && age > (data?.DashWaitLimit ?? 0))
         {
             LogMgr.LogAlertFormat("dash not finished correctly, force stop skill command: {0}", data?.SkillContex?.SpellId ?? 0);
             dashFinished = true;

@@ -227,13 +227,21 @@ public partial class BaseSkillRequest
     {
         if (timelineTrack is not { } track)
             return false;
-        if (!float.IsNaN(track.duration) && !float.IsPositiveInfinity(track.duration))
+        if (Reachable(track.duration))
             return elapsedTime >= track.duration;
         if (!unreachableEndWarned)
             LogMgr.LogWarningFormat("timeline {0}: duration {1} cannot be reached, the play ends", track, track.duration);
         unreachableEndWarned = true;
         return true;
     }
+
+    private static bool Reachable(float duration) => !float.IsNaN(duration) && !float.IsPositiveInfinity(duration);
+
+    /// <summary>
+    /// Seconds a command waits for this play's dash: one and a half times the track's duration, 0
+    /// without a track; none when the duration cannot be reached, as such a play ends at once.
+    /// </summary>
+    public float? DashWaitLimit => timelineTrack is not { } track ? 0 : Reachable(track.duration) ? 1.5f * track.duration : null;
 
     /// <summary>
     /// Whether the track can run at a speed: a finite one above 0. At 0 or below its time would never

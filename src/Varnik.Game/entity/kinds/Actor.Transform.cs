@@ -120,10 +120,13 @@ public partial class Actor
     /// Walks across a transform from one server cell to another in two seconds; the look follows
     /// after. The aura that brings the look may already be on, when the server sent it first: its
     /// look is then taken again after the two seconds (or by its routine still under way), as no
-    /// later aura call would bring it back to the cleared actor.
+    /// later aura call would bring it back to the cleared actor. A deleted actor takes none: a
+    /// captured one's hidden view waits for the server's disappear, out of sight and in place.
     /// </summary>
     public virtual void OnTransformMove(Vector2 start, Vector2 end, float duration)
     {
+        if (deleted)
+            return;
         ClearAppearance(true);
         int sx = (int)start.X, sy = (int)start.Y, ex = (int)end.X, ey = (int)end.Y;
         var world = CellToWorld(sx, sy);

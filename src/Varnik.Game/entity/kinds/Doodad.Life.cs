@@ -103,9 +103,16 @@ public partial class Doodad
             shownStateEffects = OnParseEvents(row.deadEffects, true) ? DoodadState.Die : 0;
     }
 
-    /// <summary>Back to life: both dead marks cleared, the collider back, the alive effects in place of the dead.</summary>
+    /// <summary>
+    /// Back to life: both dead marks cleared, the collider back, the alive effects in place of the
+    /// dead. A death look shown on this view (a death or an opening) stands up again, and an opening
+    /// belongs to the life that ended, so the next death shows as a death.
+    /// </summary>
     public virtual void OnRelive()
     {
+        if (isDead || operationDirty)
+            animatorCom?.ChangeDie(false);
+        operationDirty = false;
         isDead = false;
         IsDeadByServer = false;
         if (DoodadEle is not { } row)

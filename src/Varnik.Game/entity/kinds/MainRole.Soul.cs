@@ -149,6 +149,8 @@ public partial class MainRole
 
     public override void OnTransformMove(Vector2 start, Vector2 end, float duration)
     {
+        if (Deleted)
+            return;
         base.OnTransformMove(start, end, duration);
         Cameras?.ToggleSoulCamera(true, false, true);
     }

@@ -58,15 +58,18 @@ public class SyncRoleData : SyncEntityData
 
     /// <summary>
     /// The fashion a slot shows: a non-zero override wins (a negative one hides the slot), else the
-    /// equipped one; 0 past the end of either array.
+    /// equipped one; 0 past the end of either array, or where a record a script filled in lists none.
     /// </summary>
     public int GetAppearanceSlotId(int slotIndex)
     {
         var over = roleClientAppearanceProperty?.client_equip_fashion_ids;
         if (over is not null && slotIndex >= 0 && slotIndex < over.Length && over[slotIndex] != 0)
             return Math.Max(over[slotIndex], 0);
-        return slotIndex >= 0 && slotIndex < equip_fashion_ids.Length ? equip_fashion_ids[slotIndex] : 0;
+        return Slot(equip_fashion_ids, slotIndex);
     }
+
+    private static int Slot(int[]? ids, int slotIndex) =>
+        ids is not null && slotIndex >= 0 && slotIndex < ids.Length ? ids[slotIndex] : 0;
 
     public int GetAppearanceClothesId() => GetAppearanceSlotId((int)EquipFashionType.fetClothes);
 
@@ -103,7 +106,7 @@ public class SyncRoleData : SyncEntityData
         var changed = EquipFashionType.fetInvalid;
         for (var i = 0; i < fashionIds.Length; i++)
         {
-            var old = i < equip_fashion_ids.Length ? equip_fashion_ids[i] : 0;
+            var old = Slot(equip_fashion_ids, i);
             if (old == fashionIds[i])
                 continue;
             if (changed != EquipFashionType.fetInvalid)

@@ -175,6 +175,7 @@ public partial class EntityManager
         if (actor.Proxy is { } view)
         {
             view.Hide();
+            view.SetCollider(false);
             view.BeforeDestroy();
         }
     }

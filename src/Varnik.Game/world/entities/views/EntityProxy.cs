@@ -231,10 +231,14 @@ public partial class EntityProxy : Component, IEffectBelong
     public Vector3 GetGroundPosition() =>
         LevelManager.Instance.Alive()?.FindNearestWalkablePointInCurrentScene(Transform.Position) ?? Vector3.Zero;
 
+    /// <summary>
+    /// A deleted entity's collider stays off: a captured one keeps its hidden view until the
+    /// server's disappear, and a collider left on there could still be tapped and locked.
+    /// </summary>
     public void SetCollider(bool enable)
     {
         if (collider.IsAlive())
-            collider!.Enabled = enable;
+            collider!.Enabled = enable && GetEntityQuiet()?.Deleted != true;
     }
 
     /// <summary>The collider serves while the view is visible and the server has not declared the entity dead.</summary>
