@@ -252,16 +252,29 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
-    /// <summary>A cutscene room whose script starts the loading panel as the room is placed.</summary>
+    /// <summary>A cutscene room whose script runs as the room is placed: by default it starts the loading panel.</summary>
     private sealed class RestartingRoom : Component
     {
         public static int Placed;
+        public static Action OnPlaced = () => LevelManager.Instance!.ShowLoading();
 
         protected override void OnCreated()
         {
             Placed++;
-            LevelManager.Instance!.ShowLoading();
+            OnPlaced();
         }
+    }
+
+    /// <summary>Places one <see cref="RestartingRoom"/> as the next load ends.</summary>
+    private static void PlaceRoomAtTheEnd(Action onPlaced)
+    {
+        var room = SceneObject.CreateDormant("room template");
+        room.AddComponent<RestartingRoom>();
+        RestartingRoom.Placed = 0;
+        RestartingRoom.OnPlaced = onPlaced;
+        StaticDataManager.Instance!.DataCenter!.envVar!.cutsceneEnvironmentConfig =
+            [new() { environmentName = "hall", level = 10, environment = new Varnik.Engine.Content.Template(room) }];
+        LevelManager.Instance!.SceneObject.AddComponent<CutSceneManager>().SetPreloadRoleLevel(1);
     }
 
     // A script that starts the panel again late in its load, from a cutscene room placed at its end
@@ -279,12 +292,7 @@ public class LoadingScreenTests : LevelWorld
         var restarts = 0;
         if (from == "room")
         {
-            var room = SceneObject.CreateDormant("room template");
-            room.AddComponent<RestartingRoom>();
-            RestartingRoom.Placed = 0;
-            StaticDataManager.Instance!.DataCenter!.envVar!.cutsceneEnvironmentConfig =
-                [new() { environmentName = "hall", level = 10, environment = new Varnik.Engine.Content.Template(room) }];
-            Level.SceneObject.AddComponent<CutSceneManager>().SetPreloadRoleLevel(1);
+            PlaceRoomAtTheEnd(() => Level.ShowLoading());
         }
         else
         {
@@ -307,6 +315,32 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(100, Shown);
         Assert.False(Loading.isLoading);
         Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    // A cutscene room's script that takes the level manager's routines away as the load's rooms are
+    // placed, its last step: the load has done its work and reports its finish there, once; the
+    // manager back on later does not run that finished load again.
+    [Theory]
+    [InlineData("VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)")]
+    [InlineData("VarnikGame.LevelManager.Instance:StopAllRoutines()")]
+    public void A_load_whose_routines_are_taken_away_as_its_rooms_are_placed_finishes_once(string takeAway)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        PlaceRoomAtTheEnd(() => lua.DoString(takeAway));
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => RestartingRoom.Placed == 1));
+        Host.RunFrames(3);
+        Level.SceneObject.SetActive(false);
+        Level.SceneObject.SetActive(true);
+        Watch(() => false, 60);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.False(Loading.isLoading);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
