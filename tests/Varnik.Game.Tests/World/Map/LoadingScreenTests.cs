@@ -481,6 +481,29 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    // A level asked for while the level manager's object is off, its rows at hand: the scene is
+    // opened with no wait for it and the panel ends at once; back on, the manager waits for the
+    // scene and the panel runs the load to its finish.
+    [Fact]
+    public void A_level_asked_for_while_the_manager_is_off_loads_when_it_is_back()
+    {
+        Assert.NotNull(StaticDataManager.Instance!.DataCenter);
+        Assert.Same(Level, LevelManager.Instance);
+        Level.SceneObject.SetActive(false);
+        Level.LoadLevelScene(2, true);
+        Host.RunFrames(3);
+        Assert.Equal(LoadStage.LOADSCENE, Level.Stage);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Level.SceneObject.SetActive(true);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
     // rows after it are still warmed, and the load finishes rather than leaving the player on the panel.
     [Theory]
