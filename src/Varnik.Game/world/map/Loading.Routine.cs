@@ -64,7 +64,8 @@ public partial class Loading
         }
         if (run != loadRun)
             yield break;
-        Show(toProgress);
+        if (!ShowAsOwn(run, toProgress))
+            yield break;
         var finished = false;
         while (nowProgress < totalProgress && !finished)
         {
@@ -72,7 +73,8 @@ public partial class Loading
             var steps = 0;
             while (nowProgress < target)
             {
-                Show(++nowProgress);
+                if (!ShowAsOwn(run, ++nowProgress))
+                    yield break;
                 steps++;
                 if (!level.CurrentLoadingWaitingForFinished && level.Stage is LoadStage.NONE or LoadStage.STARTMAP)
                 {
@@ -85,7 +87,8 @@ public partial class Loading
             if (steps == 0)
                 yield return null;
         }
-        Show(nowProgress);
+        if (!ShowAsOwn(run, nowProgress))
+            yield break;
         while (level.Stage != LoadStage.NONE)
         {
             Diagnose(" -->L " + level.Stage);
@@ -164,6 +167,16 @@ public partial class Loading
     {
         if (Varnik.Engine.Input.GetKeyDown(Key.D))
             ShownText += waitingFor;
+    }
+
+    /// <summary>
+    /// Shows a step of the run's percentage; false when a listener of the slider started the panel
+    /// again there, and the new run owns the percentage and the warm-ups from then on.
+    /// </summary>
+    private bool ShowAsOwn(int run, int percent)
+    {
+        Show(percent);
+        return run == loadRun;
     }
 
     private void Show(int percent)

@@ -280,6 +280,7 @@ public class LoadingScreenTests : LevelWorld
     // A script that starts the panel again late in its load, from a cutscene room placed at its end
     // or from a listener of its percentage slider: the routine it runs in stops there, the new start
     // runs to its own end, and the load's finish is reported once, with the panel ending after it.
+    // From the restart on, the slider moves only forwards: the routine replaced steps it no more.
     [Theory]
     [InlineData("room", 0f)]
     [InlineData("slider", 0.3f)] // the first percentage of the routine
@@ -290,10 +291,10 @@ public class LoadingScreenTests : LevelWorld
         panel.RandomRange = (min, _) => min;
         ProgressLoader.Progress = 1f;
         var restarts = 0;
+        var heard = new List<int>();
+        slider.OnValueChanged.AddListener(value => heard.Add((int)MathF.Round(value * 100)));
         if (from == "room")
-        {
             PlaceRoomAtTheEnd(() => Level.ShowLoading());
-        }
         else
         {
             slider.OnValueChanged.AddListener(value =>
@@ -312,6 +313,9 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
         var restart = shown.LastIndexOf(32);
         Assert.Equal(shown.Skip(restart).Order(), shown.Skip(restart));
+        var again = heard.LastIndexOf(10);
+        Assert.InRange(again, 1, heard.Count - 1);
+        Assert.Equal(heard.Skip(again).Order(), heard.Skip(again));
         Assert.Equal(100, Shown);
         Assert.False(Loading.isLoading);
         Assert.False(GameStateManager.Instance!.IsLoading);
