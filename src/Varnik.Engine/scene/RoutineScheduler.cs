@@ -47,16 +47,14 @@ internal sealed class RoutineScheduler(FrameClock clock)
         }
         var ended = routine.Ended;
         routine.Ended = null;
-        // Ends run inside object switches and destructions: one that fails is logged and they go on.
-        try
-        {
-            ended?.Invoke();
-        }
-        catch (Exception e)
-        {
-            SceneLog.RoutineFailed(routine.Owner, e);
-        }
+        if (ended is not null)
+            TellEnded(routine.Owner, ended);
     }
+
+    // Ends run inside object switches and destructions: one that fails is logged, and the listeners
+    // after it and the switch go on. Apart, so that an end nobody listens to makes no closure.
+    private static void TellEnded(Component owner, Action ended) =>
+        Listeners.Each(ended, end => end(), e => SceneLog.RoutineFailed(owner, e));
 
     /// <summary>The routines phase: frame, seconds and operation waits, and routines whose awaited routine ended.</summary>
     public void RunFramePhase()

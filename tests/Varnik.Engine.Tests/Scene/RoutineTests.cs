@@ -296,7 +296,7 @@ public sealed class RoutineTests : EngineTest
 
     // However a routine ends, its owner hears it once: also a component switched off and then losing
     // its routines with its object, which runs no hook of its own. A listener that fails is logged,
-    // and the switch it ran inside goes on.
+    // and the listeners after it and the switch it ran inside go on.
     [Theory]
     [InlineData("end")]
     [InlineData("stop")]
@@ -308,8 +308,8 @@ public sealed class RoutineTests : EngineTest
     {
         var ended = 0;
         var routine = _runner.StartRoutine(how == "fail" ? Fails() : Steps(null, how == "end" ? 1 : 5))!;
-        routine.WhenEnded(() => ended++);
         routine.WhenEnded(() => throw new InvalidOperationException("listener failed"));
+        routine.WhenEnded(() => ended++);
         switch (how)
         {
             case "stop":

@@ -64,7 +64,8 @@ public partial class Loading
         }
         if (run != loadRun)
             yield break;
-        Show(toProgress);
+        if (!ShowAsOwn(run, toProgress))
+            yield break;
         var finished = false;
         while (nowProgress < totalProgress && !finished)
         {
@@ -72,7 +73,8 @@ public partial class Loading
             var steps = 0;
             while (nowProgress < target)
             {
-                Show(++nowProgress);
+                if (!ShowAsOwn(run, ++nowProgress))
+                    yield break;
                 steps++;
                 if (!level.CurrentLoadingWaitingForFinished && level.Stage is LoadStage.NONE or LoadStage.STARTMAP)
                 {
@@ -85,7 +87,8 @@ public partial class Loading
             if (steps == 0)
                 yield return null;
         }
-        Show(nowProgress);
+        if (!ShowAsOwn(run, nowProgress))
+            yield break;
         while (level.Stage != LoadStage.NONE)
         {
             Diagnose(" -->L " + level.Stage);
@@ -113,6 +116,9 @@ public partial class Loading
             yield break;
         isLoading = false;
         loadingRoutine = null;
+        // A room's script that took the manager's routines away there cut this one short past its
+        // last wait: the load is done all the same, and its finish is sent here, not by a run again.
+        loadCutShort = false;
         // A load the scripts asked for in that call has started its own routine and shown the panel
         // again: ending the panel now would take it down, the sound muted, under that load.
         // A finish that fails still ends the panel, or it would stay over the level with the sound muted.
@@ -161,6 +167,16 @@ public partial class Loading
     {
         if (Varnik.Engine.Input.GetKeyDown(Key.D))
             ShownText += waitingFor;
+    }
+
+    /// <summary>
+    /// Shows a step of the run's percentage; false when a listener of the slider started the panel
+    /// again there, and the new run owns the percentage and the warm-ups from then on.
+    /// </summary>
+    private bool ShowAsOwn(int run, int percent)
+    {
+        Show(percent);
+        return run == loadRun;
     }
 
     private void Show(int percent)

@@ -252,21 +252,35 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
-    /// <summary>A cutscene room whose script starts the loading panel as the room is placed.</summary>
+    /// <summary>A cutscene room whose script runs as the room is placed: by default it starts the loading panel.</summary>
     private sealed class RestartingRoom : Component
     {
         public static int Placed;
+        public static Action OnPlaced = () => LevelManager.Instance!.ShowLoading();
 
         protected override void OnCreated()
         {
             Placed++;
-            LevelManager.Instance!.ShowLoading();
+            OnPlaced();
         }
+    }
+
+    /// <summary>Places one <see cref="RestartingRoom"/> as the next load ends.</summary>
+    private static void PlaceRoomAtTheEnd(Action onPlaced)
+    {
+        var room = SceneObject.CreateDormant("room template");
+        room.AddComponent<RestartingRoom>();
+        RestartingRoom.Placed = 0;
+        RestartingRoom.OnPlaced = onPlaced;
+        StaticDataManager.Instance!.DataCenter!.envVar!.cutsceneEnvironmentConfig =
+            [new() { environmentName = "hall", level = 10, environment = new Varnik.Engine.Content.Template(room) }];
+        LevelManager.Instance!.SceneObject.AddComponent<CutSceneManager>().SetPreloadRoleLevel(1);
     }
 
     // A script that starts the panel again late in its load, from a cutscene room placed at its end
     // or from a listener of its percentage slider: the routine it runs in stops there, the new start
     // runs to its own end, and the load's finish is reported once, with the panel ending after it.
+    // From the restart on, the slider moves only forwards: the routine replaced steps it no more.
     [Theory]
     [InlineData("room", 0f)]
     [InlineData("slider", 0.3f)] // the first percentage of the routine
@@ -277,15 +291,10 @@ public class LoadingScreenTests : LevelWorld
         panel.RandomRange = (min, _) => min;
         ProgressLoader.Progress = 1f;
         var restarts = 0;
+        var heard = new List<int>();
+        slider.OnValueChanged.AddListener(value => heard.Add((int)MathF.Round(value * 100)));
         if (from == "room")
-        {
-            var room = SceneObject.CreateDormant("room template");
-            room.AddComponent<RestartingRoom>();
-            RestartingRoom.Placed = 0;
-            StaticDataManager.Instance!.DataCenter!.envVar!.cutsceneEnvironmentConfig =
-                [new() { environmentName = "hall", level = 10, environment = new Varnik.Engine.Content.Template(room) }];
-            Level.SceneObject.AddComponent<CutSceneManager>().SetPreloadRoleLevel(1);
-        }
+            PlaceRoomAtTheEnd(() => Level.ShowLoading());
         else
         {
             slider.OnValueChanged.AddListener(value =>
@@ -304,9 +313,38 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
         var restart = shown.LastIndexOf(32);
         Assert.Equal(shown.Skip(restart).Order(), shown.Skip(restart));
+        var again = heard.LastIndexOf(10);
+        Assert.InRange(again, 1, heard.Count - 1);
+        Assert.Equal(heard.Skip(again).Order(), heard.Skip(again));
         Assert.Equal(100, Shown);
         Assert.False(Loading.isLoading);
         Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    // A cutscene room's script that takes the level manager's routines away as the load's rooms are
+    // placed, its last step: the load has done its work and reports its finish there, once; the
+    // manager back on later does not run that finished load again.
+    [Theory]
+    [InlineData("VarnikGame.LevelManager.Instance.SceneObject:SetActive(false)")]
+    [InlineData("VarnikGame.LevelManager.Instance:StopAllRoutines()")]
+    public void A_load_whose_routines_are_taken_away_as_its_rooms_are_placed_finishes_once(string takeAway)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        PlaceRoomAtTheEnd(() => lua.DoString(takeAway));
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => RestartingRoom.Placed == 1));
+        Host.RunFrames(3);
+        Level.SceneObject.SetActive(false);
+        Level.SceneObject.SetActive(true);
+        Watch(() => false, 60);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.False(Loading.isLoading);
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
@@ -444,6 +482,29 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(Level.IsLevelLoading());
         Assert.False(GameStateManager.Instance!.IsLoading);
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    // A level asked for while the level manager's object is off, its rows at hand: the scene is
+    // opened with no wait for it and the panel ends at once; back on, the manager waits for the
+    // scene and the panel runs the load to its finish.
+    [Fact]
+    public void A_level_asked_for_while_the_manager_is_off_loads_when_it_is_back()
+    {
+        Assert.NotNull(StaticDataManager.Instance!.DataCenter);
+        Assert.Same(Level, LevelManager.Instance);
+        Level.SceneObject.SetActive(false);
+        Level.LoadLevelScene(2, true);
+        Host.RunFrames(3);
+        Assert.Equal(LoadStage.LOADSCENE, Level.Stage);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Level.SceneObject.SetActive(true);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
