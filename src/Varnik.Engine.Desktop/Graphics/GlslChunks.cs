@@ -50,7 +50,10 @@ public static class GlslChunks
     /// Bends the source by the weighted sum of its slots' matrices, as the CPU does: weights of 0 and
     /// slots out of range add nothing, a total off 1 is scaled back, no weight at all follows the renderer.
     /// Only the first SKIN_INFLUENCES slots are read: the mesh's vertices carry their weighted slots
-    /// first, and no more of them.
+    /// first, and no more of them. Each slot reads one matrix whatever its weight (a slot that adds
+    /// nothing reads the renderer's at weight 0, and a vertex with no weight at all takes that one
+    /// at full weight in its first slot): the software GL runs both sides of a branch and reads the
+    /// texels of each, so a vertex costs the reads of its slots and no more.
     /// </summary>
     public const string SkinnedMain = """
         // The three columns; a point as a row times them (v * m) is the bent point.
@@ -60,36 +63,37 @@ public static class GlslChunks
             return mat3x4(texelFetch(u_Palette, t), texelFetch(u_Palette, t + 1), texelFetch(u_Palette, t + 2));
         }
 
-        void addBone(inout mat3x4 sum, float slot, float weight)
+        // The slot's matrix and weight: the renderer's at weight 0 for a slot that adds nothing.
+        mat3x4 boneAt(float slot, float weight, out float used)
         {
             int i = int(slot);
-            if (weight != 0.0 && i >= 0 && i < u_PaletteCount)
-                sum += paletteAt(i) * weight;
+            bool adds = weight != 0.0 && i >= 0 && i < u_PaletteCount;
+            used = adds ? weight : 0.0;
+            return paletteAt(adds ? i : u_PaletteCount);
         }
 
         void main()
         {
             vec4 w = a_BoneWeights;
             float total = w.x + w.y + w.z + w.w;
-            mat3x4 m;
-            if (total <= 1e-6 || u_PaletteCount == 0)
-                m = paletteAt(u_PaletteCount);
-            else
-            {
-                m = mat3x4(0.0);
-                addBone(m, a_BoneSlots.x, w.x);
+            bool own = total <= 1e-6 || u_PaletteCount == 0;
+            float used;
+            mat3x4 bone = boneAt(own ? -1.0 : a_BoneSlots.x, w.x, used);
+            mat3x4 m = bone * (own ? 1.0 : used);
         #if SKIN_INFLUENCES > 1
-                addBone(m, a_BoneSlots.y, w.y);
+            bone = boneAt(a_BoneSlots.y, own ? 0.0 : w.y, used);
+            m += bone * used;
         #endif
         #if SKIN_INFLUENCES > 2
-                addBone(m, a_BoneSlots.z, w.z);
+            bone = boneAt(a_BoneSlots.z, own ? 0.0 : w.z, used);
+            m += bone * used;
         #endif
         #if SKIN_INFLUENCES > 3
-                addBone(m, a_BoneSlots.w, w.w);
+            bone = boneAt(a_BoneSlots.w, own ? 0.0 : w.w, used);
+            m += bone * used;
         #endif
-                if (abs(total - 1.0) > 1e-4)
-                    m *= 1.0 / total;
-            }
+            if (!own && abs(total - 1.0) > 1e-4)
+                m *= 1.0 / total;
             a_Position = vec4(a_SourcePosition, 1.0) * m;
             vec3 n = vec4(a_SourceNormal, 0.0) * m;
             float l = length(n);
