@@ -92,6 +92,31 @@ public class LookAtAndStagesTests : HostedTest
         Assert.Equal(0.8f, MathF.Round(solver.Weight, 3));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_weight_a_script_gave_the_bound_body_stands_when_the_look_is_cleared(bool fadedFirst)
+    {
+        // Only what the owner's own fades wrote is put back: a reload of the look clears it first.
+        var body = new SceneObject("body");
+        var solver = body.AddComponent<LookAtSolver>();
+        solver.Weight = 0.8f;
+        var ik = new AnimatorIKCom();
+        ik.Activate(true);
+        ik.OnInit(body, AppearanceIdentity.Actor);
+        if (fadedFirst)
+        {
+            ik.Activate(false);
+            ik.Activate(true);
+            Host.RunFrames(30);
+        }
+        solver.Weight = 0.4f;
+        ik.Null();
+        ik.OnInit(body, AppearanceIdentity.Actor);
+        Host.RunFrames(30);
+        Assert.Equal((true, 0.4f), (solver.Enabled, solver.Weight));
+    }
+
     [Fact]
     public void A_fresh_body_saved_switched_off_looks_at_its_own_weight_when_wanted()
     {
