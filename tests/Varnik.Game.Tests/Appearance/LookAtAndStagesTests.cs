@@ -75,15 +75,23 @@ public class LookAtAndStagesTests : HostedTest
         Assert.Equal((false, 0.75f), (solver.Enabled, solver.Weight));
     }
 
-    [Fact]
-    public void A_body_bound_again_mid_fade_still_leaves_at_the_weight_it_came_with()
+    // A body model whose solver was saved at the weight, bound by an owner that wants a look.
+    private static (AnimatorIKCom Ik, LookAtSolver Solver, SceneObject Body) BodyBoundWanting(float weight, bool savedOn = true)
     {
         var body = new SceneObject("body");
         var solver = body.AddComponent<LookAtSolver>();
-        solver.Weight = 0.8f;
+        solver.Enabled = savedOn;
+        solver.Weight = weight;
         var ik = new AnimatorIKCom();
         ik.Activate(true);
         ik.OnInit(body, AppearanceIdentity.Actor);
+        return (ik, solver, body);
+    }
+
+    [Fact]
+    public void A_body_bound_again_mid_fade_still_leaves_at_the_weight_it_came_with()
+    {
+        var (ik, solver, body) = BodyBoundWanting(0.8f);
         ik.Activate(false);
         Host.RunFrames(5);
         ik.OnInit(body, AppearanceIdentity.Actor);
@@ -92,16 +100,30 @@ public class LookAtAndStagesTests : HostedTest
         Assert.Equal(0.8f, MathF.Round(solver.Weight, 3));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_weight_a_script_gave_the_bound_body_stands_when_the_look_is_cleared(bool fadedFirst)
+    {
+        // Only what the owner's own fades wrote is put back: a reload of the look clears it first.
+        var (ik, solver, body) = BodyBoundWanting(0.8f);
+        if (fadedFirst)
+        {
+            ik.Activate(false);
+            ik.Activate(true);
+            Host.RunFrames(30);
+        }
+        solver.Weight = 0.4f;
+        ik.Null();
+        ik.OnInit(body, AppearanceIdentity.Actor);
+        Host.RunFrames(30);
+        Assert.Equal((true, 0.4f), (solver.Enabled, solver.Weight));
+    }
+
     [Fact]
     public void A_fresh_body_saved_switched_off_looks_at_its_own_weight_when_wanted()
     {
-        var body = new SceneObject("fresh body");
-        var solver = body.AddComponent<LookAtSolver>();
-        solver.Enabled = false;
-        solver.Weight = 0.6f;
-        var ik = new AnimatorIKCom();
-        ik.Activate(true);
-        ik.OnInit(body, AppearanceIdentity.Actor);
+        var (_, solver, _) = BodyBoundWanting(0.6f, savedOn: false);
         Host.RunFrames(30);
         Assert.Equal((true, 0.6f), (solver.Enabled, MathF.Round(solver.Weight, 3)));
     }

@@ -29,6 +29,9 @@ public partial class AnimatorIKCom
     /// <summary>The bound solver's weight as its model brought it.</summary>
     private float boundWeight;
 
+    /// <summary>The weight this owner's fades last wrote to the bound solver; NaN before any has.</summary>
+    private float fadedWeight = float.NaN;
+
     public override void OnResetImp()
     {
         Activate(false);
@@ -66,7 +69,7 @@ public partial class AnimatorIKCom
             Switch(solver, on);
     }
 
-    private static void Switch(LookAtSolver solver, bool on)
+    private void Switch(LookAtSolver solver, bool on)
     {
         if (solver.Enabled == on)
             return;
@@ -76,8 +79,8 @@ public partial class AnimatorIKCom
     }
 
     // Out of Activate, which runs every frame: the fade's closure is made only for a fade.
-    private static void FadeWeight(LookAtSolver solver, float weight, float seconds) =>
-        Tweening.To(solver, () => solver.Weight, w => solver.Weight = w, weight, seconds);
+    private void FadeWeight(LookAtSolver solver, float weight, float seconds) =>
+        Tweening.To(solver, () => solver.Weight, w => solver.Weight = fadedWeight = w, weight, seconds);
 
     public void SetTarget(Transform? target)
     {
@@ -95,14 +98,17 @@ public partial class AnimatorIKCom
     public void Null() => Release();
 
     // The model may go back to the pool and be bound by another owner: it leaves at the weight it
-    // came with, not faded out by this owner's last switch.
+    // came with, not faded out by this owner's last switch. A weight someone else wrote since, a
+    // script's, stands: a reload of the look lets go of the model and binds it again.
     private void Release()
     {
         if (Solver is { } solver)
         {
             Tweening.Kill(solver);
-            solver.Weight = boundWeight;
+            if (solver.Weight == fadedWeight)
+                solver.Weight = boundWeight;
         }
+        fadedWeight = float.NaN;
         lookAtSolver = null;
     }
 }

@@ -403,5 +403,11 @@ public class LoopListTests : ScriptedTest
         Assert.Equal((1, true), (big.mTreeItemIndex, big.IsChild(int.MaxValue - 1)));
         Assert.Equal(0, counter.QueryTreeItemByTotalIndex(1)!.mTreeItemIndex);
         Assert.Null(counter.QueryTreeItemByTotalIndex(int.MaxValue));
+
+        // Taken back under the cap, every item counts again from where it lies.
+        counter.SetItemChildCount(1, 2);
+        counter.SetItemChildCount(2, -4);
+        Assert.Equal(6, counter.GetTotalItemAndChildCount());
+        Assert.Equal((2, 5), (counter.QueryTreeItemByTotalIndex(5)!.mTreeItemIndex, counter.GetTreeItem(2)!.mBeginIndex));
     }
 }
