@@ -28,7 +28,7 @@ internal static class GlslBuiltins
         #ifdef _ALPHATEST_ON
             if (albedo.a < _Cutoff) discard;
         #endif
-            vec3 n = normalize(v_Normal);
+            vec3 n = unitNormal();
             if (!gl_FrontFacing) n = -n;
             float shadow = shadowAt(v_World, n);
             vec3 light = lightAt(v_World, n, shadow);
@@ -131,7 +131,7 @@ internal static class GlslBuiltins
             float above = v_World.y - _ClipHeight;
             if (above > 0.0) discard;
             vec4 albedo = texture(_MainTex, v_Uv) * _Color * v_Color;
-            vec3 n = normalize(v_Normal);
+            vec3 n = unitNormal();
             if (!gl_FrontFacing) n = -n;
             vec3 colour = albedo.rgb * lightAt(v_World, n, shadowAt(v_World, n));
             float edge = 1.0 - clamp(-above / max(_ClipTransition, 1e-4), 0.0, 1.0);

@@ -187,8 +187,8 @@ public static class GlslChunks
             return 1.0;
         #else
             if (u_Shadow.x < 0.5) return 1.0;
-            vec4 c = u_ShadowMatrix * vec4(world, 1.0);
-            vec3 p = c.xyz / c.w;
+            // The sun's map is an orthographic one: the matrix's w is exactly 1, so there is nothing to divide by.
+            vec3 p = (u_ShadowMatrix * vec4(world, 1.0)).xyz;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(normal, -u_SunDir)), 0.0008);
             float lit = 0.0;
@@ -212,9 +212,9 @@ public static class GlslChunks
         #endif
         }
 
-        vec3 lightAt(vec3 world, vec3 normal, float shadow)
+        // The normal is of unit length: each caller has made it so, and turned it to face the camera.
+        vec3 lightAt(vec3 world, vec3 n, float shadow)
         {
-            vec3 n = normalize(normal);
             vec3 light = u_Ambient.rgb + u_SunColor.rgb * max(dot(n, -u_SunDir), 0.0) * shadow;
             // Left out where no point or spot light reaches the draw: a loop bounded by a uniform costs
             // the software rasteriser its set-up at every fragment, though it runs no round.
@@ -244,7 +244,7 @@ public static class GlslChunks
         #elif defined(FOG_EXP)
             f = exp(-u_Fog.w * viewDepth);
         #elif defined(FOG_LINEAR)
-            f = (u_Fog.z - viewDepth) / max(u_Fog.z - u_Fog.y, 1e-4);
+            f = (u_Fog.z - viewDepth) * (1.0 / max(u_Fog.z - u_Fog.y, 1e-4));
         #elif !defined(FOG_OFF)
             if (u_Fog.x > 2.5) { float e = u_Fog.w * viewDepth; f = exp(-e * e); }
             else if (u_Fog.x > 1.5) f = exp(-u_Fog.w * viewDepth);
@@ -280,7 +280,12 @@ public static class GlslChunks
         {
             vec4 world = u_Model * vec4(a_Position, 1.0);
             v_World = world.xyz;
+        #ifdef FLAT_FACES
+            // Each of a face's fragments has the same normal: it is made of unit length once, here.
+            v_Normal = normalize(mat3(u_Model) * a_Normal);
+        #else
             v_Normal = mat3(u_Model) * a_Normal;
+        #endif
             v_Color = a_Color;
             v_Uv = a_Uv * _MainTex_ST.xy + _MainTex_ST.zw;
             v_Uv2 = a_Uv2;
@@ -304,6 +309,16 @@ public static class GlslChunks
         in vec3 v_Local;
         in float v_ViewDepth;
         out vec4 o_Color;
+
+        // The surface's normal, of unit length: a flat face's comes so from the vertex program.
+        vec3 unitNormal()
+        {
+        #ifdef FLAT_FACES
+            return v_Normal;
+        #else
+            return normalize(v_Normal);
+        #endif
+        }
         """;
 
     /// <summary>A triangle covering the viewport; v_Uv runs 0..1 across it.</summary>

@@ -30,7 +30,7 @@ internal static class GlslLooks
         {
             float grain = fract(sin(dot(floor(v_Local * 24.0), vec3(12.9898, 78.233, 37.719))) * 43758.5453);
             if (grain < _DissolveThreshold) discard;
-            vec3 n = normalize(v_Normal);
+            vec3 n = unitNormal();
             float rim = 1.0 - max(dot(n, normalize(u_CameraPos - v_World)), 0.0);
             float glow = (_Alpha + pow(rim, 2.0)) * _Intensity;
             o_Color = vec4(_SoulColor.rgb * glow, 1.0);
@@ -41,7 +41,7 @@ internal static class GlslLooks
         uniform vec4 _OutlineColor;
         void main()
         {
-            vec3 n = normalize(v_Normal);
+            vec3 n = unitNormal();
             float rim = 1.0 - max(dot(n, normalize(u_CameraPos - v_World)), 0.0);
             o_Color = vec4(_OutlineColor.rgb, _OutlineColor.a * (0.35 + 0.65 * rim));
         }
@@ -53,7 +53,7 @@ internal static class GlslLooks
         uniform float _AlphaValue;
         void main()
         {
-            vec3 n = normalize(v_Normal);
+            vec3 n = unitNormal();
             float rim = 1.0 - max(dot(n, normalize(u_CameraPos - v_World)), 0.0);
             vec4 c = texture(_MainTex, v_Uv) * _Color;
             o_Color = vec4(c.rgb + _Color.rgb * rim, clamp(_Color.a * (0.3 + 0.7 * rim) * clamp(_AlphaValue, 0.0, 1.0), 0.0, 1.0));
@@ -68,7 +68,7 @@ internal static class GlslLooks
         void main()
         {
             vec4 albedo = texture(_MainTex, v_Uv) * _Color * v_Color;
-            vec3 n = normalize(v_Normal);
+            vec3 n = unitNormal();
             if (!gl_FrontFacing) n = -n;
             vec3 colour = albedo.rgb * lightAt(v_World, n, 1.0);
             float alpha = (1.0 - clamp(_SeeThrough, 0.0, 1.0)) * (v_World.y > _Height ? 0.0 : 1.0);
