@@ -291,6 +291,22 @@ public class ScreenEffectTests : CameraWorld
         Assert.Equal(after, Cameras.SoulBrokenState);
     }
 
+    // A transform move opens the soul view for the controlled character. A captured one is gone
+    // until its disappear: a move the server sent meanwhile opened the view over nothing.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_transform_move_opens_the_soul_view_only_for_a_controlled_character_still_there(bool captured, bool opens)
+    {
+        Start();
+        Cameras.ToggleSoulCamera(false, true, false);
+        var role = Varnik.Game.Tests.Entity.Spawn.Of<VarnikGame.Entity.MainRole>();
+        if (captured)
+            role.OnDelete(1);
+        role.OnTransformMove(new System.Numerics.Vector2(1, 1), new System.Numerics.Vector2(1, 9), 2);
+        Assert.Equal(opens ? CameraSoulState.OPEN : CameraSoulState.CLOSE, Cameras.LastCameraSoulState);
+    }
+
     [Fact]
     public void The_ripples_start_again_from_the_beginning_and_the_water_drop_calls_back_once_when_it_stops()
     {

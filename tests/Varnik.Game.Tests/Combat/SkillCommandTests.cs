@@ -144,11 +144,13 @@ public class SkillCommandTests : CombatTest
     }
 
     // Such a dash has no time of its own to run out: one held at a wall of the walk mesh held its
-    // actor there for good, the cast always blocking.
+    // actor there for good, the cast always blocking. A play with an end still holds its dash at the
+    // wall for one and a half times its duration (here 1 s to the wall, then 0.5 s more).
     [Theory]
-    [InlineData(float.NaN)]
-    [InlineData(float.PositiveInfinity)]
-    public void A_dash_held_at_a_wall_after_a_play_whose_end_cannot_be_reached_ends_at_the_wall(float duration)
+    [InlineData(float.NaN, 1, 40)]
+    [InlineData(float.PositiveInfinity, 1, 40)]
+    [InlineData(1f, 44, 52)]
+    public void A_dash_held_at_a_wall_ends_there_after_one_and_a_half_plays_or_at_once_after_a_play_with_no_end(float duration, int minFrames, int maxFrames)
     {
         Log.Expect("cannot be reached");
         Log.Expect("dash not finished correctly");
@@ -158,7 +160,7 @@ public class SkillCommandTests : CombatTest
         var cmd = Command<SkillCommand>(npc, Track(duration, dash: true));
         cmd.UpdateDashInfo(new Vector3(15, 0, 5), 4);
         npc.CommandCom!.PushCommand(cmd);
-        Assert.InRange(FramesUntilIdle(npc), 1, 60);
+        Assert.InRange(FramesUntilIdle(npc), minFrames, maxFrames);
         Assert.Equal(9, npc.Proxy.Transform.Position.X, 2);
     }
 

@@ -749,6 +749,26 @@ public class StudioShowTests : ScriptedTest
         Assert.Equal(8, main.equip_fashion_ids[7]);
         Assert.NotSame(main.equip_fashion_ids, kept.equip_fashion_ids);
     }
+
+    // A script may hand a role record over without a fashion list: such a record wears nothing. Its
+    // copies and a fashion effect switched on it read their slots from none and failed.
+    [Fact]
+    public void A_role_record_without_a_fashion_list_is_copied_and_takes_a_fashion_effect_as_wearing_none()
+    {
+        var registry = Managers.AddComponent<Varnik.Game.Tests.Registry.OpenRegistry>()!;
+        registry.BeginGameData = new SyncBeginData { role_id = 1 };
+        registry.MainRole!.DetailData = new SyncRoleData { angle_id = 9, equip_fashion_ids = null! };
+
+        var copy = studio.CopyMainRoleData(true, true)!;
+        Assert.Equal((9, 0, 0), (copy.angle_id, copy.GetEquippedHallowId(), copy.GetAppearanceClothesId()));
+        var bare = studio.CopyMainRoleDataEmptyAppearanceData()!;
+        Assert.Equal((0, 0), (bare.angle_id, bare.GetAppearanceEffectId()));
+
+        studio.EnterStudio("bag");
+        studio.CreateDressRoleWithSyncRoleData(false, true, new SyncRoleData { role_class = 2, equip_fashion_ids = null! }, null, null, false);
+        Assert.IsType<SyncRoleData>(studio.GetActor()!.DetailData);
+        studio.UpdateAuraState(5, true);
+    }
 }
 
 /// <summary>Gives an entity's look a body that is a plain scene object, shown, so that hiding the model can be seen.</summary>

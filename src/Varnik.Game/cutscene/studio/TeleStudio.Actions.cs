@@ -66,8 +66,7 @@ public partial class TeleStudio
     {
         if (actor is not { } a)
             return;
-        if (a.DetailData is SyncRoleData role && role.equip_fashion_ids.Length > (int)EquipFashionType.fetEffect
-            && role.equip_fashion_ids[(int)EquipFashionType.fetEffect] is var worn and not 0)
+        if (a.DetailData is SyncRoleData role && role.EquippedFashionId((int)EquipFashionType.fetEffect) is var worn and not 0)
             a.UpdateFashionEffect(worn, false);
         a.UpdateFashionEffect(fashionId, on);
     }

@@ -95,7 +95,7 @@ public partial class TeleStudio
             copy.mount_monster_id = 0;
         if (!keepAngel)
             copy.angle_id = 0;
-        if (copy.equip_fashion_ids.Length > (int)EquipFashionType.fetHallow)
+        if (copy.EquippedFashionId((int)EquipFashionType.fetHallow) != 0)
             copy.equip_fashion_ids[(int)EquipFashionType.fetHallow] = 0;
         return copy;
     }
@@ -108,7 +108,7 @@ public partial class TeleStudio
         var copy = main.DeepCopyClone();
         copy.mount_monster_id = 0;
         copy.angle_id = 0;
-        Array.Clear(copy.equip_fashion_ids);
+        copy.equip_fashion_ids = copy.GetEquipFashionIdsFormat();
         return copy;
     }
 }

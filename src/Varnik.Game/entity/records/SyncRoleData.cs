@@ -65,11 +65,15 @@ public class SyncRoleData : SyncEntityData
         var over = roleClientAppearanceProperty?.client_equip_fashion_ids;
         if (over is not null && slotIndex >= 0 && slotIndex < over.Length && over[slotIndex] != 0)
             return Math.Max(over[slotIndex], 0);
-        return Slot(equip_fashion_ids, slotIndex);
+        return EquippedFashionId(slotIndex);
     }
 
-    private static int Slot(int[]? ids, int slotIndex) =>
-        ids is not null && slotIndex >= 0 && slotIndex < ids.Length ? ids[slotIndex] : 0;
+    /// <summary>
+    /// The fashion equipped in a slot, overrides aside: 0 past the end of the list, or where a record
+    /// a script filled in lists none.
+    /// </summary>
+    internal int EquippedFashionId(int slotIndex) =>
+        equip_fashion_ids is { } ids && slotIndex >= 0 && slotIndex < ids.Length ? ids[slotIndex] : 0;
 
     public int GetAppearanceClothesId() => GetAppearanceSlotId((int)EquipFashionType.fetClothes);
 
@@ -106,7 +110,7 @@ public class SyncRoleData : SyncEntityData
         var changed = EquipFashionType.fetInvalid;
         for (var i = 0; i < fashionIds.Length; i++)
         {
-            var old = Slot(equip_fashion_ids, i);
+            var old = EquippedFashionId(i);
             if (old == fashionIds[i])
                 continue;
             if (changed != EquipFashionType.fetInvalid)
