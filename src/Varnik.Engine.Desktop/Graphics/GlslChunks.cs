@@ -244,7 +244,9 @@ public static class GlslChunks
         #elif defined(FOG_EXP)
             f = exp(-u_Fog.w * viewDepth);
         #elif defined(FOG_LINEAR)
-            f = (u_Fog.z - viewDepth) * (1.0 / max(u_Fog.z - u_Fog.y, 1e-4));
+            // Divided by the span: the reciprocal of one past about 1e38 is too small for the GL to
+            // keep (it reads 0, and a fog whose end is out of sight would cover everything).
+            f = (u_Fog.z - viewDepth) / max(u_Fog.z - u_Fog.y, 1e-4);
         #elif !defined(FOG_OFF)
             if (u_Fog.x > 2.5) { float e = u_Fog.w * viewDepth; f = exp(-e * e); }
             else if (u_Fog.x > 1.5) f = exp(-u_Fog.w * viewDepth);

@@ -44,4 +44,28 @@ public sealed class FogPixelTests : GlSceneTest
                     $"{name} (round {round}): expected about (255, {expected}, {expected}), got {pixel}");
             }
     }
+
+    /// <summary>
+    /// A linear fog's share at the face from start and end distances at the far reach of a float: an
+    /// end too far to see leaves the face clear, a span of 0 is a wall at that distance.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 3e38f, 1f)]
+    [InlineData(-1e38f, 1e38f, 0.5f)]
+    [InlineData(9f, 9f, 1f)]
+    [InlineData(2f, 2f, 0f)]
+    public void A_linear_fog_s_share_holds_for_a_span_however_wide_or_narrow(float start, float end, float kept)
+    {
+        var camera = MakeCamera(new Vector3(0f, 0f, -5f), Quaternion.Identity);
+        MakeMesh(MeshShapes.Cube(), Unlit(Color.White), Vector3.Zero, "cube");
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogColor = new Color(1f, 0f, 0f);
+        RenderSettings.FogStartDistance = start;
+        RenderSettings.FogEndDistance = end;
+        var centre = camera.WorldToScreenPoint(new Vector3(0f, 0f, -0.5f));
+
+        var expected = (byte)MathF.Round(255f * kept);
+        AssertNear(new Color32(255, expected, expected), At(Frame(), (int)centre.X, (int)centre.Y), 2);
+    }
 }
