@@ -1,5 +1,8 @@
 using System.Numerics;
 using SDL;
+using Varnik.Engine.Content;
+using Varnik.Engine.Content.Gltf;
+using Varnik.Sample.Figures;
 using Varnik.Engine.Graphics;
 using static SDL.SDL3;
 using EngineGraphics = Varnik.Engine.Graphics.Graphics;
@@ -97,6 +100,30 @@ public sealed unsafe class DeviceReleaseWindowTests : GlSceneTest
         for (var round = 0; round < 5; round++)
         {
             Round(round);
+            counts.Add(LiveGlNames.Of(Host.Gl));
+        }
+        Assert.True(counts[1] == counts[^1], string.Join("\n", counts));
+    }
+
+    [Fact]
+    public void Rounds_of_a_model_placed_drawn_and_destroyed_with_its_file_leave_the_gl_no_more_names_each_round()
+    {
+        MakeCamera(new Vector3(0f, 1f, -4f), Quaternion.Identity);
+        var file = GlbWriter.Figure(People.Hero());
+        var counts = new List<LiveGlNames>();
+        for (var round = 0; round < 4; round++)
+        {
+            // As a bundle's model is loaded afresh after the bundle was let go with its assets.
+            var model = new ModelAsset(file) { Name = "hero" };
+            // Inactive, the view builds the model once it is switched on, with its file set.
+            var hero = new SceneObject("hero");
+            hero.SetActive(false);
+            hero.AddComponent<ModelView>().model = model;
+            hero.SetActive(true);
+            Assert.True(Host.Step());
+            EngineObject.DestroyNow(hero);
+            EngineObject.DestroyNow(model);
+            Assert.True(Host.Step());
             counts.Add(LiveGlNames.Of(Host.Gl));
         }
         Assert.True(counts[1] == counts[^1], string.Join("\n", counts));
