@@ -1,8 +1,6 @@
 using TZK.Manager;
 using Varnik.Engine;
-using Varnik.Engine.Desktop;
 using Varnik.Engine.Desktop.Tests;
-using Varnik.Engine.Hosting;
 using Varnik.Engine.UI;
 using VarnikGame;
 
@@ -14,28 +12,15 @@ namespace Varnik.Sample.Tests;
 /// stopped. Each round makes its objects and gives them back, so after the first rounds (which fill
 /// the caches: programs, pooled pictures, glyphs) the count stands still.
 /// </summary>
-public sealed class GlRoundTripWindowTests : BootedSample
+public sealed class GlRoundTripWindowTests : WindowedBootedSample
 {
-    protected override Func<float, Host>? OpenHost => step =>
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
-        AppPaths.PersistentDataPath = Path.Combine(folder, "data");
-        return DesktopHost.Open("Varnik", 640, 360, steppedFrameSeconds: step);
-    };
-
-    public override async Task DisposeAsync()
-    {
-        await base.DisposeAsync();
-        AppPaths.PersistentDataPath = null!;
-    }
-
     private LiveGlNames Count()
     {
         // Dropped pictures and vertex lists are let go at the frames after a collection.
         GC.Collect();
         GC.WaitForPendingFinalizers();
         RunFrames(30);
-        return LiveGlNames.Of(((DesktopHost)sample.Running).Gl);
+        return LiveGlNames.Of(Window.Gl);
     }
 
     private void Switch(int level, string script)
