@@ -17,19 +17,11 @@ namespace Varnik.Sample.Tests;
 /// draw with programs already built: a cheaper form a draw asks for is built after its frame, and
 /// the draw never waits for it.
 /// </summary>
-public sealed class SampleShaderWarmUpWindowTests : BootedSample
+public sealed class SampleShaderWarmUpWindowTests : WindowedBootedSample
 {
-    protected override Func<float, Host>? OpenHost => step =>
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
-        AppPaths.PersistentDataPath = Path.Combine(folder, "data");
-        return DesktopHost.Open("Varnik", 640, 360, steppedFrameSeconds: step);
-    };
-
     public override async Task DisposeAsync()
     {
         await base.DisposeAsync();
-        AppPaths.PersistentDataPath = null!;
         Nedrin.AssetBundleLoader.NewAssetBundleLoaderEvent = null;
     }
 

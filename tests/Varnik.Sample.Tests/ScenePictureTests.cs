@@ -19,26 +19,9 @@ namespace Varnik.Sample.Tests;
 /// the brutes of the fight stand where they stood in the last run.
 /// Refresh the pictures with VARNIK_REFRESH_PICTURES=1 after a change that is meant to show.
 /// </summary>
-public sealed class ScenePictureTests : BootedSample
+public sealed class ScenePictureTests : WindowedBootedSample
 {
-    private const int Width = 640;
-    private const int Height = 360;
-
     private readonly ScenePictures pictures = new();
-
-    protected override Func<float, Host>? OpenHost => step =>
-    {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "needs a display: ./test runs it under xvfb-run");
-        // A data folder of the test's own, as the headless host makes one; gone with the test's folder.
-        AppPaths.PersistentDataPath = Path.Combine(folder, "data");
-        return DesktopHost.Open("Varnik", Width, Height, steppedFrameSeconds: step);
-    };
-
-    public override async Task DisposeAsync()
-    {
-        await base.DisposeAsync();
-        AppPaths.PersistentDataPath = null!;
-    }
 
     protected override bool SteppedServer => true;
 

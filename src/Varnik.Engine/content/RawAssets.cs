@@ -24,4 +24,7 @@ public sealed class ModelAsset : Asset
 
     /// <summary>True for the binary form (GLB), false for JSON glTF.</summary>
     public bool IsBinary => Bytes.AsSpan().StartsWith("glTF"u8);
+
+    // The meshes made from the file go with it: loaded again, the file makes new ones.
+    protected override void Teardown() => Gltf.ModelView.Forget(this);
 }

@@ -17,6 +17,16 @@ public sealed partial class ImportedModel
         return _meshes[index];
     }
 
+    /// <summary>Destroys the engine meshes made so far; a later <see cref="MeshAt"/> makes them anew.</summary>
+    internal void DestroyMeshes()
+    {
+        if (_meshes is null)
+            return;
+        foreach (var mesh in _meshes)
+            EngineObject.DestroyNow(mesh);
+        _meshes = null;
+    }
+
     /// <summary>
     /// Builds the node tree and hangs a renderer on every node with a mesh: skinned ones bound to the bones
     /// of the same tree by name, plain ones with a mesh filter. Materials are made by materialFor, by

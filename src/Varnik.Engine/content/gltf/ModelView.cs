@@ -64,6 +64,15 @@ public sealed class ModelView : Component
         return imported;
     }
 
+    /// <summary>Destroys the meshes made from the model's import, which every view of it shares, and drops the import.</summary>
+    internal static void Forget(ModelAsset asset)
+    {
+        if (!Imported.TryGetValue(asset, out var imported))
+            return;
+        Imported.Remove(asset);
+        imported.DestroyMeshes();
+    }
+
     // One read a clip file, shared by every animator that plays it.
     private static AnimationClip? Clip(ModelAsset file)
     {
