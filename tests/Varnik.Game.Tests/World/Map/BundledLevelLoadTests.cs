@@ -63,6 +63,35 @@ public class BundledLevelLoadTests : AssetWorld
         }
     }
 
+    // A script that unloads the level while its scene file is still on its way: the file let go
+    // opens no scene, the load ends there rather than waiting for it for good, and the level can be
+    // asked for again.
+    [Fact]
+    public void A_level_unloaded_while_its_scene_file_loads_ends_its_load()
+    {
+        var level = Levels("""{"objects":[]}""", """{"objects":[]}""");
+        using var log = new LogCapture { FailOnError = false };
+        var opened = new List<string>();
+        Action<Scene> onLoaded = s => opened.Add(s.Name);
+        Scenes.Loaded += onLoaded;
+        try
+        {
+            level.LoadLevelScene(1, true);
+            Assert.Equal(LoadStage.LOADASSET, level.Stage);
+            level.UnloadCurrentLevel();
+            Until(() => false, 30);
+            Assert.Equal(LoadStage.NONE, level.Stage);
+            Assert.Empty(opened);
+            level.LoadLevelScene(1, true);
+            Assert.True(Until(() => level.Stage == LoadStage.LOADMAP, 300), level.Stage + ": " + string.Join(", ", opened));
+            Assert.Equal(["world"], opened);
+        }
+        finally
+        {
+            Scenes.Loaded -= onLoaded;
+        }
+    }
+
     // The map carries a banner that its event area shows inside the UI while the map lives.
     private static string MapScene(string name, string spawnPath) =>
         "{\"objects\":[{\"id\":1,\"name\":\"" + name + "\",\"components\":[{\"type\":\"" + typeof(TZK.Map.MapLoader).FullName

@@ -209,4 +209,29 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(1, ending.Ends);
         Assert.Equal("start", State.Events.LastOrDefault(e => e is "finish" or "start"));
     }
+
+    // The level unloaded, as a script may, while the next one's scene is on its way: the load ends there
+    // as one whose scene cannot be built does. The panel runs to its end and reports the finish with
+    // no level, the sound comes back, and the level can be asked for again.
+    [Fact]
+    public void A_level_unloaded_by_a_script_before_its_scene_is_in_ends_its_load()
+    {
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
+        Level.UnloadCurrentLevel();
+        Assert.True(Until(() => State.Events.Contains("loading-finish"), 300), Level.Stage + ": " + string.Join(", ", State.Events));
+        Assert.Equal(["finish", "loading-finish"], State.Events);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        State.Events.Clear();
+        Level.LoadLevelScene(2, true);
+        Assert.True(Until(() => State.Events.Contains("loading-finish"), 300), Level.Stage + ": " + string.Join(", ", State.Events));
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(2, Level.currentScene?.Id);
+    }
 }
