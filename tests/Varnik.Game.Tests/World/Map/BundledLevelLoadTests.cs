@@ -35,10 +35,11 @@ public class BundledLevelLoadTests : AssetWorld
         base.Dispose();
     }
 
-    // The server sends the hero on to another map while the first map's scene file is still on its
-    // way: the file let go must not open its scene over the one asked for last.
-    [Fact]
-    public void A_level_asked_for_while_the_last_scene_file_loads_is_the_only_scene_opened()
+    /// <summary>
+    /// Two empty levels, the first asked for and its scene file on its way; then the steps, handed the
+    /// level and the names of the scenes opened from then on.
+    /// </summary>
+    private void WhileTheFirstSceneFileLoads(Action<LevelManager, List<string>> steps)
     {
         var level = Levels("""{"objects":[]}""", """{"objects":[]}""");
         using var log = new LogCapture { FailOnError = false };
@@ -49,13 +50,7 @@ public class BundledLevelLoadTests : AssetWorld
         {
             level.LoadLevelScene(1, true);
             Assert.Equal(LoadStage.LOADASSET, level.Stage);
-            level.LoadLevelScene(2, true);
-            Assert.True(Until(() => level.Stage == LoadStage.LOADMAP, 300), level.Stage + ": " + string.Join(", ", opened));
-            // Time for a scene file let go to finish late.
-            Until(() => false, 30);
-            Assert.Equal(["field"], opened);
-            Assert.Equal(2, level.currentScene?.Id);
-            Assert.Equal("field", Scenes.Active.Name);
+            steps(level, opened);
         }
         finally
         {
@@ -63,21 +58,28 @@ public class BundledLevelLoadTests : AssetWorld
         }
     }
 
+    // The server sends the hero on to another map while the first map's scene file is still on its
+    // way: the file let go must not open its scene over the one asked for last.
+    [Fact]
+    public void A_level_asked_for_while_the_last_scene_file_loads_is_the_only_scene_opened() =>
+        WhileTheFirstSceneFileLoads((level, opened) =>
+        {
+            level.LoadLevelScene(2, true);
+            Assert.True(Until(() => level.Stage == LoadStage.LOADMAP, 300), level.Stage + ": " + string.Join(", ", opened));
+            // Time for a scene file let go to finish late.
+            Until(() => false, 30);
+            Assert.Equal(["field"], opened);
+            Assert.Equal(2, level.currentScene?.Id);
+            Assert.Equal("field", Scenes.Active.Name);
+        });
+
     // A script that unloads the level while its scene file is still on its way: the file let go
     // opens no scene, the load ends there rather than waiting for it for good, and the level can be
     // asked for again.
     [Fact]
-    public void A_level_unloaded_while_its_scene_file_loads_ends_its_load()
-    {
-        var level = Levels("""{"objects":[]}""", """{"objects":[]}""");
-        using var log = new LogCapture { FailOnError = false };
-        var opened = new List<string>();
-        Action<Scene> onLoaded = s => opened.Add(s.Name);
-        Scenes.Loaded += onLoaded;
-        try
+    public void A_level_unloaded_while_its_scene_file_loads_ends_its_load() =>
+        WhileTheFirstSceneFileLoads((level, opened) =>
         {
-            level.LoadLevelScene(1, true);
-            Assert.Equal(LoadStage.LOADASSET, level.Stage);
             level.UnloadCurrentLevel();
             Until(() => false, 30);
             Assert.Equal(LoadStage.NONE, level.Stage);
@@ -85,12 +87,7 @@ public class BundledLevelLoadTests : AssetWorld
             level.LoadLevelScene(1, true);
             Assert.True(Until(() => level.Stage == LoadStage.LOADMAP, 300), level.Stage + ": " + string.Join(", ", opened));
             Assert.Equal(["world"], opened);
-        }
-        finally
-        {
-            Scenes.Loaded -= onLoaded;
-        }
-    }
+        });
 
     // The map carries a banner that its event area shows inside the UI while the map lives.
     private static string MapScene(string name, string spawnPath) =>
