@@ -290,11 +290,12 @@ public partial class LevelManager
         levelAssetLoader = null;
         selectedTeleportRoute = null;
         currentScene = null;
-        // What a scene on its way waits for (its file, the scene wait) is gone now. Unloaded for a
-        // level asked for, the stage starts again with that load; unloaded alone (a script's), the
-        // load ends here as one whose scene cannot be built, or the stage stays there for good and
-        // the panel with it, the sound muted.
-        if (!replacing && stage is LoadStage.LOADASSET or LoadStage.LOADSCENE)
+        // What a level on its way waits for (its scene file, the scene wait, the map let go above)
+        // is gone now. Unloaded for a level asked for, the stage starts again with that load;
+        // unloaded alone (a script's), the load ends here as one whose scene cannot be built, or
+        // the stage stays there for good and the panel with it, the sound muted.
+        var waitedFor = stage is LoadStage.LOADASSET or LoadStage.LOADSCENE || stage == LoadStage.LOADMAP && waiting is not null;
+        if (!replacing && waitedFor)
             EndLoadWithoutLevel();
         ForgetQuestPoints();
         ClearInstanceLoadCareSet();
