@@ -231,6 +231,12 @@ public partial class LevelManager
     {
         LogMgr.ErrorParam(LogMgr.Section.Map, "Level scene failed to load:{0}", name);
         currentScene = null;
+        EndLoadWithoutLevel();
+    }
+
+    /// <summary>The load is over with no level: its request is closed and the stage is back at rest.</summary>
+    private void EndLoadWithoutLevel()
+    {
         requestLoadSceneId = 0;
         stage = LoadStage.NONE;
     }
@@ -284,6 +290,13 @@ public partial class LevelManager
         levelAssetLoader = null;
         selectedTeleportRoute = null;
         currentScene = null;
+        // What a level on its way waits for (its scene file, the scene wait, the map let go above)
+        // is gone now. Unloaded for a level asked for, the stage starts again with that load;
+        // unloaded alone (a script's), the load ends here as one whose scene cannot be built, or
+        // the stage stays there for good and the panel with it, the sound muted.
+        var waitedFor = stage is LoadStage.LOADASSET or LoadStage.LOADSCENE || stage == LoadStage.LOADMAP && waiting is not null;
+        if (!replacing && waitedFor)
+            EndLoadWithoutLevel();
         ForgetQuestPoints();
         ClearInstanceLoadCareSet();
     }

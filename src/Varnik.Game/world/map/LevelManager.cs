@@ -90,11 +90,11 @@ public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFl
     protected override void OnUpdate() => StepStage();
 
     // Switched off with its object, the manager lost its routines, the scene wait and the loading
-    // panel's among them: back on, the load goes on from where it stood.
+    // panel's among them: back on, the load goes on from where it stood, its panel destroyed or not.
     protected override void OnEnabled()
     {
         ResumeSceneWait();
-        loadingRoot.Alive()?.OnLoadingHostBack(this);
+        loadingRoot?.OnLoadingHostBack(this);
     }
 
     protected override void OnDestroyed()

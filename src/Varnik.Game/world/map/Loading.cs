@@ -78,12 +78,17 @@ public partial class Loading : Component
         RunLoad(level);
     }
 
-    /// <summary>Marks the game loading, mutes the sound and shows the panel with this load's tip, background and first percentage.</summary>
+    /// <summary>
+    /// Marks the game loading, mutes the sound and shows the panel with this load's tip, background
+    /// and first percentage; a panel a script destroyed has nothing to show.
+    /// </summary>
     private void TakeScreen()
     {
         if (GameStateManager.Instance.Alive() is { } states)
             states.IsLoading = true;
         SoundEngineManager.Instance.Alive()?.SetSoundParamValue(MasterVolume, 0);
+        if (!this.IsAlive())
+            return;
         ShowTip();
         EnableClearOnlyCamera();
         RandomBG();
@@ -125,10 +130,14 @@ public partial class Loading : Component
         EndLoading();
     }
 
-    /// <summary>The level manager whose loading routine was cut short is enabled again: the load runs again, to its finish.</summary>
+    /// <summary>
+    /// The level manager whose loading routine was cut short is enabled again: the load runs again,
+    /// to its finish. Also when a script destroyed the panel meanwhile, as a load whose panel is
+    /// destroyed while it runs still finishes: the game states wait for that finish.
+    /// </summary>
     public void OnLoadingHostBack(LevelManager level)
     {
-        if (!loadCutShort || !ReferenceEquals(loadingHost, level) || !this.IsAlive())
+        if (!loadCutShort || !ReferenceEquals(loadingHost, level))
             return;
         loadCutShort = false;
         TakeScreen();

@@ -35,10 +35,11 @@ public class BundledLevelLoadTests : AssetWorld
         base.Dispose();
     }
 
-    // The server sends the hero on to another map while the first map's scene file is still on its
-    // way: the file let go must not open its scene over the one asked for last.
-    [Fact]
-    public void A_level_asked_for_while_the_last_scene_file_loads_is_the_only_scene_opened()
+    /// <summary>
+    /// Two empty levels, the first asked for and its scene file on its way; then the steps, handed the
+    /// level and the names of the scenes opened from then on.
+    /// </summary>
+    private void WhileTheFirstSceneFileLoads(Action<LevelManager, List<string>> steps)
     {
         var level = Levels("""{"objects":[]}""", """{"objects":[]}""");
         using var log = new LogCapture { FailOnError = false };
@@ -49,6 +50,20 @@ public class BundledLevelLoadTests : AssetWorld
         {
             level.LoadLevelScene(1, true);
             Assert.Equal(LoadStage.LOADASSET, level.Stage);
+            steps(level, opened);
+        }
+        finally
+        {
+            Scenes.Loaded -= onLoaded;
+        }
+    }
+
+    // The server sends the hero on to another map while the first map's scene file is still on its
+    // way: the file let go must not open its scene over the one asked for last.
+    [Fact]
+    public void A_level_asked_for_while_the_last_scene_file_loads_is_the_only_scene_opened() =>
+        WhileTheFirstSceneFileLoads((level, opened) =>
+        {
             level.LoadLevelScene(2, true);
             Assert.True(Until(() => level.Stage == LoadStage.LOADMAP, 300), level.Stage + ": " + string.Join(", ", opened));
             // Time for a scene file let go to finish late.
@@ -56,12 +71,23 @@ public class BundledLevelLoadTests : AssetWorld
             Assert.Equal(["field"], opened);
             Assert.Equal(2, level.currentScene?.Id);
             Assert.Equal("field", Scenes.Active.Name);
-        }
-        finally
+        });
+
+    // A script that unloads the level while its scene file is still on its way: the file let go
+    // opens no scene, the load ends there rather than waiting for it for good, and the level can be
+    // asked for again.
+    [Fact]
+    public void A_level_unloaded_while_its_scene_file_loads_ends_its_load() =>
+        WhileTheFirstSceneFileLoads((level, opened) =>
         {
-            Scenes.Loaded -= onLoaded;
-        }
-    }
+            level.UnloadCurrentLevel();
+            Until(() => false, 30);
+            Assert.Equal(LoadStage.NONE, level.Stage);
+            Assert.Empty(opened);
+            level.LoadLevelScene(1, true);
+            Assert.True(Until(() => level.Stage == LoadStage.LOADMAP, 300), level.Stage + ": " + string.Join(", ", opened));
+            Assert.Equal(["world"], opened);
+        });
 
     // The map carries a banner that its event area shows inside the UI while the map lives.
     private static string MapScene(string name, string spawnPath) =>

@@ -209,4 +209,32 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(1, ending.Ends);
         Assert.Equal("start", State.Events.LastOrDefault(e => e is "finish" or "start"));
     }
+
+    // The level unloaded, as a script may, while the next one is on its way, its scene not yet in or
+    // its map let go before it was up: the load ends there as one whose scene cannot be built does.
+    // The panel runs to its end and reports the finish with no level, the sound comes back, and the
+    // level can be asked for again.
+    [Theory]
+    [InlineData(2, LoadStage.LOADSCENE, new[] { "finish", "loading-finish" })]
+    [InlineData(1, LoadStage.LOADMAP, new[] { "finish", "unloaded", "loaded", "loading-finish" })]
+    public void A_level_unloaded_by_a_script_before_it_is_up_ends_its_load(int level, LoadStage at, string[] heard)
+    {
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(level, true);
+        Assert.True(Until(() => Level.Stage == at, 200), Level.Stage.ToString());
+        Level.UnloadCurrentLevel();
+        Assert.True(Until(() => State.Events.Contains("loading-finish"), 300), Level.Stage + ": " + string.Join(", ", State.Events));
+        Assert.Equal(heard, State.Events);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        State.Events.Clear();
+        Level.LoadLevelScene(level, true);
+        Assert.True(Until(() => State.Events.Contains("loading-finish"), 300), Level.Stage + ": " + string.Join(", ", State.Events));
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(level, Level.currentScene?.Id);
+    }
 }

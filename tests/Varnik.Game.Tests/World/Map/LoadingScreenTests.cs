@@ -485,6 +485,30 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    // A script that switches the level manager's object off while its level loads and destroys the
+    // panel meanwhile: back on, the manager still runs the load to its finish, heard once, as it
+    // does for a panel destroyed while the load runs, and the sound is given back at its end.
+    [Fact]
+    public void A_panel_destroyed_while_its_load_is_cut_short_still_finishes_the_load()
+    {
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == LoadStage.LOADSCENE));
+        Level.SceneObject.SetActive(false);
+        EngineObject.Destroy(panel.SceneObject);
+        Host.RunFrames(2);
+        Assert.True(panel.IsDestroyed);
+        Level.SceneObject.SetActive(true);
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+    }
+
     // A level asked for while the level manager's object is off, its rows at hand: the scene is
     // opened with no wait for it and the panel ends at once; back on, the manager waits for the
     // scene and the panel runs the load to its finish.
