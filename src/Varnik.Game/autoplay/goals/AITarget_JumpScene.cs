@@ -49,7 +49,13 @@ public class AITarget_JumpScene : AITarget_Composite
     {
         var main = GoalWorld.Entities?.MainRole;
         if (main is not null && main.IsAttacking())
+        {
+            // The request waits for the attack (or the blow taken) to end, also when asked again in
+            // the middle of an update: kept active with the walk dropped it would wait on nothing,
+            // and kept completed it would end without the jump.
+            status = Status.inactive;
             return;
+        }
         base.Activate();
         sceneIdWhenActivate = GoalWorld.CurrentSceneTemplateId;
         if (Arrived())
