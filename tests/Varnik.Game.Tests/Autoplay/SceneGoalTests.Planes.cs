@@ -105,6 +105,26 @@ public partial class SceneGoalTests
         Assert.Equal(0, Requests());
     }
 
+    // Following a leader into a plane asks for the plane with the leader's line. The server's word of
+    // the move may come before the plane's row is the loaded one, while the line map's row still is.
+    [Theory]
+    [InlineData(0, 0)] // jumped into from inside its bounds
+    [InlineData(375, 50)] // walked to by its entrance, the move coming mid-walk
+    public void A_plane_asked_for_with_a_line_is_reached_on_the_move_into_it_before_its_row_loads(int birthX, int birthY)
+    {
+        LoadLevel();
+        PlaneRow(LineMap, birthX, birthY);
+        var jump = new AITarget_JumpScene(Hero, Plane + 1, 5);
+        Start(jump);
+        Frames(3);
+        Assert.Equal(birthX == 0 ? 1 : 0, Requests());
+        ClearCalls();
+        Levels.SetCurScene(9, Plane + 1);
+        Frames(2);
+        Assert.True(Requests() == 0, Calls()); // flown back out to the plane's map
+        Assert.Null(Ai.RunningTarget);
+    }
+
     // A monster knocks the walking hero down and slides it into the plane's reach: the walk cannot
     // go on under the blow, and the jump must wait for the blow to end, not give up or end unjumped.
     [Theory]
