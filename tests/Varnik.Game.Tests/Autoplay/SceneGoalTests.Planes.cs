@@ -105,6 +105,60 @@ public partial class SceneGoalTests
         Assert.Equal(0, Requests());
     }
 
+    // Following a leader into a plane asks for the plane with the leader's line. The server's word of
+    // the move may come before the plane's row is the loaded one, while the line map's row still is.
+    [Theory]
+    [InlineData(0, 0)] // jumped into from inside its bounds
+    [InlineData(375, 50)] // walked to by its entrance, the move coming mid-walk
+    public void A_plane_asked_for_with_a_line_is_reached_on_the_move_into_it_before_its_row_loads(int birthX, int birthY)
+    {
+        LoadLevel();
+        PlaneRow(LineMap, birthX, birthY);
+        var jump = new AITarget_JumpScene(Hero, Plane + 1, 5);
+        Start(jump);
+        Frames(3);
+        Assert.Equal(birthX == 0 ? 1 : 0, Requests());
+        ClearCalls();
+        Levels.SetCurScene(9, Plane + 1);
+        Frames(2);
+        Assert.True(Requests() == 0, Calls()); // flown back out to the plane's map
+        Assert.Null(Ai.RunningTarget);
+    }
+
+    // A monster knocks the walking hero down and slides it into the plane's reach: the walk cannot
+    // go on under the blow, and the jump must wait for the blow to end, not give up or end unjumped.
+    [Theory]
+    [InlineData(0, 0, 12)] // the plane's bounds: within reach while the walk still runs
+    [InlineData(0, 0, 15)] // the bounds' centre: the walk ends there
+    [InlineData(375, 50, 15)] // its entrance: the walk ends there
+    public void A_hero_knocked_into_a_plane_s_reach_mid_walk_jumps_in_once_the_blow_ends(int birthX, int birthY, int knockedToX)
+    {
+        LoadLevel();
+        maps.datalist.Add(new TzkStaticDataMapEle
+        {
+            Id = Plane + 1, sceneType = ENUM_SCENE_TYPE.estPlane, BelongTo = LineMap, BirthX = birthX, BirthY = birthY,
+            PlaneOfCenterX = 375, PlaneOfCenterY = 50, PlaneOfDistance = 100, // 4 m round a point 13 m east
+        });
+        maps.OnInit();
+        Registry.mainRole = Hero;
+        var jump = new AITarget_JumpScene(Hero, Plane + 1);
+        Start(jump);
+        Assert.True(Host.RunUntil(() => At.X > 6, 100), $"at {At}");
+        Assert.DoesNotContain("AIJumpToPlane", Calls());
+
+        Hero.PassiveMoveFromServer((int)COMMON_DEF.CHAR_MOVE_STATE.cmsKnockBack, 2000, 0, 0, knockedToX, 2, 0);
+        var ctx = TZK.SelfRecycleObjectPool<SkillXContext>.Instance.SpawnObject();
+        ctx.Init(0, 1, 2, 0);
+        var blow = TZK.SelfRecycleObjectPool<VarnikGame.Entity.SkillTimelineRequest>.Instance.SpawnObject();
+        blow.Assign(new STimelineTrack { actionGenre = ActionGenre.HitBadly, duration = 1f }, ctx, null);
+        Hero.PushSkillRequest(blow);
+        Assert.True(Hero.IsAttacking());
+
+        Assert.True(Host.RunUntil(() => Calls().Contains("AIJumpToPlane(2501)"), 120), $"at {At}, {jump.status}, running {Ai.RunningTarget}");
+        Assert.False(Hero.IsAttacking());
+        Assert.Same(jump, Ai.RunningTarget);
+    }
+
     [Fact]
     public void A_plane_whose_entrance_is_needed_but_cannot_be_placed_fails()
     {

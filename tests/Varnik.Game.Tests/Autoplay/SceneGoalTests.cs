@@ -44,6 +44,20 @@ public partial class SceneGoalTests : AutoplayTest
     }
 
     [Fact]
+    public void A_move_onto_another_line_told_before_the_line_map_s_row_loads_is_no_arrival()
+    {
+        Levels.SetCurScene(3, Field);
+        Levels.currentScene = maps.findItemWithId(Field);
+        var jump = new AITarget_JumpScene(Hero, LineMap, 2);
+        Start(jump);
+        Assert.Equal(1, Flights());
+        Levels.SetCurScene(1, LineMap); // the field's row is still the loaded one
+        Frames(2);
+        Assert.Same(jump, Ai.RunningTarget);
+        Assert.Equal(2, System.Text.RegularExpressions.Regex.Matches(Calls(), @"AISendFlyToScene\(1001,2\)").Count);
+    }
+
+    [Fact]
     public void A_jump_already_on_the_wanted_line_completes_without_a_request()
     {
         var jump = new AITarget_JumpScene(Hero, LineMap, 1);

@@ -105,6 +105,31 @@ public partial class TreeTaskTests
         Assert.Equal(Failure, RunAlone(new Condition_DropItemWithInRange(), 2, id));
     }
 
+    [Fact]
+    public void The_triggered_appointed_pick_stops_a_walking_hero_by_the_drop_and_picks_after_the_pick_up_time()
+    {
+        Tuning.DropItemManuallyPickRange = 2f;
+        Tuning.PickDropCostTimeLength = 0.5f;
+        BehaviourTree Pick(Vector3 at)
+        {
+            var (_, drop) = PutDrop(at, new VarnikGame.DropItemData { dropId = 77 });
+            var tree = Probe(new Action_TriggerAppointedDropPick(), new SharedVariable { name = "lockPickDropId", kind = VariableKind.Int, intValue = 77 }, Var("lockPickDropItem", VariableKind.Object));
+            tree.SetVariableValue("lockPickDropItem", drop);
+            return tree;
+        }
+        Hero.MoveTo(new Vector3(2, 0, 18), false, false);
+        Frames(1);
+        var near = Pick(At + new Vector3(1, 0, 0));
+        Frames(3);
+        Assert.True(Hero.IsIdle()); // stopped by the drop
+        Assert.Equal(Running, near.Status);
+        Assert.True(Host.RunUntil(() => near.Status == Success, 20));
+
+        var far = Pick(At + new Vector3(6, 0, 0));
+        Frames(2);
+        Assert.Equal(Failure, far.Status);
+    }
+
     // Hands-off play picks the drops up before it fights: a pick-up or result time the tuning gives
     // as endless held its tree at the first drop for good, and one that is not a number passed at
     // once. Such a time counts as the record's default.

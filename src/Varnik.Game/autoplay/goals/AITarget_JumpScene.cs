@@ -36,20 +36,28 @@ public class AITarget_JumpScene : AITarget_Composite
 
     private static TzkStaticDataMapEle? MapRow(int id) => TZK.GameHelper.GetStaticDataCenter()?.mapTable?.findItemWithId(id);
 
-    // The wanted scene, and on a line map the wanted line too.
+    // The wanted scene, and on a line map the wanted line too. Whether the map has lines is its own
+    // row's to say: the loaded row may still be the map left, when the server tells of the move
+    // before the load, and a plane of a line map would then wait for a line it does not have.
     private bool Arrived()
     {
         var levels = GoalWorld.Levels;
         if (levels is null || levels.CurSceneTempId != sceneId)
             return false;
-        return levels.currentScene?.sceneType != ENUM_SCENE_TYPE.estLine || levels.CurSceneId == sceneSubId;
+        return MapRow(sceneId)?.sceneType != ENUM_SCENE_TYPE.estLine || levels.CurSceneId == sceneSubId;
     }
 
     public override void Activate()
     {
         var main = GoalWorld.Entities?.MainRole;
         if (main is not null && main.IsAttacking())
+        {
+            // The request waits for the attack (or the blow taken) to end, also when asked again in
+            // the middle of an update: kept active with the walk dropped it would wait on nothing,
+            // and kept completed it would end without the jump.
+            status = Status.inactive;
             return;
+        }
         base.Activate();
         sceneIdWhenActivate = GoalWorld.CurrentSceneTemplateId;
         if (Arrived())
