@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Nedrin.UI;
 using TZK;
 using TZK.Manager;
@@ -62,11 +61,8 @@ public class WindowWarmUpLoadTests : LevelWorld
         {
             datalist = [new() { Id = "Bag", prefabPath = "Assets/UI/Bag.prefab", persistLevel = PersistLevel.PreloadAlways }],
         };
-        var states = GameStateManager.Instance!;
-        var table = (Dictionary<string, GameState>)typeof(GameStateManager)
-            .GetField("states", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(states)!;
-        table["GAMEPLAY"] = play;
-        states.SwitchTo("GamePlay");
+        Register("GamePlay", play);
+        GameStateManager.Instance!.SwitchTo("GamePlay");
     }
 
     private static UIManager Windows => UIManager.Instance!;
