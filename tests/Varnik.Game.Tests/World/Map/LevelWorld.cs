@@ -142,13 +142,19 @@ public abstract class LevelWorld : HostedTest
         centre.mapTable.OnInit();
         managers.AddComponent<StaticDataManager>().DataCenter = centre;
         var states = managers.AddComponent<GameStateManager>();
-        var table = (Dictionary<string, GameState>)typeof(GameStateManager)
-            .GetField("states", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(states)!;
-        table["RECORDING"] = State;
+        Register("Recording", State);
         states.SwitchTo("Recording");
         states.OnLevelLoaded();
         State.Events.Clear();
         Level = managers.AddComponent<LevelManager>();
+    }
+
+    /// <summary>Makes a state switchable by name, as the state manager's start-up does for its own.</summary>
+    protected static void Register(string name, GameState state)
+    {
+        var table = (Dictionary<string, GameState>)typeof(GameStateManager)
+            .GetField("states", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(GameStateManager.Instance)!;
+        table[name.ToUpperInvariant()] = state;
     }
 
     /// <summary>Runs frames until the condition holds; false after the limit.</summary>

@@ -9,7 +9,7 @@ namespace Varnik.Game.Tests.World.Map;
 /// <summary>The level manager's start-up makes the loading panel from the UI row "Loading" and hides it.</summary>
 public class LoadingPanelTests : AssetWorld
 {
-    private LevelManager Level(bool withRow)
+    private LevelManager Level(bool withRow, string path = "UI/Loading.prefab")
     {
         Put("Assets/BundleResources/UI/Loading.prefab",
             "{\"objects\":[{\"name\":\"Loading\",\"components\":[{\"type\":\"" + typeof(TZK.Loading).FullName + "\",\"fields\":{}}]}]}");
@@ -17,7 +17,7 @@ public class LoadingPanelTests : AssetWorld
         GameStateManager.s_IsGameMode = true;
         var centre = new TzkStaticDataCenter { Name = "static data", uiTable = new TzkStaticDataUI() };
         if (withRow)
-            centre.uiTable.datalist.Add(new TzkStaticDataUIEle { Id = "Loading", prefabPath = "UI/Loading.prefab" });
+            centre.uiTable.datalist.Add(new TzkStaticDataUIEle { Id = "Loading", prefabPath = path });
         Managers.AddComponent<StaticDataManager>().DataCenter = centre;
         return Managers.AddComponent<LevelManager>();
     }
@@ -36,14 +36,16 @@ public class LoadingPanelTests : AssetWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Without_the_row_the_start_up_logs_and_ends()
+    [Theory]
+    [InlineData(false, "", "Loading Panel Data not found:Loading")]
+    [InlineData(true, "UI/Gone.prefab", "Loading Panel template failed:UI/Gone.prefab")] // a row whose template is not in the bundles
+    public void Without_a_panel_template_the_start_up_logs_and_ends(bool withRow, string path, string error)
     {
         using var log = new LogCapture { FailOnError = false };
-        var level = Level(false);
+        var level = Level(withRow, path);
         Assert.True(RunStep(level.Init()));
         Assert.Null(level.loadingRoot);
-        Assert.Contains(log.Errors, e => e.Message.Contains("Loading Panel Data not found:Loading"));
+        Assert.Contains(log.Errors, e => e.Message.Contains(error));
     }
 
     [Fact]

@@ -41,6 +41,35 @@ public class PreloadTests : LevelWorld
         Assert.Equal(0, Level.PreloaderCount);
     }
 
+    /// <summary>Something that goes with a preloader's object and asks for another preload as it goes, as a script's destroy hook may.</summary>
+    private sealed class PreloadsAsItGoes : Component
+    {
+        public MapBlockPreloadNextScene? next;
+
+        protected override void OnDestroyed() => LevelManager.Instance!.StartPreload(next);
+    }
+
+    [Fact]
+    public void Clearing_lets_every_preloader_go_and_a_preload_asked_for_as_one_goes_is_kept()
+    {
+        var triggers = new[] { Trigger("east"), Trigger("west") };
+        foreach (var t in triggers)
+            Level.StartPreload(t);
+        var preloaders = Level.Transform.Children.Select(c => c.SceneObject).Where(o => o.Name.StartsWith("MapPreloaderOf", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, preloaders.Count);
+        var late = Trigger("north");
+        var hook = new SceneObject("hook").AddComponent<PreloadsAsItGoes>();
+        hook.next = late;
+        hook.Transform.SetParent(preloaders[0].Transform, false);
+        Level.ClearPreload();
+        Assert.Equal(0, Level.PreloaderCount);
+        Host.RunFrames(1);
+        Assert.All(preloaders, p => Assert.True(p.IsNone()));
+        Assert.Equal(1, Level.PreloaderCount);
+        Level.ReleasePreload(late);
+        Assert.Equal(0, Level.PreloaderCount);
+    }
+
     [Fact]
     public void An_instance_delivered_after_its_release_goes_back_and_a_failed_one_ends_the_wait()
     {
