@@ -9,7 +9,8 @@ namespace Varnik.Engine.Tests.Content;
 /// <summary>
 /// The meshes of a packed model are shared by every placement of it and go with the model: a
 /// bundle let go with its assets takes them from every placement, one let go without keeps
-/// them, and the same file loaded afresh builds meshes of its own.
+/// them, and the same file loaded afresh, from another open of the bundle or from the same one
+/// after its model went alone, builds meshes of its own.
 /// </summary>
 public sealed class ModelReleaseTests : EngineTest
 {
@@ -63,10 +64,16 @@ public sealed class ModelReleaseTests : EngineTest
         Assert.True(Place(kept).Root.IsNone());
         Host.RunFrames(2);
 
-        var fresh = Place(Open(out var third));
+        // Destroyed alone, in a bundle still open, the model loads anew from it with meshes of its own.
+        var gone = Open(out var third);
+        EngineObject.DestroyNow(gone);
+        var again = third.Load<ModelAsset>("hero")!;
+        Assert.NotSame(gone, again);
+        var fresh = Place(again);
         Assert.All(MeshesOf(fresh), m => Assert.True(m.IsAlive()));
         Host.RunFrames(2);
         third.Unload(true);
+        Assert.All(MeshesOf(fresh), m => Assert.True(m.IsNone()));
         AssertNoErrors();
     }
 }
