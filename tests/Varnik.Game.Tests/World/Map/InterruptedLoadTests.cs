@@ -237,4 +237,27 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
         Assert.Equal(level, Level.currentScene?.Id);
     }
+
+    // The scene of a level that a script unloaded before it was in still opens (a scene on its way
+    // cannot be called back), but its map stays down: built, it would be handed to the level as the
+    // map of a level nobody asks for any more, its areas running. The level asked for again comes up.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_map_of_a_level_unloaded_before_its_scene_is_in_stays_down(bool async)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
+        Level.UnloadCurrentLevel();
+        Assert.True(Until(() => Scenes.Active.Name == "world" && !Level.IsLevelLoading(), 300), Level.Stage.ToString());
+        Host.RunFrames(10);
+        Assert.Null(Level.MapLoader);
+        Assert.Null(Level.CurrentMapLoader);
+        Assert.False(Scenes.Active.GetRoots().Single(r => r.GetComponent<TZK.Map.MapLoader>() is not null).ActiveSelf);
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && !Level.IsLevelLoading() && Level.MapLoader is not null, 300), Level.Stage.ToString());
+        Assert.Equal(1, Level.currentScene?.Id);
+        Assert.False(Level.MapLoader!.IsUnloaded);
+    }
 }
