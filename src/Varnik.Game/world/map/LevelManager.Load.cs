@@ -142,6 +142,7 @@ public partial class LevelManager
     private void LoadRow(int levelId, bool async)
     {
         stage = LoadStage.NONE;
+        sceneLetGo = null;
         var row = FindRow(levelId);
         if (row is null)
         {
@@ -234,6 +235,20 @@ public partial class LevelManager
         EndLoadWithoutLevel();
     }
 
+    // The scene of a load that an unload ended while the scene was on its way. It opens all the
+    // same, as a scene asked for cannot be called back, but its map must stay down: built, it
+    // would be handed over as the map of a level nobody asks for any more, its areas running.
+    private string? sceneLetGo;
+
+    /// <summary>True, once, for the map of the scene whose load an unload ended before the scene was in.</summary>
+    public bool TakeSceneLetGo(string? sceneName)
+    {
+        if (sceneName is null || sceneName != sceneLetGo)
+            return false;
+        sceneLetGo = null;
+        return true;
+    }
+
     /// <summary>The load is over with no level: its request is closed and the stage is back at rest.</summary>
     private void EndLoadWithoutLevel()
     {
@@ -284,6 +299,7 @@ public partial class LevelManager
             return;
         if (loadingSceneCoroutine is not null)
             StopRoutine(loadingSceneCoroutine);
+        var sceneOnItsWay = stage == LoadStage.LOADSCENE && waiting is null ? loadingSceneName : null;
         ForgetSceneWait();
         sceneFileRequest++;
         levelAssetLoader?.Release();
@@ -296,7 +312,10 @@ public partial class LevelManager
         // the stage stays there for good and the panel with it, the sound muted.
         var waitedFor = stage is LoadStage.LOADASSET or LoadStage.LOADSCENE || stage == LoadStage.LOADMAP && waiting is not null;
         if (!replacing && waitedFor)
+        {
+            sceneLetGo = sceneOnItsWay;
             EndLoadWithoutLevel();
+        }
         ForgetQuestPoints();
         ClearInstanceLoadCareSet();
     }

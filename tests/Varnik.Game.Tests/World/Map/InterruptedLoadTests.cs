@@ -237,4 +237,47 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
         Assert.Equal(level, Level.currentScene?.Id);
     }
+
+    // A script that unloads the level on its way and at once asks for a level, the same or another:
+    // that load runs whole, heard once, over the panel of the load it ended.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)]
+    public void A_level_asked_for_right_after_a_script_unloaded_the_one_on_its_way_loads_whole(int next)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
+        Level.UnloadCurrentLevel();
+        Level.LoadLevelScene(next, true);
+        Assert.True(Until(() => State.Events.Contains("loading-finish"), 300), Level.Stage + ": " + string.Join(", ", State.Events));
+        Host.RunFrames(30);
+        Assert.Equal(["finish", "finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(next, Level.currentScene?.Id);
+        Assert.Equal(LoadStage.NONE, Level.Stage);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
+    // The scene of a level that a script unloaded before it was in still opens (a scene on its way
+    // cannot be called back), but its map stays down: built, it would be handed to the level as the
+    // map of a level nobody asks for any more, its areas running. The level asked for again comes up.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_map_of_a_level_unloaded_before_its_scene_is_in_stays_down(bool async)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
+        Level.UnloadCurrentLevel();
+        Assert.True(Until(() => Scenes.Active.Name == "world" && !Level.IsLevelLoading(), 300), Level.Stage.ToString());
+        Host.RunFrames(10);
+        Assert.Null(Level.MapLoader);
+        Assert.Null(Level.CurrentMapLoader);
+        Assert.False(Scenes.Active.GetRoots().Single(r => r.GetComponent<TZK.Map.MapLoader>() is not null).ActiveSelf);
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.NONE && !Level.IsLevelLoading() && Level.MapLoader is not null, 300), Level.Stage.ToString());
+        Assert.Equal(1, Level.currentScene?.Id);
+        Assert.False(Level.MapLoader!.IsUnloaded);
+    }
 }

@@ -84,9 +84,10 @@ public partial class MapLoader : Component, IMapLoader, IMapLightConfigProvider
     {
         // The level already waits for the next scene's file: this map's scene was let go before it
         // was built and is about to be replaced. Built, the map would be handed over as the next
-        // level's map and outlive its scene without being unloaded. Its object is switched off, so
-        // that its event areas do not start either: nothing would end what they set up.
-        if (LevelManager.Instance.Alive() is { Stage: LoadStage.LOADASSET })
+        // level's map and outlive its scene without being unloaded. So is the map of a scene whose
+        // load a script ended by unloading the level before the scene was in. Its object is switched
+        // off, so that its event areas do not start either: nothing would end what they set up.
+        if (LevelManager.Instance.Alive() is { } owner && (owner.Stage == LoadStage.LOADASSET || owner.TakeSceneLetGo(SceneObject.Scene?.Name)))
         {
             LogMgr.WarningParam(LogMgr.Section.Map, "map loader of a scene let go is not started: {0}", exportPath);
             SceneObject.SetActive(false);
