@@ -88,8 +88,8 @@ public partial class EffectManager
     /// <summary>
     /// Loads and starts an effect for a cast; the callback gets the effect, or none. The cast and
     /// branch are held while the load is in flight. False when the request is refused (bad content,
-    /// no target for a target effect, no pools): no callback will come, and a caller that made the
-    /// cast for this request alone gives it back.
+    /// no target for a target effect, no pools, items that start one another without end): no
+    /// callback will come, and a caller that made the cast for this request alone gives it back.
     /// </summary>
     public bool OnEffect(SEffectItem effectEle, SkillXContext ctx, SpellContext? spellCtx, string? effectPrefabPath, OnEffectLoaded? callback)
     {
@@ -99,11 +99,11 @@ public partial class EffectManager
             && (spellCtx is not null ? spellCtx.targetId == 0 : !ctx.isEmpty && ctx.TargetId == 0))
             return false;
         var path = !string.IsNullOrEmpty(effectPrefabPath) ? effectPrefabPath : effectEle.prefabPath!;
-        if (Pools is not { } pools)
+        if (Pools is not { } pools || !ItemNesting.Admit(ctx, effectEle, out var depth))
             return false;
         ctx.IncreaseReferenceCount();
         spellCtx?.IncreaseReferenceCount();
-        pools.Load(path, EffectLoad.ForCast(this, effectEle, ctx, spellCtx, path, callback).Done, LoaderMode.Async, true);
+        pools.Load(path, EffectLoad.ForCast(this, effectEle, ctx, spellCtx, path, depth, callback).Done, LoaderMode.Async, true);
         return true;
     }
 

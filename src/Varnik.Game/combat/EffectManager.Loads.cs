@@ -29,6 +29,7 @@ public partial class EffectManager
         private SkillXContext? ctx;
         private SpellContext? spellCtx;
         private string? url;
+        private int depth;
         private OnEffectLoaded? callback;
 
         public readonly PoolAssetManager.PoolAssetDelegate Done;
@@ -58,12 +59,16 @@ public partial class EffectManager
             return load;
         }
 
-        /// <summary>For a cast: the caller has taken a reference on the cast and the branch, given back once the load ends.</summary>
-        public static EffectLoad ForCast(EffectManager manager, SEffectItem item, SkillXContext ctx, SpellContext? spellCtx, string url, OnEffectLoaded? callback)
+        /// <summary>
+        /// For a cast: the caller has taken a reference on the cast and the branch, given back once
+        /// the load ends. The effect starts at the depth its start was admitted at.
+        /// </summary>
+        public static EffectLoad ForCast(EffectManager manager, SEffectItem item, SkillXContext ctx, SpellContext? spellCtx, string url, int depth, OnEffectLoaded? callback)
         {
             var load = Take(manager, item, Setting.Cast, callback);
             load.ctx = ctx;
             load.spellCtx = spellCtx;
+            load.depth = depth;
             load.url = url == item.prefabPath ? null : url;
             return load;
         }
@@ -89,6 +94,7 @@ public partial class EffectManager
                     effect.Init(item!, sponsorId, targetId, SkillPlayMode.InGame);
                     break;
                 case Setting.Cast:
+                    effect.NestDepth = depth;
                     effect.Init(item!, ctx, spellCtx, url);
                     break;
                 default:
@@ -108,6 +114,7 @@ public partial class EffectManager
             ctx = null;
             spellCtx = null;
             url = null;
+            depth = 0;
             callback = null;
             position = default;
             sponsorId = targetId = 0;

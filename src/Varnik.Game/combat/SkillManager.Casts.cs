@@ -152,7 +152,10 @@ public partial class SkillManager
         ctx.DecreaseReferenceCount();
     }
 
-    /// <summary>Plays a track for a cast on its executor, when that entity is visible.</summary>
+    /// <summary>
+    /// Plays a track for a cast on its executor, when that entity is visible; one that items would
+    /// start without end is not played.
+    /// </summary>
     public void OnSpell(STimelineTrack timeline, SkillXContext skillCtx, SpellContext? spellCtx)
     {
         if (skillCtx is null)
@@ -182,8 +185,11 @@ public partial class SkillManager
             return;
         if (actor.IsVisible() && actor.IsVisibleAfterOptimized)
         {
+            if (!ItemNesting.Admit(skillCtx, timeline, out var depth))
+                return;
             var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
             request.Assign(timeline, skillCtx, spellCtx);
+            request.nestDepth = depth;
             request.actor = actor;
             actor.PushSkillRequest(request);
         }

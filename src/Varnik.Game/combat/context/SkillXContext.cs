@@ -25,6 +25,10 @@ public partial class SkillXContext : Reuseable
     public int autoIncSpx;
     /// <summary>Id of this use, 1 to 100,000,000, then from 1 again.</summary>
     public int ID;
+    /// <summary>Starts of this cast below the second step, counted against their bound.</summary>
+    internal int deepStarts;
+    /// <summary>A start of this cast was refused for its depth or count, and said so.</summary>
+    internal bool deepStartRefused;
 
     private int spellId;
     private uint sponsorId;
@@ -174,6 +178,8 @@ public partial class SkillXContext : Reuseable
         Position = Destination = Vector3.Zero;
         needShowDamage = true;
         hitIndex = 0;
+        deepStarts = 0;
+        deepStartRefused = false;
     }
 
     public override void OnResetImp()

@@ -185,6 +185,7 @@ public partial class BaseEffect : CoreEffect
         startPosition = Vector3.Zero;
         sponsorId = targetId = 0;
         playMode = SkillPlayMode.InGame;
+        NestDepth = 1;
     }
 
     public override void OnDeleteImp()

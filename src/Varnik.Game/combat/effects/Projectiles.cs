@@ -214,7 +214,7 @@ public partial class TraceTargetEffect : TraceEffect
             made.Init(0, targetId, 0, 0);
             // Held across the items, so that the context goes back once the last of them lets go.
             made.IncreaseReferenceCount();
-            SkillManager.Instance.Alive()?.ParseStandaloneItems(item.onHit, made, null, transform, true);
+            TriggerItems(item.onHit, made, null, true);
             made.DecreaseReferenceCount();
         }
         return true;
@@ -236,7 +236,7 @@ public partial class TraceTargetEffect : TraceEffect
         if (spellCtx is not null)
             spellCtx.hasDamage = false;
         if ((TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffectSponsor(damage.sponsorId) ?? true) && (TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffect(target) ?? true) && effectEle is { } item)
-            SkillManager.Instance.Alive()?.ParseStandaloneItems(item.onHit, ctx, spellCtx, transform, true);
+            TriggerItems(item.onHit, ctx, spellCtx, true);
     }
 
     /// <summary>A respawnable bullet takes the cast's next damage and flies on to its target.</summary>
@@ -329,14 +329,14 @@ public partial class TranslateEffect : BaseEffect
 internal static class ProjectileLanding
 {
     /// <summary>The hit items at the effect's position, with a branch made for the landing.</summary>
-    public static void Land(CoreEffect effect, SkillXContext? ctx, SEffectItem? item)
+    public static void Land(BaseEffect effect, SkillXContext? ctx, SEffectItem? item)
     {
         if (ctx is null || item is null)
             return;
         var branch = SelfRecycleObjectPool<SpellContext>.Instance.SpawnObject();
         branch.startPos = effect.sceneObject?.Transform.Position ?? Vector3.Zero;
         branch.IncreaseReferenceCount();
-        SkillManager.Instance.Alive()?.ParseStandaloneItems(item.onHit, ctx, branch, effect.transform, true);
+        effect.TriggerItems(item.onHit, ctx, branch, true);
         branch.DecreaseReferenceCount();
     }
 }

@@ -106,7 +106,10 @@ public partial class BaseSkillRequest
             branch.hasDamage = false;
             branch.IncreaseReferenceCount();
             if ((TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffectSponsor(damage.sponsorId) ?? true) && (TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffect(target) ?? true))
+            {
+                using var nested = ItemNesting.Enter(nestDepth);
                 SkillManager.Instance.Alive()?.ParseStandaloneItems(hitEvent.onHit, ctx, branch, GetExecutorTransform(), true);
+            }
             branch.DecreaseReferenceCount();
         }
         damageCount++;
@@ -237,6 +240,7 @@ public partial class BaseSkillRequest
                 return;
             replacement = EmptyBulletPath;
         }
+        using var nested = ItemNesting.Enter(nestDepth);
         EffectManager.Instance.Alive()?.OnEffect(effectItem, ctx, branch, replacement, null);
     }
 }

@@ -36,6 +36,8 @@ public partial class BaseSkillRequest
     /// <summary>Zero is no move.</summary>
     protected Vector3 moveDest;
     protected bool interrupted;
+    /// <summary>How deep among the starts of other items this play was started; 1 for one of its own.</summary>
+    internal int nestDepth = 1;
     private bool subscribedFreeze;
     // The warning about a track end that cannot be reached was said for this play.
     private bool unreachableEndWarned;
@@ -142,6 +144,7 @@ public partial class BaseSkillRequest
         playbackSpeed = playbackSpeedPlus = 1f;
         moveDest = Vector3.Zero;
         interrupted = false;
+        nestDepth = 1;
         unreachableEndWarned = false;
     }
 
