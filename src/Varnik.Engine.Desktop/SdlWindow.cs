@@ -35,6 +35,26 @@ public sealed unsafe class SdlWindow : IDisposable
     /// <summary>Opens the window, or throws <see cref="DesktopProblem"/> saying what is missing.</summary>
     public static SdlWindow Open(string title, int width, int height)
     {
+        StartVideo();
+        var glx = ChooseGlx();
+        while (true)
+        {
+            SetContextAttributes();
+            var problem = TryCreate(title, width, height, out var handle, out var context);
+            if (problem is null)
+                return new SdlWindow(handle, context, GL.GetApi(name => SDL_GL_GetProcAddress(name)));
+            Stop();
+            if (!glx)
+                throw problem;
+            // A display without GLX still takes EGL, whose driver loaded: the video layer starts
+            // again on it.
+            glx = false;
+            StartVideo();
+        }
+    }
+
+    private static void StartVideo()
+    {
         try
         {
             // A display that is there but busy (a virtual screen on a loaded machine) can refuse a
@@ -52,6 +72,11 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             throw DesktopProblem.NoSdl(e);
         }
+    }
+
+    // A start of the video layer resets them.
+    private static void SetContextAttributes()
+    {
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, (int)SDL_GLProfile.SDL_GL_CONTEXT_PROFILE_CORE);
@@ -61,28 +86,48 @@ public sealed unsafe class SdlWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_BLUE_SIZE, 8);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
+    }
 
-        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
-        var handle = SDL_CreateWindow(title, Math.Max(1, width), Math.Max(1, height), flags);
-        if (handle == null)
+    private const string ForceEgl = "SDL_VIDEO_FORCE_EGL";
+
+    /// <summary>
+    /// Picks GLX on X11, where it hands each picture to the X server in shared memory: EGL writes all
+    /// of it down the socket, and the server's copy competes with the rasterizer for the cores. GLX
+    /// without a working driver lets the X server's error end the process, so the driver is first
+    /// loaded through EGL, which fails with an error we can report. SDL_VIDEO_FORCE_EGL in the
+    /// environment still chooses; elsewhere SDL's choice stands.
+    /// </summary>
+    private static bool ChooseGlx()
+    {
+        if (Environment.GetEnvironmentVariable(ForceEgl) is not null || SDL_GetCurrentVideoDriver() != "x11")
+            return false;
+        if (!SDL_GL_LoadLibrary((string?)null))
         {
             var error = SDL_GetError() ?? "";
             Stop();
             throw DesktopProblem.FromWindowError(error);
         }
-        var gl = CreateContext(handle, out var context);
-        return new SdlWindow(handle, context, gl);
+        SDL_GL_UnloadLibrary();
+        SDL_SetHint(ForceEgl, "0");
+        return true;
     }
 
-    private static GL CreateContext(SDL_Window* handle, out SDL_GLContextState* context)
+    /// <summary>The window with its context current; else nothing of it is left, and the problem says why.</summary>
+    private static DesktopProblem? TryCreate(string title, int width, int height, out SDL_Window* handle, out SDL_GLContextState* context)
     {
+        context = null;
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        handle = SDL_CreateWindow(title, Math.Max(1, width), Math.Max(1, height), flags);
+        if (handle == null)
+            return DesktopProblem.FromWindowError(SDL_GetError() ?? "");
         context = SDL_GL_CreateContext(handle);
         if (context == null || !SDL_GL_MakeCurrent(handle, context))
         {
             var error = SDL_GetError() ?? "";
+            if (context != null)
+                SDL_GL_DestroyContext(context);
             SDL_DestroyWindow(handle);
-            Stop();
-            throw DesktopProblem.FromContextError(error);
+            return DesktopProblem.FromContextError(error);
         }
         int stencil;
         SDL_GL_GetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, &stencil);
@@ -90,12 +135,11 @@ public sealed unsafe class SdlWindow : IDisposable
         {
             SDL_GL_DestroyContext(context);
             SDL_DestroyWindow(handle);
-            Stop();
-            throw DesktopProblem.FromContextError($"the context has {stencil} stencil bits");
+            return DesktopProblem.FromContextError($"the context has {stencil} stencil bits");
         }
         // The frame is paced by the host at 30 a second; waiting for the screen as well would halve it.
         SDL_GL_SetSwapInterval(0);
-        return GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        return null;
     }
 
     /// <summary>The drawable size in pixels; zero while minimised on some systems.</summary>
@@ -179,10 +223,8 @@ public sealed unsafe class SdlWindow : IDisposable
         // The engine makes finger 0 of the left button itself, and real touches are not mice.
         SDL_SetHint("SDL_TOUCH_MOUSE_EVENTS", "0");
         SDL_SetHint("SDL_MOUSE_TOUCH_EVENTS", "0");
-        // EGL, also on X11: without a working driver it fails with an error we can report, where
-        // GLX lets the X server's error end the process. SDL_VIDEO_FORCE_EGL=0 in the environment
-        // still chooses GLX.
-        SDL_SetHint("SDL_VIDEO_FORCE_EGL", "1");
+        // The video layer takes its GL library as this says when it starts: EGL first, see ChooseGlx.
+        SDL_SetHint(ForceEgl, "1");
     }
 
     /// <summary>Gives back one window's start; the last one shuts SDL down.</summary>

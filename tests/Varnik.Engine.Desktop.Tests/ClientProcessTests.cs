@@ -37,6 +37,43 @@ public sealed class ClientProcessTests : IDisposable
         Assert.Contains("install libgl1, libegl1 and libgl1-mesa-dri", Assert.Single(ours));
     }
 
+    // The window draws through GLX where the X server has it; a server without it still takes EGL.
+    [Fact]
+    public async Task On_a_display_without_GLX_the_window_opens_through_EGL()
+    {
+        var number = Random.Shared.Next(300, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", [":" + number, "-screen", "0", "320x240x24", "-nolisten", "tcp", "-extension", "GLX"])
+            { RedirectStandardError = true, UseShellExecute = false })!;
+        _ = server.StandardError.ReadToEndAsync();
+        try
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (!File.Exists("/tmp/.X11-unix/X" + number) && DateTime.UtcNow < deadline && !server.HasExited)
+                Thread.Sleep(50);
+            Assert.False(server.HasExited, "the display did not start");
+            Directory.CreateDirectory(data);
+            var log = Path.Combine(data, "varnik.log");
+            using var client = Start(["--size", "160x100", "--data", data, "--scene", "Showcase"], display: true, environment: ("DISPLAY", ":" + number));
+            var stderr = client.StandardError.ReadToEndAsync();
+            _ = client.StandardOutput.ReadToEndAsync();
+            while (!(File.Exists(log) && ReadShared(log).Contains("Window open")) && DateTime.UtcNow < deadline && !client.HasExited)
+                Thread.Sleep(100);
+            var exited = client.HasExited;
+            if (!exited)
+            {
+                client.Kill();
+                client.WaitForExit();
+            }
+            Assert.False(exited, "the client stopped: " + await stderr);
+            Assert.Contains("Window open at 160x100", ReadShared(log));
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
     [Theory]
     [InlineData("--size", "12x", "--size takes WIDTHxHEIGHT")]
     [InlineData("--size", "0x100", "--size takes WIDTHxHEIGHT")]

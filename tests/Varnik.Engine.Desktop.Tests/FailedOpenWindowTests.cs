@@ -152,7 +152,8 @@ public sealed unsafe class FailedOpenWindowTests
             Assert.True(host.Step());
             Assert.Equal("0", SDL_GetHint("SDL_TOUCH_MOUSE_EVENTS"));
             Assert.Equal("0", SDL_GetHint("SDL_MOUSE_TOUCH_EVENTS"));
-            Assert.Equal("1", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
+            // Its driver loaded through EGL, so it draws through GLX, unless the environment chose.
+            Assert.Equal(Environment.GetEnvironmentVariable("SDL_VIDEO_FORCE_EGL") ?? "0", SDL_GetHint("SDL_VIDEO_FORCE_EGL"));
         }
         finally
         {
