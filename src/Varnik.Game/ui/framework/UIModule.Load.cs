@@ -108,13 +108,15 @@ public partial class UIModule
             while (!old.IsDisposed && old.IsReadyDisposed)
                 yield return null;
         }
+        // Counted until the load is over however it ends: the bridge's load failing part way is
+        // a template that never came, or the name would stay loading and never open again.
         LoadingUICount += 1;
-        var request = new UILoadRequest();
-        var body = UiBridge.LoadUIAsset(state, request);
-        while (body.MoveNext())
-            yield return body.Current;
         try
         {
+            var request = new UILoadRequest();
+            var body = UiBridge.LoadUIAsset(state, request);
+            while (LoadStep(body, state, request))
+                yield return body.Current;
             if (request.Asset is SceneObject instance && instance.IsAlive())
                 Arrive(state, instance);
             else if (!keepsWindow || state.UIWindow.IsNone())
@@ -129,6 +131,21 @@ public partial class UIModule
         {
             LoadingUICount -= 1;
             callback?.Invoke();
+        }
+    }
+
+    /// <summary>One step of the bridge's load; one that fails is logged with the window's name and delivers nothing.</summary>
+    private static bool LoadStep(IEnumerator body, UILoadState state, UILoadRequest request)
+    {
+        try
+        {
+            return body.MoveNext();
+        }
+        catch (Exception e)
+        {
+            LogMgr.LogErrorFormat("window {0} failed to load: {1}", state.InstanceName, e);
+            request.Asset = null;
+            return false;
         }
     }
 

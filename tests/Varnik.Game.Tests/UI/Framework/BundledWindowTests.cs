@@ -21,13 +21,15 @@ public class BundledWindowTests : WindowTest
             Object("UICamera", """{"type":"Varnik.Engine.Graphics.Camera","fields":{}}""")) + "]}";
         ContentFiles[UIManager.SoulParticlePath] = "{\"objects\":[" + Object("Soul", "") + "]}";
         ContentFiles["Assets/UI/Bag.prefab"] = "{\"objects\":[" + Object("BagRoot", Rect) + "]}";
+        ContentFiles["Assets/UI/Broken.prefab"] = "{\"objects\":[" + Object("BrokenRoot", """{"type":"No.Such.Component","fields":{}}""") + "]}";
     }
 
     [Fact]
-    public void A_bundled_template_opens_under_the_ui_root_and_a_missing_one_is_named_and_freed()
+    public void A_bundled_template_opens_under_the_ui_root_and_a_missing_or_damaged_one_is_named_and_freed()
     {
         Window("Bag");
         Window("Gone");
+        Window("Broken");
         UIModule.ResetInstance();
         Boot();
         StaticDataManager_Set();
@@ -46,6 +48,14 @@ public class BundledWindowTests : WindowTest
         Host.RunFrames(10);
         Assert.True(Log.Contains(LogLevel.Error, "LoadUIAsset failed: Gone cannot find prefab at Assets/UI/Gone.prefab"));
         Assert.False(Module.IsLoad("Gone"));
+
+        // The loading panel waits for the template loads counted here: a damaged one is over too.
+        Module.OpenWindow(true, "Broken");
+        Host.RunFrames(10);
+        Assert.True(Log.Contains(LogLevel.Error, "unknown type 'No.Such.Component'"));
+        Assert.False(Module.IsLoad("Broken"));
+        Assert.Equal(0, UIBridge.LoadingCount);
+        Assert.Equal(0, Module.LoadingUICount);
 
         Module.CloseWindow(true, "Bag", true);
         Host.RunFrames(2);

@@ -86,23 +86,55 @@ public class WindowModuleTests : WindowTest
         Assert.Contains("Fight.PanelLoading(false)", TakeTrace().TakeLast(1));
     }
 
-    [Fact]
-    public void A_template_that_never_comes_frees_its_name_and_the_loading_notice()
+    // A template that comes empty and one whose load fails with an error end the same way: the
+    // load is no longer counted, the name is free for a later open, and the notice is given back.
+    [Theory]
+    [InlineData("never comes")]
+    [InlineData("fails")]
+    public void A_template_that_never_comes_frees_its_name_and_the_loading_notice(string how)
     {
         Window("Lost");
-        Undeliverable.Add("Lost");
+        (how == "fails" ? Unreadable : Undeliverable).Add("Lost");
         BootWindows();
         Module.OpenWindow(true, "Lost");
         Assert.Equal(["Fight.PanelLoading(true)"], TakeTrace());
+        Assert.Equal(1, Module.LoadingUICount);
         Host.RunFrames(3);
         Assert.Equal(["Fight.PanelLoading(false)"], TakeTrace());
         Assert.False(Module.IsLoad("Lost"));
         Assert.Empty(Module.openingPanelSet);
+        Assert.Equal(0, Module.LoadingUICount);
+        Assert.Equal(how == "fails" ? 1 : 0, Log.Errors.Count(e => e.Message.Contains("the template of Lost is unreadable")));
 
         Undeliverable.Clear();
+        Unreadable.Clear();
         Module.OpenWindow(true, "Lost");
         Host.RunFrames(3);
         Assert.True(Module.IsOpen("Lost"));
+    }
+
+    [Fact]
+    public void A_reload_whose_template_fails_still_calls_back_and_is_no_longer_counted()
+    {
+        Window("Bag");
+        BootWindows();
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Unreadable.Add("Bag");
+        var done = 0;
+        Module.ReloadWindow("Bag", () => done++);
+        Host.RunFrames(3);
+        Assert.Equal(1, done);
+        Assert.Equal(0, Module.LoadingUICount);
+        Assert.Single(Log.Errors, e => e.Message.Contains("the template of Bag is unreadable"));
+
+        // The window that was there stays, and a later reload replaces it as ever.
+        Assert.True(Module.IsOpen("Bag"));
+        Unreadable.Clear();
+        Module.ReloadWindow("Bag", () => done++);
+        Host.RunFrames(3);
+        Assert.Equal(2, done);
+        Assert.True(Module.IsOpen("Bag"));
     }
 
     // The scripts hear whether some window still waits for its template; a hook that fails is

@@ -12,12 +12,14 @@ namespace Varnik.Game.Tests.UI.Framework;
 /// A booted client whose UI table holds the given rows and whose bridge builds each template in
 /// code one frame after it is asked for (those in <see cref="Slow"/> five frames after, those in
 /// <see cref="AtOnce"/> within the ask, as a template at hand is); templates named in
-/// <see cref="Undeliverable"/> never come.
+/// <see cref="Undeliverable"/> never come, and those in <see cref="Unreadable"/> fail their load
+/// with an error.
 /// Every window script traces its entry points as "Name.Hook".
 /// </summary>
 public abstract class WindowTest : BootedClient
 {
     protected readonly HashSet<string> Undeliverable = new(StringComparer.Ordinal);
+    protected readonly HashSet<string> Unreadable = new(StringComparer.Ordinal);
     protected readonly HashSet<string> Slow = new(StringComparer.Ordinal);
     protected readonly HashSet<string> AtOnce = new(StringComparer.Ordinal);
 
@@ -118,8 +120,10 @@ public abstract class WindowTest : BootedClient
             var name = loadState.TemplateName;
             for (var frames = test.AtOnce.Contains(name) ? 0 : test.Slow.Contains(name) ? 5 : 1; frames > 0; frames--)
                 yield return null;
-            if (test.Undeliverable.Contains(loadState.TemplateName))
+            if (test.Undeliverable.Contains(name))
                 yield break;
+            if (test.Unreadable.Contains(name))
+                throw new InvalidDataException("the template of " + name + " is unreadable");
             var obj = new SceneObject("template");
             obj.AddComponent<RectTransform>();
             Child<Button>(obj, "btn");

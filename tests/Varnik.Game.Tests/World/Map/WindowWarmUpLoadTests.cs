@@ -130,7 +130,12 @@ public class WindowWarmUpLoadTests : LevelWorld
         }
         LoadToItsEnd();
         if (bridge.Fails)
-            Assert.Contains(Log.Errors, e => e.Message.Contains("the window template is unreadable"));
+        {
+            Assert.Single(Log.Errors, e => e.Message.Contains("the window template is unreadable"));
+            // Given up, not left loading: a later open of the window loads it anew.
+            Assert.False(UIModule.Instance.IsLoad("Bag"));
+            Assert.Equal(0, UIModule.Instance.LoadingUICount);
+        }
         Assert.False(panel.SceneObject.ActiveSelf);
         Assert.False(GameStateManager.Instance!.IsLoading);
         Assert.Equal(2, Level.currentScene?.Id);
