@@ -122,6 +122,18 @@ public class FollowLeaderTests : AutoplayTest
         Assert.Equal(Vector3.Zero, team.GetLeaderPos());
     }
 
+    // The server may tell the leader's line as 0 on a line map: the jump after it names no line and
+    // is done at once, not asked again at every check.
+    [Fact]
+    public void A_leader_on_an_untold_line_of_this_map_sends_the_follower_no_flights()
+    {
+        team.SyncLeaderInfo(0, 0, Map, true, 0);
+        Ai.AddTarget_FollowLeader();
+        Frames(30);
+        Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+        Assert.DoesNotContain("AISendFlyToScene", Calls());
+    }
+
     // How a map's jump rule treats a leader in another scene or in this one, guild mate or not.
     [Theory]
     [InlineData(1, true, false, "tip1")]

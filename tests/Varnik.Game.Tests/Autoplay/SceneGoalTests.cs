@@ -163,6 +163,28 @@ public partial class SceneGoalTests : AutoplayTest
         Assert.IsType<AITarget_JumpScene>(Assert.Single(walk.targets));
     }
 
+    // A jump that names no line is done on any line of its map, also when it comes back from waiting
+    // out an attack there: one more flight would send the hero off the map it stands on.
+    [Fact]
+    public void A_line_map_asked_for_without_a_line_and_reached_during_an_attack_is_no_new_flight()
+    {
+        Levels.SetCurScene(3, Field);
+        Levels.currentScene = maps.findItemWithId(Field);
+        Registry.mainRole = Hero;
+        var jump = new AITarget_JumpScene(Hero, LineMap);
+        Start(jump);
+        var cast = new HeldCast();
+        Hero.CommandCom!.PushCommand(cast);
+        Frames(30 * 6); // the five-second retry falls in the attack and waits for its end
+        Assert.Equal(Status.inactive, jump.status);
+        Levels.SetCurScene(1, LineMap);
+        Levels.currentScene = maps.findItemWithId(LineMap);
+        cast.Done = true;
+        Frames(3);
+        Assert.Null(Ai.RunningTarget);
+        Assert.Equal(1, Flights());
+    }
+
     [Fact]
     public void A_flight_that_lands_elsewhere_is_asked_again_at_once_and_a_scene_without_a_row_is_asked_every_five_seconds()
     {

@@ -36,15 +36,16 @@ public class AITarget_JumpScene : AITarget_Composite
 
     private static TzkStaticDataMapEle? MapRow(int id) => TZK.GameHelper.GetStaticDataCenter()?.mapTable?.findItemWithId(id);
 
-    // The wanted scene, and on a line map the wanted line too. Whether the map has lines is its own
-    // row's to say: the loaded row may still be the map left, when the server tells of the move
-    // before the load, and a plane of a line map would then wait for a line it does not have.
+    // The wanted scene, and on a line map the wanted line too; a jump that names no line is done on
+    // any. Whether the map has lines is its own row's to say: the loaded row may still be the map
+    // left, when the server tells of the move before the load, and a plane of a line map would then
+    // wait for a line it does not have.
     private bool Arrived()
     {
         var levels = GoalWorld.Levels;
         if (levels is null || levels.CurSceneTempId != sceneId)
             return false;
-        return MapRow(sceneId)?.sceneType != ENUM_SCENE_TYPE.estLine || levels.CurSceneId == sceneSubId;
+        return sceneSubId == 0 || MapRow(sceneId)?.sceneType != ENUM_SCENE_TYPE.estLine || levels.CurSceneId == sceneSubId;
     }
 
     public override void Activate()
@@ -201,8 +202,7 @@ public class AITarget_JumpScene : AITarget_Composite
             }
             waitTime += DeltaTime;
             // A jump to another line of the same map has arrived only when the line is the wanted one.
-            var arrived = sceneSubId != 0 ? Arrived() : GoalWorld.CurrentSceneTemplateId == sceneId;
-            if (arrived)
+            if (Arrived())
             {
                 status = Status.completed;
             }
