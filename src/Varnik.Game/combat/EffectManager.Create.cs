@@ -99,11 +99,11 @@ public partial class EffectManager
             && (spellCtx is not null ? spellCtx.targetId == 0 : !ctx.isEmpty && ctx.TargetId == 0))
             return false;
         var path = !string.IsNullOrEmpty(effectPrefabPath) ? effectPrefabPath : effectEle.prefabPath!;
-        if (Pools is not { } pools || !ItemNesting.Admit(ctx, effectEle, out var depth))
+        if (Pools is not { } pools || !ItemNesting.Admit(ctx, effectEle, out var chain))
             return false;
         ctx.IncreaseReferenceCount();
         spellCtx?.IncreaseReferenceCount();
-        pools.Load(path, EffectLoad.ForCast(this, effectEle, ctx, spellCtx, path, depth, callback).Done, LoaderMode.Async, true);
+        pools.Load(path, EffectLoad.ForCast(this, effectEle, ctx, spellCtx, path, chain, callback).Done, LoaderMode.Async, true);
         return true;
     }
 

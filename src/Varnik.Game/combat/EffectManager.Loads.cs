@@ -29,7 +29,7 @@ public partial class EffectManager
         private SkillXContext? ctx;
         private SpellContext? spellCtx;
         private string? url;
-        private int depth;
+        private ItemChain? chain;
         private OnEffectLoaded? callback;
 
         public readonly PoolAssetManager.PoolAssetDelegate Done;
@@ -61,14 +61,14 @@ public partial class EffectManager
 
         /// <summary>
         /// For a cast: the caller has taken a reference on the cast and the branch, given back once
-        /// the load ends. The effect starts at the depth its start was admitted at.
+        /// the load ends. The effect carries the chain its start was admitted with.
         /// </summary>
-        public static EffectLoad ForCast(EffectManager manager, SEffectItem item, SkillXContext ctx, SpellContext? spellCtx, string url, int depth, OnEffectLoaded? callback)
+        public static EffectLoad ForCast(EffectManager manager, SEffectItem item, SkillXContext ctx, SpellContext? spellCtx, string url, ItemChain? chain, OnEffectLoaded? callback)
         {
             var load = Take(manager, item, Setting.Cast, callback);
             load.ctx = ctx;
             load.spellCtx = spellCtx;
-            load.depth = depth;
+            load.chain = chain;
             load.url = url == item.prefabPath ? null : url;
             return load;
         }
@@ -94,7 +94,7 @@ public partial class EffectManager
                     effect.Init(item!, sponsorId, targetId, SkillPlayMode.InGame);
                     break;
                 case Setting.Cast:
-                    effect.NestDepth = depth;
+                    effect.NestChain = chain;
                     effect.Init(item!, ctx, spellCtx, url);
                     break;
                 default:
@@ -114,7 +114,7 @@ public partial class EffectManager
             ctx = null;
             spellCtx = null;
             url = null;
-            depth = 0;
+            chain = null;
             callback = null;
             position = default;
             sponsorId = targetId = 0;

@@ -185,11 +185,11 @@ public partial class SkillManager
             return;
         if (actor.IsVisible() && actor.IsVisibleAfterOptimized)
         {
-            if (!ItemNesting.Admit(skillCtx, timeline, out var depth))
+            if (!ItemNesting.Admit(skillCtx, timeline, out var chain))
                 return;
             var request = SelfRecycleObjectPool<SkillTimelineRequest>.Instance.SpawnObject();
             request.Assign(timeline, skillCtx, spellCtx);
-            request.nestDepth = depth;
+            request.nestChain = chain;
             request.actor = actor;
             actor.PushSkillRequest(request);
         }

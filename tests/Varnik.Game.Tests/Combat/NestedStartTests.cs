@@ -93,6 +93,30 @@ public class NestedStartTests : EffectWorld
         Assert.Equal(1, ctx.referenceCount);
     }
 
+    // A long channel pulses all along its track, and each pulse lights a glow: the glows are one
+    // step below the pulses and repeat nothing, so the channel shows every one of them, however many.
+    [Fact]
+    public void A_long_channel_shows_the_glow_of_every_pulse()
+    {
+        var registry = Managers.AddComponent<OpenRegistry>();
+        var caster = registry.Put<Npc>(0x10000001, Vector3.Zero);
+        caster.Proxy!.Show();
+        const int pulses = 300;
+        var lit = new Counter();
+        var glow = Timed(0.02f);
+        glow.onEnter.Add(lit);
+        var pulse = Timed(0.02f);
+        pulse.onEnter.Add(glow);
+        var channel = new STimelineTrack { duration = pulses * 0.05f + 0.1f };
+        for (var i = 0; i < pulses; i++)
+            channel.timelineItems.Add(new SPlayEffectEvent { fireTime = i * 0.05f, effectItem = pulse });
+        var ctx = Cast(caster.UID);
+        SkillManager.Instance!.OnSpell(channel, ctx, null);
+        Host.RunFrames((int)(channel.duration * 60) + 120);
+        Assert.Equal(pulses, lit.Count);
+        Assert.Equal(1, ctx.referenceCount);
+    }
+
     // The track's own effect names the track among its enter items: each play started the next
     // through its effect, for good, and the cast was never let go.
     [Fact]

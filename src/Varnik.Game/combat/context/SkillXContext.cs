@@ -25,10 +25,10 @@ public partial class SkillXContext : Reuseable
     public int autoIncSpx;
     /// <summary>Id of this use, 1 to 100,000,000, then from 1 again.</summary>
     public int ID;
-    /// <summary>Starts of this cast below the second step, counted against their bound.</summary>
-    internal int deepStarts;
+    /// <summary>Starts of this cast of an item already in its own chain, counted against their bound.</summary>
+    internal int repeatStarts;
     /// <summary>A start of this cast was refused for its depth or count, and said so.</summary>
-    internal bool deepStartRefused;
+    internal bool nestingRefused;
 
     private int spellId;
     private uint sponsorId;
@@ -178,8 +178,8 @@ public partial class SkillXContext : Reuseable
         Position = Destination = Vector3.Zero;
         needShowDamage = true;
         hitIndex = 0;
-        deepStarts = 0;
-        deepStartRefused = false;
+        repeatStarts = 0;
+        nestingRefused = false;
     }
 
     public override void OnResetImp()

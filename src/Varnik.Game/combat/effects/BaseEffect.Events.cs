@@ -6,8 +6,8 @@ namespace VarnikGame;
 // than this effect.
 public partial class BaseEffect
 {
-    /// <summary>How deep among the starts of other items this effect was started; 1 for one of its own.</summary>
-    internal int NestDepth { get; set; } = 1;
+    /// <summary>The items that started this effect, down to its own; none until one is needed for an effect started on its own.</summary>
+    internal ItemChain? NestChain { get; set; }
 
     public override void OnEnterEventTriggered()
     {
@@ -32,7 +32,7 @@ public partial class BaseEffect
     /// <summary>Triggers items of this effect at its position; what they start is one step deeper.</summary>
     internal void TriggerItems(List<StandaloneItem> items, SkillXContext ctx, SpellContext? branch, bool isHit)
     {
-        using var nested = ItemNesting.Enter(NestDepth);
+        using var nested = ItemNesting.Enter(NestChain ??= ItemChain.Of(effectEle));
         SkillManager.Instance.Alive()?.ParseStandaloneItems(items, ctx, branch, transform, isHit);
     }
 }

@@ -185,7 +185,7 @@ public partial class BaseEffect : CoreEffect
         startPosition = Vector3.Zero;
         sponsorId = targetId = 0;
         playMode = SkillPlayMode.InGame;
-        NestDepth = 1;
+        NestChain = null;
     }
 
     public override void OnDeleteImp()

@@ -107,7 +107,7 @@ public partial class BaseSkillRequest
             branch.IncreaseReferenceCount();
             if ((TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffectSponsor(damage.sponsorId) ?? true) && (TZK.Manager.PerformanceManager.Instance.Alive()?.NeedPlayEffect(target) ?? true))
             {
-                using var nested = ItemNesting.Enter(nestDepth);
+                using var nested = ItemNesting.Enter(nestChain ??= ItemChain.Of(timelineTrack));
                 SkillManager.Instance.Alive()?.ParseStandaloneItems(hitEvent.onHit, ctx, branch, GetExecutorTransform(), true);
             }
             branch.DecreaseReferenceCount();
@@ -240,7 +240,7 @@ public partial class BaseSkillRequest
                 return;
             replacement = EmptyBulletPath;
         }
-        using var nested = ItemNesting.Enter(nestDepth);
+        using var nested = ItemNesting.Enter(nestChain ??= ItemChain.Of(timelineTrack));
         EffectManager.Instance.Alive()?.OnEffect(effectItem, ctx, branch, replacement, null);
     }
 }

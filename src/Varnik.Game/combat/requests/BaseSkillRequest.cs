@@ -36,8 +36,8 @@ public partial class BaseSkillRequest
     /// <summary>Zero is no move.</summary>
     protected Vector3 moveDest;
     protected bool interrupted;
-    /// <summary>How deep among the starts of other items this play was started; 1 for one of its own.</summary>
-    internal int nestDepth = 1;
+    /// <summary>The items that started this play, down to its track; none until one is needed for a play started on its own.</summary>
+    internal ItemChain? nestChain;
     private bool subscribedFreeze;
     // The warning about a track end that cannot be reached was said for this play.
     private bool unreachableEndWarned;
@@ -144,7 +144,7 @@ public partial class BaseSkillRequest
         playbackSpeed = playbackSpeedPlus = 1f;
         moveDest = Vector3.Zero;
         interrupted = false;
-        nestDepth = 1;
+        nestChain = null;
         unreachableEndWarned = false;
     }
 

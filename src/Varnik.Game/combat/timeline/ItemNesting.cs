@@ -1,53 +1,56 @@
 namespace VarnikGame;
 
 /// <summary>
-/// How deep effects and plays are started from other items. A cast or a caller starts at depth 1;
+/// How effects and plays are started from other items. A cast or a caller starts a chain at depth 1;
 /// what that start's own items start (a play's effects and hit items, an effect's enter, hit and
 /// leave items) is one deeper, and so on. Content may name an item among the items it sets off, itself
 /// or through others: such a chain would start copies for good, and with the item named twice it
-/// would double at each step. So a start deeper than <see cref="MaxDepth"/> is refused, and so is a
-/// start below the second step once its cast has made <see cref="MaxDeepStartsPerCast"/> of those.
-/// The depth is carried as a number on the effects, plays and pending loads, which are pooled:
-/// nothing is made for it.
+/// would double at each step. A chain that repeats no item ends with the content, however many
+/// targets, pulses or hits it is started for; so a start deeper than <see cref="MaxDepth"/> is
+/// refused, and so is a start of an item already in its own chain once its cast has made
+/// <see cref="MaxRepeatsPerCast"/> of those.
 /// </summary>
 internal static class ItemNesting
 {
     /// <summary>Skills nest a few steps: a play's bolt starting a spark on its hit is at depth 3.</summary>
     public const int MaxDepth = 16;
 
-    /// <summary>A cast's starts below the second step: a bullet's hit items, what effects start.</summary>
-    public const int MaxDeepStartsPerCast = 256;
+    /// <summary>Starts of an item from within its own chain, for one cast.</summary>
+    public const int MaxRepeatsPerCast = 256;
 
-    /// <summary>Depth of the effect or play whose items are being triggered; 0 outside any.</summary>
-    public static int Current { get; private set; }
+    /// <summary>Chain of the effect or play whose items are being triggered; none outside any.</summary>
+    public static ItemChain? Current { get; private set; }
 
-    /// <summary>Items of a start at that depth are triggered until the scope is disposed.</summary>
-    public static Scope Enter(int depth)
+    /// <summary>Items of a start with that chain are triggered until the scope is disposed.</summary>
+    public static Scope Enter(ItemChain? chain)
     {
         var scope = new Scope(Current);
-        Current = depth;
+        Current = chain;
         return scope;
     }
 
     /// <summary>
-    /// Whether a start of the item for the cast may go ahead here, and its depth. A refusal is logged
-    /// once for each cast, naming what was refused.
+    /// Whether a start of the item for the cast may go ahead here, and the chain it starts. A refusal
+    /// is logged once for each cast, naming what was refused.
     /// </summary>
-    public static bool Admit(SkillXContext ctx, StandaloneItem what, out int depth)
+    public static bool Admit(SkillXContext ctx, StandaloneItem what, out ItemChain? chain)
     {
-        depth = Current + 1;
-        if (depth <= 2)
-            return true;
-        if (depth <= MaxDepth && ctx.deepStarts < MaxDeepStartsPerCast)
+        var outer = Current;
+        var depth = (outer?.Depth ?? 0) + 1;
+        var repeat = outer is not null && outer.Holds(what);
+        if (depth <= MaxDepth && (!repeat || ctx.repeatStarts < MaxRepeatsPerCast))
         {
-            ctx.deepStarts++;
+            if (repeat)
+                ctx.repeatStarts++;
+            chain = new ItemChain(what, outer);
             return true;
         }
-        if (!ctx.deepStartRefused)
+        chain = null;
+        if (!ctx.nestingRefused)
         {
-            ctx.deepStartRefused = true;
-            LogMgr.LogErrorFormat("{0} not started: items of spell {1} set one another off without end (depth {2}, {3} started)",
-                Describe(what), ctx.SpellId, depth, ctx.deepStarts);
+            ctx.nestingRefused = true;
+            LogMgr.LogErrorFormat("{0} not started: items of spell {1} set one another off without end (depth {2}, {3} repeated)",
+                Describe(what), ctx.SpellId, depth, ctx.repeatStarts);
         }
         return false;
     }
@@ -60,9 +63,37 @@ internal static class ItemNesting
         _ => item.GetType().Name,
     };
 
-    /// <summary>Puts the depth back to what it was when the scope began.</summary>
-    public readonly struct Scope(int outer) : IDisposable
+    /// <summary>Puts the chain back to what it was when the scope began.</summary>
+    public readonly struct Scope(ItemChain? outer) : IDisposable
     {
         public void Dispose() => Current = outer;
+    }
+}
+
+/// <summary>
+/// The items from a chain's first start down to one effect or play. Never changed once made, so it
+/// stays true after the effects and plays above it have gone back to their pools.
+/// </summary>
+internal sealed class ItemChain(StandaloneItem item, ItemChain? outer)
+{
+    public StandaloneItem Item { get; } = item;
+
+    public ItemChain? Outer { get; } = outer;
+
+    /// <summary>1 for an item started by a cast or a caller.</summary>
+    public int Depth { get; } = (outer?.Depth ?? 0) + 1;
+
+    /// <summary>A chain of the item alone, for an effect or play started without one; none without an item.</summary>
+    public static ItemChain? Of(StandaloneItem? item) => item is null ? null : new ItemChain(item, null);
+
+    /// <summary>Whether the item is on this chain.</summary>
+    public bool Holds(StandaloneItem item)
+    {
+        for (var link = this; link is not null; link = link.Outer)
+        {
+            if (ReferenceEquals(link.Item, item))
+                return true;
+        }
+        return false;
     }
 }
