@@ -43,9 +43,9 @@ public sealed unsafe class SdlWindow : IDisposable
             DesktopProblem? problem;
             SDL_Window* handle;
             SDL_GLContextState* context;
-            // The shutdown after a failed try still answers the X server's last replies: the trap stays
-            // until it is over.
-            using (var trap = glx ? XErrorTrap.Set() : null)
+            // GLX may be chosen in the environment too. The shutdown after a failed try still answers
+            // the X server's last replies: the trap stays until it is over.
+            using (var trap = SDL_GetCurrentVideoDriver() == "x11" ? XErrorTrap.Set() : null)
             {
                 problem = TryCreate(title, width, height, out handle, out context);
                 if (problem is null && trap?.Caught(handle) is { } refused)

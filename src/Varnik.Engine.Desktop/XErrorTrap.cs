@@ -5,9 +5,9 @@ using static SDL.SDL3;
 namespace Varnik.Engine.Desktop;
 
 /// <summary>
-/// While a window is tried on GLX, an X error the server sends back (a GLX that renders only indirectly
-/// refuses the context SDL makes to read its extensions) is kept here: Xlib's own handler would end the
-/// process before any line could say why. The handler in place before is put back when this is disposed.
+/// While a window is made on X11, an X error the server sends back (a GLX that renders only indirectly,
+/// as it does when its driver is missing, is refused the context SDL makes to read its extensions) is kept
+/// here: Xlib's own handler would end the process before any line could say why. The handler in place before is put back when this is disposed.
 /// </summary>
 internal sealed unsafe partial class XErrorTrap : IDisposable
 {

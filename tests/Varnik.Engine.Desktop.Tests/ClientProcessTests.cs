@@ -25,16 +25,20 @@ public sealed class ClientProcessTests : IDisposable
         Assert.Equal("", stdout);
     }
 
+    // GLX chosen in the environment skips the check through EGL: its missing driver falls back to indirect
+    // rendering, which the X server refuses with an error.
     [Theory]
-    [InlineData("SDL_EGL_LIBRARY", "/no/such/libEGL.so.1")]
-    [InlineData("LIBGL_DRIVERS_PATH", "/no/such/dri")]
-    public void Without_a_usable_OpenGL_it_says_what_to_install_in_one_line_and_fails(string variable, string value)
+    [InlineData("SDL_EGL_LIBRARY=/no/such/libEGL.so.1", "install libgl1, libegl1 and libgl1-mesa-dri")]
+    [InlineData("LIBGL_DRIVERS_PATH=/no/such/dri", "install libgl1, libegl1 and libgl1-mesa-dri")]
+    [InlineData("LIBGL_DRIVERS_PATH=/no/such/dri SDL_VIDEO_FORCE_EGL=0", "install libgl1-mesa-dri")]
+    public void Without_a_usable_OpenGL_it_says_what_to_install_in_one_line_and_fails(string settings, string advice)
     {
-        var (code, _, stderr) = Run(["--data", data], environment: [(variable, value)]);
+        var environment = settings.Split(' ').Select(s => (s.Split('=')[0], s.Split('=')[1])).ToArray();
+        var (code, _, stderr) = Run(["--data", data], environment: environment);
         Assert.NotEqual(0, code);
         // The system's GL may warn on its own first; ours is the one line that says what to do.
         var ours = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("varnik:", StringComparison.Ordinal)).ToArray();
-        Assert.Contains("install libgl1, libegl1 and libgl1-mesa-dri", Assert.Single(ours));
+        Assert.Contains(advice, Assert.Single(ours));
     }
 
     // The window draws through GLX where the X server has it; a server without it still takes EGL, and so
