@@ -40,14 +40,29 @@ public sealed unsafe class SdlWindow : IDisposable
         while (true)
         {
             SetContextAttributes();
-            var problem = TryCreate(title, width, height, out var handle, out var context);
+            DesktopProblem? problem;
+            SDL_Window* handle;
+            SDL_GLContextState* context;
+            // GLX may be chosen in the environment too. The shutdown after a failed try still answers
+            // the X server's last replies: the trap stays until it is over.
+            using (var trap = SDL_GetCurrentVideoDriver() == "x11" ? XErrorTrap.Set() : null)
+            {
+                problem = TryCreate(title, width, height, out handle, out context);
+                if (problem is null && trap?.Caught(handle) is { } refused)
+                {
+                    SDL_GL_DestroyContext(context);
+                    SDL_DestroyWindow(handle);
+                    problem = DesktopProblem.FromContextError(refused);
+                }
+                if (problem is not null)
+                    Stop();
+            }
             if (problem is null)
                 return new SdlWindow(handle, context, GL.GetApi(name => SDL_GL_GetProcAddress(name)));
-            Stop();
             if (!glx)
                 throw problem;
-            // A display without GLX still takes EGL, whose driver loaded: the video layer starts
-            // again on it.
+            // A display without GLX, or whose GLX refuses us, still takes EGL, whose driver loaded:
+            // the video layer starts again on it.
             glx = false;
             StartVideo();
         }

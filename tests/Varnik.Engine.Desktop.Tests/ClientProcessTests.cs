@@ -25,24 +25,31 @@ public sealed class ClientProcessTests : IDisposable
         Assert.Equal("", stdout);
     }
 
+    // GLX chosen in the environment skips the check through EGL: its missing driver falls back to indirect
+    // rendering, which the X server refuses with an error.
     [Theory]
-    [InlineData("SDL_EGL_LIBRARY", "/no/such/libEGL.so.1")]
-    [InlineData("LIBGL_DRIVERS_PATH", "/no/such/dri")]
-    public void Without_a_usable_OpenGL_it_says_what_to_install_in_one_line_and_fails(string variable, string value)
+    [InlineData("SDL_EGL_LIBRARY=/no/such/libEGL.so.1", "install libgl1, libegl1 and libgl1-mesa-dri")]
+    [InlineData("LIBGL_DRIVERS_PATH=/no/such/dri", "install libgl1, libegl1 and libgl1-mesa-dri")]
+    [InlineData("LIBGL_DRIVERS_PATH=/no/such/dri SDL_VIDEO_FORCE_EGL=0", "install libgl1-mesa-dri")]
+    public void Without_a_usable_OpenGL_it_says_what_to_install_in_one_line_and_fails(string settings, string advice)
     {
-        var (code, _, stderr) = Run(["--data", data], environment: (variable, value));
+        var environment = settings.Split(' ').Select(s => (s.Split('=')[0], s.Split('=')[1])).ToArray();
+        var (code, _, stderr) = Run(["--data", data], environment: environment);
         Assert.NotEqual(0, code);
         // The system's GL may warn on its own first; ours is the one line that says what to do.
         var ours = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("varnik:", StringComparison.Ordinal)).ToArray();
-        Assert.Contains("install libgl1, libegl1 and libgl1-mesa-dri", Assert.Single(ours));
+        Assert.Contains(advice, Assert.Single(ours));
     }
 
-    // The window draws through GLX where the X server has it; a server without it still takes EGL.
-    [Fact]
-    public async Task On_a_display_without_GLX_the_window_opens_through_EGL()
+    // The window draws through GLX where the X server has it; a server without it still takes EGL, and so
+    // does one whose GLX only renders indirectly, which the server refuses with an X error.
+    [Theory]
+    [InlineData("-extension GLX", "")]
+    [InlineData("", "LIBGL_ALWAYS_INDIRECT=1")]
+    public async Task On_a_display_whose_GLX_cannot_serve_the_window_opens_through_EGL(string serverOptions, string setting)
     {
         var number = Random.Shared.Next(300, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        using var server = Process.Start(new ProcessStartInfo("Xvfb", [":" + number, "-screen", "0", "320x240x24", "-nolisten", "tcp", "-extension", "GLX"])
+        using var server = Process.Start(new ProcessStartInfo("Xvfb", [":" + number, "-screen", "0", "320x240x24", "-nolisten", "tcp", .. serverOptions.Split(' ', StringSplitOptions.RemoveEmptyEntries)])
             { RedirectStandardError = true, UseShellExecute = false })!;
         _ = server.StandardError.ReadToEndAsync();
         try
@@ -53,7 +60,8 @@ public sealed class ClientProcessTests : IDisposable
             Assert.False(server.HasExited, "the display did not start");
             Directory.CreateDirectory(data);
             var log = Path.Combine(data, "varnik.log");
-            using var client = Start(["--size", "160x100", "--data", data, "--scene", "Showcase"], display: true, environment: ("DISPLAY", ":" + number));
+            (string, string)[] environment = setting.Length == 0 ? [("DISPLAY", ":" + number)] : [("DISPLAY", ":" + number), (setting.Split('=')[0], setting.Split('=')[1])];
+            using var client = Start(["--size", "160x100", "--data", data, "--scene", "Showcase"], display: true, environment);
             var stderr = client.StandardError.ReadToEndAsync();
             _ = client.StandardOutput.ReadToEndAsync();
             while (!(File.Exists(log) && ReadShared(log).Contains("Window open")) && DateTime.UtcNow < deadline && !client.HasExited)
@@ -205,7 +213,7 @@ public sealed class ClientProcessTests : IDisposable
         return new StreamReader(stream).ReadToEnd();
     }
 
-    private static (int Code, string Stdout, string Stderr) Run(string[] args, bool display = true, (string Name, string Value)? environment = null)
+    private static (int Code, string Stdout, string Stderr) Run(string[] args, bool display = true, (string Name, string Value)[]? environment = null)
     {
         using var process = Start(args, display, environment);
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -218,14 +226,14 @@ public sealed class ClientProcessTests : IDisposable
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
-    private static Process Start(string[] args, bool display, (string Name, string Value)? environment = null)
+    private static Process Start(string[] args, bool display, (string Name, string Value)[]? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(ClientPath());
         foreach (var a in args)
             start.ArgumentList.Add(a);
-        if (environment is { } set)
-            start.Environment[set.Name] = set.Value;
+        foreach (var (name, value) in environment ?? [])
+            start.Environment[name] = value;
         if (!display)
         {
             start.Environment.Remove("DISPLAY");
