@@ -280,4 +280,26 @@ public class InterruptedLoadTests : LevelWorld
         Assert.Equal(1, Level.currentScene?.Id);
         Assert.False(Level.MapLoader!.IsUnloaded);
     }
+
+    // Asked for again at once, the level unloaded before its scene was in loads that scene anew
+    // while the one let go may still be on its way: the new scene's map is the level's map, not
+    // one kept down for the load that was ended.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_asked_for_again_at_once_after_its_unload_comes_up_with_its_map(bool async)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
+        Level.UnloadCurrentLevel();
+        State.Events.Clear();
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 300), string.Join(", ", State.Events));
+        Host.RunFrames(10);
+        Assert.Equal(1, Level.currentScene?.Id);
+        Assert.Same(Scenes.Active, Level.MapLoader?.SceneObject.Scene);
+        Assert.False(Level.MapLoader!.IsUnloaded);
+        Assert.True(Level.MapLoader.SceneObject.ActiveSelf);
+    }
 }
