@@ -245,10 +245,7 @@ public class InterruptedLoadTests : LevelWorld
     [InlineData(1)]
     public void A_level_asked_for_right_after_a_script_unloaded_the_one_on_its_way_loads_whole(int next)
     {
-        ProgressLoader.Progress = 1f;
-        Level.LoadLevelScene(2, true);
-        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
-        Level.UnloadCurrentLevel();
+        UnloadAtSceneStage(2, true);
         Level.LoadLevelScene(next, true);
         Assert.True(Until(() => State.Events.Contains("loading-finish"), 300), Level.Stage + ": " + string.Join(", ", State.Events));
         Host.RunFrames(30);
@@ -266,10 +263,7 @@ public class InterruptedLoadTests : LevelWorld
     [InlineData(false)]
     public void The_map_of_a_level_unloaded_before_its_scene_is_in_stays_down(bool async)
     {
-        ProgressLoader.Progress = 1f;
-        Level.LoadLevelScene(1, async);
-        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
-        Level.UnloadCurrentLevel();
+        UnloadAtSceneStage(1, async);
         Assert.True(Until(() => Scenes.Active.Name == "world" && !Level.IsLevelLoading(), 300), Level.Stage.ToString());
         Host.RunFrames(10);
         Assert.Null(Level.MapLoader);
@@ -279,5 +273,33 @@ public class InterruptedLoadTests : LevelWorld
         Assert.True(Until(() => Level.Stage == LoadStage.NONE && !Level.IsLevelLoading() && Level.MapLoader is not null, 300), Level.Stage.ToString());
         Assert.Equal(1, Level.currentScene?.Id);
         Assert.False(Level.MapLoader!.IsUnloaded);
+    }
+
+    // Asked for again at once, the level unloaded before its scene was in loads that scene anew
+    // while the one let go may still be on its way: the new scene's map is the level's map, not
+    // one kept down for the load that was ended.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_asked_for_again_at_once_after_its_unload_comes_up_with_its_map(bool async)
+    {
+        UnloadAtSceneStage(1, async);
+        State.Events.Clear();
+        Level.LoadLevelScene(1, async);
+        Assert.True(Until(() => State.Events.Contains("start") && !Level.IsLevelLoading(), 300), string.Join(", ", State.Events));
+        Host.RunFrames(10);
+        Assert.Equal(1, Level.currentScene?.Id);
+        Assert.Same(Scenes.Active, Level.MapLoader?.SceneObject.Scene);
+        Assert.False(Level.MapLoader!.IsUnloaded);
+        Assert.True(Level.MapLoader.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>A script unloads the level asked for while its scene is on its way.</summary>
+    private void UnloadAtSceneStage(int level, bool async)
+    {
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(level, async);
+        Assert.True(Until(() => Level.Stage == LoadStage.LOADSCENE, 200), Level.Stage.ToString());
+        Level.UnloadCurrentLevel();
     }
 }
