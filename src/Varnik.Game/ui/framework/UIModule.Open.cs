@@ -15,7 +15,9 @@ public partial class UIModule
             return state;
         }
         state = LoadWindow(uiTemplateName, needCallLuaOnOpen, args);
-        if (state is not null)
+        // A template at hand has arrived, or failed, inside the load already and sent its notice:
+        // only a load still under way is waited on, or the notice would stay true for good.
+        if (state is { IsLoading: true })
             CallScriptPanelLoading(state, true);
         return state;
     }

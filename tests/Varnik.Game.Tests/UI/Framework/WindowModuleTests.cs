@@ -113,6 +113,28 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsOpen("Lost"));
     }
 
+    // A template at hand arrives, comes empty or fails inside the open that asks for it: that
+    // load is over before the open returns, so the notice ends false and no window is waited on.
+    [Theory]
+    [InlineData("arrives", true)]
+    [InlineData("never comes", false)]
+    [InlineData("fails", false)]
+    public void A_template_load_over_within_the_open_leaves_no_window_waited_on(string how, bool opens)
+    {
+        Window("Bag");
+        BootWindows();
+        AtOnce.Add("Bag");
+        if (how == "never comes")
+            Undeliverable.Add("Bag");
+        if (how == "fails")
+            Unreadable.Add("Bag");
+        Module.OpenWindow(true, "Bag");
+        Assert.Equal(["Fight.PanelLoading(false)"], TakeTrace().Where(t => t.StartsWith("Fight.", StringComparison.Ordinal)));
+        Assert.Empty(Module.openingPanelSet);
+        Assert.Equal(opens, Module.IsOpen("Bag"));
+        Assert.Equal(0, Module.LoadingUICount);
+    }
+
     [Fact]
     public void A_reload_whose_template_fails_still_calls_back_and_is_no_longer_counted()
     {
