@@ -93,6 +93,24 @@ public class NestedStartTests : EffectWorld
         Assert.Equal(1, ctx.referenceCount);
     }
 
+    // Distinct items, each naming the next twice among its enter items: nothing repeats, yet the
+    // starts double at each step, some thirty thousand effects at once from fifteen items.
+    [Fact]
+    public void Distinct_items_that_each_start_the_next_twice_stop_doubling_and_let_go_of_their_cast()
+    {
+        var chain = Enumerable.Range(0, 15).Select(_ => Timed(0.5f)).ToArray();
+        for (var i = 0; i + 1 < chain.Length; i++)
+            chain[i].onEnter.AddRange([chain[i + 1], chain[i + 1]]);
+        var ctx = Cast();
+        using var log = new LogCapture();
+        log.Expect("set one another off without end");
+        var (peak, ended) = PlayOut(chain[0], ctx);
+        Assert.True(ended, $"still {EffectManager.Instance!.RunningEffects.Count} running");
+        Assert.InRange(peak, ItemNesting.MaxHeldPerCast / 2, ItemNesting.MaxHeldPerCast);
+        Assert.Equal(1, ctx.referenceCount);
+        Assert.Single(log.Errors);
+    }
+
     // A long channel pulses all along its track, and each pulse lights a glow: the glows are one
     // step below the pulses and repeat nothing, so the channel shows every one of them, however many.
     [Fact]

@@ -7,8 +7,9 @@ namespace VarnikGame;
 /// or through others: such a chain would start copies for good, and with the item named twice it
 /// would double at each step. A chain that repeats no item ends with the content, however many
 /// targets, pulses or hits it is started for; so a start deeper than <see cref="MaxDepth"/> is
-/// refused, and so is a start of an item already in its own chain once its cast has made
-/// <see cref="MaxRepeatsPerCast"/> of those.
+/// refused, so is a start of an item already in its own chain once its cast has made
+/// <see cref="MaxRepeatsPerCast"/> of those, and so is a start below the second step while its
+/// cast holds more than <see cref="MaxHeldPerCast"/> effects, plays and loads.
 /// </summary>
 internal static class ItemNesting
 {
@@ -17,6 +18,13 @@ internal static class ItemNesting
 
     /// <summary>Starts of an item from within its own chain, for one cast.</summary>
     public const int MaxRepeatsPerCast = 256;
+
+    /// <summary>
+    /// Effects, plays and loads a cast may hold at once before starts below the second step are
+    /// refused: distinct items that each name the next more than once repeat nothing, yet double
+    /// at each step.
+    /// </summary>
+    public const int MaxHeldPerCast = 512;
 
     /// <summary>Chain of the effect or play whose items are being triggered; none outside any.</summary>
     public static ItemChain? Current { get; private set; }
@@ -38,7 +46,8 @@ internal static class ItemNesting
         var outer = Current;
         var depth = (outer?.Depth ?? 0) + 1;
         var repeat = outer is not null && outer.Holds(what);
-        if (depth <= MaxDepth && (!repeat || ctx.repeatStarts < MaxRepeatsPerCast))
+        if (depth <= MaxDepth && (!repeat || ctx.repeatStarts < MaxRepeatsPerCast)
+            && (depth <= 2 || ctx.referenceCount <= MaxHeldPerCast))
         {
             if (repeat)
                 ctx.repeatStarts++;
