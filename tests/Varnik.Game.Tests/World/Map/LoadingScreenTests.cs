@@ -485,6 +485,31 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    // A script that stops the level manager's routines while its level loads, the manager staying
+    // on: the load goes on from where it stood, the scene wait and the panel's routine started
+    // again, and the state hears every level event once, the loading finish among them.
+    [Theory]
+    [InlineData(LoadStage.LOADSCENE)]
+    [InlineData(LoadStage.LOADMAP)]
+    public void A_level_manager_whose_routines_a_script_stops_during_its_load_finishes_the_load(LoadStage at)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == at));
+        lua.DoString("VarnikGame.LevelManager.Instance:StopAllRoutines()");
+        ProgressLoader.Progress = 1f;
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     // A script that switches the level manager's object off while its level loads and destroys the
     // panel meanwhile: back on, the manager still runs the load to its finish, heard once, as it
     // does for a panel destroyed while the load runs, and the sound is given back at its end.
