@@ -375,6 +375,17 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    /// <summary>Runs the load of level 2 to its end: every level event heard once, the level in, the panel gone.</summary>
+    private void LoadFinishesOnce()
+    {
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     /// <summary>A sound engine and a UI camera, to see what a load takes and gives back; the level is loading when it returns.</summary>
     private (Varnik.Engine.Sound.SoundEngine Sound, Varnik.Engine.Graphics.Camera UiCamera) LoadWatchingSoundAndUi()
     {
@@ -500,14 +511,9 @@ public class LoadingScreenTests : LevelWorld
         Assert.True(Watch(() => Level.Stage == at));
         lua.DoString("VarnikGame.LevelManager.Instance:StopAllRoutines()");
         ProgressLoader.Progress = 1f;
-        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
-        Watch(() => false, 20);
-        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
-        Assert.Equal(2, Level.currentScene?.Id);
-        Assert.False(Level.IsLevelLoading());
+        LoadFinishesOnce();
         Assert.False(GameStateManager.Instance!.IsLoading);
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
-        Assert.False(panel.SceneObject.ActiveSelf);
     }
 
     // A script that switches the level manager's object off while its level loads and destroys the
@@ -549,12 +555,7 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
         Level.SceneObject.SetActive(true);
         ProgressLoader.Progress = 1f;
-        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
-        Watch(() => false, 20);
-        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
-        Assert.Equal(2, Level.currentScene?.Id);
-        Assert.False(Level.IsLevelLoading());
-        Assert.False(panel.SceneObject.ActiveSelf);
+        LoadFinishesOnce();
     }
 
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
