@@ -265,9 +265,12 @@ public sealed class VersionManagerTests : ScriptedTest
         Run("got = {} function keep(t, text) got[#got + 1] = text end");
         server.Answer("/one", 200, "one");
         server.Answer("/two", 200, "two");
-        versions.DownloadTextWithUrl(server.Url + "one", Lua.State!.NewTable(), Lua.State.GetFunction("keep"));
+        var first = Lua.State!.NewTable();
+        versions.DownloadTextWithUrl(server.Url + "one", first, Lua.State.GetFunction("keep"));
         Host.RunFrames(5);
         versions.DownloadTextWithUrl(server.Url + "two", Lua.State.NewTable(), Lua.State.GetFunction("keep"));
+        // The download it replaced lets its script references go.
+        Assert.False(first.IsAlive);
         NetworkState.Override = false;
         AwaitRoutines();
         Run("count = #got");
