@@ -24,7 +24,10 @@ public abstract partial class Component
         return world.Routines.Start(this, body);
     }
 
-    /// <summary>Stops one routine of this component; from inside itself it goes on to its next wait and never resumes.</summary>
+    /// <summary>
+    /// Stops one routine of this component and runs the finally blocks around its wait; from inside
+    /// itself it goes on to its next wait, never resumes, and its finally blocks run there.
+    /// </summary>
     public void StopRoutine(Routine? routine)
     {
         if (routine is null || routine.IsDone || routine.Owner != this)
@@ -32,6 +35,7 @@ public abstract partial class Component
         World?.Routines.End(routine);
     }
 
+    /// <summary>Stops every routine of this component, as <see cref="StopRoutine"/> does each.</summary>
     public void StopAllRoutines() => EndRoutines();
 
     /// <summary>Routines this component runs now.</summary>

@@ -38,6 +38,9 @@ public sealed class Routine
 
     internal Action? Ended;
 
+    /// <summary>Inside its step: a stop then leaves its finally blocks to run once the step has reached its wait.</summary>
+    internal bool Running;
+
     internal WaitKind Kind;
     internal int WaitFrame;
     internal double Deadline;

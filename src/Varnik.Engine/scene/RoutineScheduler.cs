@@ -24,12 +24,18 @@ internal sealed class RoutineScheduler(FrameClock clock)
         return routine;
     }
 
-    /// <summary>Ends a routine for good; one that is running goes on to its next wait and stops there.</summary>
+    /// <summary>
+    /// Ends a routine for good and runs the finally blocks around the wait it stands at, so that a
+    /// request, a handle or a count it holds there is given back. One that is running goes on to
+    /// its next wait and stops there, and its finally blocks run once it has got there.
+    /// </summary>
     public void End(Routine routine)
     {
         if (routine.IsDone)
             return;
         routine.IsDone = true;
+        if (!routine.Running)
+            Dispose(routine);
         // Let go by the routine it waited on: a long one would hold every waiter stopped meanwhile.
         if (routine.Awaiting is Routine awaited)
             awaited.Waiters?.Remove(routine);
@@ -49,6 +55,21 @@ internal sealed class RoutineScheduler(FrameClock clock)
         routine.Ended = null;
         if (ended is not null)
             TellEnded(routine.Owner, ended);
+    }
+
+    // A finally block that fails is logged as the routine's failure; the stop goes on.
+    private static void Dispose(Routine routine)
+    {
+        if (routine.Body is not IDisposable body)
+            return;
+        try
+        {
+            body.Dispose();
+        }
+        catch (Exception e)
+        {
+            SceneLog.RoutineFailed(routine.Owner, e);
+        }
     }
 
     // Ends run inside object switches and destructions: one that fails is logged, and the listeners
@@ -120,6 +141,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
     private void Resume(Routine routine)
     {
         bool more;
+        routine.Running = true;
         try
         {
             more = routine.Body.MoveNext();
@@ -129,8 +151,17 @@ internal sealed class RoutineScheduler(FrameClock clock)
             SceneLog.RoutineFailed(routine.Owner, e);
             more = false;
         }
+        finally
+        {
+            routine.Running = false;
+        }
         if (routine.IsDone)
+        {
+            // Stopped from inside its own step: it stands at its next wait now, not inside the step.
+            if (more)
+                Dispose(routine);
             return;
+        }
         if (!more)
         {
             End(routine);

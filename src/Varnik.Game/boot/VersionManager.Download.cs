@@ -21,8 +21,24 @@ public partial class VersionManager
     /// <summary>Waits for a network, then fetches the text blocking (at most 2 s) and calls back func(table, text, "").</summary>
     public IEnumerator DownLoad(DownloadHandle handle)
     {
-        while (NetworkState.NoNetwork)
-            yield return Wait.Seconds(1f);
+        // The script's references go however the download ends: also stopped while it waits for a
+        // network, replaced by the next download.
+        try
+        {
+            while (NetworkState.NoNetwork)
+                yield return Wait.Seconds(1f);
+            Fetch(handle);
+        }
+        finally
+        {
+            handle.table?.Release();
+            handle.callback?.Release();
+        }
+        yield return null;
+    }
+
+    private static void Fetch(DownloadHandle handle)
+    {
         try
         {
             // Held whole in memory on the main thread: a reply above the cap fails instead.
@@ -48,11 +64,5 @@ public partial class VersionManager
         {
             LogMgr.LogErrorFormat("DownloadTextWithUrl exception: {0}", e.Message);
         }
-        finally
-        {
-            handle.table?.Release();
-            handle.callback?.Release();
-        }
-        yield return null;
     }
 }

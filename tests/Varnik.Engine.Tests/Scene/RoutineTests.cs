@@ -341,6 +341,108 @@ public sealed class RoutineTests : EngineTest
         }
     }
 
+    // A stopped routine gives back what it holds at its wait: its finally blocks run once, at the
+    // stop, or, stopped inside its own step (by itself or by a routine that step started), once the
+    // step has reached its next wait. What follows the wait never runs; a failing finally is logged.
+    [Theory]
+    [InlineData("by handle")]
+    [InlineData("all at once")]
+    [InlineData("object off")]
+    [InlineData("destroyed")]
+    [InlineData("from another routine's step")]
+    [InlineData("from inside itself")]
+    [InlineData("from a routine its step starts")]
+    [InlineData("failing finally")]
+    public void A_stopped_routine_runs_its_finally_blocks_once(string how)
+    {
+        var finallies = 0;
+        var heardEnd = -1;
+        var stoppedOutside = how is not ("from inside itself" or "from a routine its step starts");
+        var armed = false;
+        Routine? held = null;
+        held = _runner.StartRoutine(Holds())!;
+        held.WhenEnded(() => heardEnd = finallies);
+        Host.RunFrame();
+        Assert.Equal(0, finallies);
+        armed = true;
+        switch (how)
+        {
+            case "by handle":
+            case "failing finally":
+                _runner.StopRoutine(held);
+                break;
+            case "all at once":
+                _runner.StopAllRoutines();
+                break;
+            case "object off":
+                _runner.SceneObject.SetActive(false);
+                break;
+            case "destroyed":
+                EngineObject.DestroyNow(_runner);
+                break;
+            case "from another routine's step":
+                _runner.StartRoutine(StopsHeld());
+                break;
+        }
+        if (stoppedOutside)
+        {
+            Assert.True(held.IsDone);
+            Assert.Equal(1, finallies);
+            Assert.Equal(1, heardEnd);
+        }
+        Host.RunFrames(4);
+        Assert.True(held.IsDone);
+        Assert.Equal(1, finallies);
+        Assert.Equal(["inner finally", "outer finally"], _log.Where(l => l.Contains("finally")));
+        Assert.DoesNotContain("after the wait", _log);
+        Assert.Equal(how == "failing finally", Host.Errors.Any(e => e.Contains("finally failed")));
+        if (!stoppedOutside)
+            Assert.Equal(["stop asked", "step goes on"], _log.Where(l => l.Contains("stop asked") || l.Contains("step goes on")));
+
+        IEnumerator Holds()
+        {
+            try
+            {
+                try
+                {
+                    while (!armed)
+                        yield return null;
+                    if (how == "from inside itself")
+                    {
+                        _log.Add("stop asked");
+                        _runner.StopRoutine(held);
+                        Assert.Equal(0, finallies);
+                    }
+                    else if (how == "from a routine its step starts")
+                        _runner.StartRoutine(StopsHeld());
+                    _log.Add("step goes on");
+                    yield return null;
+                    _log.Add("after the wait");
+                }
+                finally
+                {
+                    _log.Add("inner finally");
+                    if (how == "failing finally")
+                        throw new InvalidOperationException("finally failed");
+                }
+            }
+            finally
+            {
+                finallies++;
+                _log.Add("outer finally");
+            }
+        }
+
+        IEnumerator StopsHeld()
+        {
+            _log.Add("stop asked");
+            _runner.StopRoutine(held);
+            if (!stoppedOutside)
+                Assert.Equal(0, finallies);
+            yield break;
+        }
+    }
+
     /// <summary>Starts a fade that never ends as it is destroyed.</summary>
     private sealed class FadesOnDestroy : Component
     {

@@ -7,6 +7,29 @@ namespace Varnik.Game.Tests.Assets;
 
 public class LoadAskedAgainTests : AssetWorld
 {
+    /// <summary>Template a, which needs b, asked for in play; returned once its dependency's load is under way.</summary>
+    private AssetFileLoader LoadOnItsWay(AssetFileLoader.AssetLoadedHandler? callback)
+    {
+        PutTemplate("Assets/A/a.prefab", next: "Assets/B/b.prefab");
+        PutTemplate("Assets/B/b.prefab");
+        Start();
+        States.IsGamePlaying = true;
+        var loader = AssetFileLoader.Load("Assets/A/a.prefab", callback, LoaderMode.Async);
+        Assert.True(Until(() => loader._depBundleLoaders.Count > 0, 30));
+        return loader;
+    }
+
+    /// <summary>Every loader let go is disposed in the end, each reference given back once.</summary>
+    private void AllLetGo()
+    {
+        Assert.True(Until(() =>
+        {
+            LoaderModule.Instance.CollectNow();
+            return LoaderModule.Instance.LoaderCount == 0;
+        }, 60));
+        Assert.DoesNotContain(Host.Errors, e => e.Contains("released more often"));
+    }
+
     /// <summary>
     /// A window closed while its template still loads and opened again at once: the first load
     /// ends empty for nobody, and the second caller must get the asset, not that empty end.
@@ -14,12 +37,7 @@ public class LoadAskedAgainTests : AssetWorld
     [Fact]
     public void A_load_asked_again_after_a_release_before_its_end_still_delivers_the_asset()
     {
-        PutTemplate("Assets/A/a.prefab", next: "Assets/B/b.prefab");
-        PutTemplate("Assets/B/b.prefab");
-        Start();
-        States.IsGamePlaying = true;
-        var first = AssetFileLoader.Load("Assets/A/a.prefab", null, LoaderMode.Async);
-        Assert.True(Until(() => first._depBundleLoaders.Count > 0, 30));
+        var first = LoadOnItsWay(null);
         first.Release();
         Assert.True(Until(() => first.IsCompleted, 60));
         Assert.Null(first.Asset);
@@ -32,12 +50,31 @@ public class LoadAskedAgainTests : AssetWorld
         Assert.True(first.IsDisposed);
 
         again.Release();
-        Assert.True(Until(() =>
-        {
-            LoaderModule.Instance.CollectNow();
-            return LoaderModule.Instance.LoaderCount == 0;
-        }, 60));
-        Assert.DoesNotContain(Host.Errors, e => e.Contains("released more often"));
+        AllLetGo();
+    }
+
+    /// <summary>
+    /// The loaders' object switched off and on while a load is on its way (a script can find it by
+    /// name): that load ends empty, its caller hears so, and the asset asked for again is delivered.
+    /// </summary>
+    [Fact]
+    public void A_load_whose_routine_is_stopped_on_its_way_ends_empty_and_loads_when_asked_again()
+    {
+        var calls = new List<bool>();
+        var first = LoadOnItsWay((ok, _) => calls.Add(ok));
+        Assert.False(first.IsCompleted);
+        LoaderModule.Instance.SceneObject.SetActive(false);
+        LoaderModule.Instance.SceneObject.SetActive(true);
+        Assert.True(Until(() => first.IsCompleted, 60));
+        Assert.Equal([false], calls);
+        first.Release();
+
+        var again = AssetFileLoader.Load("Assets/A/a.prefab", (ok, _) => calls.Add(ok), LoaderMode.Async);
+        Assert.True(Until(() => calls.Count > 1, 120));
+        Assert.Equal([false, true], calls);
+        Assert.IsType<Template>(again.Asset);
+        again.Release();
+        AllLetGo();
     }
 
     /// <summary>

@@ -176,6 +176,24 @@ public class PoolAssetManagerTests : AssetWorld
         Assert.Equal([(false, null)], answers);
     }
 
+    // A request made outside play whose serve the loaders' object takes with it, switched off and on
+    // while its template loads: it is answered, as failed, rather than left loading for good (a
+    // map's preloads count their answers, and the level waits for that count).
+    [Fact]
+    public void A_request_outside_play_whose_serve_is_stopped_is_answered()
+    {
+        PutTemplate("Assets/F/real.prefab");
+        StartPools();
+        var answers = new List<(bool, SceneObject?)>();
+        var state = Pools.LoadAsset(PoolAssetManager.PoolType.General, "Assets/F/real.prefab", (ok, o) => answers.Add((ok, o)), LoaderMode.Async, false);
+        Assert.True(state.IsLoading);
+        LoaderModule.Instance.SceneObject.SetActive(false);
+        LoaderModule.Instance.SceneObject.SetActive(true);
+        Assert.True(Until(() => !state.IsLoading));
+        Host.RunFrames(2);
+        Assert.Equal([(false, null)], answers);
+    }
+
     [Fact]
     public void An_instance_notes_its_materials_once_without_its_particles_and_a_destroyed_one_gives_its_reference_back()
     {

@@ -265,9 +265,12 @@ public sealed class VersionManagerTests : ScriptedTest
         Run("got = {} function keep(t, text) got[#got + 1] = text end");
         server.Answer("/one", 200, "one");
         server.Answer("/two", 200, "two");
-        versions.DownloadTextWithUrl(server.Url + "one", Lua.State!.NewTable(), Lua.State.GetFunction("keep"));
+        var first = Lua.State!.NewTable();
+        versions.DownloadTextWithUrl(server.Url + "one", first, Lua.State.GetFunction("keep"));
         Host.RunFrames(5);
         versions.DownloadTextWithUrl(server.Url + "two", Lua.State.NewTable(), Lua.State.GetFunction("keep"));
+        // The download it replaced lets its script references go.
+        Assert.False(first.IsAlive);
         NetworkState.Override = false;
         AwaitRoutines();
         Run("count = #got");
@@ -307,6 +310,43 @@ public sealed class VersionManagerTests : ScriptedTest
         AwaitRoutines();
         Assert.Null(Global("got.text"));
         Assert.True(Log.Contains(LogLevel.Error, "DownloadTextWithUrl exception: " + reason));
+    }
+
+    // A download stops the zone-list fetch still under way, and that fetch lets its request go: a
+    // list that trickles in for ever no longer keeps its connection to the zone server open.
+    [Fact]
+    public void A_zone_list_fetch_stopped_by_a_download_lets_its_connection_go()
+    {
+        using var closed = new ManualResetEventSlim();
+        using var peer = new Varnik.Game.Tests.Launcher.HostilePeer(async (s, t) =>
+        {
+            await s.WriteAsync(Varnik.Game.Tests.Launcher.HostilePeer.Head(200), t);
+            try
+            {
+                while (!t.IsCancellationRequested)
+                {
+                    await s.WriteAsync(" "u8.ToArray(), t);
+                    await s.FlushAsync(t);
+                    await Task.Delay(20, t);
+                }
+            }
+            catch (IOException)
+            {
+                closed.Set();
+            }
+        });
+        Settings.Current.Set(TZK.GameConst.ZoneFileServerSetting, peer.Address);
+        versions.StartLoadList();
+        Host.RunFrames(2);
+        Assert.Equal(1, versions.RoutineCount);
+        Assert.False(closed.Wait(200));
+        server.Answer("/motd", 200, "hello");
+        Run("got = {} function keep(t, text) got.text = text end");
+        versions.DownloadTextWithUrl(server.Url + "motd", Lua.State!.NewTable(), Lua.State.GetFunction("keep"));
+        AwaitRoutines();
+        Assert.Equal("hello", Global("got.text"));
+        Assert.True(closed.Wait(TimeSpan.FromSeconds(10)), "the stopped fetch still holds its connection");
+        Assert.Equal(0.0, Loads);
     }
 
     // The bound is on a silence, not on the whole answer: a list that keeps coming, however slowly, is read.

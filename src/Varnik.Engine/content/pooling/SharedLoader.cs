@@ -1,3 +1,4 @@
+using System.Collections;
 using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine.Pooling;
@@ -74,6 +75,33 @@ public abstract class SharedLoader
             return;
         foreach (var callback in list)
             Run(callback);
+    }
+
+    /// <summary>
+    /// Runs the load's routine on the loader module. Stopped on its way (the module's object switched
+    /// off or destroyed) or failing part way, the load ends empty: its callers hear so, and the module
+    /// lets it go once released, where it would wait for an end that never comes and hand that load
+    /// to every later caller of the address.
+    /// </summary>
+    protected void RunOnModule(IEnumerator body) => LoaderModule.Instance.Run(EndingEmptyWhenCut(body));
+
+    private IEnumerator EndingEmptyWhenCut(IEnumerator body)
+    {
+        var ran = false;
+        try
+        {
+            while (body.MoveNext())
+                yield return body.Current;
+            ran = true;
+        }
+        finally
+        {
+            if (!ran)
+            {
+                (body as IDisposable)?.Dispose();
+                OnFinish(null);
+            }
+        }
     }
 
     /// <summary>Registers a completion callback; on a completed loader it runs now.</summary>

@@ -40,7 +40,7 @@ public class AssetBundleLoader : AbstractResourceLoader
         var loadDep = args.Length > 1 && args[1] is true;
         NewAssetBundleLoaderEvent?.Invoke(url);
         RelativeResourceUrl = url;
-        LoaderModule.Instance.Run(LoadAssetBundleFromCenter(url, loadDep));
+        RunOnModule(LoadAssetBundleFromCenter(url, loadDep));
     }
 
     public IEnumerator LoadAssetBundleFromCenter(string relativeUrl, bool loadDep)

@@ -42,7 +42,7 @@ public class AssetFileLoader : AbstractResourceLoader
     {
         base.Init(url, args);
         mode = args.Length > 0 && args[0] is LoaderMode m ? m : LoaderMode.Async;
-        LoaderModule.Instance.Run(_Init(url, mode));
+        RunOnModule(_Init(url, mode));
     }
 
     public static bool IsEditorLoadAsset => Application.IsEditor && GameConst.LoadFromFile;

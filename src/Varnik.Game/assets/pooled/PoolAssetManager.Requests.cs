@@ -56,14 +56,32 @@ public partial class PoolAssetManager
         return state;
     }
 
-    /// <summary>Serves a request made on a loading screen or before the first level, as soon as its template is there.</summary>
+    /// <summary>
+    /// Serves a request made on a loading screen or before the first level, as soon as its template
+    /// is there. Stopped before that (the loaders' object switched off), it is answered as failed:
+    /// left loading, its caller would wait for good, a map's preloads among them.
+    /// </summary>
     private IEnumerator ServeOutsidePlay(PoolAssetLoadState state)
     {
-        yield return null;
-        while (state.AssetLoader is { IsCompleted: false })
+        var waited = false;
+        try
+        {
             yield return null;
-        while (IsPlayMode && watch.ElapsedMilliseconds > RoutineBudgetMilliseconds && !LoaderState.IsLoading)
-            yield return null;
+            while (state.AssetLoader is { IsCompleted: false })
+                yield return null;
+            while (IsPlayMode && watch.ElapsedMilliseconds > RoutineBudgetMilliseconds && !LoaderState.IsLoading)
+                yield return null;
+            waited = true;
+        }
+        finally
+        {
+            if (!waited && state.IsLoading)
+            {
+                state.IsLoading = false;
+                if (state.OpenWhenFinish)
+                    Tell(state.Callback, state.TemplateName, false, null);
+            }
+        }
         watch.Start();
         state.IsLoading = false;
         if (state.OpenWhenFinish)

@@ -293,11 +293,13 @@ public partial class UIManager
             // the resurgence window follows once that pop has come, with the latest arguments.
             if (popWindows.Count > 0 && popWindows[^1].IsLoading)
             {
+                // A wait lost (stopped by a script, or not started with the manager's object off)
+                // would hold the mark for good, and no later fall would ever bring the window.
                 deadWindowArgs = args;
-                if (!deadWindowDue)
+                if (!deadWindowDue || deadWindowWait is not { IsDone: false })
                 {
                     deadWindowDue = true;
-                    StartRoutine(ShowDeadWindowWhenTopHasCome());
+                    deadWindowWait = StartRoutine(ShowDeadWindowWhenTopHasCome());
                 }
                 return;
             }

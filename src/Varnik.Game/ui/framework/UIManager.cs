@@ -53,6 +53,7 @@ public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
 
     /// <summary>The resurgence window waits for the top pop to come, and the arguments it will open with.</summary>
     private bool deadWindowDue;
+    private Routine? deadWindowWait;
     private object?[]? deadWindowArgs;
     private readonly HashSet<string> closingWindowList = new(StringComparer.Ordinal);
 
@@ -84,20 +85,35 @@ public partial class UIManager : TzkSingleton<UIManager>, IModule, IGameFlow
 
     private void CheckOutClosingList(string name) => closingWindowList.Remove(name);
 
-    /// <summary>Closes after <paramref name="delay"/> seconds, or after one frame; an open meanwhile cancels it.</summary>
+    /// <summary>
+    /// Closes after <paramref name="delay"/> seconds, or after one frame; an open meanwhile cancels it.
+    /// A close whose wait is lost (its routine stopped, or never started with the manager's object
+    /// off) is dropped and no longer pending, so a later close of the window is not refused.
+    /// </summary>
     public void CloseWindow(bool needCallLuaOnClose, string templateName, float delay, bool setActive)
     {
         if (!closingWindowList.Add(templateName))
             return;
-        StartRoutine(DelayCloseWindow(needCallLuaOnClose, templateName, delay, setActive));
+        if (StartRoutine(DelayCloseWindow(needCallLuaOnClose, templateName, delay, setActive)) is null)
+            closingWindowList.Remove(templateName);
     }
 
     private IEnumerator DelayCloseWindow(bool needCallLuaOnClose, string name, float delay, bool setActive)
     {
-        if (delay > 0)
-            yield return Wait.Seconds(delay);
-        else
-            yield return null;
+        var waited = false;
+        try
+        {
+            if (delay > 0)
+                yield return Wait.Seconds(delay);
+            else
+                yield return null;
+            waited = true;
+        }
+        finally
+        {
+            if (!waited)
+                closingWindowList.Remove(name);
+        }
         if (!closingWindowList.Remove(name))
             yield break;
         // Whoever asked for the close has long returned: a failing hook is logged by the window's name.

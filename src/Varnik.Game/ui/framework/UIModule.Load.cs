@@ -78,14 +78,16 @@ public partial class UIModule
             yield break;
         }
         state.IsReloading = true;
+        var body = LoadUIAssetBundle(state, callback);
         try
         {
-            var body = LoadUIAssetBundle(state, callback);
             while (body.MoveNext())
                 yield return body.Current;
         }
         finally
         {
+            // Stopped, the load it runs is stopped with it and gives back what it holds.
+            (body as IDisposable)?.Dispose();
             state.IsReloading = false;
         }
     }
@@ -111,27 +113,41 @@ public partial class UIModule
         // Counted until the load is over however it ends: the bridge's load failing part way is
         // a template that never came, or the name would stay loading and never open again.
         LoadingUICount += 1;
+        var request = new UILoadRequest();
+        var body = UiBridge.LoadUIAsset(state, request);
+        var over = false;
         try
         {
-            var request = new UILoadRequest();
-            var body = UiBridge.LoadUIAsset(state, request);
             while (LoadStep(body, state, request))
                 yield return body.Current;
+            over = true;
             if (request.Asset is SceneObject instance && instance.IsAlive())
                 Arrive(state, instance);
-            else if (!keepsWindow || state.UIWindow.IsNone())
-            {
-                // A reload that delivered nothing has lost the window that went with the old
-                // loader: the name is freed as after a failed first load, or it never opens again.
-                state.UIWindow = null;
-                FailLoad(state);
-            }
+            else
+                DeliveredNothing(state, keepsWindow);
         }
         finally
         {
+            // Stopped on its way (the loaders' object switched off or destroyed): the bridge's
+            // load gives back what it holds, and the template never comes.
+            if (!over)
+            {
+                (body as IDisposable)?.Dispose();
+                DeliveredNothing(state, keepsWindow);
+            }
             LoadingUICount -= 1;
             callback?.Invoke();
         }
+    }
+
+    private void DeliveredNothing(UILoadState state, bool keepsWindow)
+    {
+        if (keepsWindow && state.UIWindow.IsAlive())
+            return;
+        // A reload that delivered nothing has lost the window that went with the old loader: the
+        // name is freed as after a failed first load, or it never opens again.
+        state.UIWindow = null;
+        FailLoad(state);
     }
 
     /// <summary>One step of the bridge's load; one that fails is logged with the window's name and delivers nothing.</summary>

@@ -87,11 +87,18 @@ public partial class LevelManager : TzkSingleton<LevelManager>, IModule, IGameFl
     {
     }
 
-    protected override void OnUpdate() => StepStage();
+    protected override void OnUpdate()
+    {
+        TakeUpLostWaits();
+        StepStage();
+    }
 
-    // Switched off with its object, the manager lost its routines, the scene wait and the loading
-    // panel's among them: back on, the load goes on from where it stood, its panel destroyed or not.
-    protected override void OnEnabled()
+    protected override void OnEnabled() => TakeUpLostWaits();
+
+    // The manager lost its routines, the scene wait and the loading panel's among them: switched
+    // off with its object, or a script stopped them while it stayed on. Back on, or at its next
+    // update, the load goes on from where it stood, its panel destroyed or not.
+    private void TakeUpLostWaits()
     {
         ResumeSceneWait();
         loadingRoot?.OnLoadingHostBack(this);

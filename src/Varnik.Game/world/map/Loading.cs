@@ -111,7 +111,7 @@ public partial class Loading : Component
 
     // A load whose routine ended before its own end: the level manager it runs on was destroyed or
     // switched off with its object, or its routines were stopped. Its finish is still owed, and the
-    // manager coming back runs the load again to that finish.
+    // manager coming back, or running on, runs the load again to that finish.
     private bool loadCutShort;
 
     /// <summary>
@@ -131,8 +131,8 @@ public partial class Loading : Component
     }
 
     /// <summary>
-    /// The level manager whose loading routine was cut short is enabled again: the load runs again,
-    /// to its finish. Also when a script destroyed the panel meanwhile, as a load whose panel is
+    /// The level manager whose loading routine was cut short is enabled again, or runs its update
+    /// after a script stopped the routine: the load runs again, to its finish. Also when a script destroyed the panel meanwhile, as a load whose panel is
     /// destroyed while it runs still finishes: the game states wait for that finish.
     /// </summary>
     public void OnLoadingHostBack(LevelManager level)

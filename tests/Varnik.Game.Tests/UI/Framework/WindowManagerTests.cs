@@ -231,6 +231,30 @@ public class WindowManagerTests : WindowTest
         Assert.True(Module.IsOpen("Apple"));
     }
 
+    // A close that never comes to its end, its routine stopped by a script or never started with the
+    // manager's object off, is dropped: the window stays open, and a later close still closes it.
+    [Theory]
+    [InlineData("routines stopped")]
+    [InlineData("manager off")]
+    public void A_close_whose_wait_is_lost_leaves_the_window_closable(string how)
+    {
+        Rows();
+        BootWindows();
+        Manager.Show("Apple");
+        Host.RunFrames(3);
+        if (how == "manager off")
+            Lua("VarnikGame.UIManager.Instance.SceneObject:SetActive(false)");
+        Manager.CloseWindow(true, "Apple", 0, true);
+        Lua(how == "manager off"
+            ? "VarnikGame.UIManager.Instance.SceneObject:SetActive(true)"
+            : "VarnikGame.UIManager.Instance:StopAllRoutines()");
+        Host.RunFrames(2);
+        Assert.True(Module.IsOpen("Apple"));
+        Manager.CloseWindow(true, "Apple", 0, true);
+        Host.RunFrames(2);
+        Assert.False(Module.IsLoad("Apple"));
+    }
+
     [Fact]
     public void Only_the_top_pop_shows_and_instance_numbers_never_clash()
     {
@@ -321,6 +345,29 @@ public class WindowManagerTests : WindowTest
         Assert.False(Module.IsLoad("ResurgenceWindow2"));
         Assert.Equal(shown, Module.IsOpen("Pop0") && Hidden("Pop0"));
         Assert.DoesNotContain(Log.Errors, e => e.Message.Contains("deadWindow is not null"));
+    }
+
+    // The wait for the top pop lost, stopped by a script: that fall's window is dropped with it, and
+    // the next fall while a pop is on its way still brings the resurgence window once the pop has come.
+    [Fact]
+    public void A_fall_after_a_lost_wait_for_the_top_pop_still_shows_the_resurgence_window()
+    {
+        Rows();
+        BootWindows();
+        Manager.Present("Pop");
+        Manager.ShowDeadWindow();
+        Lua("VarnikGame.UIManager.Instance:StopAllRoutines()");
+        Host.RunFrames(5);
+        Assert.False(Manager.IsPoping("ResurgenceWindow"));
+        Manager.Dismiss();
+        Host.RunFrames(2);
+        Manager.Present("Berry");
+        Assert.True(Manager.IsPoping("Berry"));
+        Manager.ShowDeadWindow();
+        Assert.False(Manager.IsPoping("ResurgenceWindow"));
+        Host.RunFrames(5);
+        Assert.True(Manager.IsPoping("ResurgenceWindow"));
+        Assert.True(Module.IsOpen("ResurgenceWindow1") && !Hidden("ResurgenceWindow1"));
     }
 
     [Fact]

@@ -113,6 +113,43 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsOpen("Lost"));
     }
 
+    // A script that stops the loaders' routines while a template is on its way: that load ends as one
+    // whose template never came, no longer counted, its name free, the notice given back; a reload
+    // stopped so calls back, and the window it was to replace stays and reloads later.
+    [Fact]
+    public void A_template_load_stopped_by_a_script_frees_its_name_and_a_stopped_reload_calls_back()
+    {
+        const string stop = "local loaders = Varnik.Engine.SceneObject.Find(\"[ResourceModule]\") loaders:SetActive(false) loaders:SetActive(true)";
+        Window("Lost");
+        Window("Bag");
+        BootWindows();
+        Slow.Add("Lost");
+        Module.OpenWindow(true, "Lost");
+        Host.RunFrames(2);
+        Lua(stop);
+        Assert.Equal(["Fight.PanelLoading(true)", "Fight.PanelLoading(false)"], TakeTrace());
+        Assert.False(Module.IsLoad("Lost"));
+        Assert.Equal(0, Module.LoadingUICount);
+        Module.OpenWindow(true, "Lost");
+        Host.RunFrames(8);
+        Assert.True(Module.IsOpen("Lost"));
+
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Slow.Add("Bag");
+        var done = 0;
+        Module.ReloadWindow("Bag", () => done++);
+        Host.RunFrames(2);
+        Lua(stop);
+        Assert.Equal(1, done);
+        Assert.Equal(0, Module.LoadingUICount);
+        Slow.Clear();
+        Module.ReloadWindow("Bag", () => done++);
+        Host.RunFrames(3);
+        Assert.Equal(2, done);
+        Assert.True(Module.IsOpen("Bag"));
+    }
+
     // A template at hand arrives, comes empty or fails inside the open that asks for it: that
     // load is over before the open returns, so the notice ends false and no window is waited on.
     [Theory]

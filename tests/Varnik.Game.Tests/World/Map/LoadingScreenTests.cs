@@ -375,6 +375,17 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    /// <summary>Runs the load of level 2 to its end: every level event heard once, the level in, the panel gone.</summary>
+    private void LoadFinishesOnce()
+    {
+        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => false, 20);
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
+        Assert.Equal(2, Level.currentScene?.Id);
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     /// <summary>A sound engine and a UI camera, to see what a load takes and gives back; the level is loading when it returns.</summary>
     private (Varnik.Engine.Sound.SoundEngine Sound, Varnik.Engine.Graphics.Camera UiCamera) LoadWatchingSoundAndUi()
     {
@@ -485,6 +496,26 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
     }
 
+    // A script that stops the level manager's routines while its level loads, the manager staying
+    // on: the load goes on from where it stood, the scene wait and the panel's routine started
+    // again, and the state hears every level event once, the loading finish among them.
+    [Theory]
+    [InlineData(LoadStage.LOADSCENE)]
+    [InlineData(LoadStage.LOADMAP)]
+    public void A_level_manager_whose_routines_a_script_stops_during_its_load_finishes_the_load(LoadStage at)
+    {
+        var lua = Level.SceneObject.AddComponent<LuaManager>();
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Level.Stage == at));
+        lua.DoString("VarnikGame.LevelManager.Instance:StopAllRoutines()");
+        ProgressLoader.Progress = 1f;
+        LoadFinishesOnce();
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
+    }
+
     // A script that switches the level manager's object off while its level loads and destroys the
     // panel meanwhile: back on, the manager still runs the load to its finish, heard once, as it
     // does for a panel destroyed while the load runs, and the sound is given back at its end.
@@ -524,12 +555,7 @@ public class LoadingScreenTests : LevelWorld
         Assert.False(panel.SceneObject.ActiveSelf);
         Level.SceneObject.SetActive(true);
         ProgressLoader.Progress = 1f;
-        Assert.True(Watch(() => State.Events.Contains("loading-finish")), $"{Level.Stage}: {string.Join(", ", State.Events)}");
-        Watch(() => false, 20);
-        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
-        Assert.Equal(2, Level.currentScene?.Id);
-        Assert.False(Level.IsLevelLoading());
-        Assert.False(panel.SceneObject.ActiveSelf);
+        LoadFinishesOnce();
     }
 
     // Rows the load's warm-ups read that content can leave empty: a bad row is passed over, the
