@@ -43,7 +43,10 @@ public sealed partial class GlDevice
         {
             _shadowMap = _gl.GenTexture();
             _gl.BindTexture(TextureTarget.Texture2D, _shadowMap);
-            _gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent24, ShadowMapSize, ShadowMapSize, 0, PixelFormat.DepthComponent, PixelType.UnsignedInt, null);
+            // Float depths: the rasteriser writes each fragment's depth and the lit programs read it back
+            // as they are, where a 24-bit map packs every write and unpacks every tap. Either format's
+            // step is some ten thousand times finer than the least bias a tap is compared with.
+            _gl.TexImage2D(TextureTarget.Texture2D, 0, InternalFormat.DepthComponent32f, ShadowMapSize, ShadowMapSize, 0, PixelFormat.DepthComponent, PixelType.Float, null);
             _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMinFilter, (int)TextureMinFilter.Nearest);
             _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMagFilter, (int)TextureMagFilter.Nearest);
             _gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)GLEnum.ClampToEdge);
