@@ -3,9 +3,9 @@ using System.Runtime.ExceptionServices;
 namespace Varnik.Engine.Graphics;
 
 /// <summary>
-/// Poses a batch of skinned meshes on background threads and the calling one, each mesh with
-/// those that share its bones whole on one thread, so the result is the same as posing them one
-/// by one. The calling thread may go on with other work meanwhile, waiting for a chain only when
+/// Poses a batch of skinned meshes on background threads and the calling one (or, for a device
+/// that bends them itself, works out their loose bounds), each mesh with those that share its
+/// bones whole on one thread, so the result is the same as doing them one by one. The calling thread may go on with other work meanwhile, waiting for a chain only when
 /// it needs it. Allocates nothing once its threads are started.
 /// </summary>
 internal static class PoseWorkers
@@ -23,18 +23,19 @@ internal static class PoseWorkers
     private static long s_generation, s_claim;
     private static Exception? s_failure;
     private static Frustum s_frustum;
+    private static bool s_posing;
 
     /// <summary>
     /// Begins <see cref="SkinnedMeshRenderer.PoseSharingIfInView"/> on each of the batch, which holds
-    /// this many meshes with those that share bones; a small batch is posed here and now.
-    /// <see cref="Finish"/> must follow.
+    /// this many meshes with those that share bones; a small batch is done here and now. Without
+    /// <paramref name="posing"/> only the loose bounds are worked out. <see cref="Finish"/> must follow.
     /// </summary>
-    public static void Start(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum)
+    public static void Start(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum, bool posing = true)
     {
         if (meshes < MinMeshes || batch.Count < 2 || Threads() == 0)
         {
             foreach (var renderer in batch)
-                Pose(renderer, frustum);
+                Pose(renderer, frustum, posing);
             return;
         }
         var threads = Math.Min(ThreadsFor(batch.Count), batch.Count - 1);
@@ -42,6 +43,7 @@ internal static class PoseWorkers
         lock (s_gate)
         {
             s_frustum = frustum;
+            s_posing = posing;
             s_batch = batch;
             s_remaining = batch.Count;
             s_failure = null;
@@ -60,7 +62,7 @@ internal static class PoseWorkers
         var spin = new SpinWait();
         while (Volatile.Read(ref first.PosedIn) != RenderPipeline.Collection)
         {
-            if (!TakeOne(s_batch, s_frustum, s_generation))
+            if (!TakeOne(s_batch, s_frustum, s_posing, s_generation))
                 spin.SpinOnce(sleep1Threshold: -1);
         }
     }
@@ -70,7 +72,7 @@ internal static class PoseWorkers
     {
         if (s_batch is null)
             return;
-        while (TakeOne(s_batch, s_frustum, s_generation))
+        while (TakeOne(s_batch, s_frustum, s_posing, s_generation))
         {
         }
         s_done.Wait();
@@ -86,11 +88,11 @@ internal static class PoseWorkers
     }
 
     // The chain is marked posed even when it failed: the failure is thrown by Finish.
-    private static void Pose(SkinnedMeshRenderer first, in Frustum frustum)
+    private static void Pose(SkinnedMeshRenderer first, in Frustum frustum, bool posing)
     {
         try
         {
-            first.PoseSharingIfInView(frustum);
+            first.PoseSharingIfInView(frustum, posing);
         }
         finally
         {
@@ -102,26 +104,28 @@ internal static class PoseWorkers
     {
         List<SkinnedMeshRenderer>? batch;
         Frustum frustum;
+        bool posing;
         long generation;
         lock (s_gate)
         {
             batch = s_batch;
             frustum = s_frustum;
+            posing = s_posing;
             generation = s_generation;
         }
-        while (TakeOne(batch, frustum, generation))
+        while (TakeOne(batch, frustum, posing, generation))
         {
         }
     }
 
     // Poses the next chain of the batch of that number; false once it is all taken or another has begun.
-    private static bool TakeOne(List<SkinnedMeshRenderer>? batch, in Frustum frustum, long generation)
+    private static bool TakeOne(List<SkinnedMeshRenderer>? batch, in Frustum frustum, bool posing, long generation)
     {
         if (batch is null || Claim(generation, batch.Count) is not (var next and >= 0))
             return false;
         try
         {
-            Pose(batch[next], frustum);
+            Pose(batch[next], frustum, posing);
         }
         catch (Exception e)
         {

@@ -13,12 +13,13 @@ internal static partial class RenderPipeline
     /// Those whose posed mesh stands ready are culled, posed and skinned across threads, meshes
     /// with the same bones together, so that their bones' matrices are taken once, while the
     /// collection goes on (<see cref="AwaitPose"/>, <see cref="FinishPosing"/>); the rest here.
+    /// For a device that bends the meshes, only their loose bounds are worked out across threads,
+    /// and the rest are left to the collection.
     /// </summary>
     private static void PoseInView(Camera camera, in Frustum frustum, int mask)
     {
         s_posing.Clear();
-        if (SkinsOnDevice)
-            return;
+        var posing = !SkinsOnDevice;
         s_chains.Clear();
         s_chainsFilled = false;
         var meshes = 0;
@@ -29,12 +30,12 @@ internal static partial class RenderPipeline
                 Prefetch.Object(renderers[r + Prefetch.Ahead]);
             if (renderers[r] is not SkinnedMeshRenderer skinned || Skipped(skinned, camera, mask))
                 continue;
-            if (skinned.ReadyToPoseElsewhere())
+            if (skinned.ReadyToPoseElsewhere(posing))
             {
                 meshes++;
                 Chain(skinned);
             }
-            else if (frustum.Intersects(skinned.CullingBounds) && skinned.BeginPose())
+            else if (posing && frustum.Intersects(skinned.CullingBounds) && skinned.BeginPose())
             {
                 skinned.SkinPending();
                 skinned.EndPose();
@@ -45,7 +46,7 @@ internal static partial class RenderPipeline
             return;
         try
         {
-            PoseWorkers.Start(s_posing, meshes, frustum);
+            PoseWorkers.Start(s_posing, meshes, frustum, posing);
         }
         catch
         {

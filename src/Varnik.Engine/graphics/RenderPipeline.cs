@@ -90,7 +90,7 @@ internal static partial class RenderPipeline
             foreach (var caster in lists.Casters)
                 caster.Renderer?.PrepareCaster();
             if (device.DrawsInstances)
-                lists.Casters.Sort(s_compareCasters);
+                SortCasters(lists.Casters);
             device.RenderShadows(sun, lists.Casters, view with { Receivers = ReceiversOf(lists, out var none), NoReceivers = none }, shadowDistance);
         }
         else
@@ -147,24 +147,6 @@ internal static partial class RenderPipeline
                 device.DrawInstances(items, i, count, view);
             i += count;
         }
-    }
-
-    private static readonly Comparison<DrawItem> s_compareCasters = CompareCasters;
-
-    /// <summary>
-    /// Equal meshes side by side, so that the shadow pass draws them in runs: it draws depth alone,
-    /// whose nearest value wins whatever the order. Then as collected.
-    /// </summary>
-    internal static int CompareCasters(DrawItem a, DrawItem b)
-    {
-        var c = (a.Mesh?.InstanceId ?? 0).CompareTo(b.Mesh?.InstanceId ?? 0);
-        if (c != 0)
-            return c;
-        c = a.SubMesh.CompareTo(b.SubMesh);
-        if (c != 0)
-            return c;
-        c = (a.Skin?.BoneCount ?? -1).CompareTo(b.Skin?.BoneCount ?? -1);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
     private static void ClearFor(Camera camera, IGraphicsDevice device)

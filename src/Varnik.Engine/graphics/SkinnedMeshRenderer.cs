@@ -336,13 +336,13 @@ public sealed class SkinnedMeshRenderer : Renderer
         _posed is not null && _posedFrame == RenderWorld.FrameCount && _posedVersion == source.Version && ReferenceEquals(_posedSource, source);
 
     /// <summary>
-    /// Whether this frame's loose bounds, pose and skinning can be worked out off the main thread:
-    /// the posed mesh, the reach and the arrays are made for this mesh and its bones already, so
-    /// nothing is created there.
+    /// Whether this frame's loose bounds, and when <paramref name="posing"/> its pose and skinning,
+    /// can be worked out off the main thread: the reach and the arrays (and the posed mesh, to pose)
+    /// are made for this mesh and its bones already, so nothing is created there.
     /// </summary>
-    internal bool ReadyToPoseElsewhere()
+    internal bool ReadyToPoseElsewhere(bool posing = true)
     {
-        if (SharedMesh.Alive() is not { } source || _posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version
+        if (SharedMesh.Alive() is not { } source || (posing && (_posed is null || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version))
             || _reach is not { Unknown: false } reach || !reach.Fits(source, _boneCount))
             return false;
         // Checked by the list they were made for, without reading the arrays themselves: only a new
@@ -362,14 +362,36 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     /// <summary>
     /// Takes the bones' matrices once for this mesh and those sharing its bones, then for each
-    /// works out the loose bounds and, when they are in view, poses it. Touches only these meshes,
-    /// their posed meshes, their objects and their bones.
+    /// works out the loose bounds and, when they are in view and it is <paramref name="posing"/>,
+    /// poses it. Touches only these meshes, their posed meshes, their objects and their bones.
     /// </summary>
-    internal void PoseSharingIfInView(in Frustum frustum)
+    internal void PoseSharingIfInView(in Frustum frustum, bool posing = true)
     {
         TakeBones();
         for (var renderer = this; renderer is not null; renderer = renderer.NextSharing)
-            renderer.PoseIfInView(frustum, this);
+        {
+            if (posing)
+                renderer.PoseIfInView(frustum, this);
+            else
+                renderer.BoundLoosely(this);
+        }
+    }
+
+    // For a device that bends the mesh: the loose bounds, and the bones' matrices as taken, which its palette is then made of.
+    private void BoundLoosely(SkinnedMeshRenderer taken)
+    {
+        if (SharedMesh.Alive() is not { } source)
+            return;
+        if (!ReferenceEquals(taken, this))
+        {
+            taken._boneWorld.CopyTo(_boneWorld, 0);
+            taken._boneThere.CopyTo(_boneThere, 0);
+            taken._boneStamp.CopyTo(_boneStamp, 0);
+            _bonesTakenAt = taken._bonesTakenAt;
+            _bonesTakenList = _boneList;
+        }
+        _loose = LooseBounds(source, _boneWorld, _boneThere);
+        _looseCollection = RenderPipeline.Collection;
     }
 
     private void PoseIfInView(in Frustum frustum, SkinnedMeshRenderer taken)

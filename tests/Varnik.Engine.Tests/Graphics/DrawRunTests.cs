@@ -98,6 +98,29 @@ public sealed class DrawRunTests : GraphicsTest
         Assert.Equal(2, DrawRuns.CasterLength(casters, 0));
     }
 
+    [Fact]
+    public void Casters_are_put_in_order_of_mesh_sub_mesh_bones_and_sequence()
+    {
+        var random = new Random(3);
+        Mesh[] meshes = [new Mesh(), new Mesh(), new Mesh()];
+        var skins = new SkinnedMeshRenderer?[] { null, null, null }.Concat(new[] { 1, 3, 2 }.Select(bones =>
+        {
+            var skin = new SceneObject("skin").AddComponent<SkinnedMeshRenderer>();
+            skin.Bones = new Transform?[bones];
+            return (SkinnedMeshRenderer?)skin;
+        })).ToArray();
+        var casters = Enumerable.Range(0, 300).Select(n => Item(Vector3.Zero) with
+        {
+            Mesh = meshes[random.Next(meshes.Length)], SubMesh = random.Next(2), Skin = skins[random.Next(skins.Length)], Sequence = n,
+        }).OrderBy(_ => random.Next()).ToList();
+        var expected = casters.OrderBy(c => c.Mesh!.InstanceId).ThenBy(c => c.SubMesh).ThenBy(c => c.Skin?.BoneCount ?? -1).ThenBy(c => c.Sequence)
+            .Select(c => c.Sequence).ToList();
+
+        RenderPipeline.SortCasters(casters);
+
+        Assert.Equal(expected, casters.Select(c => c.Sequence));
+    }
+
     /// <summary>Records what the drawing hands over: single draws and runs, and the casters in their order.</summary>
     private sealed class RunDevice : Varnik.Tests.SilentDevice
     {

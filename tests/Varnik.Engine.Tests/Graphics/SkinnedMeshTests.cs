@@ -457,6 +457,71 @@ public sealed class SkinnedMeshTests : GraphicsTest
         }
     }
 
+    /// <summary>
+    /// For a device that bends the meshes, the crowd's loose bounds are worked out across threads,
+    /// meshes with the same bones together: what is drawn, what casts and each mesh's palette are
+    /// those of a twin rig the camera leaves out, whose bounds and palette are taken one by one.
+    /// </summary>
+    [Fact]
+    public void A_crowd_bounded_across_threads_for_a_device_matches_each_bounded_alone()
+    {
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
+        QualitySettings.ShadowDistance = 7f;
+        var random = new Random(13);
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        camera.CullingMask = ~(1 << 5);
+        var crowd = new List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, Transform[] TwinBones)>();
+        for (var n = 0; n < 4 * PoseWorkers.MinMeshes; n++)
+        {
+            var seed = random.Next();
+            // Rows ahead, off to the side and behind: in view, casting only, or neither.
+            var place = new Vector3(n % 8 - 4f, 0f, (n % 3) switch { 0 => 5f, 1 => -3f, _ => -12f });
+            SkinnedMeshRenderer[] Rig(int layer, out Transform[] bones)
+            {
+                var rigRandom = new Random(seed);
+                var (first, rigBones) = RandomRig(rigRandom, layer, 0f);
+                bones = rigBones;
+                var root = first.Transform.Parent!.SceneObject;
+                root.Transform.Position = place;
+                var binds = rigBones.Select((_, b) => Matrix4x4.CreateTranslation(0.1f, -0.25f * (b + 1), 0f)).ToArray();
+                return [first, Hang(rigRandom, root, rigBones, binds, oneBoneEach: true), Hang(rigRandom, root, rigBones, binds, oneBoneEach: false)];
+            }
+            var seen = Rig(0, out var bones);
+            var alone = Rig(5, out var twinBones);
+            crowd.Add((seen, alone, bones, twinBones));
+        }
+        var frustum = new Frustum(camera.ViewProjectionMatrix);
+        var (inView, castOnly, left) = (0, 0, 0);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            // Each frame turns every bone anew, as an animation does.
+            foreach (var (_, _, bones, twinBones) in crowd)
+            {
+                for (var b = 0; b < bones.Length; b++)
+                    bones[b].LocalRotation = twinBones[b].LocalRotation =
+                        Quaternion.CreateFromYawPitchRoll(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            }
+            var list = camera.CollectDrawList();
+            var drawn = list.Opaque.Select(i => i.Renderer).ToHashSet();
+            var casting = list.Casters.Select(i => i.Renderer).ToHashSet();
+            foreach (var (seen, alone, _, _) in crowd)
+            {
+                for (var m = 0; m < seen.Length; m++)
+                {
+                    var bounds = alone[m].CullingBounds;
+                    var eye = camera.Transform.Position;
+                    Assert.Equal(frustum.Intersects(bounds), drawn.Contains(seen[m]));
+                    Assert.Equal(Vector3.Distance(bounds.ClosestPoint(eye), eye) <= 7f, casting.Contains(seen[m]));
+                    Assert.Equal(alone[m].DevicePalette().ToArray(), seen[m].DevicePalette().ToArray());
+                    (inView, castOnly, left) = drawn.Contains(seen[m]) ? (inView + 1, castOnly, left)
+                        : casting.Contains(seen[m]) ? (inView, castOnly + 1, left) : (inView, castOnly, left + 1);
+                }
+            }
+            RenderWorld.FrameCount++;
+        }
+        Assert.True(inView > 0 && castOnly > 0 && left > 0, $"{inView} in view, {castOnly} casting only, {left} left out");
+    }
+
     [Fact]
     public void A_mesh_culled_by_one_collection_is_culled_afresh_by_the_next()
     {
