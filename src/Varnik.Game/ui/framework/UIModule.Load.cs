@@ -30,7 +30,7 @@ public partial class UIModule
             playerCameraEnable = row.playerCameraEnable, OpenArgs = args, OpenWhenFinish = openWhenFinish,
         };
         UIWindows[windowTemplateName] = state;
-        LoaderModule.Instance.Run(LoadUIAssetBundle(state, null));
+        RunFirstLoad(state);
         return state;
     }
 
@@ -49,8 +49,19 @@ public partial class UIModule
         }
         var state = new UILoadState(windowTemplateName, windowTemplateName) { IsLoading = true, IsStaticUI = true };
         UIWindows[windowTemplateName] = state;
-        LoaderModule.Instance.Run(LoadUIAssetBundle(state, null));
+        RunFirstLoad(state);
         return state;
+    }
+
+    /// <summary>
+    /// Runs a first load on the loaders' object. One that cannot start there (a script switched the
+    /// object off) ends as a template that never came: left loading, its name would stay taken for
+    /// good, the window never opening and every later load of it refused.
+    /// </summary>
+    private void RunFirstLoad(UILoadState state)
+    {
+        if (LoaderModule.Instance.Run(LoadUIAssetBundle(state, null)) is null)
+            FailLoad(state);
     }
 
     /// <summary>Loads a loaded window's template again; the callback runs when that is done.</summary>

@@ -113,6 +113,32 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsOpen("Lost"));
     }
 
+    // A window or a template asked for while the loaders' object is off: its load cannot start, and it
+    // ends as a template that never came, its name free. Left loading, the window never opened, and
+    // the name stayed taken, so every later load of it was refused.
+    [Fact]
+    public void A_window_asked_for_while_the_loaders_object_is_off_can_be_opened_once_it_is_back()
+    {
+        Window("Bag");
+        Window("Cell", PersistLevel.AlwaysExist);
+        BootWindows();
+        Lua("loaders = Varnik.Engine.SceneObject.Find(\"[ResourceModule]\") loaders:SetActive(false)");
+        TakeTrace();
+        Module.OpenWindow(true, "Bag");
+        var heard = 0;
+        Module.CallUI("Cell", (_, _) => heard++);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.False(Module.IsLoad("Cell"));
+        Assert.DoesNotContain("Fight.PanelLoading(true)", TakeTrace());
+        Lua("loaders:SetActive(true)");
+        Module.OpenWindow(true, "Bag");
+        Module.CallUI("Cell", (_, _) => heard++);
+        Host.RunFrames(8);
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.Equal(1, heard);
+        Assert.Equal(0, Module.LoadingUICount);
+    }
+
     // A script that stops the loaders' routines while a template is on its way: that load ends as one
     // whose template never came, no longer counted, its name free, the notice given back; a reload
     // stopped so calls back, and the window it was to replace stays and reloads later.
