@@ -176,6 +176,37 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsOpen("Bag"));
     }
 
+    // Reloads stopped on their way, the later one still waiting for the one before it to end and
+    // so before its own load began: each calls back once, and the window reloads later.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_reload_stopped_before_its_load_began_calls_back(int reloads)
+    {
+        const string stop = "local loaders = Varnik.Engine.SceneObject.Find(\"[ResourceModule]\") loaders:SetActive(false) loaders:SetActive(true)";
+        Window("Bag");
+        BootWindows();
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Slow.Add("Bag");
+        var done = new int[reloads];
+        for (var i = 0; i < reloads; i++)
+        {
+            var which = i;
+            Module.ReloadWindow("Bag", () => done[which]++);
+        }
+        Lua(stop);
+        Assert.All(done, d => Assert.Equal(1, d));
+        Slow.Clear();
+        var again = 0;
+        Module.ReloadWindow("Bag", () => again++);
+        Host.RunFrames(4);
+        Assert.Equal(1, again);
+        Assert.All(done, d => Assert.Equal(1, d));
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.Equal(0, Module.LoadingUICount);
+    }
+
     // A template at hand arrives, comes empty or fails inside the open that asks for it: that
     // load is over before the open returns, so the notice ends false and no window is waited on.
     [Theory]
