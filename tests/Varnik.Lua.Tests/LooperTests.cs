@@ -149,4 +149,18 @@ public sealed class LooperTests : IDisposable
         host.RunFrames(2);
         Assert.Equal("end end", Log());
     }
+
+    // A script can reach the looper by its type's name and stop its routines while it stays on: the
+    // end of frame is raised again from its next update, or every end-of-frame wait would hang.
+    [Fact]
+    public void End_of_frame_waits_wake_again_once_a_script_stops_the_loopers_routines()
+    {
+        lua.DoString("LOG = {} StartRoutine(function() while true do WaitEndOfFrame() LOG[#LOG + 1] = 'end' end end)");
+        host.RunFrames(1);
+        var looper = owner.GetComponent<LuaLooper>()!;
+        looper.StopAllRoutines();
+        Assert.Equal(0, looper.RoutineCount);
+        host.RunFrames(2);
+        Assert.Equal("end end end", Log());
+    }
 }

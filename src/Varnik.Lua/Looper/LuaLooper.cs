@@ -24,7 +24,8 @@ public sealed class LuaLooper : Component
 
     protected override void OnStarted() => RaiseEndOfFrame();
 
-    // Switching the object off ends the component's routines: the end of frame starts again.
+    // Switching the object off ends the component's routines, and a script can stop them while the
+    // looper stays on: back on, or at its next update, the end of frame starts again.
     protected override void OnEnabled() => RaiseEndOfFrame();
 
     private void RaiseEndOfFrame()
@@ -33,7 +34,11 @@ public sealed class LuaLooper : Component
             endOfFrame = StartRoutine(EndOfFrame());
     }
 
-    protected override void OnUpdate() => beats?.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+    protected override void OnUpdate()
+    {
+        RaiseEndOfFrame();
+        beats?.Update(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+    }
 
     protected override void OnLateUpdate() => beats?.Late();
 

@@ -78,6 +78,38 @@ public class LoadAskedAgainTests : AssetWorld
     }
 
     /// <summary>
+    /// Loads asked for while the loaders' object is off (a script switched it off, or a failure heard
+    /// as a load on it was stopped asks again): those whose routines cannot start there end empty;
+    /// those waiting in their kind's queue start once it is back. Left waiting, each counted as running for good, and past the kind's limit no later
+    /// load of the kind ever started; the asset asked for once the object is back is delivered.
+    /// </summary>
+    [Theory]
+    [InlineData(LoaderMode.Sync)]
+    [InlineData(LoaderMode.Async)]
+    public void Loads_asked_for_while_the_loaders_object_is_off_end_empty_and_later_ones_deliver(LoaderMode mode)
+    {
+        PutTemplate("Assets/A/a.prefab");
+        Start();
+        States.IsGamePlaying = true;
+        var calls = new List<bool>();
+        LoaderModule.Instance.SceneObject.SetActive(false);
+        var lost = Enumerable.Range(0, LoaderModule.MaxRunningPerKind + 1)
+            .Select(i => AssetFileLoader.Load($"Assets/A/none{i}.prefab", (ok, _) => calls.Add(ok), mode)).ToList();
+        LoaderModule.Instance.SceneObject.SetActive(true);
+        Assert.True(Until(() => lost.All(l => l.IsCompleted), 60));
+        Assert.Equal(Enumerable.Repeat(false, lost.Count), calls);
+        lost.ForEach(l => l.Release());
+
+        calls.Clear();
+        var again = AssetFileLoader.Load("Assets/A/a.prefab", (ok, _) => calls.Add(ok), mode);
+        Assert.True(Until(() => calls.Count > 0, 120));
+        Assert.Equal([true], calls);
+        Assert.IsType<Template>(again.Asset);
+        again.Release();
+        AllLetGo();
+    }
+
+    /// <summary>
     /// A finished load let go and asked for again before the module's delay: the asset is kept and
     /// shared as it is, while one that ended empty is tried anew (and, still missing, ends empty again).
     /// </summary>

@@ -177,18 +177,25 @@ public class PoolAssetManagerTests : AssetWorld
     }
 
     // A request made outside play whose serve the loaders' object takes with it, switched off and on
-    // while its template loads: it is answered, as failed, rather than left loading for good (a
-    // map's preloads count their answers, and the level waits for that count).
-    [Fact]
-    public void A_request_outside_play_whose_serve_is_stopped_is_answered()
+    // while its template loads, or that is made while the object is off and so cannot start its
+    // serve: it is answered, as failed and never inside the request, rather than left loading for
+    // good (a map's preloads count their answers, and the level waits for that count).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_outside_play_whose_serve_is_stopped_is_answered(bool askedWhileOff)
     {
         PutTemplate("Assets/F/real.prefab");
         StartPools();
         var answers = new List<(bool, SceneObject?)>();
+        var loaders = LoaderModule.Instance.SceneObject;
+        if (askedWhileOff)
+            loaders.SetActive(false);
         var state = Pools.LoadAsset(PoolAssetManager.PoolType.General, "Assets/F/real.prefab", (ok, o) => answers.Add((ok, o)), LoaderMode.Async, false);
         Assert.True(state.IsLoading);
-        LoaderModule.Instance.SceneObject.SetActive(false);
-        LoaderModule.Instance.SceneObject.SetActive(true);
+        Assert.Empty(answers);
+        loaders.SetActive(false);
+        loaders.SetActive(true);
         Assert.True(Until(() => !state.IsLoading));
         Host.RunFrames(2);
         Assert.Equal([(false, null)], answers);

@@ -81,9 +81,14 @@ public abstract class SharedLoader
     /// Runs the load's routine on the loader module. Stopped on its way (the module's object switched
     /// off or destroyed) or failing part way, the load ends empty: its callers hear so, and the module
     /// lets it go once released, where it would wait for an end that never comes and hand that load
-    /// to every later caller of the address.
+    /// to every later caller of the address. One that cannot start there (the object is off) ends
+    /// empty at once: left waiting, it would count as running for good and hold up its kind's queue.
     /// </summary>
-    protected void RunOnModule(IEnumerator body) => LoaderModule.Instance.Run(EndingEmptyWhenCut(body));
+    protected void RunOnModule(IEnumerator body)
+    {
+        if (LoaderModule.Instance.Run(EndingEmptyWhenCut(body)) is null)
+            OnFinish(null);
+    }
 
     private IEnumerator EndingEmptyWhenCut(IEnumerator body)
     {

@@ -51,15 +51,18 @@ public partial class PoolAssetManager
         };
         if (LoaderState.IsGamePlaying && IsPlayMode)
             PushToWaiting(type, state);
-        else
-            LoaderModule.Instance.Run(ServeOutsidePlay(state));
+        // A serve that cannot start (the loaders' object is off) is answered later in the frame:
+        // the caller hears no answer before it holds the request.
+        else if (LoaderModule.Instance.Run(ServeOutsidePlay(state)) is null)
+            CallLater(() => AnswerFailed(state), 0f);
         return state;
     }
 
     /// <summary>
     /// Serves a request made on a loading screen or before the first level, as soon as its template
-    /// is there. Stopped before that (the loaders' object switched off), it is answered as failed:
-    /// left loading, its caller would wait for good, a map's preloads among them.
+    /// is there. Stopped before that (the loaders' object switched off), or never started with the
+    /// object off, it is answered as failed: left loading, its caller would wait for good, a map's
+    /// preloads among them.
     /// </summary>
     private IEnumerator ServeOutsidePlay(PoolAssetLoadState state)
     {
@@ -75,18 +78,23 @@ public partial class PoolAssetManager
         }
         finally
         {
-            if (!waited && state.IsLoading)
-            {
-                state.IsLoading = false;
-                if (state.OpenWhenFinish)
-                    Tell(state.Callback, state.TemplateName, false, null);
-            }
+            if (!waited)
+                AnswerFailed(state);
         }
         watch.Start();
         state.IsLoading = false;
         if (state.OpenWhenFinish)
             Serve(state);
         watch.Stop();
+    }
+
+    private static void AnswerFailed(PoolAssetLoadState state)
+    {
+        if (!state.IsLoading)
+            return;
+        state.IsLoading = false;
+        if (state.OpenWhenFinish)
+            Tell(state.Callback, state.TemplateName, false, null);
     }
 
     /// <summary>An unqueued request: the instance is made inside the loader's completion; give it back with <see cref="Unload"/>.</summary>

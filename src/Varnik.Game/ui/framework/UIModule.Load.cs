@@ -30,7 +30,7 @@ public partial class UIModule
             playerCameraEnable = row.playerCameraEnable, OpenArgs = args, OpenWhenFinish = openWhenFinish,
         };
         UIWindows[windowTemplateName] = state;
-        LoaderModule.Instance.Run(LoadUIAssetBundle(state, null));
+        RunFirstLoad(state);
         return state;
     }
 
@@ -49,8 +49,19 @@ public partial class UIModule
         }
         var state = new UILoadState(windowTemplateName, windowTemplateName) { IsLoading = true, IsStaticUI = true };
         UIWindows[windowTemplateName] = state;
-        LoaderModule.Instance.Run(LoadUIAssetBundle(state, null));
+        RunFirstLoad(state);
         return state;
+    }
+
+    /// <summary>
+    /// Runs a first load on the loaders' object. One that cannot start there (a script switched the
+    /// object off) ends as a template that never came: left loading, its name would stay taken for
+    /// good, the window never opening and every later load of it refused.
+    /// </summary>
+    private void RunFirstLoad(UILoadState state)
+    {
+        if (LoaderModule.Instance.Run(LoadUIAssetBundle(state, null)) is null)
+            FailLoad(state);
     }
 
     /// <summary>Loads a loaded window's template again; the callback runs when that is done.</summary>
@@ -67,28 +78,41 @@ public partial class UIModule
     // One reload at a time: a second one asked for while the first runs would take back the
     // first's released loader, old instance and all, and destroy it as the old window. It waits,
     // then reloads the window the first brought.
+    // Stopped at any wait, before its load began too, it still calls back, once.
     private IEnumerator Reload(UILoadState state, Action? callback)
     {
-        while (state.IsReloading)
-            yield return null;
-        if (state.UIWindow.IsNone() || !UIWindows.TryGetValue(state.InstanceName, out var current) || current != state)
+        var calledBack = false;
+        void CallBack()
         {
-            LogMgr.LogFormat("{0} has been destroyed", state.InstanceName);
+            if (calledBack)
+                return;
+            calledBack = true;
             callback?.Invoke();
-            yield break;
         }
-        state.IsReloading = true;
-        var body = LoadUIAssetBundle(state, callback);
+        IEnumerator? body = null;
         try
         {
+            while (state.IsReloading)
+                yield return null;
+            if (state.UIWindow.IsNone() || !UIWindows.TryGetValue(state.InstanceName, out var current) || current != state)
+            {
+                LogMgr.LogFormat("{0} has been destroyed", state.InstanceName);
+                yield break;
+            }
+            state.IsReloading = true;
+            body = LoadUIAssetBundle(state, CallBack);
             while (body.MoveNext())
                 yield return body.Current;
         }
         finally
         {
             // Stopped, the load it runs is stopped with it and gives back what it holds.
-            (body as IDisposable)?.Dispose();
-            state.IsReloading = false;
+            if (body is not null)
+            {
+                (body as IDisposable)?.Dispose();
+                state.IsReloading = false;
+            }
+            CallBack();
         }
     }
 

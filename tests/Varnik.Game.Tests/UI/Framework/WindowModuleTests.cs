@@ -113,6 +113,32 @@ public class WindowModuleTests : WindowTest
         Assert.True(Module.IsOpen("Lost"));
     }
 
+    // A window or a template asked for while the loaders' object is off: its load cannot start, and it
+    // ends as a template that never came, its name free. Left loading, the window never opened, and
+    // the name stayed taken, so every later load of it was refused.
+    [Fact]
+    public void A_window_asked_for_while_the_loaders_object_is_off_can_be_opened_once_it_is_back()
+    {
+        Window("Bag");
+        Window("Cell", PersistLevel.AlwaysExist);
+        BootWindows();
+        Lua("loaders = Varnik.Engine.SceneObject.Find(\"[ResourceModule]\") loaders:SetActive(false)");
+        TakeTrace();
+        Module.OpenWindow(true, "Bag");
+        var heard = 0;
+        Module.CallUI("Cell", (_, _) => heard++);
+        Assert.False(Module.IsLoad("Bag"));
+        Assert.False(Module.IsLoad("Cell"));
+        Assert.DoesNotContain("Fight.PanelLoading(true)", TakeTrace());
+        Lua("loaders:SetActive(true)");
+        Module.OpenWindow(true, "Bag");
+        Module.CallUI("Cell", (_, _) => heard++);
+        Host.RunFrames(8);
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.Equal(1, heard);
+        Assert.Equal(0, Module.LoadingUICount);
+    }
+
     // A script that stops the loaders' routines while a template is on its way: that load ends as one
     // whose template never came, no longer counted, its name free, the notice given back; a reload
     // stopped so calls back, and the window it was to replace stays and reloads later.
@@ -148,6 +174,37 @@ public class WindowModuleTests : WindowTest
         Host.RunFrames(3);
         Assert.Equal(2, done);
         Assert.True(Module.IsOpen("Bag"));
+    }
+
+    // Reloads stopped on their way, the later one still waiting for the one before it to end and
+    // so before its own load began: each calls back once, and the window reloads later.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_reload_stopped_before_its_load_began_calls_back(int reloads)
+    {
+        const string stop = "local loaders = Varnik.Engine.SceneObject.Find(\"[ResourceModule]\") loaders:SetActive(false) loaders:SetActive(true)";
+        Window("Bag");
+        BootWindows();
+        Module.OpenWindow(true, "Bag");
+        Host.RunFrames(3);
+        Slow.Add("Bag");
+        var done = new int[reloads];
+        for (var i = 0; i < reloads; i++)
+        {
+            var which = i;
+            Module.ReloadWindow("Bag", () => done[which]++);
+        }
+        Lua(stop);
+        Assert.All(done, d => Assert.Equal(1, d));
+        Slow.Clear();
+        var again = 0;
+        Module.ReloadWindow("Bag", () => again++);
+        Host.RunFrames(4);
+        Assert.Equal(1, again);
+        Assert.All(done, d => Assert.Equal(1, d));
+        Assert.True(Module.IsOpen("Bag"));
+        Assert.Equal(0, Module.LoadingUICount);
     }
 
     // A template at hand arrives, comes empty or fails inside the open that asks for it: that
