@@ -528,4 +528,45 @@ public sealed class RoutineTests : EngineTest
         Host.RunFrame();
         Assert.DoesNotContain("destroyed owner", _log);
     }
+
+    /// <summary>Holds a routine from its quit notice on, as a component saving its state would.</summary>
+    private sealed class QuitHolder : Component
+    {
+        public Func<IEnumerator>? OnQuit;
+
+        protected override void OnQuitting()
+        {
+            if (OnQuit is { } make)
+                StartRoutine(make());
+        }
+    }
+
+    // What a parked routine holds (a request, a file) is given back as its host shuts down: on
+    // the scene's objects, on kept ones, and one started by a quit notice. A second host in the
+    // process starts with none of it open.
+    [Fact]
+    public void A_host_s_shutdown_runs_the_finally_blocks_of_every_parked_routine()
+    {
+        _runner.StartRoutine(Held("scene"));
+        var kept = new SceneObject("kept").AddComponent<QuitHolder>();
+        kept.SceneObject.KeepAcrossScenes();
+        kept.StartRoutine(Held("kept"));
+        kept.OnQuit = () => Held("quit");
+        Host.RunFrame();
+        Host.Dispose();
+        Assert.Equal(["kept", "quit", "scene"], _log.Where(l => !l.Contains(':')).Order());
+
+        IEnumerator Held(string name)
+        {
+            try
+            {
+                while (true)
+                    yield return null;
+            }
+            finally
+            {
+                _log.Add(name);
+            }
+        }
+    }
 }

@@ -122,14 +122,15 @@ public class FollowLeaderTests : AutoplayTest
         Assert.Equal(Vector3.Zero, team.GetLeaderPos());
     }
 
-    // The server may tell the leader's line as 0 on a line map: the jump after it names no line and
-    // is done at once, not asked again at every check.
+    // Lines are counted from 1: a leader told with line 0 on this line map has no line to fly to,
+    // and is walked after on this one, neither flown after at every check nor left standing.
     [Fact]
-    public void A_leader_on_an_untold_line_of_this_map_sends_the_follower_no_flights()
+    public void A_leader_on_an_untold_line_of_this_map_is_walked_after_without_flights()
     {
         team.SyncLeaderInfo(0, 0, Map, true, 0);
         Ai.AddTarget_FollowLeader();
-        Frames(30);
+        var follow = Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
+        Assert.True(Host.RunUntil(() => follow.IsLeaderAround(4.01f), 300));
         Assert.IsType<AITarget_FollowLeader>(Ai.RunningTarget);
         Assert.DoesNotContain("AISendFlyToScene", Calls());
     }

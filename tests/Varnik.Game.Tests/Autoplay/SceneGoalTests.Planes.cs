@@ -105,6 +105,30 @@ public partial class SceneGoalTests
         Assert.Equal(0, Requests());
     }
 
+    // Where the jump is made from is the scene the server has the hero in. Its word that the hero
+    // has left the plane may come before the plane's row is unloaded: the flight onward goes at
+    // once, not a second leave and five seconds' wait; and a word of the move into a plane before its
+    // row loads has the hero leave the plane first.
+    [Fact]
+    public void A_jump_is_asked_from_the_scene_the_server_has_the_hero_in_before_its_row_loads()
+    {
+        Levels.SetCurScene(9, Plane);
+        Levels.currentScene = maps.findItemWithId(Plane);
+        var jump = new AITarget_JumpScene(Hero, Field);
+        Start(jump);
+        Assert.True(Calls().Contains("AILeaveScene()") && Requests() == 1, Calls());
+        ClearCalls();
+        Levels.SetCurScene(1, LineMap); // the plane's row is still the loaded one
+        Frames(2);
+        Assert.True(Calls().Contains("AISendFlyToScene(2002,0)") && Requests() == 1, Calls());
+
+        ClearCalls();
+        Levels.currentScene = maps.findItemWithId(LineMap);
+        Levels.SetCurScene(9, Plane); // moved into a plane, the line map's row still loaded
+        Frames(2);
+        Assert.True(Calls().Contains("AILeaveScene()") && Requests() == 1, Calls());
+    }
+
     // Following a leader into a plane asks for the plane with the leader's line. The server's word of
     // the move may come before the plane's row is the loaded one, while the line map's row still is.
     [Theory]

@@ -56,8 +56,11 @@ public class AITarget_FollowLeader : AITarget_Composite
         if (TZK.GameHelper.GetStaticDataCenter()?.mapTable?.findItemWithId(leaderScene) is not { } row)
             return;
         var levels = GoalWorld.Levels;
+        // Lines are counted from 1: a leader told with line 0 has no line to go to, and on its map is
+        // walked after where it is, as a jump naming no line is done on any line.
+        var leaderLine = team.GetLeaderSceneSubId();
         var elsewhere = leaderScene != (levels?.CurSceneTempId ?? 0)
-            || row.sceneType == ENUM_SCENE_TYPE.estLine && team.GetLeaderSceneSubId() != (levels?.CurSceneId ?? 0);
+            || row.sceneType == ENUM_SCENE_TYPE.estLine && leaderLine != 0 && leaderLine != (levels?.CurSceneId ?? 0);
         var sameGuild = team.CheckSameGuild(owner.UID, team.GetLeaderId());
         if (elsewhere)
         {

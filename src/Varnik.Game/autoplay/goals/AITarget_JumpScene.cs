@@ -48,6 +48,13 @@ public class AITarget_JumpScene : AITarget_Composite
         return sceneSubId == 0 || MapRow(sceneId)?.sceneType != ENUM_SCENE_TYPE.estLine || levels.CurSceneId == sceneSubId;
     }
 
+    // The scene the request is made from: the one the server has the hero in, as arrival and a
+    // plane's map are judged by. Its word of a move may come before or after the load, and the row
+    // still loaded would ask to leave a plane already left or fly out of one not yet left. Before
+    // the server has named a scene, the loaded row.
+    private static TzkStaticDataMapEle? HereRow() =>
+        GoalWorld.Levels is { } levels ? MapRow(levels.CurSceneTempId) ?? levels.currentScene : null;
+
     public override void Activate()
     {
         var main = GoalWorld.Entities?.MainRole;
@@ -69,7 +76,7 @@ public class AITarget_JumpScene : AITarget_Composite
         autoJump = true;
         waitTime = 0;
         main?.ForceStopAllCommands();
-        var kind = GoalWorld.Levels?.currentScene?.sceneType ?? ENUM_SCENE_TYPE.estInvalid;
+        var kind = HereRow()?.sceneType ?? ENUM_SCENE_TYPE.estInvalid;
         switch (kind)
         {
             case ENUM_SCENE_TYPE.estStatic or ENUM_SCENE_TYPE.estLine or ENUM_SCENE_TYPE.estDungeon or ENUM_SCENE_TYPE.estSoloDungeon
