@@ -564,9 +564,13 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.True(inView > 0 && castOnly > 0 && left > 0, $"{inView} in view, {castOnly} casting only, {left} left out");
     }
 
-    [Fact]
-    public void A_mesh_culled_by_one_collection_is_culled_afresh_by_the_next()
+    // Posed across threads on the CPU, or bounded there for a device that bends the meshes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_culled_by_one_collection_is_culled_afresh_by_the_next(bool onDevice)
     {
+        using var attached = onDevice ? Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice()) : null;
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         var random = new Random(5);
         var rigs = Enumerable.Range(0, 2 * PoseWorkers.MinMeshes).Select(n => RandomRig(random, 0, n * 0.05f - 0.5f).Renderer).ToList();
