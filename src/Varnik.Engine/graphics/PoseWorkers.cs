@@ -5,8 +5,9 @@ namespace Varnik.Engine.Graphics;
 /// <summary>
 /// Poses a batch of skinned meshes on background threads and the calling one (or, for a device
 /// that bends them itself, works out their loose bounds), each mesh with those that share its
-/// bones whole on one thread, so the result is the same as doing them one by one. The calling thread may go on with other work meanwhile, waiting for a chain only when
-/// it needs it. Allocates nothing once its threads are started.
+/// bones whole on one thread, so the result is the same as doing them one by one. The calling
+/// thread may go on with other work meanwhile, waiting for a chain only when it needs it.
+/// Allocates nothing once its threads are started.
 /// </summary>
 internal static class PoseWorkers
 {

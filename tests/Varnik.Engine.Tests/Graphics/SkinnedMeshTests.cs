@@ -461,6 +461,9 @@ public sealed class SkinnedMeshTests : GraphicsTest
     /// For a device that bends the meshes, the crowd's loose bounds are worked out across threads,
     /// meshes with the same bones together: what is drawn, what casts and each mesh's palette are
     /// those of a twin rig the camera leaves out, whose bounds and palette are taken one by one.
+    /// Between frames some rigs change what their meshes were grouped by (a mesh's bones rebound in
+    /// another order, a bone destroyed, two meshes swapped, a mesh switched off for a frame), and
+    /// some move after the bounds are taken, before the palette is.
     /// </summary>
     [Fact]
     public void A_crowd_bounded_across_threads_for_a_device_matches_each_bounded_alone()
@@ -492,29 +495,68 @@ public sealed class SkinnedMeshTests : GraphicsTest
         }
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         var (inView, castOnly, left) = (0, 0, 0);
-        for (var frame = 0; frame < 3; frame++)
+        for (var frame = 0; frame < 5; frame++)
         {
-            // Each frame turns every bone anew, as an animation does.
-            foreach (var (_, _, bones, twinBones) in crowd)
+            // Each frame turns every bone anew, as an animation does; from the third on, one rig in
+            // three changes in one of these ways too, on both twins.
+            for (var n = 0; n < crowd.Count; n++)
             {
+                var (seen, alone, bones, twinBones) = crowd[n];
                 for (var b = 0; b < bones.Length; b++)
-                    bones[b].LocalRotation = twinBones[b].LocalRotation =
-                        Quaternion.CreateFromYawPitchRoll(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+                {
+                    if (bones[b].IsAlive())
+                        bones[b].LocalRotation = twinBones[b].LocalRotation =
+                            Quaternion.CreateFromYawPitchRoll(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+                }
+                seen[1].Enabled = alone[1].Enabled = true;
+                if (frame < 2 || random.Next(3) != 0)
+                    continue;
+                foreach (var (rig, rigBones) in new[] { (seen, bones), (alone, twinBones) })
+                {
+                    switch ((n + frame) % 4)
+                    {
+                        case 0:
+                            rig[2].Bones = rig[2].Bones.Take(1).Concat(rig[2].Bones.Skip(1).Reverse()).ToArray();
+                            break;
+                        case 1:
+                            EngineObject.DestroyNow(rigBones[^1].SceneObject);
+                            break;
+                        case 2:
+                            (rig[0].SharedMesh, rig[1].SharedMesh) = (rig[1].SharedMesh, rig[0].SharedMesh);
+                            break;
+                        default:
+                            rig[1].Enabled = false;
+                            break;
+                    }
+                }
             }
             var list = camera.CollectDrawList();
             var drawn = list.Opaque.Select(i => i.Renderer).ToHashSet();
             var casting = list.Casters.Select(i => i.Renderer).ToHashSet();
+            var eye = camera.Transform.Position;
             foreach (var (seen, alone, _, _) in crowd)
             {
                 for (var m = 0; m < seen.Length; m++)
                 {
                     var bounds = alone[m].CullingBounds;
-                    var eye = camera.Transform.Position;
-                    Assert.Equal(frustum.Intersects(bounds), drawn.Contains(seen[m]));
-                    Assert.Equal(Vector3.Distance(bounds.ClosestPoint(eye), eye) <= 7f, casting.Contains(seen[m]));
-                    Assert.Equal(alone[m].DevicePalette().ToArray(), seen[m].DevicePalette().ToArray());
+                    var on = alone[m].Enabled;
+                    Assert.Equal(on && frustum.Intersects(bounds), drawn.Contains(seen[m]));
+                    Assert.Equal(on && Vector3.Distance(bounds.ClosestPoint(eye), eye) <= 7f, casting.Contains(seen[m]));
                     (inView, castOnly, left) = drawn.Contains(seen[m]) ? (inView + 1, castOnly, left)
                         : casting.Contains(seen[m]) ? (inView, castOnly + 1, left) : (inView, castOnly, left + 1);
+                }
+            }
+            // Half the rigs' palettes are made of the bones as taken for the bounds; then the other
+            // half's roots move, and their palettes follow.
+            for (var half = 0; half < 2; half++)
+            {
+                for (var n = (frame + half) % 2; n < crowd.Count; n += 2)
+                {
+                    var (seen, alone, bones, twinBones) = crowd[n];
+                    if (half == 1)
+                        bones[0].Parent!.Position = twinBones[0].Parent!.Position += new Vector3(0f, 0.1f, 0f);
+                    for (var m = 0; m < seen.Length; m++)
+                        Assert.Equal(alone[m].DevicePalette().ToArray(), seen[m].DevicePalette().ToArray());
                 }
             }
             RenderWorld.FrameCount++;
@@ -522,9 +564,13 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.True(inView > 0 && castOnly > 0 && left > 0, $"{inView} in view, {castOnly} casting only, {left} left out");
     }
 
-    [Fact]
-    public void A_mesh_culled_by_one_collection_is_culled_afresh_by_the_next()
+    // Posed across threads on the CPU, or bounded there for a device that bends the meshes.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mesh_culled_by_one_collection_is_culled_afresh_by_the_next(bool onDevice)
     {
+        using var attached = onDevice ? Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice()) : null;
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         var random = new Random(5);
         var rigs = Enumerable.Range(0, 2 * PoseWorkers.MinMeshes).Select(n => RandomRig(random, 0, n * 0.05f - 0.5f).Renderer).ToList();
