@@ -15,6 +15,10 @@ public sealed partial class GlDevice
     private const float ShadowNear = 0.01f;
 
     private readonly uint _shadowFbo;
+
+    /// <summary>The framebuffer the sun's shadow map is drawn through.</summary>
+    internal uint ShadowTarget => _shadowFbo;
+
     private uint _shadowMap;
     private bool _shadowOn;
     private bool _shadowSoft;
@@ -87,7 +91,10 @@ public sealed partial class GlDevice
         _gl.BindFramebuffer(FramebufferTarget.Framebuffer, _shadowFbo);
         _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, 0, 0);
         _gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthAttachment, TextureTarget.Texture2D, _shadowMap, 0);
+        // A depth-only target names no colour buffer either way: a GL before 4.1 counts one that
+        // reads or draws a missing colour attachment incomplete, and draws none of the casters.
         _gl.DrawBuffer(DrawBufferMode.None);
+        _gl.ReadBuffer(ReadBufferMode.None);
         _gl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         _gl.DepthMask(true);
         _gl.Disable(EnableCap.ScissorTest);
