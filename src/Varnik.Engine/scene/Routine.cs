@@ -30,13 +30,23 @@ public sealed class Routine
     public void WhenEnded(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        WhenEnded(_ => action());
+    }
+
+    /// <summary>As <see cref="WhenEnded(Action)"/>, told how it ended: a routine that failed cannot be taken up again as one stopped can.</summary>
+    public void WhenEnded(Action<RoutineEnd> action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
         if (IsDone)
-            action();
+            action(EndedAs);
         else
             Ended += action;
     }
 
-    internal Action? Ended;
+    internal Action<RoutineEnd>? Ended;
+
+    /// <summary>How it ended; read once it is done.</summary>
+    internal RoutineEnd EndedAs;
 
     /// <summary>Inside its step: a stop then leaves its finally blocks to run once the step has reached its wait.</summary>
     internal bool Running;
@@ -55,6 +65,19 @@ public sealed class Routine
     /// <summary>The frame it last went on at once past a routine already over, and how often in it.</summary>
     internal int ReadyFrame = -1;
     internal int ReadyCount;
+}
+
+/// <summary>How a routine ended.</summary>
+public enum RoutineEnd
+{
+    /// <summary>Stopped by a call, or by its component or object going.</summary>
+    Stopped,
+
+    /// <summary>Ran to its end.</summary>
+    Finished,
+
+    /// <summary>Its body threw; the failure is logged.</summary>
+    Failed,
 }
 
 internal enum WaitKind

@@ -29,11 +29,14 @@ internal sealed class RoutineScheduler(FrameClock clock)
     /// request, a handle or a count it holds there is given back. One that is running goes on to
     /// its next wait and stops there, and its finally blocks run once it has got there.
     /// </summary>
-    public void End(Routine routine)
+    public void End(Routine routine) => End(routine, RoutineEnd.Stopped);
+
+    private void End(Routine routine, RoutineEnd how)
     {
         if (routine.IsDone)
             return;
         routine.IsDone = true;
+        routine.EndedAs = how;
         if (!routine.Running)
             Dispose(routine);
         // Let go by the routine it waited on: a long one would hold every waiter stopped meanwhile.
@@ -54,7 +57,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
         var ended = routine.Ended;
         routine.Ended = null;
         if (ended is not null)
-            TellEnded(routine.Owner, ended);
+            TellEnded(routine.Owner, ended, how);
     }
 
     // A finally block that fails is logged as the routine's failure; the stop goes on.
@@ -74,8 +77,8 @@ internal sealed class RoutineScheduler(FrameClock clock)
 
     // Ends run inside object switches and destructions: one that fails is logged, and the listeners
     // after it and the switch go on. Apart, so that an end nobody listens to makes no closure.
-    private static void TellEnded(Component owner, Action ended) =>
-        Listeners.Each(ended, end => end(), e => SceneLog.RoutineFailed(owner, e));
+    private static void TellEnded(Component owner, Action<RoutineEnd> ended, RoutineEnd how) =>
+        Listeners.Each(ended, end => end(how), e => SceneLog.RoutineFailed(owner, e));
 
     /// <summary>The routines phase: frame, seconds and operation waits, and routines whose awaited routine ended.</summary>
     public void RunFramePhase()
@@ -141,6 +144,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
     private void Resume(Routine routine)
     {
         bool more;
+        var failed = false;
         routine.Running = true;
         try
         {
@@ -150,6 +154,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
         {
             SceneLog.RoutineFailed(routine.Owner, e);
             more = false;
+            failed = true;
         }
         finally
         {
@@ -164,7 +169,7 @@ internal sealed class RoutineScheduler(FrameClock clock)
         }
         if (!more)
         {
-            End(routine);
+            End(routine, failed ? RoutineEnd.Failed : RoutineEnd.Finished);
             return;
         }
         Park(routine, routine.Body.Current);

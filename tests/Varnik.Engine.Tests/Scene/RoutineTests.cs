@@ -294,22 +294,24 @@ public sealed class RoutineTests : EngineTest
         Assert.Single(Host.Warnings);
     }
 
-    // However a routine ends, its owner hears it once: also a component switched off and then losing
-    // its routines with its object, which runs no hook of its own. A listener that fails is logged,
-    // and the listeners after it and the switch it ran inside go on.
+    // However a routine ends, its owner hears it once, and how: also a component switched off and
+    // then losing its routines with its object, which runs no hook of its own. A listener that fails
+    // is logged, and the listeners after it and the switch it ran inside go on.
     [Theory]
-    [InlineData("end")]
-    [InlineData("stop")]
-    [InlineData("fail")]
-    [InlineData("object off")]
-    [InlineData("disabled, then object off")]
-    [InlineData("destroyed")]
-    public void A_routine_tells_of_its_end_once_however_it_ends(string how)
+    [InlineData("end", RoutineEnd.Finished)]
+    [InlineData("stop", RoutineEnd.Stopped)]
+    [InlineData("fail", RoutineEnd.Failed)]
+    [InlineData("object off", RoutineEnd.Stopped)]
+    [InlineData("disabled, then object off", RoutineEnd.Stopped)]
+    [InlineData("destroyed", RoutineEnd.Stopped)]
+    public void A_routine_tells_of_its_end_once_however_it_ends(string how, RoutineEnd expected)
     {
         var ended = 0;
+        var heard = new List<RoutineEnd>();
         var routine = _runner.StartRoutine(how == "fail" ? Fails() : Steps(null, how == "end" ? 1 : 5))!;
         routine.WhenEnded(() => throw new InvalidOperationException("listener failed"));
         routine.WhenEnded(() => ended++);
+        routine.WhenEnded(heard.Add);
         switch (how)
         {
             case "stop":
@@ -332,7 +334,9 @@ public sealed class RoutineTests : EngineTest
         Assert.Contains(Host.Errors, e => e.Contains("listener failed"));
         Assert.Equal(how.EndsWith("object off"), !_runner.SceneObject.ActiveSelf);
         routine.WhenEnded(() => ended++);
+        routine.WhenEnded(heard.Add);
         Assert.Equal(2, ended);
+        Assert.Equal([expected, expected], heard);
 
         IEnumerator Fails()
         {

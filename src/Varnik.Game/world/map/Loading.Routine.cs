@@ -114,6 +114,12 @@ public partial class Loading
         TZK.Manager.CutSceneManager.Instance.Alive()?.PreLoadCutsceneEnvironment();
         if (run != loadRun)
             yield break;
+        FinishLoad();
+    }
+
+    /// <summary>The load is over: the state hears its finish and the panel ends.</summary>
+    private void FinishLoad()
+    {
         isLoading = false;
         loadingRoutine = null;
         // A room's script that took the manager's routines away there cut this one short past its

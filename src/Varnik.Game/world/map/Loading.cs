@@ -106,18 +106,31 @@ public partial class Loading : Component
         if (routine is null)
             CutShort(null);
         else
-            routine.WhenEnded(() => CutShort(routine));
+            routine.WhenEnded(end => RoutineOver(routine, end));
     }
 
-    // A load whose routine ended before its own end: the level manager it runs on was destroyed or
-    // switched off with its object, or its routines were stopped. Its finish is still owed, and the
-    // manager coming back, or running on, runs the load again to that finish.
+    // A load whose routine was stopped before its own end: the level manager it runs on was destroyed
+    // or switched off with its object, or its routines were stopped. Its finish is still owed, and
+    // the manager coming back, or running on, runs the load again to that finish.
     private bool loadCutShort;
 
     /// <summary>
-    /// The load's routine is over without reaching its end (a null routine never started: its manager
-    /// was off): that load cannot finish on it, so the sound, the UI's loading mode and the loading
-    /// state it took are given back rather than held for good.
+    /// A routine that threw is over for good: run again, it would throw again at every update and
+    /// take the screen and the sound each frame. Its load ends as one whose level cannot load does,
+    /// with its finish reported; one stopped is cut short and taken up again.
+    /// </summary>
+    private void RoutineOver(Routine routine, RoutineEnd end)
+    {
+        if (end == RoutineEnd.Stopped)
+            CutShort(routine);
+        else if (ReferenceEquals(loadingRoutine, routine))
+            FinishLoad();
+    }
+
+    /// <summary>
+    /// The load's routine was stopped before its end (a null routine never started: its manager was
+    /// off): that load cannot finish on it, so the sound, the UI's loading mode and the loading state
+    /// it took are given back rather than held for good.
     /// </summary>
     private void CutShort(Routine? routine)
     {

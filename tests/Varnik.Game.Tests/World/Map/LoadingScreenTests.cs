@@ -516,6 +516,36 @@ public class LoadingScreenTests : LevelWorld
         Assert.Equal(100f, sound.GetParameter("maste_bus_vol"));
     }
 
+    // Content that throws inside the loading routine, the level manager staying on (here a damaged
+    // table, its groups missing, that fails as the first load sets up the tables, and fails again
+    // each time it is asked): the throw ends the load as a level that cannot load ends it. The panel
+    // goes and the sound comes back for good, the state hears the loading finish once, and the
+    // routine is not run again to throw again; the level itself still loads and starts.
+    [Fact]
+    public void A_load_whose_routine_throws_ends_once_and_is_not_run_again()
+    {
+        Level.SceneObject.AddComponent<SoundEngineManager>();
+        var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
+        GameStateManager.s_IsPosteriorDatasInitiated = false;
+        StaticDataManager.Instance!.DataCenter!.teleportTable = new TzkStaticDataTeleport { group = null! };
+        ProgressLoader.Progress = 1f;
+        Level.LoadLevelScene(2, true);
+        var volumes = new List<float>();
+        Assert.True(Watch(() =>
+        {
+            volumes.Add(sound.GetParameter("maste_bus_vol"));
+            return State.Events.Contains("start");
+        }), $"{Level.Stage}: {string.Join(", ", State.Events)}");
+        Watch(() => { volumes.Add(sound.GetParameter("maste_bus_vol")); return false; }, 30);
+        Assert.Single(Log.Errors, e => e.Message.Contains(nameof(NullReferenceException)));
+        Assert.Single(State.Events, e => e == "loading-finish");
+        Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events.Where(e => e != "loading-finish"));
+        Assert.Equal([100f], volumes.SkipWhile(v => v == 0f).Distinct());
+        Assert.False(Level.IsLevelLoading());
+        Assert.False(GameStateManager.Instance!.IsLoading);
+        Assert.False(panel.SceneObject.ActiveSelf);
+    }
+
     // A script that switches the level manager's object off while its level loads and destroys the
     // panel meanwhile: back on, the manager still runs the load to its finish, heard once, as it
     // does for a panel destroyed while the load runs, and the sound is given back at its end.
