@@ -249,6 +249,11 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private Matrix4x4[] _palette = [];
     private int _paletteFrame = -1;
+    // A palette made with the loose bounds off the main thread, for the frame, mesh and edit it was
+    // made in: handed out at the first draw if nothing has moved since.
+    private int _madeFrame = -1;
+    private Mesh? _madeSource;
+    private int _madeVersion = -1;
 
     /// <summary>
     /// This frame's matrices for a device that bends the mesh itself, taken once a frame: one a bone
@@ -262,17 +267,27 @@ public sealed class SkinnedMeshRenderer : Renderer
             return [];
         if (_paletteFrame != RenderWorld.FrameCount || _palette.Length != _bones.Length + 1)
         {
-            // Taken again only if something moved: the collection takes them for the loose bounds before the first draw.
-            if (!BonesAsTaken())
-                TakeBones();
-            TakeSkinMatrices(source, _boneWorld, _boneThere, everySlot: true);
-            if (_palette.Length != _skin.Length + 1)
-                _palette = new Matrix4x4[_skin.Length + 1];
-            _skin.CopyTo(_palette, 0);
-            _palette[^1] = _own;
+            var made = _madeFrame == RenderWorld.FrameCount && ReferenceEquals(_madeSource, source) && _madeVersion == source.Version
+                && _palette.Length == _bones.Length + 1 && BonesAsTaken();
+            if (!made)
+            {
+                // Taken again only if something moved: the collection takes them for the loose bounds before the first draw.
+                if (!BonesAsTaken())
+                    TakeBones();
+                MakePalette(source);
+            }
             _paletteFrame = RenderWorld.FrameCount;
         }
         return _palette;
+    }
+
+    private void MakePalette(Mesh source)
+    {
+        TakeSkinMatrices(source, _boneWorld, _boneThere, everySlot: true);
+        if (_palette.Length != _skin.Length + 1)
+            _palette = new Matrix4x4[_skin.Length + 1];
+        _skin.CopyTo(_palette, 0);
+        _palette[^1] = _own;
     }
 
     /// <summary>Which frame's palette the device holds for this renderer, and where; the device's own bookkeeping.</summary>
@@ -353,6 +368,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             MakeBoneArrays(_boneCount);
         if (_skin.Length != _boneCount)
             _skin = new Matrix4x4[_boneCount];
+        if (!posing && _palette.Length != _boneCount + 1)
+            _palette = new Matrix4x4[_boneCount + 1];
         _arraysFor = _boneList;
         return true;
     }
@@ -377,7 +394,8 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
     }
 
-    // For a device that bends the mesh: the loose bounds, and the bones' matrices as taken, which its palette is then made of.
+    // For a device that bends the mesh: the loose bounds, and the bones' matrices as taken, which its
+    // palette is then made of, unless a draw of this frame already holds one.
     private void BoundLoosely(SkinnedMeshRenderer taken)
     {
         if (SharedMesh.Alive() is not { } source)
@@ -392,6 +410,10 @@ public sealed class SkinnedMeshRenderer : Renderer
         }
         _loose = LooseBounds(source, _boneWorld, _boneThere);
         _looseCollection = RenderPipeline.Collection;
+        if (_paletteFrame == RenderWorld.FrameCount || _palette.Length != _bones.Length + 1 || _skin.Length != _bones.Length)
+            return;
+        MakePalette(source);
+        (_madeFrame, _madeSource, _madeVersion) = (RenderWorld.FrameCount, source, source.Version);
     }
 
     private void PoseIfInView(in Frustum frustum, SkinnedMeshRenderer taken)

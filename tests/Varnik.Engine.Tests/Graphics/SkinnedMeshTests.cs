@@ -469,30 +469,8 @@ public sealed class SkinnedMeshTests : GraphicsTest
     public void A_crowd_bounded_across_threads_for_a_device_matches_each_bounded_alone()
     {
         using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
-        QualitySettings.ShadowDistance = 7f;
         var random = new Random(13);
-        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
-        camera.CullingMask = ~(1 << 5);
-        var crowd = new List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, Transform[] TwinBones)>();
-        for (var n = 0; n < 4 * PoseWorkers.MinMeshes; n++)
-        {
-            var seed = random.Next();
-            // Rows ahead, off to the side and behind: in view, casting only, or neither.
-            var place = new Vector3(n % 8 - 4f, 0f, (n % 3) switch { 0 => 5f, 1 => -3f, _ => -12f });
-            SkinnedMeshRenderer[] Rig(int layer, out Transform[] bones)
-            {
-                var rigRandom = new Random(seed);
-                var (first, rigBones) = RandomRig(rigRandom, layer, 0f);
-                bones = rigBones;
-                var root = first.Transform.Parent!.SceneObject;
-                root.Transform.Position = place;
-                var binds = rigBones.Select((_, b) => Matrix4x4.CreateTranslation(0.1f, -0.25f * (b + 1), 0f)).ToArray();
-                return [first, Hang(rigRandom, root, rigBones, binds, oneBoneEach: true), Hang(rigRandom, root, rigBones, binds, oneBoneEach: false)];
-            }
-            var seen = Rig(0, out var bones);
-            var alone = Rig(5, out var twinBones);
-            crowd.Add((seen, alone, bones, twinBones));
-        }
+        var (crowd, camera) = TwinCrowd(random);
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         var (inView, castOnly, left) = (0, 0, 0);
         for (var frame = 0; frame < 5; frame++)
@@ -562,6 +540,105 @@ public sealed class SkinnedMeshTests : GraphicsTest
             RenderWorld.FrameCount++;
         }
         Assert.True(inView > 0 && castOnly > 0 && left > 0, $"{inView} in view, {castOnly} casting only, {left} left out");
+    }
+
+    /// <summary>
+    /// A crowd of rigs of three meshes each, in rows ahead, off to the side and behind the camera at
+    /// the origin (in view, casting only, or neither), each with a twin on layer 5 made from the same
+    /// seed to compare with, which the camera leaves out; shadows reach 7 m.
+    /// </summary>
+    private static (List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, Transform[] TwinBones)> Crowd, Camera Camera) TwinCrowd(Random random)
+    {
+        QualitySettings.ShadowDistance = 7f;
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        camera.CullingMask = ~(1 << 5);
+        var crowd = new List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, Transform[] TwinBones)>();
+        for (var n = 0; n < 4 * PoseWorkers.MinMeshes; n++)
+        {
+            var seed = random.Next();
+            var place = new Vector3(n % 8 - 4f, 0f, (n % 3) switch { 0 => 5f, 1 => -3f, _ => -12f });
+            SkinnedMeshRenderer[] Rig(int layer, out Transform[] bones)
+            {
+                var rigRandom = new Random(seed);
+                var (first, rigBones) = RandomRig(rigRandom, layer, 0f);
+                bones = rigBones;
+                var root = first.Transform.Parent!.SceneObject;
+                root.Transform.Position = place;
+                var binds = rigBones.Select((_, b) => Matrix4x4.CreateTranslation(0.1f, -0.25f * (b + 1), 0f)).ToArray();
+                return [first, Hang(rigRandom, root, rigBones, binds, oneBoneEach: true), Hang(rigRandom, root, rigBones, binds, oneBoneEach: false)];
+            }
+            var seen = Rig(0, out var bones);
+            var alone = Rig(5, out var twinBones);
+            crowd.Add((seen, alone, bones, twinBones));
+        }
+        return (crowd, camera);
+    }
+
+    /// <summary>
+    /// The palettes made with the crowd's bounds across threads are the ones each mesh makes alone at
+    /// its first draw, matrix for matrix (so is which way each turns its faces): with bones mirrored or
+    /// flattened, and with a bone moved, a rig moved, a bone destroyed or a mesh's bind poses edited
+    /// between the bounds and the draw, and in a frame whose palettes were handed out before a second
+    /// collection.
+    /// </summary>
+    [Fact]
+    public void A_crowd_s_palettes_made_across_threads_are_those_made_at_the_draw()
+    {
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
+        var random = new Random(29);
+        var (crowd, camera) = TwinCrowd(random);
+        void Both(int n, Action<Transform[], SkinnedMeshRenderer[]> change)
+        {
+            change(crowd[n].Bones, crowd[n].Seen);
+            change(crowd[n].TwinBones, crowd[n].Alone);
+        }
+        for (var n = 0; n < crowd.Count; n++)
+        {
+            var bone = 1 + n % 4;
+            if (n % 7 == 1)
+                Both(n, (bones, _) => bones[bone].LocalScale = new Vector3(-1f, 1f, 1f));
+            else if (n % 7 == 2)
+                Both(n, (bones, _) => bones[bone].LocalScale = new Vector3(1f, 0f, 1f));
+        }
+        // The first frame makes what the threads need; the changes come in the later ones, an edit
+        // of bind poses in a frame in which nothing moves.
+        for (var frame = 0; frame < 4; frame++)
+        {
+            camera.CollectDrawList();
+            for (var n = 0; n < crowd.Count && frame > 0; n++)
+            {
+                switch (n % 7)
+                {
+                    case 3 when frame != 2:
+                        Both(n, (bones, _) => bones[2].LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f));
+                        break;
+                    case 4 when frame != 2:
+                        Both(n, (bones, _) => bones[0].Parent!.Position += new Vector3(0f, 0.2f, 0f));
+                        break;
+                    case 5 when frame == 1:
+                        Both(n, (bones, _) => EngineObject.DestroyNow(bones[^1].SceneObject));
+                        break;
+                    case 6 when frame == 2:
+                        Both(n, (_, meshes) => meshes[2].SharedMesh!.BindPoses = meshes[2].SharedMesh!.BindPoses.Select(m => m * Matrix4x4.CreateScale(1.1f)).ToArray());
+                        break;
+                }
+            }
+            // A second camera's collection in a frame whose palettes are out: they stay the frame's.
+            if (frame == 3)
+            {
+                for (var n = 0; n < crowd.Count; n += 2)
+                    foreach (var mesh in crowd[n].Seen.Concat(crowd[n].Alone))
+                        _ = mesh.DevicePalette();
+                Both(0, (bones, _) => bones[3].LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f));
+                camera.CollectDrawList();
+            }
+            foreach (var (seen, alone, _, _) in crowd)
+            {
+                for (var m = 0; m < seen.Length; m++)
+                    Assert.Equal(alone[m].DevicePalette().ToArray(), seen[m].DevicePalette().ToArray());
+            }
+            RenderWorld.FrameCount++;
+        }
     }
 
     // Posed across threads on the CPU, or bounded there for a device that bends the meshes.
