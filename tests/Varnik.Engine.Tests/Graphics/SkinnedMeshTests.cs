@@ -302,6 +302,41 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(x, y, 0f), Vector3.Transform(source.Vertices[1], renderer.DevicePalette()[1]));
     }
 
+    /// <summary>
+    /// A palette made with a collection's bounds is not handed out once its bones have moved, even
+    /// when something took them again before the draw (the exact bounds, the culling bounds outside a
+    /// collection, a bake): what the bones were last taken at is not what the palette was made of.
+    /// </summary>
+    [Theory]
+    [InlineData("bounds")]
+    [InlineData("culling bounds")]
+    [InlineData("bake")]
+    public void A_palette_made_with_the_bounds_is_not_handed_out_after_a_move_and_a_new_look_at_the_bones(string look)
+    {
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
+        var (renderer, _, b) = Rig();
+        var source = renderer.SharedMesh!;
+        var camera = MakeCamera(new Vector3(10f, 1f, -10f), Quaternion.Identity);
+        // The first collection makes what the bounds need; the second makes the palette with them.
+        camera.CollectDrawList();
+        RenderWorld.FrameCount++;
+        camera.CollectDrawList();
+        b.LocalPosition = new Vector3(2f, 3f, 0f);
+        switch (look)
+        {
+            case "bounds":
+                _ = renderer.Bounds;
+                break;
+            case "culling bounds":
+                _ = renderer.CullingBounds;
+                break;
+            default:
+                renderer.BakeMesh(new Mesh());
+                break;
+        }
+        Assert.Equal(new Vector3(12f, 4f, 0f), Vector3.Transform(source.Vertices[1], renderer.DevicePalette()[1]));
+    }
+
     /// <summary>A device that draws nothing and says it bends skinned meshes itself.</summary>
     private sealed class SkinningDevice : Varnik.Tests.SilentDevice
     {
