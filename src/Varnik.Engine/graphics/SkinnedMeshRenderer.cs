@@ -250,10 +250,14 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Matrix4x4[] _palette = [];
     private int _paletteFrame = -1;
     // A palette made with the loose bounds off the main thread, for the frame, mesh and edit it was
-    // made in: handed out at the first draw if nothing has moved since.
+    // made in, and the transforms' change count and list of bones its matrices were taken at: handed
+    // out at the first draw if nothing has moved since. The bones may be taken again meanwhile (for
+    // the exact bounds, say), so the palette keeps its own count.
     private int _madeFrame = -1;
     private Mesh? _madeSource;
     private int _madeVersion = -1;
+    private long _madeAt = -1;
+    private int _madeList = -1;
 
     /// <summary>
     /// This frame's matrices for a device that bends the mesh itself, taken once a frame: one a bone
@@ -268,7 +272,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_paletteFrame != RenderWorld.FrameCount || _palette.Length != _bones.Length + 1)
         {
             var made = _madeFrame == RenderWorld.FrameCount && ReferenceEquals(_madeSource, source) && _madeVersion == source.Version
-                && _palette.Length == _bones.Length + 1 && BonesAsTaken();
+                && _palette.Length == _bones.Length + 1 && _madeAt == Transform.Changes && _madeList == _boneList;
             if (!made)
             {
                 // Taken again only if something moved: the collection takes them for the loose bounds before the first draw.
@@ -413,7 +417,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         if (_paletteFrame == RenderWorld.FrameCount || _palette.Length != _bones.Length + 1 || _skin.Length != _bones.Length)
             return;
         MakePalette(source);
-        (_madeFrame, _madeSource, _madeVersion) = (RenderWorld.FrameCount, source, source.Version);
+        (_madeFrame, _madeSource, _madeVersion, _madeAt, _madeList) = (RenderWorld.FrameCount, source, source.Version, _bonesTakenAt, _bonesTakenList);
     }
 
     private void PoseIfInView(in Frustum frustum, SkinnedMeshRenderer taken)

@@ -302,6 +302,41 @@ public sealed class SkinnedMeshTests : GraphicsTest
         Assert.Equal(new Vector3(x, y, 0f), Vector3.Transform(source.Vertices[1], renderer.DevicePalette()[1]));
     }
 
+    /// <summary>
+    /// A palette made with a collection's bounds is not handed out once its bones have moved, even
+    /// when something took them again before the draw (the exact bounds, the culling bounds outside a
+    /// collection, a bake): what the bones were last taken at is not what the palette was made of.
+    /// </summary>
+    [Theory]
+    [InlineData("bounds")]
+    [InlineData("culling bounds")]
+    [InlineData("bake")]
+    public void A_palette_made_with_the_bounds_is_not_handed_out_after_a_move_and_a_new_look_at_the_bones(string look)
+    {
+        using var attached = Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice());
+        var (renderer, _, b) = Rig();
+        var source = renderer.SharedMesh!;
+        var camera = MakeCamera(new Vector3(10f, 1f, -10f), Quaternion.Identity);
+        // The first collection makes what the bounds need; the second makes the palette with them.
+        camera.CollectDrawList();
+        RenderWorld.FrameCount++;
+        camera.CollectDrawList();
+        b.LocalPosition = new Vector3(2f, 3f, 0f);
+        switch (look)
+        {
+            case "bounds":
+                _ = renderer.Bounds;
+                break;
+            case "culling bounds":
+                _ = renderer.CullingBounds;
+                break;
+            default:
+                renderer.BakeMesh(new Mesh());
+                break;
+        }
+        Assert.Equal(new Vector3(12f, 4f, 0f), Vector3.Transform(source.Vertices[1], renderer.DevicePalette()[1]));
+    }
+
     /// <summary>A device that draws nothing and says it bends skinned meshes itself.</summary>
     private sealed class SkinningDevice : Varnik.Tests.SilentDevice
     {
@@ -659,5 +694,161 @@ public sealed class SkinnedMeshTests : GraphicsTest
         // In the same frame, as a camera's event or another camera's draw may move it.
         behind.Position = new Vector3(0f, 0f, 5f);
         Assert.Contains(camera.CollectDrawList().Opaque, i => i.Renderer == rigs[3]);
+    }
+    /// <summary>
+    /// Many frames of random changes to a twin crowd, made to both twins alike before, between and
+    /// after one to three collections by two cameras: bones turned, destroyed, emptied, rebound or
+    /// shared from another mesh, rigs and meshes moved, meshes swapped or edited, renderers switched
+    /// off and on, and the exact bounds, culling bounds, a bake, a pose or a palette asked for between
+    /// them. Each collection draws (and casts) what its twin's bounds say, and at the end of each frame
+    /// every mesh's palette, or pose and bounds, are its twin's.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_crowd_changed_at_random_over_many_frames_matches_its_twin_taken_alone(bool onDevice)
+    {
+        using var attached = onDevice ? Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice()) : null;
+        var random = new Random(41);
+        var (crowd, camera) = TwinCrowd(random);
+        var other = MakeCamera(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.5f));
+        other.CullingMask = camera.CullingMask;
+        void Change(int n)
+        {
+            var (seen, alone, bones, twinBones) = crowd[n];
+            var kind = random.Next(16);
+            var turn = Quaternion.CreateFromYawPitchRoll(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f);
+            var b = random.Next(bones.Length);
+            var m = random.Next(3);
+            foreach (var (rig, rigBones) in new[] { (seen, bones), (alone, twinBones) })
+            {
+                var mesh = rig[m].SharedMesh!;
+                switch (kind)
+                {
+                    case 0 when rigBones[b].IsAlive():
+                        rigBones[b].LocalRotation = turn;
+                        break;
+                    case 1:
+                        rigBones[0].Parent!.Position += new Vector3(0f, 0.05f, 0f);
+                        break;
+                    case 2:
+                        rig[m].Transform.LocalPosition += new Vector3(0.01f, 0f, 0f);
+                        break;
+                    case 3 when b > 0:
+                        EngineObject.DestroyNow(rigBones[b].SceneObject);
+                        break;
+                    case 4:
+                        rig[m].Bones = rig[m].Bones.Reverse().ToArray();
+                        break;
+                    case 5:
+                        rig[m].Bones = rig[m].Bones.Select((bone, slot) => slot == b ? null : bone).ToArray();
+                        break;
+                    case 6:
+                        rig[m].Bones = rig[m].Bones;
+                        break;
+                    case 7:
+                        rig[m].Bones = rig[(m + 1) % 3].Bones;
+                        break;
+                    case 8:
+                        (rig[0].SharedMesh, rig[1].SharedMesh) = (rig[1].SharedMesh, rig[0].SharedMesh);
+                        break;
+                    case 9:
+                        mesh.BindPoses = mesh.BindPoses.Select(bind => bind * Matrix4x4.CreateScale(1.01f)).ToArray();
+                        break;
+                    case 10:
+                        mesh.Vertices = mesh.Vertices;
+                        break;
+                    case 11:
+                        rig[m].Enabled = !rig[m].Enabled;
+                        break;
+                    case 12:
+                        _ = rig[m].Bounds;
+                        break;
+                    case 13:
+                        _ = rig[m].CullingBounds;
+                        break;
+                    case 14:
+                        rig[m].BakeMesh(new Mesh());
+                        break;
+                    case 15 when onDevice:
+                        _ = rig[m].DevicePalette();
+                        break;
+                    case 15:
+                        _ = PosedMesh(rig[m]);
+                        break;
+                }
+            }
+        }
+        void ChangeSome()
+        {
+            for (var n = 0; n < crowd.Count; n++)
+                for (var k = random.Next(5); k > 0; k--)
+                    Change(n);
+        }
+        for (var frame = 0; frame < 40; frame++)
+        {
+            ChangeSome();
+            for (var c = 1 + random.Next(3); c > 0; c--)
+            {
+                var by = random.Next(2) == 0 ? camera : other;
+                var frustum = new Frustum(by.ViewProjectionMatrix);
+                var list = by.CollectDrawList();
+                var drawn = list.Opaque.Select(i => i.Renderer).ToHashSet();
+                var casting = list.Casters.Select(i => i.Renderer).ToHashSet();
+                foreach (var (seen, alone, _, _) in crowd)
+                {
+                    for (var m = 0; m < seen.Length; m++)
+                    {
+                        var on = alone[m].Enabled && alone[m].SharedMesh is not null;
+                        var loose = alone[m].CullingBounds;
+                        if (onDevice)
+                        {
+                            Assert.Equal(on && frustum.Intersects(loose), drawn.Contains(seen[m]));
+                            Assert.Equal(on && loose.ClosestPoint(Vector3.Zero).Length() <= 7f, casting.Contains(seen[m]));
+                            continue;
+                        }
+                        // The twin is posed where the collection poses: in view by its loose bounds, or as a caster first handed.
+                        var inView = on && frustum.Intersects(loose) && frustum.Intersects(alone[m].Bounds);
+                        if (on && !inView && (frustum.Intersects(loose) ? alone[m].Bounds : loose).ClosestPoint(Vector3.Zero).Length() <= 7f)
+                            alone[m].CollectCasterParts(new List<RenderPart>());
+                        Assert.Equal(inView, drawn.Contains(seen[m]));
+                    }
+                }
+                // Some of what is drawn takes its palette, or turns its normals, before the next changes.
+                foreach (var (seen, alone, _, _) in crowd)
+                {
+                    for (var m = 0; m < seen.Length; m++)
+                    {
+                        if (!drawn.Contains(seen[m]) || random.Next(4) != 0)
+                            continue;
+                        foreach (var renderer in new[] { seen[m], alone[m] })
+                        {
+                            if (onDevice)
+                                _ = renderer.DevicePalette();
+                            else
+                                renderer.PrepareDraw();
+                        }
+                    }
+                }
+                ChangeSome();
+            }
+            foreach (var (seen, alone, _, _) in crowd)
+            {
+                for (var m = 0; m < seen.Length; m++)
+                {
+                    if (onDevice)
+                    {
+                        Assert.Equal(alone[m].DevicePalette().ToArray(), seen[m].DevicePalette().ToArray());
+                        continue;
+                    }
+                    Assert.Equal(PosedMesh(alone[m]).Vertices, PosedMesh(seen[m]).Vertices);
+                    seen[m].PrepareDraw();
+                    alone[m].PrepareDraw();
+                    Assert.Equal(PosedMesh(alone[m]).Normals, PosedMesh(seen[m]).Normals);
+                    Assert.Equal(alone[m].Bounds, seen[m].Bounds);
+                }
+            }
+            RenderWorld.FrameCount++;
+        }
     }
 }
