@@ -102,12 +102,7 @@ public class BundledWindowTests : WindowTest
     [Fact]
     public void A_reload_stopped_as_it_lets_the_old_template_go_leaves_the_window_to_open_again()
     {
-        Window("Bag");
-        UIModule.ResetInstance();
-        Boot();
-        StaticDataManager_Set();
-        Module.OpenWindow(true, "Bag");
-        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        BootWithBagOpen();
         var done = 0;
         Module.ReloadWindow("Bag", () => done++);
         var loaders = SceneObject.Find(Varnik.Engine.Pooling.LoaderModule.ObjectName)!;
@@ -126,12 +121,7 @@ public class BundledWindowTests : WindowTest
     [InlineData(2)]
     public void A_reloaded_window_is_a_fresh_instance_of_its_template_and_stays_open(int reloads)
     {
-        Window("Bag");
-        UIModule.ResetInstance();
-        Boot();
-        StaticDataManager_Set();
-        Module.OpenWindow(true, "Bag");
-        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        BootWithBagOpen();
         var old = Module.GetUIBase("Bag")!;
         var done = 0;
         for (var i = 0; i < reloads; i++)
@@ -234,6 +224,17 @@ public class BundledWindowTests : WindowTest
         Assert.Equal(999, cam.Depth);
         Manager.LoadingMode(false);
         Assert.Equal(3, cam.Depth);
+    }
+
+    /// <summary>Boots the client with the bundled window "Bag" and opens it.</summary>
+    private void BootWithBagOpen()
+    {
+        Window("Bag");
+        UIModule.ResetInstance();
+        Boot();
+        StaticDataManager_Set();
+        Module.OpenWindow(true, "Bag");
+        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
     }
 
     private void StaticDataManager_Set()
