@@ -2,6 +2,7 @@ using Nedrin;
 using Varnik.Engine;
 using Varnik.Engine.Content;
 using Varnik.Engine.Pooling;
+using VarnikGame;
 
 namespace Varnik.Game.Tests.Assets;
 
@@ -51,6 +52,32 @@ public class LoadAskedAgainTests : AssetWorld
 
         again.Release();
         AllLetGo();
+    }
+
+    /// <summary>
+    /// A window template's load stopped while the template is on its way (its routine goes with the
+    /// loaders' routines, and the window module disposes the bridge's load): it no longer counts as a
+    /// template load pending, for the loading panel waits to see none before its load ends.
+    /// </summary>
+    [Fact]
+    public void A_window_template_load_stopped_on_its_way_is_no_longer_counted()
+    {
+        var template = LoadOnItsWay(null);
+        GameStateManager.s_IsGameMode = true;
+        var ui = new TzkStaticDataUI();
+        ui.datalist.Add(new TzkStaticDataUIEle { Id = "A", prefabPath = "Assets/A/a.prefab" });
+        Managers.AddComponent<TZK.Manager.StaticDataManager>().DataCenter = new TzkStaticDataCenter { Name = "static data", uiTable = ui };
+        var before = VarnikGame.UIBridge.LoadingCount;
+        var state = new Nedrin.UI.UILoadState("A", "A");
+        var load = new VarnikGame.UIBridge().LoadUIAsset(state, new Nedrin.UI.UILoadRequest());
+        Assert.True(load.MoveNext());
+        Assert.Equal(before + 1, VarnikGame.UIBridge.LoadingCount);
+        ((IDisposable)load).Dispose();
+        Assert.Equal(before, VarnikGame.UIBridge.LoadingCount);
+        state.UIResourceLoader!.Release(true);
+        template.Release();
+        AllLetGo();
+        GameStateManager.s_IsGameMode = false;
     }
 
     /// <summary>

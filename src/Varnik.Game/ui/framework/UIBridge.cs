@@ -57,12 +57,21 @@ public class UIBridge : IUIBridge
             LogMgr.LogErrorFormat("LoadUIAsset failed: {0} data is null or data.prefabPath is null", loadState.TemplateName);
             yield break;
         }
+        // Counted until the wait is over however it ends: stopped there with the loaders' routines,
+        // it would count for good, and the loading panel waits for no load left before it ends.
         loadingCount++;
-        var loader = UITemplateAssetLoader.Load(row.prefabPath, null, LoaderMode.Sync);
-        loadState.UIResourceLoader = loader;
-        while (!loader.IsCompleted)
-            yield return null;
-        loadingCount--;
+        UITemplateAssetLoader loader;
+        try
+        {
+            loader = UITemplateAssetLoader.Load(row.prefabPath, null, LoaderMode.Sync);
+            loadState.UIResourceLoader = loader;
+            while (!loader.IsCompleted)
+                yield return null;
+        }
+        finally
+        {
+            loadingCount--;
+        }
         request.Asset = loader.TheAsset.Alive();
         if (request.Asset is null)
             LogMgr.LogErrorFormat("LoadUIAsset failed: {0} cannot find prefab at {1}", loadState.TemplateName, row.prefabPath);

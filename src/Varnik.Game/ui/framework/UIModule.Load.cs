@@ -123,25 +123,28 @@ public partial class UIModule
         if (reload)
             state.UIWindow!.ApplyCloseState(state);
         var keepsWindow = reload && state.UIResourceLoader is null;
-        if (state.UIResourceLoader is { } old)
-        {
-            old.Release(true);
-            LogMgr.LogFormat("Release UI ResourceLoader: {0}", old.Url);
-            state.UIResourceLoader = null;
-            // The loader module disposes a released loader at its next update; asked for before
-            // that, the same loader would come back with the old instance in it, which the
-            // arrival then destroys as the old window.
-            while (!old.IsDisposed && old.IsReadyDisposed)
-                yield return null;
-        }
-        // Counted until the load is over however it ends: the bridge's load failing part way is
-        // a template that never came, or the name would stay loading and never open again.
-        LoadingUICount += 1;
-        var request = new UILoadRequest();
-        var body = UiBridge.LoadUIAsset(state, request);
+        IEnumerator? body = null;
+        var counted = false;
         var over = false;
         try
         {
+            if (state.UIResourceLoader is { } old)
+            {
+                old.Release(true);
+                LogMgr.LogFormat("Release UI ResourceLoader: {0}", old.Url);
+                state.UIResourceLoader = null;
+                // The loader module disposes a released loader at its next update; asked for before
+                // that, the same loader would come back with the old instance in it, which the
+                // arrival then destroys as the old window.
+                while (!old.IsDisposed && old.IsReadyDisposed)
+                    yield return null;
+            }
+            // Counted until the load is over however it ends: the bridge's load failing part way is
+            // a template that never came, or the name would stay loading and never open again.
+            LoadingUICount += 1;
+            counted = true;
+            var request = new UILoadRequest();
+            body = UiBridge.LoadUIAsset(state, request);
             while (LoadStep(body, state, request))
                 yield return body.Current;
             over = true;
@@ -153,13 +156,15 @@ public partial class UIModule
         finally
         {
             // Stopped on its way (the loaders' object switched off or destroyed): the bridge's
-            // load gives back what it holds, and the template never comes.
+            // load gives back what it holds, and the template never comes. Stopped while the old
+            // template goes, the window goes with it, and its name is freed all the same.
             if (!over)
             {
                 (body as IDisposable)?.Dispose();
                 DeliveredNothing(state, keepsWindow);
             }
-            LoadingUICount -= 1;
+            if (counted)
+                LoadingUICount -= 1;
             callback?.Invoke();
         }
     }

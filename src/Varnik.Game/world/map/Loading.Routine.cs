@@ -125,6 +125,7 @@ public partial class Loading
         // A room's script that took the manager's routines away there cut this one short past its
         // last wait: the load is done all the same, and its finish is sent here, not by a run again.
         loadCutShort = false;
+        loadFailed = false;
         // A load the scripts asked for in that call has started its own routine and shown the panel
         // again: ending the panel now would take it down, the sound muted, under that load.
         // A finish that fails still ends the panel, or it would stay over the level with the sound muted.

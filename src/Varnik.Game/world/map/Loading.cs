@@ -1,3 +1,4 @@
+using System.Collections;
 using Varnik.Engine;
 using Varnik.Engine.UI;
 using VarnikGame;
@@ -61,6 +62,7 @@ public partial class Loading : Component
         LogTick("StartLoading 0");
         // A second start replaces the earlier routine, so the earlier one cannot end the new load.
         loadCutShort = false;
+        loadFailed = false;
         if (loadingRoutine is { } earlier)
         {
             loadingRoutine = null;
@@ -100,7 +102,7 @@ public partial class Loading : Component
     {
         isLoading = true;
         loadingHost = level;
-        var routine = level.StartRoutine(LoadSceneByLevelManager(level));
+        var routine = level.StartRoutine(loadFailed ? FinishOnceStarted(level) : LoadSceneByLevelManager(level));
         loadingRoutine = routine;
         UIManager.Instance.Alive()?.LoadingMode(true);
         if (routine is null)
@@ -114,17 +116,38 @@ public partial class Loading : Component
     // the manager coming back, or running on, runs the load again to that finish.
     private bool loadCutShort;
 
+    // A load whose routine threw. Run again, it would throw again at every update and take the
+    // screen and the sound each frame; it waits for its level to start instead, and then finishes.
+    private bool loadFailed;
+
     /// <summary>
-    /// A routine that threw is over for good: run again, it would throw again at every update and
-    /// take the screen and the sound each frame. Its load ends as one whose level cannot load does,
-    /// with its finish reported; one stopped is cut short and taken up again.
+    /// A routine that threw is over for good, and its load goes on without it: the panel stays up
+    /// until the level has started, as the routine would have kept it, and the finish is reported
+    /// then, not ahead of the level's start. One stopped is cut short and taken up again.
     /// </summary>
     private void RoutineOver(Routine routine, RoutineEnd end)
     {
         if (end == RoutineEnd.Stopped)
             CutShort(routine);
-        else if (ReferenceEquals(loadingRoutine, routine))
+        else if (!ReferenceEquals(loadingRoutine, routine))
+            return;
+        else if (end == RoutineEnd.Failed && !loadFailed && loadingHost.Alive() is LevelManager level)
+        {
+            loadFailed = true;
+            RunLoad(level);
+        }
+        else
             FinishLoad();
+    }
+
+    /// <summary>What is left of a load whose routine threw: the level's start, then the finish.</summary>
+    private IEnumerator FinishOnceStarted(LevelManager level)
+    {
+        // A frame first: the finish must come after this routine is taken for the load's own.
+        do
+            yield return null;
+        while (level.Stage != LoadStage.NONE);
+        FinishLoad();
     }
 
     /// <summary>

@@ -96,17 +96,32 @@ public class BundledWindowTests : WindowTest
         void Failed(UILoadState s) => failed.Add(s.InstanceName);
     }
 
+    // A reload stopped with the loaders' routines as it lets the old template go (a script switching
+    // their object off and on), before its new load began: it calls back, and the window, gone with
+    // the old template, opens again when asked for rather than its name staying taken for good.
+    [Fact]
+    public void A_reload_stopped_as_it_lets_the_old_template_go_leaves_the_window_to_open_again()
+    {
+        BootWithBagOpen();
+        var done = 0;
+        Module.ReloadWindow("Bag", () => done++);
+        var loaders = SceneObject.Find(Varnik.Engine.Pooling.LoaderModule.ObjectName)!;
+        loaders.SetActive(false);
+        loaders.SetActive(true);
+        Assert.Equal(1, done);
+        Host.RunFrames(3);
+        Module.OpenWindow(true, "Bag");
+        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        Assert.True(Module.GetUIBase("Bag").IsAlive());
+        Assert.Equal(0, Module.LoadingUICount);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void A_reloaded_window_is_a_fresh_instance_of_its_template_and_stays_open(int reloads)
     {
-        Window("Bag");
-        UIModule.ResetInstance();
-        Boot();
-        StaticDataManager_Set();
-        Module.OpenWindow(true, "Bag");
-        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
+        BootWithBagOpen();
         var old = Module.GetUIBase("Bag")!;
         var done = 0;
         for (var i = 0; i < reloads; i++)
@@ -209,6 +224,17 @@ public class BundledWindowTests : WindowTest
         Assert.Equal(999, cam.Depth);
         Manager.LoadingMode(false);
         Assert.Equal(3, cam.Depth);
+    }
+
+    /// <summary>Boots the client with the bundled window "Bag" and opens it.</summary>
+    private void BootWithBagOpen()
+    {
+        Window("Bag");
+        UIModule.ResetInstance();
+        Boot();
+        StaticDataManager_Set();
+        Module.OpenWindow(true, "Bag");
+        Assert.True(Host.RunUntil(() => Module.IsOpen("Bag"), 30));
     }
 
     private void StaticDataManager_Set()

@@ -518,28 +518,38 @@ public class LoadingScreenTests : LevelWorld
 
     // Content that throws inside the loading routine, the level manager staying on (here a damaged
     // table, its groups missing, that fails as the first load sets up the tables, and fails again
-    // each time it is asked): the throw ends the load as a level that cannot load ends it. The panel
-    // goes and the sound comes back for good, the state hears the loading finish once, and the
-    // routine is not run again to throw again; the level itself still loads and starts.
+    // each time it is asked): the routine is not run again to throw again, even taken up after a
+    // stop, and the load ends once its level has started, as the routine's own end would. Until then the panel stays up with the
+    // sound muted; then it goes, the sound comes back for good and the state hears the finish once,
+    // after the level's start.
     [Fact]
-    public void A_load_whose_routine_throws_ends_once_and_is_not_run_again()
+    public void A_load_whose_routine_throws_ends_once_its_level_starts_and_is_not_run_again()
     {
         Level.SceneObject.AddComponent<SoundEngineManager>();
         var sound = Varnik.Engine.Sound.SoundEngine.Instance!;
         GameStateManager.s_IsPosteriorDatasInitiated = false;
         StaticDataManager.Instance!.DataCenter!.teleportTable = new TzkStaticDataTeleport { group = null! };
-        ProgressLoader.Progress = 1f;
         Level.LoadLevelScene(2, true);
+        Assert.True(Watch(() => Log.Errors.Count > 0 && Level.Stage == LoadStage.LOADMAP));
+        Watch(() => false, 30);
+        Assert.Equal(["finish", "unloaded", "loaded"], State.Events);
+        Assert.True(Level.IsLevelLoading());
+        Assert.True(GameStateManager.Instance!.IsLoading);
+        Assert.True(panel.SceneObject.ActiveSelf);
+        Assert.Equal(0f, sound.GetParameter("maste_bus_vol"));
+        // Its wait stopped by a script is taken up as that wait, not as the routine that threw.
+        Level.StopAllRoutines();
+        Watch(() => false, 3);
+        ProgressLoader.Progress = 1f;
         var volumes = new List<float>();
         Assert.True(Watch(() =>
         {
             volumes.Add(sound.GetParameter("maste_bus_vol"));
-            return State.Events.Contains("start");
+            return State.Events.Contains("loading-finish");
         }), $"{Level.Stage}: {string.Join(", ", State.Events)}");
         Watch(() => { volumes.Add(sound.GetParameter("maste_bus_vol")); return false; }, 30);
         Assert.Single(Log.Errors, e => e.Message.Contains(nameof(NullReferenceException)));
-        Assert.Single(State.Events, e => e == "loading-finish");
-        Assert.Equal(["finish", "unloaded", "loaded", "start"], State.Events.Where(e => e != "loading-finish"));
+        Assert.Equal(["finish", "unloaded", "loaded", "start", "loading-finish"], State.Events);
         Assert.Equal([100f], volumes.SkipWhile(v => v == 0f).Distinct());
         Assert.False(Level.IsLevelLoading());
         Assert.False(GameStateManager.Instance!.IsLoading);
