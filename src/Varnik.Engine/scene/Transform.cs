@@ -155,6 +155,8 @@ public sealed partial class Transform : Component
     {
         if (_dirty)
             return;
+        // One count for the whole walk: a reader compares counts, and any walk between two reads changes it.
+        NoteChange();
         MarkDirty();
         if (_firstChild is null)
             return;
@@ -186,7 +188,7 @@ public sealed partial class Transform : Component
     private static long s_changes;
 
     /// <summary>
-    /// Counts the world poses gone stale and the objects destroyed, anywhere. Read twice with the
+    /// Counts the moves that left world poses stale and the objects destroyed, anywhere. Read twice with the
     /// same answer, every transform clean at the first read has the same world pose and is still
     /// there (or still gone) at the second.
     /// </summary>
@@ -198,7 +200,6 @@ public sealed partial class Transform : Component
     {
         _dirty = true;
         _staled++;
-        NoteChange();
         if (_colliders is not null)
         {
             foreach (var collider in CollectionsMarshal.AsSpan(_colliders))

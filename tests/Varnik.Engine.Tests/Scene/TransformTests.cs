@@ -306,16 +306,11 @@ public sealed class TransformTests : EngineTest
             Near(before[i] + new Vector3(5, 0, 0) + (all[i].IsChildOf(kids[0]) ? step : Vector3.Zero), all[i].Position);
     }
 
-    // A pose written bone by bone, either end first, then the root moved twice: each bone is made
-    // stale once, so the work grows with the bones, not with the bones times their depth.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Each_bone_goes_stale_once_however_the_pose_is_written(bool leafFirst)
+    // A root with a chain of bones below it, a metre apart, every world pose read and clean.
+    private static List<Transform> CleanChain(int below)
     {
-        var root = new SceneObject("hips").Transform;
-        var bones = new List<Transform> { root };
-        for (var i = 0; i < 30; i++)
+        var bones = new List<Transform> { new SceneObject("hips").Transform };
+        for (var i = 0; i < below; i++)
         {
             var bone = new SceneObject("bone" + i).Transform;
             bone.SetParent(bones[^1], keepWorldPose: false);
@@ -323,6 +318,18 @@ public sealed class TransformTests : EngineTest
             bones.Add(bone);
         }
         _ = bones[^1].Position;
+        return bones;
+    }
+
+    // A pose written bone by bone, either end first, then the root moved twice: each bone is made
+    // stale once, so the work grows with the bones, not with the bones times their depth.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_bone_goes_stale_once_however_the_pose_is_written(bool leafFirst)
+    {
+        var bones = CleanChain(30);
+        var root = bones[0];
         var before = bones.Select(b => b.SettledPose).ToArray();
         Assert.DoesNotContain(-1, before);
         var order = leafFirst ? Enumerable.Reverse(bones) : bones;
@@ -332,6 +339,36 @@ public sealed class TransformTests : EngineTest
         root.Position = new Vector3(4, 0, 0);
         _ = bones[^1].Position;
         Assert.Equal(before.Select(s => s + 1), bones.Select(b => b.SettledPose));
+    }
+
+    // What reads the change count (a skin reusing the bones it took) trusts an unchanged count to
+    // mean that no clean pose anywhere went stale: any change to a clean tree, at its root or deep
+    // in it, must move the count, and a write of what is there must not.
+    [Theory]
+    [InlineData("move the root", true)]
+    [InlineData("turn a bone", true)]
+    [InlineData("scale the leaf", true)]
+    [InlineData("set a pose on the root", true)]
+    [InlineData("take the leaf off", true)]
+    [InlineData("destroy a bone", true)]
+    [InlineData("write the root's position again", false)]
+    public void A_change_anywhere_in_a_clean_tree_moves_the_change_count(string change, bool moves)
+    {
+        var bones = CleanChain(6);
+        var root = bones[0];
+        var before = Transform.Changes;
+        Action act = change switch
+        {
+            "move the root" => () => root.Position = new Vector3(1, 0, 0),
+            "turn a bone" => () => bones[3].LocalRotation = Yaw(20),
+            "scale the leaf" => () => bones[^1].LocalScale = new Vector3(2, 2, 2),
+            "set a pose on the root" => () => root.SetLocalPose(new Vector3(0, 0, 1), Yaw(5)),
+            "take the leaf off" => () => bones[^1].SetParent(null, keepWorldPose: false),
+            "destroy a bone" => () => EngineObject.DestroyNow(bones[2].SceneObject),
+            _ => () => root.Position = root.Position,
+        };
+        act();
+        Assert.Equal(moves, Transform.Changes != before);
     }
 
     [Fact]
