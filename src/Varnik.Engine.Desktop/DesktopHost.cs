@@ -9,11 +9,11 @@ namespace Varnik.Engine.Desktop;
 /// input is constant through it; the drawing phase clears the window when the frame draws nothing
 /// over it. A frame ends by handing its drawing to the GL. <see cref="Run"/> shows a frame that has
 /// time to spare before the next is due at once; a late one the device copies to the window and
-/// shows as the next frame first sets a target to draw into, so the raster threads finish it while the
-/// next frame's events, updates, culling and shadow map's draws run (its picture comes that much later
-/// after its input, not a whole frame later). <see cref="Step"/> alone always leaves it to the next
-/// frame. Closing the window, or <see cref="RequestStop"/>, ends <see cref="Run"/> after the current
-/// frame, with the quit notices and destruction of a normal quit, and saves the preferences.
+/// shows at the next frame's first drawing, so the raster threads finish it while the next frame's
+/// events, updates and culling run (its picture comes that much later after its input, not a whole
+/// frame later). <see cref="Step"/> alone always leaves it to the next frame. Closing the window, or
+/// <see cref="RequestStop"/>, ends <see cref="Run"/> after the current frame, with the quit notices
+/// and destruction of a normal quit, and saves the preferences.
 /// The clock is the wall clock, unless the opener asks for a stepped one: each frame then moves it
 /// by one fixed step, however long the frame took, as the headless host does.
 /// Minimising the window pauses the application and restoring it resumes it (the components'
@@ -121,7 +121,7 @@ public sealed class DesktopHost : Host
             work.Restart();
             var going = Step();
             // A frame with time to spare is shown now, as soon as it is: waiting for it costs no frame
-            // and its picture comes no later. A late one is shown as the next frame first sets a target.
+            // and its picture comes no later. A late one is shown at the next frame's first drawing.
             if (going && !pacer.IsDue(Clock.TargetFrameRate))
                 Rendering.Device.ShowWaitingFrame();
             FrameWorked?.Invoke(work.Elapsed.TotalMilliseconds);

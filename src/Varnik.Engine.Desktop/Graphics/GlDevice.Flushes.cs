@@ -36,9 +36,8 @@ public sealed partial class GlDevice
     /// Shows the last frame, if it waits to be shown: the window's back buffer filled with it at the
     /// window's size now (its shared picture stretched there, or its clear colour), and then presented;
     /// a minimised window drops it. The frame's end only hands its draws to the GL, and the copy waits
-    /// until they are rastered, so the next frame shows it as it first sets a target to draw into,
-    /// once its updates, culling and shadow map's draws ran meanwhile. Any drawing between frames, and
-    /// a next frame at another size, show it first.
+    /// until they are rastered, so the next frame shows it at its first drawing, once its updates and
+    /// culling ran meanwhile. Any drawing between frames, and a next frame at another size, show it first.
     /// </summary>
     public void ShowWaitingFrame()
     {

@@ -41,9 +41,8 @@ public sealed partial class GlDevice
         _shadowLight = sun;
         if (sun is null || distance <= 0f)
             return;
-        // The frame before is shown after this pass, as the view's target is set: its copy then waits
-        // for the last frame's raster while this thread sets up the casters, not before. Its present
-        // waits for this pass's raster too, which the view's first lit draw waits for anyway.
+        // The frame before is shown first: shown later, its present would wait for this shadow pass too.
+        ShowWaitingFrame();
         if (_shadowMap == 0)
         {
             _shadowMap = _gl.GenTexture();
