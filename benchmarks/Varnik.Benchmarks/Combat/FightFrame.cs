@@ -91,14 +91,19 @@ public sealed class FightFrame : IFigure
         for (var i = 0; i < WarmUp; i++)
             Frame();
         var floor = Crowd.CrowdFloor.Of();
+        floor.Settle("fight");
         var times = new double[Frames];
         var floors = new double[Frames];
+        var inView = new double[Frames];
         var watch = new Stopwatch();
         for (var i = 0; i < Frames; i++)
         {
             watch.Restart();
             Frame();
             times[i] = watch.Elapsed.TotalMilliseconds;
+            // The pass poses the skins the cameras see as this frame left them, as the frame did.
+            floor.Aim();
+            inView[i] = floor.VerticesInView;
             watch.Restart();
             floor.Run(i / 30f);
             floors[i] = watch.Elapsed.TotalMilliseconds;
@@ -108,6 +113,7 @@ public sealed class FightFrame : IFigure
         // A fight that plays nothing would measure an idle world.
         if (attacking == 0)
             throw new InvalidOperationException("fight: no NPC was seen casting");
+        Console.Error.WriteLine($"fight: the floor's pass posed {Benchmarks.Spread.Of(inView).Median:0} of its {floor.VertexCount} vertices (median)");
         return (Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors));
     }
 
