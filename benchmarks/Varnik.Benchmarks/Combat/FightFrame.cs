@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Varnik.Engine.Hosting;
 using Varnik.Sample.Content;
 using VarnikGame;
@@ -22,6 +23,13 @@ public sealed class FightFrame : IFigure
     // Frames to settle once the whole crowd shows, then the frames measured (30 s of play at 30 a
     // second). The crowd's looks load a few a frame: at most this many frames are given to them.
     private const int WarmUp = 150, Frames = 900, MaxAppearing = 1800;
+
+    // Settling goes on past the warm-up until a span of frames compiles no more than a few methods,
+    // for at most so many frames. The fight's code is raised in steps (compiled quickly, then with
+    // counters, then optimised by what they counted) as it is called often, and the compiler goes on
+    // raising it for some hundreds of frames after the crowd shows: timed meanwhile, the first
+    // third of the frames ran up to a third slower than the rest and made the 99th percentile.
+    private const int QuietSpan = 90, QuietMethods = 30, MostSettling = 1800;
     private const int Npcs = 200, CastsPerSecond = 50, FramesPerSecond = 30;
 
     // The crowd's first uid (kind 1) and the 36 m square it stands in near the hero (cells of 4 cm).
@@ -88,8 +96,18 @@ public sealed class FightFrame : IFigure
                 throw new InvalidOperationException($"fight: the crowd did not show within {MaxAppearing} frames");
             Frame();
         }
-        for (var i = 0; i < WarmUp; i++)
+        // The count of methods compiled after each of the last frames, the oldest next to be replaced.
+        var compiled = new long[QuietSpan];
+        var (settled, quiet) = (0, false);
+        while (!quiet && settled < MostSettling)
+        {
             Frame();
+            var now = JitInfo.GetCompiledMethodCount();
+            var spanAgo = compiled[settled % QuietSpan];
+            compiled[settled++ % QuietSpan] = now;
+            quiet = settled > Math.Max(WarmUp, QuietSpan) && now - spanAgo <= QuietMethods;
+        }
+        Console.Error.WriteLine($"fight: the frames {(quiet ? "settled" : "were still compiling")} after {settled} frames");
         var floor = Crowd.CrowdFloor.Of();
         floor.Settle("fight");
         var times = new double[Frames];
