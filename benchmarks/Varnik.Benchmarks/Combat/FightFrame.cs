@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Varnik.Engine.Hosting;
 using Varnik.Sample.Content;
 using VarnikGame;
@@ -22,6 +23,13 @@ public sealed class FightFrame : IFigure
     // Frames to settle once the whole crowd shows, then the frames measured (30 s of play at 30 a
     // second). The crowd's looks load a few a frame: at most this many frames are given to them.
     private const int WarmUp = 150, Frames = 900, MaxAppearing = 1800;
+
+    // Settling goes on past the warm-up until a span of frames compiles no more than a few methods,
+    // for at most so many frames. The fight's code is raised in steps (compiled quickly, then with
+    // counters, then optimised by what they counted) as it is called often, and the compiler goes on
+    // raising it for some hundreds of frames after the crowd shows: timed meanwhile, the first
+    // third of the frames ran up to a third slower than the rest and made the 99th percentile.
+    private const int QuietSpan = 90, QuietMethods = 30, MostSettling = 1800;
     private const int Npcs = 200, CastsPerSecond = 50, FramesPerSecond = 30;
 
     // The crowd's first uid (kind 1) and the 36 m square it stands in near the hero (cells of 4 cm).
@@ -88,17 +96,32 @@ public sealed class FightFrame : IFigure
                 throw new InvalidOperationException($"fight: the crowd did not show within {MaxAppearing} frames");
             Frame();
         }
-        for (var i = 0; i < WarmUp; i++)
+        // The count of methods compiled after each of the last frames, the oldest next to be replaced.
+        var compiled = new long[QuietSpan];
+        var (settled, quiet) = (0, false);
+        while (!quiet && settled < MostSettling)
+        {
             Frame();
+            var now = JitInfo.GetCompiledMethodCount();
+            var spanAgo = compiled[settled % QuietSpan];
+            compiled[settled++ % QuietSpan] = now;
+            quiet = settled > Math.Max(WarmUp, QuietSpan) && now - spanAgo <= QuietMethods;
+        }
+        Console.Error.WriteLine($"fight: the frames {(quiet ? "settled" : "were still compiling")} after {settled} frames");
         var floor = Crowd.CrowdFloor.Of();
+        floor.Settle("fight");
         var times = new double[Frames];
         var floors = new double[Frames];
+        var inView = new double[Frames];
         var watch = new Stopwatch();
         for (var i = 0; i < Frames; i++)
         {
             watch.Restart();
             Frame();
             times[i] = watch.Elapsed.TotalMilliseconds;
+            // The pass poses the skins the cameras see as this frame left them, as the frame did.
+            floor.Aim();
+            inView[i] = floor.VerticesInView;
             watch.Restart();
             floor.Run(i / 30f);
             floors[i] = watch.Elapsed.TotalMilliseconds;
@@ -108,6 +131,7 @@ public sealed class FightFrame : IFigure
         // A fight that plays nothing would measure an idle world.
         if (attacking == 0)
             throw new InvalidOperationException("fight: no NPC was seen casting");
+        Console.Error.WriteLine($"fight: the floor's pass posed {Benchmarks.Spread.Of(inView).Median:0} of its {floor.VertexCount} vertices (median)");
         return (Benchmarks.Spread.Of(times), Benchmarks.Spread.Of(floors));
     }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Varnik.Engine;
 using Varnik.Engine.Animation;
 using Varnik.Engine.Graphics;
@@ -201,6 +203,36 @@ internal sealed class CrowdFloor
                 VerticesInView += skin.Positions.Length;
             }
         }
+    }
+
+    // Passes with no method compiled that count as settled, once at least a second has passed (the
+    // compiler waits a tenth of one without news before it raises what has been called often, and
+    // compiles it in the background), and the most passes given.
+    private const int QuietPasses = 30, MostPasses = 5000;
+    private const double LeastSeconds = 1.0;
+
+    /// <summary>
+    /// Passes alone, untimed, until the compiler has settled on the loops, as the frame's warm-up has
+    /// on the frame's code; <paramref name="figure"/> names the run in the line it prints. Timed from
+    /// their first pass, the loops ran unoptimised for a hundred or more passes, at three times what
+    /// they cost, and the compiling they started held back the frame's own code, which was then
+    /// raised while the frame was timed.
+    /// </summary>
+    public void Settle(string figure)
+    {
+        var compiled = JitInfo.GetCompiledMethodCount();
+        var start = Stopwatch.GetTimestamp();
+        var quiet = 0;
+        var i = 0;
+        for (; (quiet < QuietPasses || Stopwatch.GetElapsedTime(start).TotalSeconds < LeastSeconds) && i < MostPasses; i++)
+        {
+            Aim();
+            Run(i / 30f);
+            var now = JitInfo.GetCompiledMethodCount();
+            quiet = now == compiled ? quiet + 1 : 0;
+            compiled = now;
+        }
+        Console.Error.WriteLine($"{figure}: the floor {(i < MostPasses ? "settled" : "was still compiling")} after {i} passes");
     }
 
     /// <summary>One pass at the given clip time.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime;
 using Varnik.Engine.Hosting;
 using Varnik.Sample.Content;
 using VarnikGame;
@@ -60,7 +59,7 @@ internal static class CrowdRig
         var floor = CrowdFloor.Of();
         if (floor.VertexCount == 0 || floor.BoneCount == 0 || floor.PlateVertexCount == 0)
             throw new InvalidOperationException($"crowd: the floor found {floor.BoneCount} bones, {floor.VertexCount} vertices and {floor.PlateVertexCount} plate vertices");
-        WarmUpFloor(floor);
+        floor.Settle("crowd");
         var aims = new bool[]?[Frames];
         var at200 = TimeFrames(host, em, random, 200, floor, aims);
         Console.Error.WriteLine($"crowd: the floor of 200 poses {floor.BoneCount} bones, the {floor.SkinsInView} of {floor.SkinCount} skins in view at the last pass ({floor.VerticesInView} of {floor.VertexCount} vertices), {floor.PlateVertexCount} plate vertices (sum {floor.Sink:0})");
@@ -85,35 +84,6 @@ internal static class CrowdRig
                 Frame(host, em, random, count);
         }
         return new Draws(view, shadow, counter.ViewDraws, counter.ShadowDraws);
-    }
-
-    // Passes with no method compiled that count as settled, once at least a second has passed (the
-    // compiler waits a tenth of one without news before it raises what has been called often, and
-    // compiles it in the background), and the most passes given.
-    private const int QuietPasses = 30, MostPasses = 5000;
-    private const double LeastSeconds = 1.0;
-
-    /// <summary>
-    /// Passes of the floor alone, untimed, until the compiler has settled on its loops, as the frame's
-    /// warm-up has on the frame's code. Timed from their first pass, the loops ran unoptimised for a
-    /// hundred or more passes, at three times what they cost, and the compiling they started held
-    /// back the frame's own code, which was then raised while the frame was timed.
-    /// </summary>
-    private static void WarmUpFloor(CrowdFloor floor)
-    {
-        var compiled = JitInfo.GetCompiledMethodCount();
-        var start = Stopwatch.GetTimestamp();
-        var quiet = 0;
-        var i = 0;
-        for (; (quiet < QuietPasses || Stopwatch.GetElapsedTime(start).TotalSeconds < LeastSeconds) && i < MostPasses; i++)
-        {
-            floor.Aim();
-            floor.Run(i / 30f);
-            var now = JitInfo.GetCompiledMethodCount();
-            quiet = now == compiled ? quiet + 1 : 0;
-            compiled = now;
-        }
-        Console.Error.WriteLine($"crowd: the floor {(i < MostPasses ? "settled" : "was still compiling")} after {i} passes");
     }
 
     /// <summary>Runs frames until every look of the first <paramref name="count"/> has shown.</summary>
