@@ -48,6 +48,8 @@ internal static class ClientRun
 
         // The font list is read while the window opens.
         _ = Varnik.Engine.Typography.Font.PrepareSystemFonts();
+        // The model reader is compiled on a worker meanwhile, before the first level's models need it.
+        _ = Varnik.Engine.Content.Gltf.GltfWarmUp.Start();
         DesktopHost host;
         try
         {
