@@ -305,4 +305,14 @@ public sealed class ProtobufTests : IDisposable
             """)[0];
         Assert.Equal(expected, got);
     }
+
+    /// <summary>The set the client registers ahead on a worker builds its messages: a set that stopped building would leave the compiling to the scripts' first set again, unseen.</summary>
+    [Fact]
+    public async Task The_warm_up_set_registers_its_messages_on_a_worker()
+    {
+        await Varnik.Lua.Protobuf.PbSchema.WarmUp();
+        var schema = new Varnik.Lua.Protobuf.PbSchema();
+        schema.Register(Varnik.Lua.Protobuf.PbSchema.WarmUpSet());
+        Assert.Equal(2, schema.MessageCount);
+    }
 }

@@ -87,16 +87,7 @@ public static class ContentTypes
         {
             if (assembly.IsDynamic || IsFramework(assembly.GetName().Name ?? "") || !Scanned.TryAdd(assembly, true))
                 continue;
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.OfType<Type>().ToArray();
-            }
-            foreach (var t in types)
+            foreach (var t in ContentCandidates.Of(assembly))
                 if (IsContentType(t))
                     found |= Register(t);
         }
@@ -116,7 +107,7 @@ public static class ContentTypes
         && type.GetCustomAttribute<SerializableAttribute>(false) is not null && !IsFramework(type.Assembly.GetName().Name ?? "")
         || ByFullName.TryGetValue(NameOf(type), out var t) && t == type && !typeof(Asset).IsAssignableFrom(type) && !IsSceneReference(type);
 
-    private static bool IsContentType(Type type) =>
+    internal static bool IsContentType(Type type) =>
         !type.IsAbstract && !type.IsInterface && !type.ContainsGenericParameters && !type.Name.StartsWith('<')
         && !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
         && (typeof(DataAsset).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)

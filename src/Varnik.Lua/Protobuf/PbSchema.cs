@@ -15,6 +15,38 @@ public sealed class PbSchema
 
     public int MessageCount => messages.Count;
 
+    /// <summary>
+    /// Registers a small set of its own on a worker thread and drops it, so that the descriptor
+    /// reader and builder are compiled before the scripts register theirs on the main thread: the
+    /// sample's first set took 70 to 100 ms there, most of it compiling, and takes 6 to 8 once warm.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        try
+        {
+            new PbSchema().Register(WarmUpSet());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Only the compiling mattered.
+        }
+    });
+
+    internal static byte[] WarmUpSet()
+    {
+        var inner = new DescriptorProto { Name = "Inner" };
+        inner.Field.Add(new FieldDescriptorProto { Name = "id", Number = 1, Type = FieldDescriptorProto.Types.Type.Int64, Label = FieldDescriptorProto.Types.Label.Optional });
+        var outer = new DescriptorProto { Name = "Outer" };
+        outer.Field.Add(new FieldDescriptorProto { Name = "name", Number = 1, Type = FieldDescriptorProto.Types.Type.String, Label = FieldDescriptorProto.Types.Label.Optional });
+        outer.Field.Add(new FieldDescriptorProto { Name = "items", Number = 2, Type = FieldDescriptorProto.Types.Type.Message, TypeName = ".warm.Inner", Label = FieldDescriptorProto.Types.Label.Repeated });
+        var file = new FileDescriptorProto { Name = "warm.proto", Package = "warm", Syntax = "proto3" };
+        file.MessageType.Add(inner);
+        file.MessageType.Add(outer);
+        var set = new FileDescriptorSet();
+        set.File.Add(file);
+        return set.ToByteArray();
+    }
+
     /// <summary>Adds the files of a serialised descriptor set; a bad set changes nothing.</summary>
     public void Register(ReadOnlySpan<byte> descriptorSet)
     {

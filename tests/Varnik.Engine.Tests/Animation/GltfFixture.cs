@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text.Json.Nodes;
 using SharpGLTF.Schema2;
+using Varnik.Engine.Content.Gltf;
 
 namespace Varnik.Engine.Tests.AnimationLayer;
 
@@ -28,11 +29,11 @@ internal static class GltfFixture
 
         var mesh = model.CreateMesh("cloth");
         var primitive = mesh.CreatePrimitive();
-        var positions = Vertex(model, Triangle, DimensionType.VEC3, EncodingType.FLOAT);
+        var positions = GltfWarmUp.Vertex(model, Triangle, DimensionType.VEC3, EncodingType.FLOAT);
         positions.UpdateBounds();
         primitive.SetVertexAccessor("POSITION", positions);
-        primitive.SetVertexAccessor("JOINTS_0", Vertex(model, new ushort[] { 0, 0, 0, 0, handJoint, 0, 0, 0, 0, 1, 0, 0 }, DimensionType.VEC4, EncodingType.UNSIGNED_SHORT, 3));
-        primitive.SetVertexAccessor("WEIGHTS_0", Vertex(model, new[] { new Vector4(1, 0, 0, 0), new Vector4(1, 0, 0, 0), new Vector4(1, 3, 0, 0) }, DimensionType.VEC4, EncodingType.FLOAT));
+        primitive.SetVertexAccessor("JOINTS_0", GltfWarmUp.Vertex(model, new ushort[] { 0, 0, 0, 0, handJoint, 0, 0, 0, 0, 1, 0, 0 }, DimensionType.VEC4, EncodingType.UNSIGNED_SHORT, 3));
+        primitive.SetVertexAccessor("WEIGHTS_0", GltfWarmUp.Vertex(model, new[] { new Vector4(1, 0, 0, 0), new Vector4(1, 0, 0, 0), new Vector4(1, 3, 0, 0) }, DimensionType.VEC4, EncodingType.FLOAT));
         var view = model.UseBufferView(MemoryMarshal.AsBytes(new uint[] { 0, 1, 2 }.AsSpan()).ToArray(), 0, null, 0, BufferMode.ELEMENT_ARRAY_BUFFER);
         var indices = model.CreateAccessor();
         indices.SetIndexData(view, 0, 3, IndexEncodingType.UNSIGNED_INT);
@@ -66,13 +67,5 @@ internal static class GltfFixture
         Assert.True(at >= 0);
         BitConverter.GetBytes(put).CopyTo(bytes, at);
         return bytes;
-    }
-
-    private static Accessor Vertex<T>(ModelRoot model, T[] data, DimensionType dimensions, EncodingType encoding, int? count = null) where T : unmanaged
-    {
-        var view = model.UseBufferView(MemoryMarshal.AsBytes(data.AsSpan()).ToArray(), 0, null, 0, BufferMode.ARRAY_BUFFER);
-        var accessor = model.CreateAccessor();
-        accessor.SetVertexData(view, 0, count ?? data.Length, new SharpGLTF.Memory.AttributeFormat(dimensions, encoding, false));
-        return accessor;
     }
 }

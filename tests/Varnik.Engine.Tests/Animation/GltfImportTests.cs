@@ -307,4 +307,23 @@ public sealed class GltfTextFormTests : EngineTest
         Assert.Null(GltfImporter.Import(Text(embed: false), "models/outside.gltf"));
         Assert.Contains("models/outside.gltf", Assert.Single(Host.Errors));
     }
+
+    /// <summary>The model the client reads ahead on a worker takes every path a level's models take: a slip would leave the compiling to the level's frame again, unseen.</summary>
+    [Fact]
+    public async Task The_warm_up_model_reads_whole_on_a_worker()
+    {
+        await GltfWarmUp.Start();
+        var model = GltfImporter.Import(GltfWarmUp.Build(), "warm-up", out var error);
+        Assert.Null(error);
+        Assert.Equal(["Hips", "Hand", "body"], model!.Nodes.Select(n => n.Name));
+        var mesh = Assert.Single(model.Meshes);
+        Assert.Equal(3, mesh.Normals.Length);
+        Assert.Equal(3, mesh.Uvs.Length);
+        Assert.Single(model.Skins);
+        var clip = Assert.Single(model.Clips);
+        Assert.True(clip.IsLooping);
+        Assert.Single(clip.Events);
+        Assert.Equal(2, clip.Transforms.Count);
+        Assert.Empty(Host.Errors);
+    }
 }
