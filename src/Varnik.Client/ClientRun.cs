@@ -48,8 +48,10 @@ internal static class ClientRun
 
         // The font list is read while the window opens.
         _ = Varnik.Engine.Typography.Font.PrepareSystemFonts();
-        // The model reader and the message schema's builder are compiled on workers meanwhile,
-        // before the first level's models and the scripts' message types need them.
+        // The content reader, the model reader and the message schema's builder are compiled on
+        // workers meanwhile, before the first scene, the first level's models and the scripts'
+        // message types need them.
+        _ = Varnik.Engine.Content.ContentWarmUp.Start();
         _ = Varnik.Engine.Content.Gltf.GltfWarmUp.Start();
         _ = Varnik.Lua.Protobuf.PbSchema.WarmUp();
         DesktopHost host;
