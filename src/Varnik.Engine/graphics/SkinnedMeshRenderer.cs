@@ -123,7 +123,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public override Bounds Bounds => Posed() is { } posed ? posed.Bounds : new Bounds(Transform.Position, default);
 
-    // The collection whose posing ahead of time last posed this mesh: should that collection not take it, the pose is let go.
+    // The collection whose batch last posed this mesh: a batch posed ahead that no collection took lets its poses go.
     private int _posedAhead;
 
     /// <summary>

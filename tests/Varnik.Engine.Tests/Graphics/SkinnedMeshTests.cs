@@ -867,7 +867,7 @@ public sealed class SkinnedMeshTests : GraphicsTest
     /// Once the late updates are done, a frame poses the crowd ahead of its collection, while the
     /// layout runs: a bone turned, a mesh switched off or a bone list set again by a later step of
     /// the layout lets that go, and the frame draws what stands at the collection, as its twin. The
-    /// crowd is small enough to be posed on the calling thread, so it is posed before the change.
+    /// change waits for the threads to pose the whole crowd first.
     /// </summary>
     [Theory]
     [InlineData("turn")]
@@ -876,14 +876,16 @@ public sealed class SkinnedMeshTests : GraphicsTest
     [InlineData("none")]
     public void A_change_made_after_the_crowd_began_posing_ahead_is_posed(string change)
     {
-        var (crowd, camera) = TwinCrowd(new Random(17), rigs: 5);
-        // The first frame's batch tells the next how large it is.
-        Host.RunFrames(1);
+        var (crowd, camera) = TwinCrowd(new Random(17));
+        // The first frame poses each mesh here, the second across threads, and tells the next how large its batch is.
+        Host.RunFrames(2);
         var posingAtLayout = new List<bool>();
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
         using var step = Host.Loop.Add(FramePhase.Layout, "change the crowd", () =>
         {
             posingAtLayout.Add(RenderPipeline.PosingAhead);
+            var chains = crowd.SelectMany(rig => rig.Seen).Select(s => s.PosingWith).Distinct().ToList();
+            Assert.True(SpinWait.SpinUntil(() => chains.All(first => first is null || Volatile.Read(ref first.PosedIn) == first.PosingIn), 10_000));
             var (seen, alone, bones, twinBones) = crowd[3 * (posingAtLayout.Count % 2)];
             switch (change)
             {
