@@ -37,7 +37,7 @@ internal static class PoseWorkers
     public static void Start(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum, int collection, bool posing = true)
     {
         s_collection = collection;
-        if (meshes < MinMeshes || batch.Count < 2 || Threads() == 0)
+        if (!Threaded(meshes, batch.Count))
         {
             foreach (var renderer in batch)
                 Pose(renderer, frustum, posing);
@@ -186,6 +186,9 @@ internal static class PoseWorkers
 
     /// <summary>The threads a batch of so many chains is posed on beside the calling one.</summary>
     internal static int ThreadsFor(int chains) => Math.Min(Threads(), Math.Max(FewThreads, chains / ChainsPerThread));
+
+    /// <summary>Whether a batch of so many meshes in so many chains goes to the threads, rather than being done by the calling one.</summary>
+    internal static bool Threaded(int meshes, int chains) => meshes >= MinMeshes && chains >= 2 && Threads() > 0;
 
     /// <summary>Whether a batch of so many chains is posed on the fewest threads.</summary>
     internal static bool FewThreadsFor(int chains) => ThreadsFor(chains) <= FewThreads;

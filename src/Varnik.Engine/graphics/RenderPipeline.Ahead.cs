@@ -18,8 +18,6 @@ internal static partial class RenderPipeline
     private static int s_aheadThread;
     private static readonly List<SkinnedMeshRenderer> s_aheadLater = new();
     private static readonly List<Camera> s_aheadCameras = new();
-    // The meshes and chains of the last batch posed: the next is about as large.
-    private static int s_lastMeshes, s_lastChains;
 
     /// <summary>
     /// Whether skinned meshes are being posed ahead of their collection: until it takes them, any
@@ -51,10 +49,12 @@ internal static partial class RenderPipeline
         {
             if ((camera.CullingMask & RenderWorld.LayersHeld) == 0)
                 continue;
-            // A batch too small for the threads would be posed here and now, beside nothing; one for
-            // more threads is left to the collection: with 1,000 figures on a machine of 15
-            // processors, posed beside the layout it slowed the layout by more than it saved.
-            if (s_lastMeshes >= PoseWorkers.MinMeshes && PoseWorkers.FewThreadsFor(s_lastChains))
+            // Sized by the camera's last batch: the next is about as large. A batch the threads would
+            // not take would be posed here and now, beside nothing; one for more threads is left to
+            // the collection: with 1,000 figures on a machine of 15 processors, posed beside the
+            // layout it slowed the layout by more than it saved.
+            var (meshes, chains) = camera.LastSkinBatch;
+            if (PoseWorkers.Threaded(meshes, chains) && PoseWorkers.FewThreadsFor(chains))
                 PoseAhead(camera);
             break;
         }

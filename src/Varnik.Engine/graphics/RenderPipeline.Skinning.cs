@@ -44,7 +44,7 @@ internal static partial class RenderPipeline
             }
         }
         s_chains.Clear();
-        (s_lastMeshes, s_lastChains) = (meshes, s_posing.Count);
+        camera.LastSkinBatch = (meshes, s_posing.Count);
         if (s_posing.Count == 0)
             return;
         try

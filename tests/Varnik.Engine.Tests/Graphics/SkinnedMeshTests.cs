@@ -864,6 +864,46 @@ public sealed class SkinnedMeshTests : GraphicsTest
     }
 
     /// <summary>
+    /// A frame poses ahead only the batch of the camera it poses for, and only when that batch goes
+    /// to the pose threads: the crowd's camera is posed ahead with another camera drawing a cube after
+    /// it, and neither a small figure drawn into a picture before the crowd nor sixteen meshes on one
+    /// skeleton (one chain, posed on the main thread) are.
+    /// </summary>
+    [Theory]
+    [InlineData("cube after", true)]
+    [InlineData("figure before", false)]
+    [InlineData("one skeleton", false)]
+    public void A_frame_poses_ahead_only_a_batch_of_its_camera_that_goes_to_the_threads(string scene, bool ahead)
+    {
+        switch (scene)
+        {
+            case "cube after":
+                TwinCrowd(new Random(17));
+                var after = MakeCamera(Vector3.Zero, Quaternion.Identity);
+                (after.Depth, after.CullingMask) = (1f, 1 << 7);
+                MakeMesh(new Vector3(0f, 0f, 5f), null).SceneObject.Layer = 7;
+                break;
+            case "figure before":
+                TwinCrowd(new Random(17));
+                var before = MakeCamera(Vector3.Zero, Quaternion.Identity);
+                (before.TargetTexture, before.CullingMask) = (new RenderTexture(64, 64, 24), 1 << 7);
+                RandomRig(new Random(3), 7, 0f);
+                break;
+            case "one skeleton":
+                MakeCamera(Vector3.Zero, Quaternion.Identity);
+                var (first, bones) = RandomRig(new Random(3), 0, 0f);
+                for (var m = 1; m < 2 * PoseWorkers.MinMeshes; m++)
+                    Hang(new Random(m), first.Transform.Parent!.SceneObject, bones, first.SharedMesh!.BindPoses, oneBoneEach: false);
+                break;
+        }
+        var posingAtLayout = new List<bool>();
+        using var step = Host.Loop.Add(FramePhase.Layout, "look", () => posingAtLayout.Add(RenderPipeline.PosingAhead));
+        Host.RunFrames(4);
+        Assert.Equal([ahead, ahead], posingAtLayout.Skip(2));
+        AssertNoErrors();
+    }
+
+    /// <summary>
     /// Once the late updates are done, a frame poses the crowd ahead of its collection, while the
     /// layout runs: a bone turned, a mesh switched off or a bone list set again by a later step of
     /// the layout lets that go, and the frame draws what stands at the collection, as its twin. The
