@@ -29,6 +29,9 @@ public sealed partial class Camera
         }
     }
 
+    /// <summary>The skinned meshes, and their chains of shared bones, this camera's last collection posed.</summary>
+    internal (int Meshes, int Chains) LastSkinBatch { get; set; }
+
     internal void RaiseRendering()
     {
         foreach (var handler in s_renderingHandlers)

@@ -15,7 +15,7 @@ public static partial class Graphics
     internal static RenderTexture? ActiveTarget { get; private set; }
 
     private static Host? s_host;
-    private static IDisposable? s_step;
+    private static IDisposable? s_step, s_aheadStep;
 
     /// <summary>
     /// Makes the host draw every enabled camera in its drawing phase through the device (none: the
@@ -34,8 +34,11 @@ public static partial class Graphics
         if (host is null || ReferenceEquals(host, s_host) && !host.IsShutDown)
             return;
         s_step?.Dispose();
+        s_aheadStep?.Dispose();
         s_host = host;
         s_step = host.Loop.Add(FramePhase.Drawing, "draw cameras", RenderPipeline.RenderFrame);
+        // Once the late updates are done, before the layout: the skinned meshes' posing runs beside it.
+        s_aheadStep = host.Loop.AddFirst(FramePhase.Layout, "pose skins ahead", RenderPipeline.PoseAhead);
     }
 
     /// <summary>Adds a source of user-interface batches (a canvas) to every camera's transparent queue.</summary>

@@ -14,10 +14,30 @@ public sealed class LodGroup : Component
     private Lod[] _lods = [];
 
     /// <summary>The object's size in its own units, measured along its largest side.</summary>
-    public float Size { get; set; } = 1f;
+    public float Size
+    {
+        get => _size;
+        set
+        {
+            RenderPipeline.StopPosingAhead();
+            _size = value;
+        }
+    }
+
+    private float _size = 1f;
 
     /// <summary>-1 chooses by distance; 0 and up forces that level.</summary>
-    public int ForcedLevel { get; set; } = -1;
+    public int ForcedLevel
+    {
+        get => _forcedLevel;
+        set
+        {
+            RenderPipeline.StopPosingAhead();
+            _forcedLevel = value;
+        }
+    }
+
+    private int _forcedLevel = -1;
 
     public int LodCount => _lods.Length;
 
@@ -25,6 +45,7 @@ public sealed class LodGroup : Component
 
     public void SetLods(Lod[] lods)
     {
+        RenderPipeline.StopPosingAhead();
         // Levels may hold empty slots (a renderer that was never there): they name no renderer to forget.
         // A renderer another group has taken since is that group's to forget.
         foreach (var lod in _lods)

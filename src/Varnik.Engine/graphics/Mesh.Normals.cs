@@ -7,6 +7,7 @@ public sealed partial class Mesh
     /// <summary>Smooth normals from the triangles; clockwise front faces point them outward.</summary>
     public void RecalculateNormals()
     {
+        Edit();
         var normals = new Vector3[_positions.Length];
         foreach (var indices in _subMeshes)
         {
@@ -29,6 +30,7 @@ public sealed partial class Mesh
     /// <summary>Copies everything of another mesh.</summary>
     public void CopyFrom(Mesh source)
     {
+        Edit();
         _positions = (Vector3[])source._positions.Clone();
         _normals = (Vector3[])source._normals.Clone();
         _colors = (Color32[])source._colors.Clone();

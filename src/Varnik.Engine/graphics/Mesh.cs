@@ -38,6 +38,7 @@ public sealed partial class Mesh : Content.Asset
         get => (Vector3[])_positions.Clone();
         set
         {
+            Edit();
             var shrunk = (value?.Length ?? 0) < _positions.Length;
             _positions = value ?? [];
             if (shrunk)
@@ -58,18 +59,18 @@ public sealed partial class Mesh : Content.Asset
                 }
     }
 
-    public Vector3[] Normals { get => (Vector3[])_normals.Clone(); set { _normals = value ?? []; Touch(); } }
+    public Vector3[] Normals { get => (Vector3[])_normals.Clone(); set { Edit(); _normals = value ?? []; Touch(); } }
 
-    public Color32[] Colors { get => (Color32[])_colors.Clone(); set { _colors = value ?? []; Touch(); } }
+    public Color32[] Colors { get => (Color32[])_colors.Clone(); set { Edit(); _colors = value ?? []; Touch(); } }
 
-    public Vector2[] Uv { get => (Vector2[])_uv.Clone(); set { _uv = value ?? []; Touch(); } }
+    public Vector2[] Uv { get => (Vector2[])_uv.Clone(); set { Edit(); _uv = value ?? []; Touch(); } }
 
-    public Vector2[] Uv2 { get => (Vector2[])_uv2.Clone(); set { _uv2 = value ?? []; Touch(); } }
+    public Vector2[] Uv2 { get => (Vector2[])_uv2.Clone(); set { Edit(); _uv2 = value ?? []; Touch(); } }
 
-    public BoneWeight[] BoneWeights { get => (BoneWeight[])_boneWeights.Clone(); set { _boneWeights = value ?? []; Touch(); } }
+    public BoneWeight[] BoneWeights { get => (BoneWeight[])_boneWeights.Clone(); set { Edit(); _boneWeights = value ?? []; Touch(); } }
 
     /// <summary>Per bone: the matrix taking mesh space into the bone's space at the bind pose.</summary>
-    public Matrix4x4[] BindPoses { get => (Matrix4x4[])_bindPoses.Clone(); set { _bindPoses = value ?? []; Touch(); } }
+    public Matrix4x4[] BindPoses { get => (Matrix4x4[])_bindPoses.Clone(); set { Edit(); _bindPoses = value ?? []; Touch(); } }
 
     /// <summary>All sub-meshes' indices in one list; setting it makes one sub-mesh.</summary>
     public int[] Triangles
@@ -120,6 +121,7 @@ public sealed partial class Mesh : Content.Asset
         get => _subMeshes.Count;
         set
         {
+            Edit();
             var count = Math.Max(1, value);
             while (_subMeshes.Count < count)
                 _subMeshes.Add([]);
@@ -131,6 +133,7 @@ public sealed partial class Mesh : Content.Asset
 
     private bool SetTriangles(int[] indices, int subMesh, bool makeOnly)
     {
+        Edit();
         if (subMesh < 0 || indices.Length % 3 != 0 || indices.Any(i => i < 0 || i >= _positions.Length))
         {
             Log.Warning($"Mesh \"{Name}\": indices rejected (sub-mesh {subMesh}, {indices.Length} indices, {_positions.Length} vertices).");
@@ -170,6 +173,7 @@ public sealed partial class Mesh : Content.Asset
     /// <summary>Empties the mesh.</summary>
     public void Clear()
     {
+        Edit();
         _positions = [];
         _normals = [];
         _colors = [];
@@ -184,6 +188,9 @@ public sealed partial class Mesh : Content.Asset
     }
 
     private void Touch() => Version++;
+
+    // Skinned meshes may be posing ahead of their collection off this thread, reading the meshes as they stand: stopped first.
+    private static void Edit() => RenderPipeline.StopPosingAhead();
 
     internal object? DeviceData { get; set; }
 

@@ -25,15 +25,19 @@ internal static class PoseWorkers
     private static Exception? s_failure;
     private static Frustum s_frustum;
     private static bool s_posing;
+    // The collection the batch is posed for: what each mesh works out is marked with it.
+    private static int s_collection;
 
     /// <summary>
     /// Begins <see cref="SkinnedMeshRenderer.PoseSharingIfInView"/> on each of the batch, which holds
-    /// this many meshes with those that share bones; a small batch is done here and now. Without
-    /// <paramref name="posing"/> only the loose bounds are worked out. <see cref="Finish"/> must follow.
+    /// this many meshes with those that share bones, for the collection of that number; a small batch
+    /// is done here and now. Without <paramref name="posing"/> only the loose bounds are worked out.
+    /// <see cref="Finish"/> or <see cref="Stop"/> must follow.
     /// </summary>
-    public static void Start(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum, bool posing = true)
+    public static void Start(List<SkinnedMeshRenderer> batch, int meshes, in Frustum frustum, int collection, bool posing = true)
     {
-        if (meshes < MinMeshes || batch.Count < 2 || Threads() == 0)
+        s_collection = collection;
+        if (!Threaded(meshes, batch.Count))
         {
             foreach (var renderer in batch)
                 Pose(renderer, frustum, posing);
@@ -61,10 +65,31 @@ internal static class PoseWorkers
     public static void WaitFor(SkinnedMeshRenderer first)
     {
         var spin = new SpinWait();
-        while (Volatile.Read(ref first.PosedIn) != RenderPipeline.Collection)
+        while (Volatile.Read(ref first.PosedIn) != s_collection)
         {
             if (!TakeOne(s_batch, s_frustum, s_posing, s_generation))
                 spin.SpinOnce(sleep1Threshold: -1);
+        }
+    }
+
+    /// <summary>
+    /// Lets no chain of the batch be taken any more and waits for those taken; what a mesh threw is
+    /// dropped. A chain not taken is left as it stood, marked for no collection.
+    /// </summary>
+    public static void Stop()
+    {
+        if (s_batch is not { } batch)
+            return;
+        var count = batch.Count;
+        var claim = Interlocked.Exchange(ref s_claim, (s_generation << 32) | (uint)count);
+        var untaken = count - (int)(claim & uint.MaxValue);
+        if (untaken > 0 && Interlocked.Add(ref s_remaining, -untaken) == 0)
+            s_done.Set();
+        s_done.Wait();
+        lock (s_gate)
+        {
+            s_batch = null;
+            s_failure = null;
         }
     }
 
@@ -93,11 +118,11 @@ internal static class PoseWorkers
     {
         try
         {
-            first.PoseSharingIfInView(frustum, posing);
+            first.PoseSharingIfInView(frustum, s_collection, posing);
         }
         finally
         {
-            Volatile.Write(ref first.PosedIn, RenderPipeline.Collection);
+            Volatile.Write(ref first.PosedIn, s_collection);
         }
     }
 
@@ -161,6 +186,12 @@ internal static class PoseWorkers
 
     /// <summary>The threads a batch of so many chains is posed on beside the calling one.</summary>
     internal static int ThreadsFor(int chains) => Math.Min(Threads(), Math.Max(FewThreads, chains / ChainsPerThread));
+
+    /// <summary>Whether a batch of so many meshes in so many chains goes to the threads, rather than being done by the calling one.</summary>
+    internal static bool Threaded(int meshes, int chains) => meshes >= MinMeshes && chains >= 2 && Threads() > 0;
+
+    /// <summary>Whether a batch of so many chains is posed on the fewest threads.</summary>
+    internal static bool FewThreadsFor(int chains) => ThreadsFor(chains) <= FewThreads;
 
     private static int Threads()
     {

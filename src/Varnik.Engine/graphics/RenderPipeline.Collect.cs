@@ -23,11 +23,13 @@ internal static partial class RenderPipeline
     /// <summary>Fills the camera's reused lists: nothing is allocated once they have grown.</summary>
     public static CameraDrawList Collect(Camera camera, CameraDrawList lists)
     {
-        s_collections = s_collections == int.MaxValue ? 1 : s_collections + 1;
-        Collection = s_collections;
+        var ahead = TakeAhead(camera);
+        if (ahead == 0)
+            s_collections = s_collections == int.MaxValue ? 1 : s_collections + 1;
+        Collection = ahead != 0 ? ahead : s_collections;
         try
         {
-            return CollectInto(camera, lists);
+            return CollectInto(camera, lists, ahead != 0);
         }
         finally
         {
@@ -35,7 +37,8 @@ internal static partial class RenderPipeline
         }
     }
 
-    private static CameraDrawList CollectInto(Camera camera, CameraDrawList lists)
+    // Taken over from the posing ahead, the skinned meshes are posing already.
+    private static CameraDrawList CollectInto(Camera camera, CameraDrawList lists, bool posedAhead)
     {
         lists.Opaque.Clear();
         lists.Transparent.Clear();
@@ -51,9 +54,12 @@ internal static partial class RenderPipeline
             RenderStats.CountCulled(RenderWorld.Renderers.Count);
         else
         {
-            PoseInView(camera, frustum, mask);
+            if (!posedAhead)
+                PoseInView(camera, frustum, mask);
             try
             {
+                if (posedAhead)
+                    PoseLeftForLater(frustum);
                 CollectRenderers(camera, lists, frustum, mask, ref sequence);
             }
             finally

@@ -14,9 +14,9 @@ internal static partial class RenderPipeline
     /// with the same bones together, so that their bones' matrices are taken once, while the
     /// collection goes on (<see cref="AwaitPose"/>, <see cref="FinishPosing"/>); the rest here.
     /// For a device that bends the meshes, only their loose bounds are worked out across threads,
-    /// and the rest are left to the collection.
+    /// and the rest are left to the collection. Given a list, those to pose here are put in it instead.
     /// </summary>
-    private static void PoseInView(Camera camera, in Frustum frustum, int mask)
+    private static void PoseInView(Camera camera, in Frustum frustum, int mask, List<SkinnedMeshRenderer>? later = null)
     {
         s_posing.Clear();
         var posing = !SkinsOnDevice;
@@ -35,6 +35,8 @@ internal static partial class RenderPipeline
                 meshes++;
                 Chain(skinned);
             }
+            else if (posing && later is not null)
+                later.Add(skinned);
             else if (posing && frustum.Intersects(skinned.CullingBounds) && skinned.BeginPose())
             {
                 skinned.SkinPending();
@@ -42,11 +44,12 @@ internal static partial class RenderPipeline
             }
         }
         s_chains.Clear();
+        camera.LastSkinBatch = (meshes, s_posing.Count);
         if (s_posing.Count == 0)
             return;
         try
         {
-            PoseWorkers.Start(s_posing, meshes, frustum, posing);
+            PoseWorkers.Start(s_posing, meshes, frustum, Collection, posing);
         }
         catch
         {

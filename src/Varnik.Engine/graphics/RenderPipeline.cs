@@ -33,6 +33,8 @@ internal static partial class RenderPipeline
         }
         finally
         {
+            // Posed ahead for a camera that did not collect.
+            DropAhead();
             Camera.Current = null;
             RenderWorld.OneFrameMeshes.Clear();
             InFrame = false;

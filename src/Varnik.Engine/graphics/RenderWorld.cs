@@ -18,6 +18,7 @@ internal static class RenderWorld
 
     public static void Add(Renderer renderer)
     {
+        RenderPipeline.StopPosingAhead();
         if (Renderers.Contains(renderer))
             return;
         Renderers.Add(renderer);
@@ -26,6 +27,7 @@ internal static class RenderWorld
 
     public static void Remove(Renderer renderer)
     {
+        RenderPipeline.StopPosingAhead();
         if (Renderers.Remove(renderer))
             s_layersStale = true;
     }

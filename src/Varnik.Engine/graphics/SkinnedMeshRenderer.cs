@@ -32,7 +32,17 @@ public sealed class SkinnedMeshRenderer : Renderer
     private Bounds _loose;
     private int _looseCollection;
 
-    public Mesh? SharedMesh { get; set; }
+    public Mesh? SharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            RenderPipeline.StopPosingAhead();
+            _sharedMesh = value;
+        }
+    }
+
+    private Mesh? _sharedMesh;
 
     /// <summary>One transform a bind pose; a copy in and out.</summary>
     public Transform?[] Bones
@@ -40,6 +50,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         get => (Transform?[])_bones.Clone();
         set
         {
+            RenderPipeline.StopPosingAhead();
             _bones = (Transform?[])(value ?? []).Clone();
             _boneCount = _bones.Length;
             _boneList = ++s_boneLists;
@@ -112,6 +123,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     public override Bounds Bounds => Posed() is { } posed ? posed.Bounds : new Bounds(Transform.Position, default);
 
+    // The collection whose batch last posed this mesh: a batch posed ahead that no collection took lets its poses go.
+    private int _posedAhead;
+
     /// <summary>
     /// Without posing the mesh: a box around each bone's box of the vertices it carries, turned
     /// with the bone. A skinned vertex is a weighted mean of where its bones would put it, so it
@@ -121,6 +135,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     {
         get
         {
+            RenderPipeline.StopPosingAhead();
             if (SharedMesh.Alive() is not { } source)
                 return Bounds;
             if (PosedThisFrame(source))
@@ -178,6 +193,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Writes the current pose into a mesh, in the renderer's own space.</summary>
     public void BakeMesh(Mesh into)
     {
+        RenderPipeline.StopPosingAhead();
         if (into.IsNone() || SharedMesh.Alive() is not { } source)
             return;
         var positions = new Vector3[source.VertexCount];
@@ -221,6 +237,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     // Out of view: the posed mesh as it stands, posed again only if the shadows are drawn.
     internal override void CollectCasterParts(List<RenderPart> into)
     {
+        RenderPipeline.StopPosingAhead();
         if (RenderPipeline.SkinsOnDevice || _posed is null || SharedMesh.Alive() is not { } source || !ReferenceEquals(_posedSource, source) || _posedVersion != source.Version)
         {
             CollectParts(into);
@@ -267,6 +284,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// </summary>
     public ReadOnlySpan<Matrix4x4> DevicePalette()
     {
+        RenderPipeline.StopPosingAhead();
         if (SharedMesh.Alive() is not { } source)
             return [];
         if (_paletteFrame != RenderWorld.FrameCount || _palette.Length != _bones.Length + 1)
@@ -303,6 +321,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// </summary>
     private Mesh? Posed()
     {
+        RenderPipeline.StopPosingAhead();
         if (BeginPose())
         {
             SkinPending();
@@ -319,7 +338,11 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// Takes this frame's bone matrices; true when the positions must be skinned again, which
     /// <see cref="SkinPending"/> does (on any thread) and <see cref="EndPose"/> hands to the mesh.
     /// </summary>
-    internal bool BeginPose() => BeginPose(null);
+    internal bool BeginPose()
+    {
+        RenderPipeline.StopPosingAhead();
+        return BeginPose(null);
+    }
 
     // Takes the bones' matrices from the mesh that took them this frame (one with the same bones), or when null takes them itself.
     private bool BeginPose(SkinnedMeshRenderer? taken)
@@ -386,21 +409,30 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// works out the loose bounds and, when they are in view and it is <paramref name="posing"/>,
     /// poses it. Touches only these meshes, their posed meshes, their objects and their bones.
     /// </summary>
-    internal void PoseSharingIfInView(in Frustum frustum, bool posing = true)
+    internal void PoseSharingIfInView(in Frustum frustum, int collection, bool posing = true)
     {
         TakeBones();
         for (var renderer = this; renderer is not null; renderer = renderer.NextSharing)
         {
             if (posing)
-                renderer.PoseIfInView(frustum, this);
+                renderer.PoseIfInView(frustum, this, collection);
             else
-                renderer.BoundLoosely(this);
+                renderer.BoundLoosely(this, collection);
         }
+    }
+
+    /// <summary>Lets go of a pose made ahead for that collection, which did not take it: the next look poses afresh.</summary>
+    internal void LetGoOfPoseAhead(int collection)
+    {
+        if (_posedAhead != collection)
+            return;
+        _posedAhead = 0;
+        _posedFrame = -1;
     }
 
     // For a device that bends the mesh: the loose bounds, and the bones' matrices as taken, which its
     // palette is then made of, unless a draw of this frame already holds one.
-    private void BoundLoosely(SkinnedMeshRenderer taken)
+    private void BoundLoosely(SkinnedMeshRenderer taken, int collection)
     {
         if (SharedMesh.Alive() is not { } source)
             return;
@@ -413,20 +445,23 @@ public sealed class SkinnedMeshRenderer : Renderer
             _bonesTakenList = _boneList;
         }
         _loose = LooseBounds(source, _boneWorld, _boneThere);
-        _looseCollection = RenderPipeline.Collection;
+        _looseCollection = collection;
         if (_paletteFrame == RenderWorld.FrameCount || _palette.Length != _bones.Length + 1 || _skin.Length != _bones.Length)
             return;
         MakePalette(source);
         (_madeFrame, _madeSource, _madeVersion, _madeAt, _madeList) = (RenderWorld.FrameCount, source, source.Version, _bonesTakenAt, _bonesTakenList);
     }
 
-    private void PoseIfInView(in Frustum frustum, SkinnedMeshRenderer taken)
+    private void PoseIfInView(in Frustum frustum, SkinnedMeshRenderer taken, int collection)
     {
         if (SharedMesh.Alive() is not { } source || PosedThisFrame(source))
             return;
         _loose = LooseBounds(source, taken._boneWorld, taken._boneThere);
-        _looseCollection = RenderPipeline.Collection;
-        if (frustum.Intersects(_loose) && BeginPose(taken))
+        _looseCollection = collection;
+        if (!frustum.Intersects(_loose))
+            return;
+        _posedAhead = collection;
+        if (BeginPose(taken))
         {
             SkinPending();
             EndPose();
@@ -698,6 +733,7 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     protected override void OnDestroyed()
     {
+        RenderPipeline.StopPosingAhead();
         DestroyNow(_posed);
         _posed = null;
     }

@@ -1,3 +1,5 @@
+using Varnik.Engine.Graphics;
+
 namespace Varnik.Engine;
 
 /// <summary>
@@ -42,6 +44,7 @@ public abstract partial class Component : EngineObject
         {
             if (_enabled == value || IsDestroyed || this is Engine.Transform)
                 return;
+            RenderPipeline.StopPosingAhead();
             _enabled = value;
             _owner?.World?.NoteHierarchyChange(_owner.Transform);
             if (_owner is null || !IsCreated || !_owner.IsLive)

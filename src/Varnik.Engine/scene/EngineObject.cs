@@ -1,3 +1,4 @@
+using Varnik.Engine.Graphics;
 using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine;
@@ -54,6 +55,7 @@ public abstract class EngineObject
     {
         if (IsDestroyed || _tearingDown)
             return;
+        RenderPipeline.StopPosingAhead();
         _tearingDown = true;
         try
         {
@@ -82,6 +84,7 @@ public abstract class EngineObject
     /// <summary>Marks the object destroyed without running anything (dormant trees that never lived).</summary>
     internal void MarkDestroyed()
     {
+        RenderPipeline.StopPosingAhead();
         IsDestroyed = true;
         Transform.NoteChange();
     }

@@ -1,3 +1,5 @@
+using Varnik.Engine.Graphics;
+
 namespace Varnik.Engine;
 
 public sealed partial class SceneObject
@@ -18,6 +20,7 @@ public sealed partial class SceneObject
     {
         if (_activeSelf == active || IsDestroyed)
             return;
+        RenderPipeline.StopPosingAhead();
         _activeSelf = active;
         // A tree being destroyed has had its hooks: it goes as it stands.
         if (Transform.TreeBeingDestroyed() is null)

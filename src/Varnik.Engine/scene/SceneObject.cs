@@ -1,3 +1,4 @@
+using Varnik.Engine.Graphics;
 using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine;
@@ -60,6 +61,7 @@ public sealed partial class SceneObject : EngineObject
             }
             if (_layer == value)
                 return;
+            RenderPipeline.StopPosingAhead();
             _layer = value;
             Interlocked.Increment(ref s_layerChanges);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine;
 
@@ -281,6 +282,7 @@ public sealed partial class Transform
 
     private void Unlink()
     {
+        RenderPipeline.StopPosingAhead();
         SceneObject.World?.NoteHierarchyChange(this);
         if (_parent is not null)
         {
@@ -299,6 +301,7 @@ public sealed partial class Transform
 
     private void AddChild(Transform child)
     {
+        RenderPipeline.StopPosingAhead();
         var children = _children ??= new List<Transform>(4);
         children.Add(child);
         child._parent = this;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Varnik.Engine.Graphics;
 
 namespace Varnik.Engine;
 
@@ -36,6 +37,7 @@ public sealed partial class Transform : Component
             // Writing what is there already leaves the world poses below valid.
             if (Same(_localPosition, value))
                 return;
+            RenderPipeline.StopPosingAhead();
             _localPosition = value;
             Invalidate();
         }
@@ -49,6 +51,7 @@ public sealed partial class Transform : Component
             value = Normalised(value);
             if (Same(_localRotation, value))
                 return;
+            RenderPipeline.StopPosingAhead();
             _localRotation = value;
             Invalidate();
         }
@@ -61,6 +64,7 @@ public sealed partial class Transform : Component
         {
             if (Same(_localScale, value))
                 return;
+            RenderPipeline.StopPosingAhead();
             _localScale = value;
             Invalidate();
         }
@@ -114,6 +118,7 @@ public sealed partial class Transform : Component
 
     public void SetLocalPose(Vector3 position, Quaternion rotation)
     {
+        RenderPipeline.StopPosingAhead();
         _localPosition = position;
         _localRotation = Normalised(rotation);
         Invalidate();
@@ -216,8 +221,9 @@ public sealed partial class Transform : Component
     private static bool Same(Quaternion a, Quaternion b) =>
         Same(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
-    // The threads that pose skinned meshes clean bones too, while nothing moves: two threads that
-    // clean one transform write the same values, and the flag is cleared only once they are written.
+    // The threads that pose skinned meshes clean bones too, while nothing moves (every change to a
+    // transform first stops the posing ahead of a collection): two threads that clean one transform
+    // write the same values, and the flag is cleared only once they are written.
     private void Clean()
     {
         if (!Volatile.Read(ref _dirty))

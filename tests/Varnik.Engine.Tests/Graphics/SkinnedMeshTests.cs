@@ -1,5 +1,6 @@
 using System.Numerics;
 using Varnik.Engine.Graphics;
+using Varnik.Engine.Hosting;
 
 namespace Varnik.Engine.Tests.Graphics;
 
@@ -582,13 +583,13 @@ public sealed class SkinnedMeshTests : GraphicsTest
     /// the origin (in view, casting only, or neither), each with a twin on layer 5 made from the same
     /// seed to compare with, which the camera leaves out; shadows reach 7 m.
     /// </summary>
-    private static (List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, Transform[] TwinBones)> Crowd, Camera Camera) TwinCrowd(Random random)
+    private static (List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, Transform[] TwinBones)> Crowd, Camera Camera) TwinCrowd(Random random, int rigs = 4 * PoseWorkers.MinMeshes)
     {
         QualitySettings.ShadowDistance = 7f;
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
         camera.CullingMask = ~(1 << 5);
         var crowd = new List<(SkinnedMeshRenderer[] Seen, SkinnedMeshRenderer[] Alone, Transform[] Bones, Transform[] TwinBones)>();
-        for (var n = 0; n < 4 * PoseWorkers.MinMeshes; n++)
+        for (var n = 0; n < rigs; n++)
         {
             var seed = random.Next();
             var place = new Vector3(n % 8 - 4f, 0f, (n % 3) switch { 0 => 5f, 1 => -3f, _ => -12f });
@@ -701,12 +702,16 @@ public sealed class SkinnedMeshTests : GraphicsTest
     /// shared from another mesh, rigs and meshes moved, meshes swapped or edited, renderers switched
     /// off and on, and the exact bounds, culling bounds, a bake, a pose or a palette asked for between
     /// them. Each collection draws (and casts) what its twin's bounds say, and at the end of each frame
-    /// every mesh's palette, or pose and bounds, are its twin's.
+    /// every mesh's palette, or pose and bounds, are its twin's. Posing ahead, the first camera's
+    /// crowd is posed before some of its collections, with changes or the other camera's collection
+    /// in between, or nothing.
     /// </summary>
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_crowd_changed_at_random_over_many_frames_matches_its_twin_taken_alone(bool onDevice)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void A_crowd_changed_at_random_over_many_frames_matches_its_twin_taken_alone(bool onDevice, bool ahead)
     {
         using var attached = onDevice ? Varnik.Engine.Graphics.Graphics.Attach(Host, new SkinningDevice()) : null;
         var random = new Random(41);
@@ -791,6 +796,12 @@ public sealed class SkinnedMeshTests : GraphicsTest
             for (var c = 1 + random.Next(3); c > 0; c--)
             {
                 var by = random.Next(2) == 0 ? camera : other;
+                if (ahead && random.Next(3) != 0)
+                {
+                    RenderPipeline.PoseAhead(camera);
+                    if (random.Next(3) == 0)
+                        ChangeSome();
+                }
                 var frustum = new Frustum(by.ViewProjectionMatrix);
                 var list = by.CollectDrawList();
                 var drawn = list.Opaque.Select(i => i.Renderer).ToHashSet();
@@ -850,5 +861,104 @@ public sealed class SkinnedMeshTests : GraphicsTest
             }
             RenderWorld.FrameCount++;
         }
+    }
+
+    /// <summary>
+    /// A frame poses ahead only the batch of the camera it poses for, and only when that batch goes
+    /// to the pose threads: the crowd's camera is posed ahead with another camera drawing a cube after
+    /// it, and neither a small figure drawn into a picture before the crowd nor sixteen meshes on one
+    /// skeleton (one chain, posed on the main thread) are.
+    /// </summary>
+    [Theory]
+    [InlineData("cube after", true)]
+    [InlineData("figure before", false)]
+    [InlineData("one skeleton", false)]
+    public void A_frame_poses_ahead_only_a_batch_of_its_camera_that_goes_to_the_threads(string scene, bool ahead)
+    {
+        switch (scene)
+        {
+            case "cube after":
+                TwinCrowd(new Random(17));
+                var after = MakeCamera(Vector3.Zero, Quaternion.Identity);
+                (after.Depth, after.CullingMask) = (1f, 1 << 7);
+                MakeMesh(new Vector3(0f, 0f, 5f), null).SceneObject.Layer = 7;
+                break;
+            case "figure before":
+                TwinCrowd(new Random(17));
+                var before = MakeCamera(Vector3.Zero, Quaternion.Identity);
+                (before.TargetTexture, before.CullingMask) = (new RenderTexture(64, 64, 24), 1 << 7);
+                RandomRig(new Random(3), 7, 0f);
+                break;
+            case "one skeleton":
+                MakeCamera(Vector3.Zero, Quaternion.Identity);
+                var (first, bones) = RandomRig(new Random(3), 0, 0f);
+                for (var m = 1; m < 2 * PoseWorkers.MinMeshes; m++)
+                    Hang(new Random(m), first.Transform.Parent!.SceneObject, bones, first.SharedMesh!.BindPoses, oneBoneEach: false);
+                break;
+        }
+        var posingAtLayout = new List<bool>();
+        using var step = Host.Loop.Add(FramePhase.Layout, "look", () => posingAtLayout.Add(RenderPipeline.PosingAhead));
+        Host.RunFrames(4);
+        Assert.Equal([ahead, ahead], posingAtLayout.Skip(2));
+        AssertNoErrors();
+    }
+
+    /// <summary>
+    /// Once the late updates are done, a frame poses the crowd ahead of its collection, while the
+    /// layout runs: a bone turned, a mesh switched off or a bone list set again by a later step of
+    /// the layout lets that go, and the frame draws what stands at the collection, as its twin. The
+    /// change waits for the threads to pose the whole crowd first.
+    /// </summary>
+    [Theory]
+    [InlineData("turn")]
+    [InlineData("off")]
+    [InlineData("rebind")]
+    [InlineData("none")]
+    public void A_change_made_after_the_crowd_began_posing_ahead_is_posed(string change)
+    {
+        var (crowd, camera) = TwinCrowd(new Random(17));
+        // The first frame poses each mesh here, the second across threads, and tells the next how large its batch is.
+        Host.RunFrames(2);
+        var posingAtLayout = new List<bool>();
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        using var step = Host.Loop.Add(FramePhase.Layout, "change the crowd", () =>
+        {
+            posingAtLayout.Add(RenderPipeline.PosingAhead);
+            var chains = crowd.SelectMany(rig => rig.Seen).Select(s => s.PosingWith).Distinct().ToList();
+            Assert.True(SpinWait.SpinUntil(() => chains.All(first => first is null || Volatile.Read(ref first.PosedIn) == first.PosingIn), 10_000));
+            var (seen, alone, bones, twinBones) = crowd[3 * (posingAtLayout.Count % 2)];
+            switch (change)
+            {
+                case "turn":
+                    bones[1].LocalRotation = twinBones[1].LocalRotation = turn * bones[1].LocalRotation;
+                    break;
+                case "off":
+                    seen[0].Enabled = alone[0].Enabled = !seen[0].Enabled;
+                    break;
+                case "rebind":
+                    seen[1].Bones = seen[1].Bones.Reverse().ToArray();
+                    alone[1].Bones = alone[1].Bones.Reverse().ToArray();
+                    break;
+            }
+        });
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Host.RunFrames(1);
+            // What the frame drew, as it drew it: the twins are posed now, as nothing has moved since.
+            var drawn = camera.DrawLists.Opaque.ToDictionary(i => i.Renderer!, i => i.Mesh!.Vertices);
+            foreach (var (seen, alone, _, _) in crowd)
+            {
+                for (var m = 0; m < seen.Length; m++)
+                {
+                    var inView = alone[m].Enabled && new Frustum(camera.ViewProjectionMatrix).Intersects(alone[m].Bounds);
+                    Assert.Equal(inView, drawn.ContainsKey(seen[m]));
+                    if (inView)
+                        Assert.Equal(PosedMesh(alone[m]).Vertices, drawn[seen[m]]);
+                }
+            }
+        }
+        // Each frame posed ahead, and a change let it go at once.
+        Assert.Equal([true, true, true], posingAtLayout);
+        AssertNoErrors();
     }
 }
