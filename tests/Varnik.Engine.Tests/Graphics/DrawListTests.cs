@@ -93,6 +93,44 @@ public sealed class DrawListTests : GraphicsTest
     }
 
     [Fact]
+    public void A_camera_refilling_its_lists_frame_after_frame_holds_the_draws_of_that_frame_alone()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        QualitySettings.ShadowDistance = 40f;
+        var glass = new Material(BuiltinShaders.TransparentName);
+        var renderers = Enumerable.Range(0, 8)
+            .Select(i => MakeMesh(new Vector3(i - 4f, 0f, 10f + i), i % 3 == 2 ? glass : new Material(BuiltinShaders.LitName), $"r{i}"))
+            .ToArray();
+        static string[][] Drawn(CameraDrawList lists) =>
+            [.. new[] { lists.Opaque, lists.Transparent, lists.Casters }.Select(list => list.Select(i => i.Renderer!.Name).ToArray())];
+        // Each frame the camera's own lists, filled over the last frame's, hold what fresh lists would.
+        void Frame(Action change)
+        {
+            change();
+            Host.RunFrame();
+            var fresh = Drawn(camera.CollectDrawList());
+            Assert.Equal(fresh, Drawn(camera.DrawLists));
+        }
+
+        Frame(() => { });
+        // Fewer in each list: off, behind the camera (a caster only), and out of the shadow's reach.
+        Frame(() =>
+        {
+            renderers[1].Enabled = false;
+            renderers[2].Enabled = false;
+            renderers[4].Transform.Position = new Vector3(0f, 0f, -10f);
+            renderers[6].Transform.Position = new Vector3(0f, 0f, -100f);
+        });
+        Frame(() => Array.ForEach(renderers[1..], r => r.Enabled = false));
+        Frame(() => Array.ForEach(renderers, r => r.Enabled = false));
+        // More again, in another order.
+        Frame(() => Array.ForEach(renderers, r => r.Enabled = true));
+        Frame(() => renderers[7].Transform.Position = new Vector3(0f, 0f, 2f));
+        // Glass casts no shadow, and one stands beyond the shadow's reach.
+        Assert.Equal(5, camera.DrawLists.Casters.Count);
+    }
+
+    [Fact]
     public void A_renderer_without_material_and_one_frame_meshes_still_draw()
     {
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
