@@ -204,18 +204,10 @@ internal static partial class RenderPipeline
     /// </summary>
     private readonly record struct OpaqueRun(int Queue, float Nearest, int Start, int Length, bool Free);
 
-    /// <summary>By queue, then nearest first; runs as near stay in the order the keys put them.</summary>
-    private static readonly Comparison<OpaqueRun> s_compareRuns = static (a, b) =>
-    {
-        var byQueue = a.Queue.CompareTo(b.Queue);
-        if (byQueue != 0)
-            return byQueue;
-        var byNearest = a.Nearest.CompareTo(b.Nearest);
-        return byNearest != 0 ? byNearest : a.Start.CompareTo(b.Start);
-    };
-
     private static OpaqueKey[] s_opaqueKeys = [];
     private static OpaqueRun[] s_opaqueRuns = [];
+    private static OpaqueRun[] s_runsHeld = [];
+    private static ulong[] s_runOrder = [];
     // This sort's materials by their hash: a place in s_alikeFirst, which holds the one each hash
     // was first seen with and the first made of those that draw alike with it; and for each item
     // the place whose first it sorts as, or -1 when it sorts as its own material.
@@ -243,6 +235,8 @@ internal static partial class RenderPipeline
             s_opaqueKeys = new OpaqueKey[Math.Max(count, 2 * s_opaqueKeys.Length)];
             s_opaqueFrom = new int[s_opaqueKeys.Length];
             s_opaqueRuns = new OpaqueRun[s_opaqueKeys.Length];
+            s_runsHeld = new OpaqueRun[s_opaqueKeys.Length];
+            s_runOrder = new ulong[s_opaqueKeys.Length];
             s_sortsAsFirstOf = new int[s_opaqueKeys.Length];
         }
         var items = CollectionsMarshal.AsSpan(list);
@@ -312,7 +306,7 @@ internal static partial class RenderPipeline
             if (ordered[from].Free)
                 while (to < runs && ordered[to].Free && ordered[to].Queue == ordered[from].Queue)
                     to++;
-            ordered[from..to].Sort(s_compareRuns);
+            NearestFirst(ordered[from..to]);
             from = to;
         }
         var source = s_opaqueFrom.AsSpan(0, count);
@@ -321,6 +315,38 @@ internal static partial class RenderPipeline
             for (var i = run.Start; i < run.Start + run.Length; i++)
                 source[at++] = keys[i].Index;
         PutInOrder(items, source);
+    }
+
+    /// <summary>
+    /// Puts runs of one queue nearest first; runs as near stay in the order the keys put them. Each
+    /// run sorts as one number, its nearest distance in the high half and its place in the low one,
+    /// so the sort compares numbers rather than calling a comparison for each pair.
+    /// </summary>
+    private static void NearestFirst(Span<OpaqueRun> runs)
+    {
+        if (runs.Length < 2)
+            return;
+        var order = s_runOrder.AsSpan(0, runs.Length);
+        for (var i = 0; i < runs.Length; i++)
+            order[i] = (ulong)InOrder(runs[i].Nearest) << 32 | (uint)i;
+        order.Sort();
+        var held = s_runsHeld.AsSpan(0, runs.Length);
+        runs.CopyTo(held);
+        for (var i = 0; i < runs.Length; i++)
+            runs[i] = held[(int)(uint)order[i]];
+    }
+
+    /// <summary>
+    /// A number that orders distances as comparing them does: not-a-number below all the others and
+    /// equal to itself, and -0 equal to 0.
+    /// </summary>
+    private static uint InOrder(float distance)
+    {
+        if (float.IsNaN(distance))
+            return 0;
+        var bits = BitConverter.SingleToUInt32Bits(distance == 0f ? 0f : distance);
+        // Positives above every negative, and negatives the lower the farther below nought: -infinity is still above 0.
+        return (bits & 0x8000_0000) == 0 ? bits | 0x8000_0000 : ~bits;
     }
 
     /// <summary>

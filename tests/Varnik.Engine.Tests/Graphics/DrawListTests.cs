@@ -207,6 +207,21 @@ public sealed class DrawListTests : GraphicsTest
     }
 
     [Fact]
+    public void Runs_go_nearest_first_as_their_distances_compare_not_a_number_and_minus_nought_included()
+    {
+        // Each draw its own run (a mesh of its own), all of one material and queue, so only the distance decides.
+        var material = new Material(BuiltinShaders.LitName);
+        // Not a number comes with either sign bit.
+        var otherNaN = BitConverter.UInt32BitsToSingle(0x7FC0_0001);
+        float[] distances = [3f, float.NaN, -0f, float.PositiveInfinity, 0f, -1e-30f, float.NegativeInfinity, 1f, otherNaN, -2f, 0f, -0f, 1e-30f, float.MaxValue, -float.MaxValue];
+        var items = distances.Select((d, i) => new DrawItem { Material = material, Mesh = MeshShapes.Cube(), Distance = d, Sequence = i }).ToList();
+        // The meshes were made in the items' order, so the keys keep it and the runs start in it.
+        var expected = Enumerable.Range(0, distances.Length).OrderBy(i => distances[i]).ThenBy(i => i);
+        RenderPipeline.SortOpaque(items);
+        Assert.Equal(expected, items.Select(i => i.Sequence));
+    }
+
+    [Fact]
     public void Draws_whose_depth_does_not_decide_what_shows_keep_their_order_while_the_others_go_nearest_first()
     {
         // Rectangle masks write their value over whatever is there, nested ones after the mask they lie
