@@ -40,9 +40,22 @@ internal static partial class RenderPipeline
     // Taken over from the posing ahead, the skinned meshes are posing already.
     private static CameraDrawList CollectInto(Camera camera, CameraDrawList lists, bool posedAhead)
     {
-        lists.Opaque.Clear();
-        lists.Transparent.Clear();
-        lists.Casters.Clear();
+        lists.BeginFill();
+        try
+        {
+            Fill(camera, lists, posedAhead);
+        }
+        finally
+        {
+            lists.EndFill();
+        }
+        SortOpaque(lists.Opaque);
+        lists.Transparent.Sort(s_compareTransparent);
+        return lists;
+    }
+
+    private static void Fill(Camera camera, CameraDrawList lists, bool posedAhead)
+    {
         var frustum = new Frustum(camera.ViewProjectionMatrix);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
@@ -80,12 +93,9 @@ internal static partial class RenderPipeline
                 Alpha = 1f, Bounds = bounds, LightmapIndex = -1, Distance = Vector3.Dot(bounds.Center - eye, forward), Sequence = sequence++,
                 Stencil = material.RectMask,
             };
-            (material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
+            lists.AddToQueue(item);
         }
         CollectCanvas(camera, lists, eye, forward, ref sequence);
-        SortOpaque(lists.Opaque);
-        lists.Transparent.Sort(s_compareTransparent);
-        return lists;
     }
 
     private static void CollectRenderers(Camera camera, CameraDrawList lists, in Frustum frustum, int mask, ref int sequence)
@@ -148,10 +158,10 @@ internal static partial class RenderPipeline
                     SortingLayer = renderer.SortingLayer, SortingOrder = renderer.SortingOrder, Distance = distance, Sequence = sequence++,
                 };
                 if (casts && !item.Material.IsTransparent)
-                    lists.Casters.Add(item);
+                    lists.AddCaster(item);
                 if (!inView || renderer.ShadowCasting == ShadowCasting.ShadowsOnly)
                     continue;
-                (item.Material.IsTransparent ? lists.Transparent : lists.Opaque).Add(item);
+                lists.AddToQueue(item);
             }
             if (inView)
                 renderer.LastDrawnFrame = RenderWorld.FrameCount;
@@ -194,34 +204,26 @@ internal static partial class RenderPipeline
     /// </summary>
     private readonly record struct OpaqueRun(int Queue, float Nearest, int Start, int Length, bool Free);
 
-    /// <summary>By queue, then nearest first; runs as near stay in the order the keys put them.</summary>
-    private static readonly Comparison<OpaqueRun> s_compareRuns = static (a, b) =>
-    {
-        var byQueue = a.Queue.CompareTo(b.Queue);
-        if (byQueue != 0)
-            return byQueue;
-        var byNearest = a.Nearest.CompareTo(b.Nearest);
-        return byNearest != 0 ? byNearest : a.Start.CompareTo(b.Start);
-    };
-
     private static OpaqueKey[] s_opaqueKeys = [];
     private static OpaqueRun[] s_opaqueRuns = [];
+    private static OpaqueRun[] s_runsHeld = [];
+    private static ulong[] s_runOrder = [];
     // This sort's materials by their hash: a place in s_alikeFirst, which holds the one each hash
     // was first seen with and the first made of those that draw alike with it; and for each item
     // the place whose first it sorts as, or -1 when it sorts as its own material.
     private static readonly Dictionary<int, int> s_alike = new();
     private static (Material Material, int First)[] s_alikeFirst = [];
     private static int[] s_sortsAsFirstOf = [];
-    private static DrawItem[] s_opaqueItems = [];
+    private static int[] s_opaqueFrom = [];
 
     /// <summary>
     /// Sorts the keys and then puts the items in their order: the sort decides on comparisons
     /// alone, so the order (of equal keys too) is the one sorting the items would give, without
-    /// moving whole items at every step. Within a queue, the runs of one material and mesh then go
-    /// nearest first, each keeping its own order: a near crowd fills the depth before the ground it
-    /// stands on is drawn, so the ground's hidden fragments are not shaded, yet each run is still
-    /// drawn as one. Only runs whose picture depth decides move (<see cref="DepthDecides"/>), so only
-    /// the work changes.
+    /// moving whole items at every step, and each item is moved once. Within a queue, the runs of
+    /// one material and mesh then go nearest first, each keeping its own order: a near crowd fills
+    /// the depth before the ground it stands on is drawn, so the ground's hidden fragments are not
+    /// shaded, yet each run is still drawn as one. Only runs whose picture depth decides move
+    /// (<see cref="DepthDecides"/>), so only the work changes.
     /// </summary>
     internal static void SortOpaque(List<DrawItem> list)
     {
@@ -231,8 +233,10 @@ internal static partial class RenderPipeline
         if (s_opaqueKeys.Length < count)
         {
             s_opaqueKeys = new OpaqueKey[Math.Max(count, 2 * s_opaqueKeys.Length)];
-            s_opaqueItems = new DrawItem[s_opaqueKeys.Length];
+            s_opaqueFrom = new int[s_opaqueKeys.Length];
             s_opaqueRuns = new OpaqueRun[s_opaqueKeys.Length];
+            s_runsHeld = new OpaqueRun[s_opaqueKeys.Length];
+            s_runOrder = new ulong[s_opaqueKeys.Length];
             s_sortsAsFirstOf = new int[s_opaqueKeys.Length];
         }
         var items = CollectionsMarshal.AsSpan(list);
@@ -302,17 +306,73 @@ internal static partial class RenderPipeline
             if (ordered[from].Free)
                 while (to < runs && ordered[to].Free && ordered[to].Queue == ordered[from].Queue)
                     to++;
-            ordered[from..to].Sort(s_compareRuns);
+            NearestFirst(ordered[from..to]);
             from = to;
         }
-        var held = s_opaqueItems.AsSpan(0, count);
-        items.CopyTo(held);
+        var source = s_opaqueFrom.AsSpan(0, count);
         var at = 0;
         foreach (var run in ordered)
             for (var i = run.Start; i < run.Start + run.Length; i++)
-                items[at++] = held[keys[i].Index];
-        // Holds nothing past the frame.
-        held.Clear();
+                source[at++] = keys[i].Index;
+        PutInOrder(items, source);
+    }
+
+    /// <summary>
+    /// Puts runs of one queue nearest first; runs as near stay in the order the keys put them. Each
+    /// run sorts as one number, its nearest distance in the high half and its place in the low one,
+    /// so the sort compares numbers rather than calling a comparison for each pair.
+    /// </summary>
+    private static void NearestFirst(Span<OpaqueRun> runs)
+    {
+        if (runs.Length < 2)
+            return;
+        var order = s_runOrder.AsSpan(0, runs.Length);
+        for (var i = 0; i < runs.Length; i++)
+            order[i] = (ulong)InOrder(runs[i].Nearest) << 32 | (uint)i;
+        order.Sort();
+        var held = s_runsHeld.AsSpan(0, runs.Length);
+        runs.CopyTo(held);
+        for (var i = 0; i < runs.Length; i++)
+            runs[i] = held[(int)(uint)order[i]];
+    }
+
+    /// <summary>
+    /// A number that orders distances as comparing them does: not-a-number below all the others and
+    /// equal to itself, and -0 equal to 0.
+    /// </summary>
+    private static uint InOrder(float distance)
+    {
+        if (float.IsNaN(distance))
+            return 0;
+        var bits = BitConverter.SingleToUInt32Bits(distance == 0f ? 0f : distance);
+        // Positives above every negative, and negatives the lower the farther below nought: -infinity is still above 0.
+        return (bits & 0x8000_0000) == 0 ? bits | 0x8000_0000 : ~bits;
+    }
+
+    /// <summary>
+    /// Puts the items in the order given by where each place's item stands now: each moves once,
+    /// around the cycles of the order, so no second copy of the queue is made or cleared.
+    /// <paramref name="from"/> is used up.
+    /// </summary>
+    private static void PutInOrder(Span<DrawItem> items, Span<int> from)
+    {
+        for (var start = 0; start < items.Length; start++)
+        {
+            // In place, or put there along an earlier cycle.
+            if (from[start] == start)
+                continue;
+            var held = items[start];
+            var to = start;
+            while (from[to] != start)
+            {
+                var next = from[to];
+                items[to] = items[next];
+                from[to] = to;
+                to = next;
+            }
+            items[to] = held;
+            from[to] = to;
+        }
     }
 
     /// <summary>
@@ -379,7 +439,7 @@ internal static partial class RenderPipeline
                 if ((camera.CullingMask & (1 << batch.Layer)) == 0 || batch.Vertices.IndexCount == 0)
                     continue;
                 var distance = float.IsNaN(batch.Distance) ? Vector3.Dot(batch.World.Translation - eye, forward) : batch.Distance;
-                lists.Transparent.Add(new DrawItem
+                lists.AddTransparent(new DrawItem
                 {
                     List = batch.Vertices, World = batch.World, Material = batch.Material.Alive() ?? UiDefault, Pass = -1,
                     Layer = batch.Layer, MainTexture = batch.Texture.Alive(), ClipRect = batch.ClipRect, Alpha = batch.Alpha,

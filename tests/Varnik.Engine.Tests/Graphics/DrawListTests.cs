@@ -93,6 +93,44 @@ public sealed class DrawListTests : GraphicsTest
     }
 
     [Fact]
+    public void A_camera_refilling_its_lists_frame_after_frame_holds_the_draws_of_that_frame_alone()
+    {
+        var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        QualitySettings.ShadowDistance = 40f;
+        var glass = new Material(BuiltinShaders.TransparentName);
+        var renderers = Enumerable.Range(0, 8)
+            .Select(i => MakeMesh(new Vector3(i - 4f, 0f, 10f + i), i % 3 == 2 ? glass : new Material(BuiltinShaders.LitName), $"r{i}"))
+            .ToArray();
+        static string[][] Drawn(CameraDrawList lists) =>
+            [.. new[] { lists.Opaque, lists.Transparent, lists.Casters }.Select(list => list.Select(i => i.Renderer!.Name).ToArray())];
+        // Each frame the camera's own lists, filled over the last frame's, hold what fresh lists would.
+        void Frame(Action change)
+        {
+            change();
+            Host.RunFrame();
+            var fresh = Drawn(camera.CollectDrawList());
+            Assert.Equal(fresh, Drawn(camera.DrawLists));
+        }
+
+        Frame(() => { });
+        // Fewer in each list: off, behind the camera (a caster only), and out of the shadow's reach.
+        Frame(() =>
+        {
+            renderers[1].Enabled = false;
+            renderers[2].Enabled = false;
+            renderers[4].Transform.Position = new Vector3(0f, 0f, -10f);
+            renderers[6].Transform.Position = new Vector3(0f, 0f, -100f);
+        });
+        Frame(() => Array.ForEach(renderers[1..], r => r.Enabled = false));
+        Frame(() => Array.ForEach(renderers, r => r.Enabled = false));
+        // More again, in another order.
+        Frame(() => Array.ForEach(renderers, r => r.Enabled = true));
+        Frame(() => renderers[7].Transform.Position = new Vector3(0f, 0f, 2f));
+        // Glass casts no shadow, and one stands beyond the shadow's reach.
+        Assert.Equal(5, camera.DrawLists.Casters.Count);
+    }
+
+    [Fact]
     public void A_renderer_without_material_and_one_frame_meshes_still_draw()
     {
         var camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
@@ -166,6 +204,21 @@ public sealed class DrawListTests : GraphicsTest
         RenderPipeline.SortOpaque(items);
         // The crowd's bodies from 2 m, its planes from 2.5, the ground from 3; the later queue after all.
         Assert.Equal([3, 1, 5, 2, 0, 4], items.Select(i => i.Sequence));
+    }
+
+    [Fact]
+    public void Runs_go_nearest_first_as_their_distances_compare_not_a_number_and_minus_nought_included()
+    {
+        // Each draw its own run (a mesh of its own), all of one material and queue, so only the distance decides.
+        var material = new Material(BuiltinShaders.LitName);
+        // Not a number comes with either sign bit.
+        var otherNaN = BitConverter.UInt32BitsToSingle(0x7FC0_0001);
+        float[] distances = [3f, float.NaN, -0f, float.PositiveInfinity, 0f, -1e-30f, float.NegativeInfinity, 1f, otherNaN, -2f, 0f, -0f, 1e-30f, float.MaxValue, -float.MaxValue];
+        var items = distances.Select((d, i) => new DrawItem { Material = material, Mesh = MeshShapes.Cube(), Distance = d, Sequence = i }).ToList();
+        // The meshes were made in the items' order, so the keys keep it and the runs start in it.
+        var expected = Enumerable.Range(0, distances.Length).OrderBy(i => distances[i]).ThenBy(i => i);
+        RenderPipeline.SortOpaque(items);
+        Assert.Equal(expected, items.Select(i => i.Sequence));
     }
 
     [Fact]
