@@ -37,7 +37,7 @@ public sealed partial class Transform : Component
     }
 
     // How many nodes ahead of the one it marks a walk claims their lines.
-    private const int ClaimAhead = 8;
+    private const int ClaimAhead = 32;
 
     private Staleness _stale = new() { Dirty = true };
     private Matrix4x4 _localToWorld;
@@ -184,7 +184,7 @@ public sealed partial class Transform : Component
         var count = below.Count;
         // The nodes' lines were last written by whoever cleaned them, most often a thread posing
         // skins: read first, each would come over to be shared and then again to be written. A
-        // store a few nodes ahead of the walk brings each over once, ready to be written.
+        // store made well ahead of the walk brings each over once, ready to be written.
         for (var k = 0; k < ClaimAhead && k < count; k++)
             nodes[k].Node._stale.Claim = 0;
         for (var i = 0; i < count;)

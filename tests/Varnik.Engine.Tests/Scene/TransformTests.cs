@@ -341,20 +341,21 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(before.Select(s => s + 1), bones.Select(b => b.SettledPose));
     }
 
-    // A root over three levels of three children, every pose clean but one part of the tree left
+    // A root over four levels of three children, every pose clean but one part of the tree left
     // stale beforehand: the root's move passes over that part and marks every other node once,
     // however far along the walk the stale part lies, and every world pose follows the move.
     [Theory]
     [InlineData(-1)]
     [InlineData(1)]
-    [InlineData(20)]
-    [InlineData(37)]
+    [InlineData(41)]
+    [InlineData(100)]
+    [InlineData(118)]
     public void A_move_marks_each_clean_node_below_once_and_passes_over_a_stale_part(int staleAt)
     {
         var root = new SceneObject("root").Transform;
         var nodes = new List<Transform>();
         var level = new List<Transform> { root };
-        for (var depth = 0; depth < 3; depth++)
+        for (var depth = 0; depth < 4; depth++)
         {
             var next = new List<Transform>();
             foreach (var parent in level)
