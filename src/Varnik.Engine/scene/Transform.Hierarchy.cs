@@ -222,7 +222,7 @@ public sealed partial class Transform
             _localRotation = _parent is null ? rotation : Normalised(Quaternion.Inverse(_parent.Rotation) * rotation);
             _localPosition = _parent is null ? position : _parent.InverseTransformPoint(position);
         }
-        _dirty = false;
+        _stale.Dirty = false;
         Invalidate();
         if (owner.IsLive)
         {
@@ -261,7 +261,7 @@ public sealed partial class Transform
             _localRotation = Normalised(Quaternion.Inverse(parent.Rotation) * rotation);
             _localPosition = parent.InverseTransformPoint(position);
         }
-        _dirty = false;
+        _stale.Dirty = false;
         Invalidate();
     }
 

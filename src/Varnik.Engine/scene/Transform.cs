@@ -20,12 +20,27 @@ public sealed partial class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    // World pose, valid while !_dirty. A dirty transform has only dirty descendants.
-    private bool _dirty = true;
+    // What marking the node stale reads and writes, side by side: a move marks every node below,
+    // and each mark then fetches one line of the node rather than one for each field.
+    private struct Staleness
+    {
+        // The world pose is valid while this is false. A dirty transform has only dirty descendants.
+        public bool Dirty;
+        // Counts the times the world pose went stale: a node found clean twice with the same count
+        // has had no pose change on itself or above it in between.
+        public int Count;
+        // Colliders on this object, told when its world pose goes stale: physics then reads only the
+        // shapes that moved. A clean transform has clean ancestors, so a move anywhere above reaches here.
+        public List<Collider>? Colliders;
+        // Written and never read: see Invalidate.
+        public byte Claim;
+    }
+
+    // How many nodes ahead of the one it marks a walk claims their lines.
+    private const int ClaimAhead = 32;
+
+    private Staleness _stale = new() { Dirty = true };
     private Matrix4x4 _localToWorld;
-    // Counts the times the world pose went stale: a node found clean twice with the same count has
-    // had no pose change on itself or above it in between.
-    private int _staled;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
 
@@ -148,17 +163,13 @@ public sealed partial class Transform : Component
     /// <summary>Local vector to world: rotation and scale, no translation.</summary>
     public Vector3 TransformVector(Vector3 vector) => Vector3.TransformNormal(vector, LocalToWorldMatrix);
 
-    // Colliders on this object, told when its world pose goes stale: physics then reads only the
-    // shapes that moved. A clean transform has clean ancestors, so a move anywhere above reaches here.
-    private List<Collider>? _colliders;
+    internal void Watch(Collider collider) => (_stale.Colliders ??= new List<Collider>(1)).Add(collider);
 
-    internal void Watch(Collider collider) => (_colliders ??= new List<Collider>(1)).Add(collider);
-
-    internal void Unwatch(Collider collider) => _colliders?.Remove(collider);
+    internal void Unwatch(Collider collider) => _stale.Colliders?.Remove(collider);
 
     private void Invalidate()
     {
-        if (_dirty)
+        if (_stale.Dirty)
             return;
         // One count for the whole walk: a reader compares counts, and any walk between two reads changes it.
         NoteChange();
@@ -170,10 +181,18 @@ public sealed partial class Transform : Component
         // A dirty node has only dirty descendants: the walk passes over its subtree.
         var below = Below();
         var nodes = below.Nodes;
-        for (var i = 0; i < below.Count;)
+        var count = below.Count;
+        // The nodes' lines were last written by whoever cleaned them, most often a thread posing
+        // skins: read first, each would come over to be shared and then again to be written. A
+        // store made well ahead of the walk brings each over once, ready to be written.
+        for (var k = 0; k < ClaimAhead && k < count; k++)
+            nodes[k].Node._stale.Claim = 0;
+        for (var i = 0; i < count;)
         {
+            if (i + ClaimAhead < count)
+                nodes[i + ClaimAhead].Node._stale.Claim = 0;
             var node = nodes[i].Node;
-            if (node._dirty)
+            if (node._stale.Dirty)
             {
                 i = nodes[i].End;
                 continue;
@@ -188,7 +207,7 @@ public sealed partial class Transform : Component
     /// answer other than -1, nothing on the way up to the root moved, turned, scaled or changed
     /// parent in between.
     /// </summary>
-    internal int SettledPose => _dirty ? -1 : _staled;
+    internal int SettledPose => _stale.Dirty ? -1 : _stale.Count;
 
     private static long s_changes;
 
@@ -203,11 +222,11 @@ public sealed partial class Transform : Component
 
     private void MarkDirty()
     {
-        _dirty = true;
-        _staled++;
-        if (_colliders is not null)
+        _stale.Dirty = true;
+        _stale.Count++;
+        if (_stale.Colliders is { } colliders)
         {
-            foreach (var collider in CollectionsMarshal.AsSpan(_colliders))
+            foreach (var collider in CollectionsMarshal.AsSpan(colliders))
                 collider.MarkStale();
         }
     }
@@ -226,7 +245,7 @@ public sealed partial class Transform : Component
     // write the same values, and the flag is cleared only once they are written.
     private void Clean()
     {
-        if (!Volatile.Read(ref _dirty))
+        if (!Volatile.Read(ref _stale.Dirty))
             return;
         // Scale, then rotation, then translation, composed directly: the rows of the rotation
         // scaled, the translation below them.
@@ -247,7 +266,7 @@ public sealed partial class Transform : Component
             _worldRotation = Normalised(_parent._worldRotation * _localRotation);
             _lossyScale = _parent._lossyScale * _localScale;
         }
-        Volatile.Write(ref _dirty, false);
+        Volatile.Write(ref _stale.Dirty, false);
     }
 
     private static Quaternion Normalised(Quaternion q)

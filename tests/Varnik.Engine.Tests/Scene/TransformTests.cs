@@ -341,6 +341,59 @@ public sealed class TransformTests : EngineTest
         Assert.Equal(before.Select(s => s + 1), bones.Select(b => b.SettledPose));
     }
 
+    // A root over four levels of three children, every pose clean but one part of the tree left
+    // stale beforehand: the root's move passes over that part and marks every other node once,
+    // however far along the walk the stale part lies, and every world pose follows the move.
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(1)]
+    [InlineData(41)]
+    [InlineData(100)]
+    [InlineData(118)]
+    public void A_move_marks_each_clean_node_below_once_and_passes_over_a_stale_part(int staleAt)
+    {
+        var root = new SceneObject("root").Transform;
+        var nodes = new List<Transform>();
+        var level = new List<Transform> { root };
+        for (var depth = 0; depth < 4; depth++)
+        {
+            var next = new List<Transform>();
+            foreach (var parent in level)
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    var node = new SceneObject($"n{nodes.Count}").Transform;
+                    node.SetParent(parent, keepWorldPose: false);
+                    node.LocalPosition = new Vector3(k, 1, depth);
+                    node.LocalRotation = Yaw(10 * k);
+                    next.Add(node);
+                    nodes.Add(node);
+                }
+            }
+            level = next;
+        }
+        // In walk order, so that the stale part is found where the walk reaches it.
+        nodes = nodes.OrderBy(n => WalkKey(n, root)).ToList();
+        _ = nodes.Select(n => n.Position).ToArray();
+        var before = nodes.Select(n => n.SettledPose).ToArray();
+        Assert.DoesNotContain(-1, before);
+        if (staleAt >= 0)
+            nodes[staleAt].LocalPosition += new Vector3(0, 0, 0.5f);
+        root.Position = new Vector3(5, 0, 0);
+        foreach (var node in nodes)
+            Near(node.LocalToAncestorMatrix(null).Translation, node.Position);
+        Assert.Equal(before.Select(s => s + 1), nodes.Select(n => n.SettledPose));
+    }
+
+    // A node's place in a walk from the root: the sibling indices on the way down.
+    private static string WalkKey(Transform node, Transform root)
+    {
+        var path = new List<int>();
+        for (var t = node; t != root; t = t.Parent!)
+            path.Insert(0, t.SiblingIndex);
+        return string.Concat(path.Select(i => (char)('a' + i)));
+    }
+
     // What reads the change count (a skin reusing the bones it took) trusts an unchanged count to
     // mean that no clean pose anywhere went stale: any change to a clean tree, at its root or deep
     // in it, must move the count, and a write of what is there must not.
