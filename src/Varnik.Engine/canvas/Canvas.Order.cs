@@ -25,6 +25,34 @@ public sealed partial class Canvas
     /// <summary>The graphics it draws, in hierarchy order, as of the last batching.</summary>
     public IReadOnlyList<Graphic> OrderedGraphics => _ordered;
 
+    // Where the graphics that take hits stand in the order, made for the order and the hit flags seen.
+    private readonly List<int> _targets = new();
+    private int _targetsOfWalk = -1, _targetsAtChanges;
+
+    /// <summary>
+    /// The places in <see cref="OrderedGraphics"/> of the graphics that take hits, first to last: a
+    /// crowd's plates are mostly graphics that take none, and a hit test need not reach each of
+    /// them. Made again once the order or any graphic's <see cref="Graphic.RaycastTarget"/> changed.
+    /// </summary>
+    internal ReadOnlySpan<int> TargetPlaces()
+    {
+        var changes = Graphic.TargetChanges;
+        if (_targetsOfWalk != _orderWalk || _targetsAtChanges != changes)
+        {
+            _targets.Clear();
+            var ordered = CollectionsMarshal.AsSpan(_ordered);
+            for (var i = 0; i < ordered.Length; i++)
+            {
+                if (i + Prefetch.Ahead < ordered.Length)
+                    Prefetch.Object(ordered[i + Prefetch.Ahead]);
+                if (ordered[i].RaycastTarget)
+                    _targets.Add(i);
+            }
+            (_targetsOfWalk, _targetsAtChanges) = (_orderWalk, changes);
+        }
+        return CollectionsMarshal.AsSpan(_targets);
+    }
+
     internal void Add(Graphic g)
     {
         _graphics.Add(g);
