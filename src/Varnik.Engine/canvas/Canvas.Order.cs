@@ -393,8 +393,9 @@ public sealed partial class Canvas
         var placed = CollectionsMarshal.AsSpan(_placed);
         for (var i = 0; i < transforms.Length; i++)
         {
+            // Whole: the settled count lies past a transform's first two lines, and a moved one's pose further still.
             if (i + Prefetch.Ahead < transforms.Length)
-                Prefetch.Object(transforms[i + Prefetch.Ahead]);
+                Prefetch.Large(transforms[i + Prefetch.Ahead]);
             ref var seen = ref placed[i];
             var settled = transforms[i].SettledPose;
             if (settled >= 0 && settled == seen.Settled)
