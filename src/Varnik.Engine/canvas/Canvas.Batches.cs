@@ -79,8 +79,9 @@ public sealed partial class Canvas
             if (i + Prefetch.Ahead < _ordered.Count)
             {
                 Prefetch.Object(_ordered[i + Prefetch.Ahead]);
+                // Whole: the groups' marks and the world pose lie past a transform's first two lines.
                 if (i + Prefetch.Ahead < _orderedTransforms.Count)
-                    Prefetch.Object(_orderedTransforms[i + Prefetch.Ahead]);
+                    Prefetch.Large(_orderedTransforms[i + Prefetch.Ahead]);
             }
             // What the graphic holds lies apart from it: asked for once the graphic itself has come.
             if (i + 2 < _ordered.Count)

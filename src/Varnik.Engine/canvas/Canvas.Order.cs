@@ -25,6 +25,34 @@ public sealed partial class Canvas
     /// <summary>The graphics it draws, in hierarchy order, as of the last batching.</summary>
     public IReadOnlyList<Graphic> OrderedGraphics => _ordered;
 
+    // Where the graphics that take hits stand in the order, made for the order and the hit flags seen.
+    private readonly List<int> _targets = new();
+    private int _targetsOfWalk = -1, _targetsAtChanges;
+
+    /// <summary>
+    /// The places in <see cref="OrderedGraphics"/> of the graphics that take hits, first to last: a
+    /// crowd's plates are mostly graphics that take none, and a hit test need not reach each of
+    /// them. Made again once the order or any graphic's <see cref="Graphic.RaycastTarget"/> changed.
+    /// </summary>
+    internal ReadOnlySpan<int> TargetPlaces()
+    {
+        var changes = Graphic.TargetChanges;
+        if (_targetsOfWalk != _orderWalk || _targetsAtChanges != changes)
+        {
+            _targets.Clear();
+            var ordered = CollectionsMarshal.AsSpan(_ordered);
+            for (var i = 0; i < ordered.Length; i++)
+            {
+                if (i + Prefetch.Ahead < ordered.Length)
+                    Prefetch.Object(ordered[i + Prefetch.Ahead]);
+                if (ordered[i].RaycastTarget)
+                    _targets.Add(i);
+            }
+            (_targetsOfWalk, _targetsAtChanges) = (_orderWalk, changes);
+        }
+        return CollectionsMarshal.AsSpan(_targets);
+    }
+
     internal void Add(Graphic g)
     {
         _graphics.Add(g);
@@ -365,8 +393,9 @@ public sealed partial class Canvas
         var placed = CollectionsMarshal.AsSpan(_placed);
         for (var i = 0; i < transforms.Length; i++)
         {
+            // Whole: the settled count lies past a transform's first two lines, and a moved one's pose further still.
             if (i + Prefetch.Ahead < transforms.Length)
-                Prefetch.Object(transforms[i + Prefetch.Ahead]);
+                Prefetch.Large(transforms[i + Prefetch.Ahead]);
             ref var seen = ref placed[i];
             var settled = transforms[i].SettledPose;
             if (settled >= 0 && settled == seen.Settled)

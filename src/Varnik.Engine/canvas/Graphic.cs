@@ -63,8 +63,20 @@ public abstract partial class Graphic : Component, IRectSizeListener, IRectPlace
     public bool RaycastTarget
     {
         get => raycastTarget;
-        set => raycastTarget = value;
+        set
+        {
+            if (raycastTarget == value)
+                return;
+            raycastTarget = value;
+            Interlocked.Increment(ref s_targetChanges);
+        }
     }
+
+    // Moves whenever a graphic starts or stops taking hits: a canvas's list of the graphics that
+    // take them stands while neither this nor its order has moved. Hosts on other threads share it.
+    private static int s_targetChanges;
+
+    internal static int TargetChanges => Volatile.Read(ref s_targetChanges);
 
     /// <summary>Whether masks above it clip it.</summary>
     public bool Maskable

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Varnik.Engine.Content;
 using Varnik.Engine.Typography;
 using UiBatch = Varnik.Engine.UI.CanvasBatch;
@@ -60,12 +61,17 @@ internal static class CanvasBridge
         var batch = copy.Batch;
         if (copy.Version != source.Version)
         {
-            batch.Vertices.Clear();
-            foreach (var v in source.Vertices)
-                batch.Vertices.AddVertex(new ListVertex(v.Position, v.Color, v.Uv, v.Uv1));
-            var indices = source.Indices;
-            for (var i = 0; i + 2 < indices.Count; i += 3)
-                batch.Vertices.AddTriangle(indices[i], indices[i + 1], indices[i + 2]);
+            // A crowd's plates refill most batches each frame: the copy goes a list at a time.
+            var list = batch.Vertices;
+            list.Clear();
+            var from = CollectionsMarshal.AsSpan(source.Vertices);
+            var into = list.AddVertices(from.Length);
+            for (var i = 0; i < from.Length; i++)
+            {
+                ref readonly var v = ref from[i];
+                into[i] = new ListVertex(v.Position, v.Color, v.Uv, v.Uv1);
+            }
+            list.AddTriangles(CollectionsMarshal.AsSpan(source.Indices));
             copy.Version = source.Version;
         }
         batch.World = source.CanvasToWorld;

@@ -43,6 +43,40 @@ public sealed class VertexList
 
     public void AddVertex(Vector3 position, Color32 color, Vector2 uv) => AddVertex(new ListVertex(position, color, uv));
 
+    /// <summary>Adds <paramref name="count"/> vertices at the end, to be written in place before the list is touched again.</summary>
+    internal Span<ListVertex> AddVertices(int count)
+    {
+        var start = VertexCount;
+        if (start + count > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(start + count, _vertices.Length * 2));
+        VertexCount = start + count;
+        Version++;
+        return _vertices.AsSpan(start, count);
+    }
+
+    /// <summary>Adds the whole triangles of a list of indices, as <see cref="AddTriangle"/> adds each: one with an index outside the vertices is left out.</summary>
+    internal void AddTriangles(ReadOnlySpan<int> indices)
+    {
+        var whole = indices.Length - indices.Length % 3;
+        if (IndexCount + whole > _indices.Length)
+            Array.Resize(ref _indices, Math.Max(IndexCount + whole, _indices.Length * 2));
+        var into = _indices.AsSpan();
+        var count = (uint)VertexCount;
+        var at = IndexCount;
+        for (var i = 0; i < whole; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((uint)a >= count || (uint)b >= count || (uint)c >= count)
+                continue;
+            into[at] = a;
+            into[at + 1] = b;
+            into[at + 2] = c;
+            at += 3;
+        }
+        IndexCount = at;
+        Version++;
+    }
+
     /// <summary>Adds a triangle of vertices already in the list; false when an index is outside it.</summary>
     public bool AddTriangle(int a, int b, int c)
     {

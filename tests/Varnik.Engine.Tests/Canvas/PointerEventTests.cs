@@ -116,6 +116,29 @@ public sealed class PointerEventTests : CanvasTest
         Assert.Equal(["click back"], Log);
     }
 
+    [Fact]
+    public void Hits_follow_a_graphic_that_starts_or_stops_taking_them_before_the_canvas_batches_again()
+    {
+        var back = Widget<Image>("back", Root.Transform, new Vector2(300f, 300f));
+        var front = Widget<Image>("front", back.Transform, new Vector2(100f, 100f));
+        var label = Widget<Image>("label", front.Transform, new Vector2(50f, 50f));
+        label.RaycastTarget = false;
+        Host.RunFrame();
+        var at = ScreenOf(Vector2.Zero);
+        SceneObject?[] Hits() => Events.RaycastAll(at).Select(h => h.Object).ToArray();
+        Assert.Equal([front.SceneObject, back.SceneObject], Hits());
+
+        // No frame runs between the changes and the hit tests: the order stands as it was batched.
+        front.RaycastTarget = false;
+        Assert.Equal([back.SceneObject], Hits());
+        label.RaycastTarget = true;
+        back.RaycastTarget = false;
+        Assert.Equal([label.SceneObject], Hits());
+        front.RaycastTarget = true;
+        Assert.Equal([label.SceneObject, front.SceneObject], Hits());
+        Assert.Equal([2, 1], Events.RaycastAll(at).Select(h => h.Depth));
+    }
+
     [Theory]
     [InlineData(false, 0f, 0f)]
     [InlineData(false, 0f, 1f)]

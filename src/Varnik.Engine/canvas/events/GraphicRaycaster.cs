@@ -30,8 +30,11 @@ public sealed class GraphicRaycaster : Component
         if (camera is not null && (!camera.IsEnabled || !Inside(camera.PixelRect, screen)))
             return;
         var graphics = canvas.OrderedGraphics;
-        for (var i = graphics.Count - 1; i >= 0; i--)
+        // Only the graphics that take hits are tested: the crowd's plates hold hundreds that take none.
+        var places = canvas.TargetPlaces();
+        for (var k = places.Length - 1; k >= 0; k--)
         {
+            var i = places[k];
             var g = graphics[i];
             if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget)
                 continue;
