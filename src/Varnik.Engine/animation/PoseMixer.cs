@@ -140,10 +140,12 @@ internal sealed class PoseMixer
     /// <summary>Writes the blended pose; active flags and fields come from the clip with the most weight.</summary>
     public void Apply()
     {
-        for (var i = 0; i < _count; i++)
+        var order = WriteOrder();
+        for (var n = 0; n < _count; n++)
         {
-            if (i + Prefetch.Ahead < _count)
-                Prefetch.Object(_slots[i + Prefetch.Ahead].Target);
+            var i = order[n];
+            if (n + Prefetch.Ahead < _count)
+                Prefetch.Object(_slots[order[n + Prefetch.Ahead]].Target);
             ref var s = ref _slots[i];
             if (s.Target.IsDestroyed)
                 continue;
@@ -171,6 +173,44 @@ internal sealed class PoseMixer
             notify.OnAnimatedFields();
         }
     }
+
+    // The slots in the order their writes go: each transform after the driven ones above it. A write
+    // to a transform whose world pose is valid marks everything below it stale in one walk; a clip that
+    // lists the bones before the root they hang from would walk each bone's branch, then the tree.
+    // Made again once slots are added or cleared; a transform moved to another parent since only
+    // writes in a slower order, to the same values.
+    private int[] _order = [];
+    private int _orderedCount = -1, _orderedGeneration;
+
+    private int[] WriteOrder()
+    {
+        if (_orderedCount == _count && _orderedGeneration == _generation)
+            return _order;
+        if (_order.Length < _count)
+            _order = new int[_slots.Length];
+        if (_depths.Length < _count)
+            _depths = new int[_slots.Length];
+        for (var i = 0; i < _count; i++)
+        {
+            var depth = 0;
+            for (var t = _slots[i].Target.Parent; t is not null; t = t.Parent)
+                depth++;
+            _depths[i] = depth;
+            // Insertion by depth, stable: transforms at one depth keep the clips' order.
+            var at = i;
+            while (at > 0 && _depths[_order[at - 1]] > depth)
+            {
+                _order[at] = _order[at - 1];
+                at--;
+            }
+            _order[at] = i;
+        }
+        _orderedCount = _count;
+        _orderedGeneration = _generation;
+        return _order;
+    }
+
+    private int[] _depths = [];
 
     private static int FirstOf((Component Target, Action<Component, float> Set, FloatTrack Track)[] fields, int i)
     {
