@@ -107,6 +107,13 @@ internal sealed class PoseMixer
 
     private bool[] _live = [];
 
+    /// <summary>Hints the mixer's own tables, which the next hint of its transforms reads whole.</summary>
+    public void PrefetchSlots()
+    {
+        Prefetch.Object(_slots);
+        Prefetch.Object(_live);
+    }
+
     /// <summary>Hints the driven transforms, which the next pose writes again.</summary>
     public void PrefetchTargets()
     {
