@@ -637,6 +637,35 @@ public sealed class ClipEventAndBindingTests : EngineTest
     }
 
     [Fact]
+    public void A_clip_played_alone_poses_as_a_blend_of_one_clip_would()
+    {
+        // A clip that drives "Arm" twice: by its path, and by a path that finds it only by its name.
+        var twice = new AnimationClip("idle") { Length = 2f };
+        twice.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f], [new Vector3(2f, 0f, 0f)]) });
+        twice.Transforms.Add(new TransformCurves("Gone/Arm") { Position = new Vector3Track([0f], [new Vector3(4f, 0f, 0f)]) });
+        var (doubled, doubledArm) = Model(Body(), twice);
+        doubled.Update(0.1f);
+        Assert.Equal(3f, doubledArm.LocalPosition.X, 5);
+
+        // One that drives "Arm" from the first frame, then is left: the arm blends out toward the
+        // pose it had when first driven.
+        var idle = new AnimationClip("idle") { Length = 2f };
+        idle.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f, 2f], [new Vector3(0f, 3f, 0f), new Vector3(0f, 5f, 0f)]) });
+        var (animator, arm) = Model(Body(), idle, new AnimationClip("attack-begin") { Length = 2f });
+        arm.LocalPosition = new Vector3(0f, 1f, 0f);
+        for (var i = 0; i < 10; i++)
+            animator.Update(0.1f);
+        Assert.True(Vector3.Distance(idle.Transforms[0].Position!.Sample(1f), arm.LocalPosition) < 1e-5f);
+        animator.CrossFadeInFixedTime("attack-begin", 1f);
+        animator.Update(0f);
+        animator.Update(0.5f);
+        // Half way: half of idle's pose at its last step, half of the rest pose.
+        var expected = Vector3.Lerp(new Vector3(0f, 1f, 0f), idle.Transforms[0].Position!.Sample(1.5f), 0.5f);
+        Assert.True(Vector3.Distance(expected, arm.LocalPosition) < 1e-5f, $"Arm at {arm.LocalPosition}, not {expected}");
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_crowd_steps_in_order_of_enabling_as_its_events_destroy_disable_and_add_animators()
     {
         // Enough animators that those changed sit within the walk's look-ahead of the one whose event
