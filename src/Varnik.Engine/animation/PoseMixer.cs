@@ -68,14 +68,17 @@ internal sealed class PoseMixer
         var transforms = clip.Transforms;
         var slots = SlotsFor(clip);
         var hints = clip.KeyHints;
-        var live = LiveTargets(transforms);
         var order = clip.WriteOrder();
         for (var n = 0; n < order.Length; n++)
         {
+            // Nothing written here runs other code, so a target is looked at as it comes: no pass
+            // of its own ahead to find which still live.
+            if (n + Prefetch.Ahead < order.Length)
+                Prefetch.Large(transforms[order[n + Prefetch.Ahead]].Target);
             var i = order[n];
-            if (!live[i])
-                continue;
             var (target, curves) = transforms[i];
+            if (target.IsDestroyed)
+                continue;
             // A transform first driven now has its rest pose taken, for the blends to come.
             if (slots[i] < 0)
                 slots[i] = IndexOf(target);
