@@ -43,11 +43,14 @@ internal sealed class AnimationSystem
         for (var i = 0; i < animators.Length; i++)
         {
             // Fetched in stages, each from what the one before brought in: an animator, then what its
-            // step reads first, then the bones it writes, one animator ahead.
+            // step reads first, then its state's parameters, behaviours and clip tables, then the
+            // bones it writes, one animator ahead.
             if (i + 2 * Prefetch.Ahead < animators.Length)
                 Prefetch.Object(animators[i + 2 * Prefetch.Ahead]);
             if (i + Prefetch.Ahead < animators.Length)
                 animators[i + Prefetch.Ahead].PrefetchStep();
+            if (i + 2 < animators.Length)
+                animators[i + 2].PrefetchState();
             if (i + 1 < animators.Length)
                 animators[i + 1].PrefetchBones();
             var a = animators[i];

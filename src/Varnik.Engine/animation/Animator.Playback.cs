@@ -15,6 +15,31 @@ public sealed partial class Animator
         Prefetch.Object(_current);
     }
 
+    /// <summary>
+    /// Hints what a step reads of the state playing, from the objects <see cref="PrefetchStep"/> brought
+    /// in: the parameters its transitions test, its behaviours, and its clip's bindings and slots.
+    /// </summary>
+    internal void PrefetchState()
+    {
+        Prefetch.Object(_values);
+        Prefetch.Object(_byPlace);
+        _mixer.PrefetchSlots();
+        if (_current is not { } current)
+            return;
+        if (current.Behaviours is { Length: > 0 } behaviours)
+        {
+            Prefetch.Object(behaviours);
+            Prefetch.Object(behaviours[0]);
+        }
+        if (current.Bound is { } bound)
+        {
+            Prefetch.Object(bound);
+            Prefetch.Object(bound.Transforms);
+            Prefetch.Object(bound.KeyHints);
+            Prefetch.Object(bound.Slots);
+        }
+    }
+
     /// <summary>Hints the transforms the last pose was written to.</summary>
     internal void PrefetchBones() => _mixer.PrefetchTargets();
 

@@ -193,13 +193,18 @@ public sealed partial class Animator
     {
         if (_current is not { } current)
             return;
-        _mixer.Begin();
         var weight = _previous is not null && _fadeDuration > 0f ? Math.Clamp(_fadeElapsed / _fadeDuration, 0f, 1f) : 1f;
-        if (_previous is { Bound: { } before } previous && weight < 1f)
-            _mixer.Add(before, previous.ClipTime, 1f - weight);
-        if (current.Bound is { } now)
-            _mixer.Add(now, current.ClipTime, weight);
-        _mixer.Apply();
+        if (weight >= 1f && current.Bound is { } alone)
+            _mixer.Play(alone, current.ClipTime);
+        else
+        {
+            _mixer.Begin();
+            if (_previous is { Bound: { } before } previous && weight < 1f)
+                _mixer.Add(before, previous.ClipTime, 1f - weight);
+            if (current.Bound is { } now)
+                _mixer.Add(now, current.ClipTime, weight);
+            _mixer.Apply();
+        }
         FireEvents(current);
         if (_previous is { } p && weight < 1f)
             FireEvents(p);

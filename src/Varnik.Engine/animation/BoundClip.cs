@@ -17,6 +17,18 @@ internal sealed class BoundClip
     /// <summary>The key pair each transform track was last sampled in (position, rotation, scale per transform): this player's own.</summary>
     internal readonly int[] KeyHints;
 
+    /// <summary>Whether no two transform tracks drive the same transform.</summary>
+    internal readonly bool TargetsDistinct;
+
+    private int[]? _writeOrder;
+
+    /// <summary>
+    /// The transforms' places in the order a pose writes them: each after the ones above it, so that
+    /// the first write to a tree marks it stale once. Taken at the first pose; a transform moved to
+    /// another parent since is written in a slower order, to the same values.
+    /// </summary>
+    internal int[] WriteOrder() => _writeOrder ??= PoseMixer.AncestorsFirst(Transforms.Length, Transforms, static (t, i) => t[i].Target);
+
     /// <summary>The mixer slot of each transform, for the mixer and the slot generation they were taken in.</summary>
     internal int[]? Slots;
     internal PoseMixer? SlotsOf;
@@ -56,6 +68,7 @@ internal sealed class BoundClip
         }
         Transforms = transforms.ToArray();
         KeyHints = new int[Transforms.Length * 3];
+        TargetsDistinct = Transforms.Select(t => t.Target).Distinct(ReferenceEqualityComparer.Instance).Count() == Transforms.Length;
         ActiveFlags = flags.ToArray();
         Fields = fields.ToArray();
         if (missing is not null)

@@ -102,9 +102,7 @@ public sealed class ClipPlayer : Component
             _bound[clip] = bound = new BoundClip(clip, Transform);
         var length = clip.PlayedLength;
         var local = (float)(clip.IsLooping ? _time % length : Math.Min(_time, length));
-        _mixer.Begin();
-        _mixer.Add(bound, local, 1f);
-        _mixer.Apply();
+        _mixer.Play(bound, local);
         if (_firing)
             return;
         var from = _eventsFrom;

@@ -44,7 +44,56 @@ internal sealed class PoseMixer
         }
         _leading = null;
         _leadingWeight = -1f;
+        _lone = null;
     }
+
+    /// <summary>
+    /// Samples one clip at full weight and writes it at once, in place of <see cref="Begin"/>, an
+    /// <see cref="Add"/> and <see cref="Apply"/>, to the same values: with nothing to blend, each
+    /// driven transform takes its clip's sample as it stands. A clip that drives a transform twice
+    /// is blended as usual.
+    /// </summary>
+    public void Play(BoundClip clip, float time)
+    {
+        if (!clip.TargetsDistinct)
+        {
+            Begin();
+            Add(clip, time, 1f);
+            Apply();
+            return;
+        }
+        _leading = _lone = clip;
+        _leadingTime = time;
+        _leadingWeight = 1f;
+        var transforms = clip.Transforms;
+        var slots = SlotsFor(clip);
+        var hints = clip.KeyHints;
+        var order = clip.WriteOrder();
+        for (var n = 0; n < order.Length; n++)
+        {
+            // Nothing written here runs other code, so a target is looked at as it comes: no pass
+            // of its own ahead to find which still live.
+            if (n + Prefetch.Ahead < order.Length)
+                Prefetch.Large(transforms[order[n + Prefetch.Ahead]].Target);
+            var i = order[n];
+            var (target, curves) = transforms[i];
+            if (target.IsDestroyed)
+                continue;
+            // A transform first driven now has its rest pose taken, for the blends to come.
+            if (slots[i] < 0)
+                slots[i] = IndexOf(target);
+            if (curves.Position is { } p)
+                target.LocalPosition = p.Sample(time, ref hints[3 * i]);
+            if (curves.Rotation is { } r)
+                target.LocalRotation = r.Sample(time, ref hints[3 * i + 1]);
+            if (curves.Scale is { } sc)
+                target.LocalScale = sc.Sample(time, ref hints[3 * i + 2]);
+        }
+        ApplyLeading();
+    }
+
+    // The clip the last pose played alone, if it did: its transforms are those the next one writes.
+    private BoundClip? _lone;
 
     /// <summary>Adds a clip sampled at a time (seconds within the clip) with a weight above zero.</summary>
     public void Add(BoundClip clip, float time, float weight)
@@ -107,9 +156,22 @@ internal sealed class PoseMixer
 
     private bool[] _live = [];
 
+    /// <summary>Hints the mixer's own tables, which the next hint of its transforms reads whole.</summary>
+    public void PrefetchSlots()
+    {
+        Prefetch.Object(_slots);
+        Prefetch.Object(_live);
+    }
+
     /// <summary>Hints the driven transforms, which the next pose writes again.</summary>
     public void PrefetchTargets()
     {
+        if (_lone is { } lone)
+        {
+            foreach (var (target, _) in lone.Transforms)
+                Prefetch.Object(target);
+            return;
+        }
         var slots = _slots;
         for (var i = 0; i < _count; i++)
             Prefetch.Object(slots[i].Target);
@@ -140,10 +202,12 @@ internal sealed class PoseMixer
     /// <summary>Writes the blended pose; active flags and fields come from the clip with the most weight.</summary>
     public void Apply()
     {
-        for (var i = 0; i < _count; i++)
+        var order = WriteOrder();
+        for (var n = 0; n < _count; n++)
         {
-            if (i + Prefetch.Ahead < _count)
-                Prefetch.Object(_slots[i + Prefetch.Ahead].Target);
+            var i = order[n];
+            if (n + Prefetch.Ahead < _count)
+                Prefetch.Object(_slots[order[n + Prefetch.Ahead]].Target);
             ref var s = ref _slots[i];
             if (s.Target.IsDestroyed)
                 continue;
@@ -154,6 +218,12 @@ internal sealed class PoseMixer
             if (s.ScaleWeight > 0f)
                 s.Target.LocalScale = s.ScaleWeight >= 1f ? s.Scale : Vector3.Lerp(_rests[i].Scale, s.Scale, s.ScaleWeight);
         }
+        ApplyLeading();
+    }
+
+    // Active flags and fields, from the clip with the most weight.
+    private void ApplyLeading()
+    {
         if (_leading is not { } lead)
             return;
         foreach (var (target, track) in lead.ActiveFlags)
@@ -171,6 +241,58 @@ internal sealed class PoseMixer
             notify.OnAnimatedFields();
         }
     }
+
+    // The slots in the order their writes go: each transform after the driven ones above it. A write
+    // to a transform whose world pose is valid marks everything below it stale in one walk; a clip that
+    // lists the bones before the root they hang from would walk each bone's branch, then the tree.
+    // Made again once slots are added or cleared; a transform moved to another parent since only
+    // writes in a slower order, to the same values.
+    private int[] _order = [];
+    private int _orderedCount = -1, _orderedGeneration;
+
+    private int[] WriteOrder()
+    {
+        if (_orderedCount == _count && _orderedGeneration == _generation)
+            return _order;
+        if (_order.Length < _count)
+            _order = new int[_slots.Length];
+        if (_depths.Length < _count)
+            _depths = new int[_slots.Length];
+        ByDepth(_count, this, static (mixer, i) => mixer._slots[i].Target, _order, _depths);
+        _orderedCount = _count;
+        _orderedGeneration = _generation;
+        return _order;
+    }
+
+    /// <summary>The places of a count of transforms, each after those above it, in a new array.</summary>
+    internal static int[] AncestorsFirst<T>(int count, T source, Func<T, int, Transform> targetOf)
+    {
+        var order = new int[count];
+        ByDepth(count, source, targetOf, order, new int[count]);
+        return order;
+    }
+
+    // The places 0 to count - 1 into order by the depth of each one's transform in its tree; stable,
+    // so transforms at one depth keep the clips' order.
+    private static void ByDepth<T>(int count, T source, Func<T, int, Transform> targetOf, int[] order, int[] depths)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var depth = 0;
+            for (var t = targetOf(source, i).Parent; t is not null; t = t.Parent)
+                depth++;
+            depths[i] = depth;
+            var at = i;
+            while (at > 0 && depths[order[at - 1]] > depth)
+            {
+                order[at] = order[at - 1];
+                at--;
+            }
+            order[at] = i;
+        }
+    }
+
+    private int[] _depths = [];
 
     private static int FirstOf((Component Target, Action<Component, float> Set, FloatTrack Track)[] fields, int i)
     {

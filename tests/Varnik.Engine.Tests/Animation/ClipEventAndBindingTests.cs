@@ -564,6 +564,107 @@ public sealed class ClipEventAndBindingTests : EngineTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("Root", "Arm", "Hand")]
+    [InlineData("Hand", "Arm", "Root")]
+    [InlineData("Arm", "Root", "Hand")]
+    public void A_chain_poses_alike_whatever_order_its_clip_lists_the_bones_and_a_bone_first_driven_in_a_blend_is_written(string first, string second, string third)
+    {
+        // Root carries Arm, which carries Hand; Leg hangs from Root and only the second clip drives it.
+        var root = new SceneObject("model");
+        Transform Bone(string name, Transform parent)
+        {
+            var bone = new SceneObject(name).Transform;
+            bone.SetParent(parent, false);
+            bone.LocalPosition = new Vector3(0f, 1f, 0f);
+            return bone;
+        }
+        var bones = new Dictionary<string, Transform>();
+        bones["Root"] = Bone("Root", root.Transform);
+        bones["Arm"] = Bone("Arm", bones["Root"]);
+        bones["Hand"] = Bone("Hand", bones["Arm"]);
+        var leg = Bone("Leg", bones["Root"]);
+        TransformCurves Curves(string bone, float turn) => new(bone)
+        {
+            Position = new Vector3Track([0f, 2f], [new Vector3(0f, 1f, 0f), new Vector3(turn, 2f, 0f)]),
+            Rotation = new RotationTrack([0f, 2f], [Quaternion.Identity, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn)]),
+        };
+        var idle = new AnimationClip("idle") { Length = 2f };
+        foreach (var (bone, turn) in new[] { (first, 0.5f), (second, 0.7f), (third, 0.9f) })
+            idle.Transforms.Add(Curves(bone, turn));
+        var attack = new AnimationClip("attack-begin") { Length = 2f };
+        attack.Transforms.Add(Curves("Leg", 1.1f));
+        attack.Transforms.Add(Curves("Root", 0.3f));
+        var animator = root.AddComponent<Animator>();
+        animator.BaseClips["idle"] = idle;
+        animator.BaseClips["attack-begin"] = attack;
+        animator.Controller = Body();
+
+        // Each bone's world pose is its parent's with its own local pose on top, every frame.
+        void AssertChain()
+        {
+            foreach (var bone in bones.Values.Append(leg))
+            {
+                var expected = Vector3.Transform(bone.LocalPosition, bone.Parent!.LocalToWorldMatrix);
+                Assert.True(Vector3.Distance(expected, bone.Position) < 1e-4f, $"{bone.Name} at {bone.Position}, its parent puts it at {expected}");
+            }
+        }
+        var time = 0d;
+        for (var i = 0; i < 10; i++)
+        {
+            animator.Update(0.05f);
+            time += 0.05f;
+            AssertChain();
+        }
+        foreach (var curves in idle.Transforms)
+        {
+            var bone = bones[curves.Path];
+            Assert.True(Vector3.Distance(curves.Position!.Sample((float)time), bone.LocalPosition) < 1e-5f, curves.Path);
+            Assert.True(MathF.Abs(Quaternion.Dot(curves.Rotation!.Sample((float)time), bone.LocalRotation)) > 1f - 1e-5f, curves.Path);
+        }
+        Assert.Equal(new Vector3(0f, 1f, 0f), leg.LocalPosition);
+        animator.CrossFadeInFixedTime("attack-begin", 0.2f);
+        time = 0d;
+        for (var i = 0; i < 10; i++)
+        {
+            animator.Update(0.05f);
+            time += 0.05f;
+            AssertChain();
+        }
+        Assert.False(animator.IsFading);
+        Assert.True(Vector3.Distance(attack.Transforms[0].Position!.Sample((float)time), leg.LocalPosition) < 1e-5f);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_clip_played_alone_poses_as_a_blend_of_one_clip_would()
+    {
+        // A clip that drives "Arm" twice: by its path, and by a path that finds it only by its name.
+        var twice = new AnimationClip("idle") { Length = 2f };
+        twice.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f], [new Vector3(2f, 0f, 0f)]) });
+        twice.Transforms.Add(new TransformCurves("Gone/Arm") { Position = new Vector3Track([0f], [new Vector3(4f, 0f, 0f)]) });
+        var (doubled, doubledArm) = Model(Body(), twice);
+        doubled.Update(0.1f);
+        Assert.Equal(3f, doubledArm.LocalPosition.X, 5);
+
+        // One that drives "Arm" from the first frame, then is left: the arm blends out toward the
+        // pose it had when first driven.
+        var idle = new AnimationClip("idle") { Length = 2f };
+        idle.Transforms.Add(new TransformCurves("Arm") { Position = new Vector3Track([0f, 2f], [new Vector3(0f, 3f, 0f), new Vector3(0f, 5f, 0f)]) });
+        var (animator, arm) = Model(Body(), idle, new AnimationClip("attack-begin") { Length = 2f });
+        arm.LocalPosition = new Vector3(0f, 1f, 0f);
+        for (var i = 0; i < 10; i++)
+            animator.Update(0.1f);
+        Assert.True(Vector3.Distance(idle.Transforms[0].Position!.Sample(1f), arm.LocalPosition) < 1e-5f);
+        animator.CrossFadeInFixedTime("attack-begin", 1f);
+        animator.Update(0f);
+        animator.Update(0.5f);
+        // Half way: half of idle's pose at its last step, half of the rest pose.
+        var expected = Vector3.Lerp(new Vector3(0f, 1f, 0f), idle.Transforms[0].Position!.Sample(1.5f), 0.5f);
+        Assert.True(Vector3.Distance(expected, arm.LocalPosition) < 1e-5f, $"Arm at {arm.LocalPosition}, not {expected}");
+        AssertNoErrors();
+    }
+
     [Fact]
     public void A_crowd_steps_in_order_of_enabling_as_its_events_destroy_disable_and_add_animators()
     {
