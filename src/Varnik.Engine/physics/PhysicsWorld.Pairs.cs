@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Varnik.Engine;
 
 internal sealed partial class PhysicsWorld
@@ -10,65 +12,191 @@ internal sealed partial class PhysicsWorld
     // The members' boxes across, by their places in the list, read once: where a column is crowded
     // most members that meet across do not meet along z, and are passed over without being read.
     private (float MaxX, float MinZ, float MaxZ)[] _sweepBoxes = new (float, float, float)[16];
+    private bool[] _sweepChanged = new bool[16];
     private long[] _sweepPairs = new long[16];
+
+    // By slot: a member's place in the list of the column in hand, and which visit of a column
+    // that place was taken at.
+    private int[] _placeOf = new int[64];
+    private int[] _placedFor = new int[64];
+    private int _visits;
+
+    // The last step's overlaps of the column or the large list in hand, by the places that order
+    // them among this step's pairs: each as its place in that step's list, twice, plus one when
+    // neither side changed since, so that it stands without a test.
+    private long[] _runKeys = new long[16];
+    private int[] _runItems = new int[16];
+
+    // How many of the step's overlaps, and of the last step's, were found in the columns: the
+    // large list's follow them.
+    private int _gridFound, _gridFoundBefore;
 
     /// <summary>
     /// Tests every candidate pair once. Trigger reports follow the order of the tests, so it is fixed:
     /// column by column, within a column by the two members' places in its list, then each large
-    /// collider against the whole list.
+    /// collider against the whole list. A pair neither of whose colliders changed since the last
+    /// search is not looked at again: it overlaps still when it did then, and takes the place among
+    /// the step's overlaps that the order gives it.
     /// </summary>
     private void TestCandidates()
     {
-        foreach (var (key, list) in _cells)
+        var before = CollectionsMarshal.AsSpan(_overlapsBefore);
+        var gridEnd = Math.Min(_gridFoundBefore, before.Length);
+        var read = 0;
+        for (var order = 0; order < _walk.Count; order++)
         {
-            if (list.Count < SweepFrom)
-                TestAllPairs(key, list);
-            else
-                SweepColumn(key, list);
-        }
-        foreach (var large in _large)
-        {
-            foreach (var other in _colliders)
+            if (_walk[order] is not { } column)
+                continue;
+            // The last step found its pairs column by column in this same walk: this column's come
+            // next in its list. A column keeps its place while it has members; the overlaps of one
+            // emptied since, or made again in its place, are told apart by where their sides are now.
+            var run = 0;
+            for (; read < gridEnd; read++)
             {
-                if (other == large || (other.Large && other.WorldIndex < large.WorldIndex))
-                    continue;
-                if (Candidates(large, other))
-                    TestPair(large, other);
+                ref readonly var found = ref before[read];
+                if (found.Column > order)
+                    break;
+                if (found.Column == order && _seenAt[found.Slot] == _stepCount - 1)
+                    AddToRun(ref run, 0, read, Unchanged(found.A) && Unchanged(found.B));
+            }
+            SearchColumn(column, before, run);
+        }
+        _gridFound = _overlapsNow.Count;
+        SearchLarge(before, gridEnd);
+    }
+
+    private void AddToRun(ref int run, long key, int at, bool kept)
+    {
+        if (run == _runItems.Length)
+        {
+            Array.Resize(ref _runItems, run * 2);
+            Array.Resize(ref _runKeys, run * 2);
+        }
+        _runKeys[run] = key;
+        _runItems[run++] = (at << 1) | (kept ? 1 : 0);
+    }
+
+    private void SortRun(int run)
+    {
+        for (var r = 1; r < run; r++)
+        {
+            if (_runKeys[r] < _runKeys[r - 1])
+            {
+                Array.Sort(_runKeys, _runItems, 0, run);
+                return;
             }
         }
     }
 
-    private void TestAllPairs(long key, List<Collider> list)
+    // A kept overlap of the last step stands as it was.
+    private void Carry(ReadOnlySpan<Found> before, int item)
     {
-        for (var i = 0; i < list.Count; i++)
+        if ((item & 1) == 0)
+            return;
+        var found = before[item >> 1];
+        _seenAt[found.Slot] = _stepCount;
+        _overlapsNow.Add(found);
+    }
+
+    private void SearchColumn(Column column, ReadOnlySpan<Found> before, int run)
+    {
+        var slots = CollectionsMarshal.AsSpan(column.Slots);
+        var changed = false;
+        foreach (var s in slots)
         {
-            var a = list[i];
-            for (var j = i + 1; j < list.Count; j++)
+            if (!Unchanged(s))
             {
-                var b = list[j];
-                if (Candidates(a, b) && FirstSharedColumn(a, b) == key)
-                    TestPair(a, b);
+                changed = true;
+                break;
             }
         }
+        if (!changed)
+        {
+            for (var r = 0; r < run; r++)
+                Carry(before, _runItems[r]);
+            return;
+        }
+        var visit = ++_visits;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            _placeOf[slots[i]] = i;
+            _placedFor[slots[i]] = visit;
+        }
+        // The last step's pairs by their places now; one with a side gone from the column is not
+        // among this column's pairs.
+        var kept = 0;
+        for (var r = 0; r < run; r++)
+        {
+            var item = _runItems[r];
+            var found = before[item >> 1];
+            if (_placedFor[found.A] != visit || _placedFor[found.B] != visit)
+                continue;
+            int i = _placeOf[found.A], j = _placeOf[found.B];
+            _runKeys[kept] = i < j ? ((long)i << 32) | (uint)j : ((long)j << 32) | (uint)i;
+            _runItems[kept++] = item;
+        }
+        // Members keep their order in the list, so these are in order unless a side was placed again.
+        SortRun(kept);
+        var pairs = slots.Length < SweepFrom ? AllPairs(slots, column.Key) : Sweep(slots, column.Key);
+        var at = 0;
+        foreach (var pair in pairs)
+        {
+            while (at < kept && _runKeys[at] < pair)
+                Carry(before, _runItems[at++]);
+            var known = -1;
+            if (at < kept && _runKeys[at] == pair)
+                known = before[_runItems[at++] >> 1].Slot;
+            TestPair(slots[(int)(pair >> 32)], slots[(int)pair], column.Order, known);
+        }
+        while (at < kept)
+            Carry(before, _runItems[at++]);
+    }
+
+    // The pairs of a small column with a side that changed, by their places.
+    private ReadOnlySpan<long> AllPairs(ReadOnlySpan<int> slots, long key)
+    {
+        var found = 0;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            ref var a = ref _entries[slots[i]];
+            var changed = !Unchanged(slots[i]);
+            for (var j = i + 1; j < slots.Length; j++)
+            {
+                ref var b = ref _entries[slots[j]];
+                if ((changed || !Unchanged(slots[j])) && Candidates(a, b) && FirstSharedColumn(a, b) == key)
+                    AddPair(ref found, i, j);
+            }
+        }
+        return _sweepPairs.AsSpan(0, found);
+    }
+
+    private void AddPair(ref int found, int i, int j)
+    {
+        if (found == _sweepPairs.Length)
+            Array.Resize(ref _sweepPairs, found * 2);
+        _sweepPairs[found++] = ((long)i << 32) | (uint)j;
     }
 
     // Sorted by the left edge of their boxes, each member meets only those that start before it ends.
-    // The pairs found are tested in the order of their places in the list, as TestAllPairs would.
-    private void SweepColumn(long key, List<Collider> list)
+    // The pairs found are handed back in the order of their places in the list, as AllPairs gives them.
+    private ReadOnlySpan<long> Sweep(ReadOnlySpan<int> slots, long key)
     {
-        var n = list.Count;
+        var n = slots.Length;
         if (_sweepMinX.Length < n)
         {
             _sweepMinX = new float[Math.Max(n, _sweepMinX.Length * 2)];
             _sweepOrder = new int[_sweepMinX.Length];
             _sweepBoxes = new (float, float, float)[_sweepMinX.Length];
+            _sweepChanged = new bool[_sweepMinX.Length];
         }
         var boxes = _sweepBoxes;
+        var changed = _sweepChanged;
         for (var i = 0; i < n; i++)
         {
-            var c = list[i];
-            _sweepMinX[i] = c.BoundsMin.X;
-            boxes[i] = (c.BoundsMax.X, c.BoundsMin.Z, c.BoundsMax.Z);
+            ref var e = ref _entries[slots[i]];
+            _sweepMinX[i] = e.Min.X;
+            boxes[i] = (e.Max.X, e.Min.Z, e.Max.Z);
+            changed[i] = !Unchanged(slots[i]);
             _sweepOrder[i] = i;
         }
         _sweepMinX.AsSpan(0, n).Sort(_sweepOrder.AsSpan(0, n));
@@ -77,26 +205,74 @@ internal sealed partial class PhysicsWorld
         {
             var first = _sweepOrder[k];
             var (right, minZ, maxZ) = boxes[first];
+            var firstChanged = changed[first];
             for (var m = k + 1; m < n && _sweepMinX[m] <= right; m++)
             {
                 var second = _sweepOrder[m];
                 // As the full test compares them, so that a box of NaN is passed over here as there.
-                if (!(minZ <= boxes[second].MaxZ && maxZ >= boxes[second].MinZ))
+                if (!(minZ <= boxes[second].MaxZ && maxZ >= boxes[second].MinZ) || !(firstChanged || changed[second]))
                     continue;
                 int i = Math.Min(first, second), j = Math.Max(first, second);
-                Collider a = list[i], b = list[j];
-                if (!Candidates(a, b) || FirstSharedColumn(a, b) != key)
-                    continue;
-                if (found == _sweepPairs.Length)
-                    Array.Resize(ref _sweepPairs, found * 2);
-                _sweepPairs[found++] = ((long)i << 32) | (uint)j;
+                ref var a = ref _entries[slots[i]];
+                ref var b = ref _entries[slots[j]];
+                if (Candidates(a, b) && FirstSharedColumn(a, b) == key)
+                    AddPair(ref found, i, j);
             }
         }
-        if (found == 0)
-            return;
-        var pairs = OrderPairs(found, n);
-        for (var f = 0; f < found; f++)
-            TestPair(list[(int)(pairs[f] >> 32)], list[(int)pairs[f]]);
+        return found == 0 ? default : OrderPairs(found, n);
+    }
+
+    /// <summary>
+    /// Each large collider against the whole list, in the list's order. The last step's overlaps
+    /// came from the same walk; a collider that left the list since moved its last into its place,
+    /// and then they are put in order again.
+    /// </summary>
+    private void SearchLarge(ReadOnlySpan<Found> before, int from)
+    {
+        for (var l = 0; l < _large.Count; l++)
+            _entries[_large[l].Slot].LargeAt = l;
+        var run = 0;
+        for (var r = from; r < before.Length; r++)
+        {
+            ref readonly var found = ref before[r];
+            if (_seenAt[found.Slot] != _stepCount - 1)
+                continue;
+            ref var a = ref _entries[found.A];
+            ref var b = ref _entries[found.B];
+            if (!a.Large && !b.Large)
+                continue;
+            // Found from the large side, or of two large ones from the one earlier in the list.
+            var fromA = a.Large && (!b.Large || a.WorldIndex < b.WorldIndex);
+            var key = fromA ? ((long)a.LargeAt << 32) | (uint)b.WorldIndex : ((long)b.LargeAt << 32) | (uint)a.WorldIndex;
+            AddToRun(ref run, key, r, Unchanged(found.A) && Unchanged(found.B));
+        }
+        SortRun(run);
+        var at = 0;
+        var count = _colliders.Count;
+        for (var l = 0; l < _large.Count; l++)
+        {
+            var ls = _large[l].Slot;
+            ref var large = ref _entries[ls];
+            var largeChanged = !Unchanged(ls);
+            for (var w = 0; w < count; w++)
+            {
+                var os = _slotAt[w];
+                if (os == ls)
+                    continue;
+                ref var other = ref _entries[os];
+                if ((other.Large && w < large.WorldIndex) || !(largeChanged || !Unchanged(os)) || !Candidates(large, other))
+                    continue;
+                var key = ((long)l << 32) | (uint)w;
+                while (at < run && _runKeys[at] < key)
+                    Carry(before, _runItems[at++]);
+                var known = -1;
+                if (at < run && _runKeys[at] == key)
+                    known = before[_runItems[at++] >> 1].Slot;
+                TestPair(ls, os, -1, known);
+            }
+        }
+        while (at < run)
+            Carry(before, _runItems[at++]);
     }
 
     private long[] _orderedPairs = new long[16];
@@ -133,13 +309,13 @@ internal sealed partial class PhysicsWorld
         return from;
     }
 
-    private static bool Candidates(Collider a, Collider b) =>
-        (a.IsTrigger || b.IsTrigger) && !(a.IsStatic && b.IsStatic) && (a.Body is null || a.Body != b.Body)
-        && a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X
-        && a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z
-        && a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y;
+    private static bool Candidates(in Entry a, in Entry b) =>
+        (a.Trigger || b.Trigger) && !(a.Static && b.Static) && (a.Body == 0 || a.Body != b.Body)
+        && a.Min.X <= b.Max.X && a.Max.X >= b.Min.X
+        && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z
+        && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y;
 
     // A pair sharing several columns is taken once: in the first column both cover.
-    private static long FirstSharedColumn(Collider a, Collider b) =>
+    private static long FirstSharedColumn(in Entry a, in Entry b) =>
         Key(Math.Max(a.CellX0, b.CellX0), Math.Max(a.CellZ0, b.CellZ0));
 }
