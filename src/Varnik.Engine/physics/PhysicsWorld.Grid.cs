@@ -15,6 +15,8 @@ internal sealed partial class PhysicsWorld
         /// <summary>Its place in the walk of the columns, kept while it has members.</summary>
         public int Order;
         public long Key;
+        /// <summary>The search that found a member changed, so that the column is searched again.</summary>
+        public int ChangedAt = -1;
     }
 
     private readonly Dictionary<long, Column> _cells = new();

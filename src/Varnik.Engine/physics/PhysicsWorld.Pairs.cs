@@ -40,6 +40,7 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void TestCandidates()
     {
+        TakeChanged();
         var before = CollectionsMarshal.AsSpan(_overlapsBefore);
         var gridEnd = Math.Min(_gridFoundBefore, before.Length);
         var read = 0;
@@ -59,7 +60,13 @@ internal sealed partial class PhysicsWorld
                 if (found.Column == order && _seenAt[found.Slot] == _stepCount - 1)
                     AddToRun(ref run, 0, read, Unchanged(found.A) && Unchanged(found.B));
             }
-            SearchColumn(column, before, run);
+            if (column.ChangedAt == Searches)
+                SearchColumn(column, before, run);
+            else
+            {
+                for (var r = 0; r < run; r++)
+                    Carry(before, _runItems[r]);
+            }
         }
         _gridFound = _overlapsNow.Count;
         SearchLarge(before, gridEnd);
@@ -98,24 +105,39 @@ internal sealed partial class PhysicsWorld
         _overlapsNow.Add(found);
     }
 
+    // The places in the list of the colliders that changed, as bits, and the columns they stand in
+    // marked: the others hold no pair to test.
+    private ulong[] _changedBits = [];
+
+    private void TakeChanged()
+    {
+        var words = (_colliders.Count + 63) >> 6;
+        if (_changedBits.Length < words)
+            _changedBits = new ulong[Math.Max(words, _changedBits.Length * 2)];
+        _changedBits.AsSpan(0, words).Clear();
+        foreach (var slot in _changed)
+        {
+            if (_colliderAt[slot] is not { } c)
+                continue;
+            _changedBits[c.WorldIndex >> 6] |= 1UL << c.WorldIndex;
+            if (c.Large)
+                continue;
+            for (var x = c.CellX0; x <= c.CellX1; x++)
+            {
+                for (var z = c.CellZ0; z <= c.CellZ1; z++)
+                {
+                    if (_cells.TryGetValue(Key(x, z), out var column))
+                        column.ChangedAt = Searches;
+                }
+            }
+        }
+        _changed.Clear();
+    }
+
+    // A column with a member that changed: its pairs with a changed side are tested again.
     private void SearchColumn(Column column, ReadOnlySpan<Found> before, int run)
     {
         var slots = CollectionsMarshal.AsSpan(column.Slots);
-        var changed = false;
-        foreach (var s in slots)
-        {
-            if (!Unchanged(s))
-            {
-                changed = true;
-                break;
-            }
-        }
-        if (!changed)
-        {
-            for (var r = 0; r < run; r++)
-                Carry(before, _runItems[r]);
-            return;
-        }
         var visit = ++_visits;
         for (var i = 0; i < slots.Length; i++)
         {
@@ -139,8 +161,16 @@ internal sealed partial class PhysicsWorld
         SortRun(kept);
         var pairs = slots.Length < SweepFrom ? AllPairs(slots, column.Key) : Sweep(slots, column.Key);
         var at = 0;
-        foreach (var pair in pairs)
+        for (var p = 0; p < pairs.Length; p++)
         {
+            var pair = pairs[p];
+            // The sides of the test a few ahead are fetched meanwhile: a crowd's lie scattered in memory.
+            if (p + Prefetch.Ahead < pairs.Length)
+            {
+                var ahead = pairs[p + Prefetch.Ahead];
+                Prefetch.Large(_colliderAt[slots[(int)(ahead >> 32)]]);
+                Prefetch.Large(_colliderAt[slots[(int)ahead]]);
+            }
             while (at < kept && _runKeys[at] < pair)
                 Carry(before, _runItems[at++]);
             var known = -1;
@@ -249,30 +279,44 @@ internal sealed partial class PhysicsWorld
         SortRun(run);
         var at = 0;
         var count = _colliders.Count;
+        var changed = _changedBits.AsSpan(0, (count + 63) >> 6);
         for (var l = 0; l < _large.Count; l++)
         {
             var ls = _large[l].Slot;
-            ref var large = ref _entries[ls];
-            var largeChanged = !Unchanged(ls);
-            for (var w = 0; w < count; w++)
+            // One that did not change meets anew only those that did.
+            if (!Unchanged(ls))
             {
-                var os = _slotAt[w];
-                if (os == ls)
-                    continue;
-                ref var other = ref _entries[os];
-                if ((other.Large && w < large.WorldIndex) || !(largeChanged || !Unchanged(os)) || !Candidates(large, other))
-                    continue;
-                var key = ((long)l << 32) | (uint)w;
-                while (at < run && _runKeys[at] < key)
-                    Carry(before, _runItems[at++]);
-                var known = -1;
-                if (at < run && _runKeys[at] == key)
-                    known = before[_runItems[at++] >> 1].Slot;
-                TestPair(ls, os, -1, known);
+                for (var w = 0; w < count; w++)
+                    TestLarge(l, ls, w, before, ref at, run);
+                continue;
+            }
+            for (var word = 0; word < changed.Length; word++)
+            {
+                for (var bits = changed[word]; bits != 0; bits &= bits - 1)
+                    TestLarge(l, ls, (word << 6) + System.Numerics.BitOperations.TrailingZeroCount(bits), before, ref at, run);
             }
         }
         while (at < run)
             Carry(before, _runItems[at++]);
+    }
+
+    // The large collider at place l of its list, of slot ls, against the one at place w of the whole list.
+    private void TestLarge(int l, int ls, int w, ReadOnlySpan<Found> before, ref int at, int run)
+    {
+        var os = _slotAt[w];
+        if (os == ls)
+            return;
+        ref var large = ref _entries[ls];
+        ref var other = ref _entries[os];
+        if ((other.Large && w < large.WorldIndex) || (Unchanged(ls) && Unchanged(os)) || !Candidates(large, other))
+            return;
+        var key = ((long)l << 32) | (uint)w;
+        while (at < run && _runKeys[at] < key)
+            Carry(before, _runItems[at++]);
+        var known = -1;
+        if (at < run && _runKeys[at] == key)
+            known = before[_runItems[at++] >> 1].Slot;
+        TestPair(ls, os, -1, known);
     }
 
     private long[] _orderedPairs = new long[16];

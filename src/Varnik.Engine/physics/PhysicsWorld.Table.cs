@@ -38,6 +38,10 @@ internal sealed partial class PhysicsWorld
 
     private bool Unchanged(int slot) => _changedAt[slot] < Searches;
 
+    // The slots of the colliders that changed since the last search, each once; one may have left
+    // the world since, and its slot be taken again by another that changed as well.
+    private readonly List<int> _changed = new();
+
     private int TakeSlot(Collider c)
     {
         int slot;
@@ -56,6 +60,7 @@ internal sealed partial class PhysicsWorld
             }
         }
         _colliderAt[slot] = c;
+        _changedAt[slot] = -1;
         c.Slot = slot;
         return slot;
     }
@@ -91,7 +96,10 @@ internal sealed partial class PhysicsWorld
         e.Trigger = c.IsTrigger;
         e.Static = c.IsStatic;
         e.Large = c.Large;
-        if (changed)
+        if (changed && _changedAt[c.Slot] < Searches)
+        {
             _changedAt[c.Slot] = Searches;
+            _changed.Add(c.Slot);
+        }
     }
 }
