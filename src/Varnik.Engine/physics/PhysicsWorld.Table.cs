@@ -16,7 +16,6 @@ internal sealed partial class PhysicsWorld
         public int CellX0, CellZ0;
         /// <summary>The instance id of the body it moves with; 0 for none.</summary>
         public int Body;
-        public int Id;
         public int WorldIndex;
         /// <summary>Its place on the large list, as the step's search of the large list reads it.</summary>
         public int LargeAt;
@@ -92,7 +91,6 @@ internal sealed partial class PhysicsWorld
         e.CellX0 = c.CellX0;
         e.CellZ0 = c.CellZ0;
         e.Body = c.Body?.InstanceId ?? 0;
-        e.Id = c.InstanceId;
         e.Trigger = c.IsTrigger;
         e.Static = c.IsStatic;
         e.Large = c.Large;
