@@ -54,12 +54,11 @@ public abstract partial class Collider
     /// <summary>The body this collider moves with, found when it was enabled or the body came or went.</summary>
     internal RigidBody? Body;
 
-    /// <summary>
-    /// Counts changes to what an overlap test reads (pose, shape, trigger flag, body); the world
-    /// notes the count its last step's tests saw, -1 before it has tested the collider.
-    /// </summary>
-    internal int Changes;
-    internal int TestedChanges = -1;
+    /// <summary>Its place in the world's table of what the pair search reads, while it takes part.</summary>
+    internal int Slot = -1;
+
+    /// <summary>The count of the world's pair searches done when it joined the world.</summary>
+    internal int JoinedAt;
 
     /// <summary>
     /// The triangle this shape met at its last overlap test against each of the last two meshes it
@@ -79,10 +78,14 @@ public abstract partial class Collider
         _metLast = (meshId, triangle);
     }
 
-    internal bool UnchangedSinceLastStep => Changes == TestedChanges;
-
     /// <summary>In the world since before the last step's tests, without leaving it since.</summary>
-    internal bool InLastStep;
+    internal bool InLastStep => InWorld is { } world && JoinedAt < world.Searches;
+
+    /// <summary>
+    /// What an overlap test reads (pose, shape, trigger flag, body) changed: the world takes the
+    /// new state into its table, and the pair search tests the collider's pairs again.
+    /// </summary>
+    internal void NoteChanged() => InWorld?.TakeState(this, changed: true);
 
     /// <summary>The live overlaps this collider is in, so that leaving drops them without a search.</summary>
     internal readonly List<PhysicsWorld.Overlap> Met = new();
@@ -118,7 +121,6 @@ public abstract partial class Collider
             return false;
         _seen = world;
         _shapeDirty = false;
-        Changes++;
         Refreshes++;
         WorldBounds = UpdateWorldShape(world);
         BoundsMin = WorldBounds.Min;
@@ -130,6 +132,7 @@ public abstract partial class Collider
             WorldBounds = new Bounds(world.Translation, Vector3.Zero);
             BoundsMin = BoundsMax = new Vector3(float.NaN);
         }
+        NoteChanged();
         return true;
     }
 

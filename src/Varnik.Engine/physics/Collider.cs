@@ -17,9 +17,10 @@ public abstract partial class Collider : Component
         get => isTrigger;
         set
         {
-            if (isTrigger != value)
-                Changes++;
+            if (isTrigger == value)
+                return;
             isTrigger = value;
+            NoteChanged();
         }
     }
 
@@ -77,7 +78,7 @@ public abstract partial class Collider : Component
         Body = AttachedBody is { IsActiveAndEnabled: true } b ? b : null;
         if (Body is not null)
             IsStatic = false;
-        Changes++;
+        NoteChanged();
         if (Body != was && Met.Count > 0)
             InWorld?.NoteRebound(this);
     }

@@ -29,17 +29,20 @@ internal sealed partial class PhysicsWorld
             return;
         }
         _released.Clear();
-        // The bodies and then their transforms are asked for ahead, as a sync asks for the colliders':
-        // a crowd's are scattered in memory, and each start below reads the transform's world pose.
+        // The bodies and then their objects and the transforms of those that move are asked for
+        // ahead, as a sync asks for the colliders': a crowd's are scattered in memory, and each start
+        // below reads the transform's world pose.
         var bodies = CollectionsMarshal.AsSpan(_bodies);
         for (var k = 0; k < bodies.Length; k++)
         {
-            Prefetch.ComponentsAhead<RigidBody>(bodies, k);
+            Ahead(bodies, k);
             var body = bodies[k];
             if (body.IsKinematic || !body.IsActiveAndEnabled)
                 continue;
-            body.StepStart = body.Transform.Position;
             body.SortDepth = body.Depth(this);
+            body.Resting = body.AtRest(this);
+            if (!body.Resting)
+                body.StepStart = body.Transform.Position;
             _released.Add(body);
         }
         if (!SortedAlready())
@@ -54,9 +57,21 @@ internal sealed partial class PhysicsWorld
         }
         foreach (var body in _stepOrder)
         {
-            if (body.IsActiveAndEnabled && !body.IsKinematic)
+            if (!body.Resting && body.IsActiveAndEnabled && !body.IsKinematic)
                 body.Step(dt, Gravity, this);
         }
+    }
+
+    private static void Ahead(ReadOnlySpan<RigidBody> bodies, int at)
+    {
+        if (at + 2 * Prefetch.Ahead < bodies.Length)
+            Prefetch.Object(bodies[at + 2 * Prefetch.Ahead]);
+        if (at + Prefetch.Ahead >= bodies.Length)
+            return;
+        var body = bodies[at + Prefetch.Ahead];
+        Prefetch.Object(body.SceneObject);
+        if (body.UseGravity || body.Velocity != Vector3.Zero)
+            Prefetch.Large(body.SceneObject?.Transform);
     }
 
     private bool SortedAlready()

@@ -4,6 +4,29 @@ namespace Varnik.Engine;
 
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// The colliders over one square of the grid, in the order they were placed there, and their
+    /// slots in the table beside them in the same order.
+    /// </summary>
+    internal sealed class Column
+    {
+        public readonly List<Collider> Members = new(4);
+        public readonly List<int> Slots = new(4);
+        /// <summary>Its place in the walk of the columns, kept while it has members.</summary>
+        public int Order;
+        public long Key;
+        /// <summary>The search that found a member changed, so that the column is searched again.</summary>
+        public int ChangedAt = -1;
+    }
+
+    private readonly Dictionary<long, Column> _cells = new();
+    // The columns in the order the pair search walks them. A column made takes the place of the
+    // one emptied last, else a new place at the end, and keeps it while it has members: so the
+    // columns that stay keep their order among themselves from one step to the next.
+    private readonly List<Column?> _walk = new();
+    private readonly Stack<int> _freePlaces = new();
+    private readonly Stack<Column> _spareCells = new();
+
     private void Place(Collider c)
     {
         c.PlacedAt = c.Refreshes;
@@ -19,12 +42,22 @@ internal sealed partial class PhysicsWorld
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
             {
                 var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list))
+                if (!_cells.TryGetValue(key, out var column))
                 {
-                    list = _spareCells.Count > 0 ? _spareCells.Pop() : new List<Collider>(4);
-                    _cells[key] = list;
+                    column = _spareCells.Count > 0 ? _spareCells.Pop() : new Column();
+                    column.Key = key;
+                    if (_freePlaces.Count > 0)
+                        column.Order = _freePlaces.Pop();
+                    else
+                    {
+                        column.Order = _walk.Count;
+                        _walk.Add(null);
+                    }
+                    _walk[column.Order] = column;
+                    _cells[key] = column;
                 }
-                list.Add(c);
+                column.Members.Add(c);
+                column.Slots.Add(c.Slot);
             }
         }
     }
@@ -41,13 +74,19 @@ internal sealed partial class PhysicsWorld
             for (var z = c.CellZ0; z <= c.CellZ1; z++)
             {
                 var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list))
+                if (!_cells.TryGetValue(key, out var column))
                     continue;
-                list.Remove(c);
-                if (list.Count == 0)
+                var at = column.Members.IndexOf(c);
+                if (at < 0)
+                    continue;
+                column.Members.RemoveAt(at);
+                column.Slots.RemoveAt(at);
+                if (column.Members.Count == 0)
                 {
                     _cells.Remove(key);
-                    _spareCells.Push(list);
+                    _walk[column.Order] = null;
+                    _freePlaces.Push(column.Order);
+                    _spareCells.Push(column);
                 }
             }
         }

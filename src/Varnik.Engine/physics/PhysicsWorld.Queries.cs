@@ -38,8 +38,9 @@ internal sealed partial class PhysicsWorld
         var entered = 0f;
         for (var guard = 0; guard < 40_000 && entered <= limit; guard++)
         {
-            if (_cells.TryGetValue(Key(cx, cz), out var list))
+            if (_cells.TryGetValue(Key(cx, cz), out var column))
             {
+                var list = column.Members;
                 for (var i = 0; i < list.Count; i++)
                 {
                     var c = list[i];
@@ -145,9 +146,9 @@ internal sealed partial class PhysicsWorld
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    if (_cells.TryGetValue(Key(x, z), out var list))
+                    if (_cells.TryGetValue(Key(x, z), out var column))
                     {
-                        foreach (var c in list)
+                        foreach (var c in column.Members)
                             Test(c);
                     }
                 }

@@ -4,6 +4,12 @@ namespace Varnik.Engine;
 
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// A pair found overlapping at a step: the place of its record, the slots of its two sides, and
+    /// the walk place of the column it was found in (-1 on the large list).
+    /// </summary>
+    internal readonly record struct Found(int Slot, int A, int B, int Column);
+
     /// <summary>A pair found overlapping; A has the lower instance id.</summary>
     internal sealed class Overlap(int slot)
     {
@@ -25,10 +31,12 @@ internal sealed partial class PhysicsWorld
     }
 
     // The overlaps of the last step by pair key, as places in the tables below; the step's and the
-    // one before's in the order found. A pair found again costs its key's lookup and a write to one
-    // compact table: the step's bookkeeping reads a record only for pairs that came or went.
+    // one before's in the order found, each with its sides and its column. A pair whose sides did
+    // not change is carried from the one list to the other, and one tested again in the column it
+    // was found in takes its record from there: a key is looked up only for a pair new to its
+    // column, and the step's bookkeeping reads a record only for pairs that came or went.
     private readonly Dictionary<long, int> _overlaps = new();
-    private List<int> _overlapsNow = new(), _overlapsBefore = new();
+    private List<Found> _overlapsNow = new(), _overlapsBefore = new();
     private readonly List<Overlap> _enteredNow = new();
     private readonly Stack<Overlap> _spareOverlaps = new();
     private Overlap[] _bySlot = new Overlap[64];
@@ -52,23 +60,21 @@ internal sealed partial class PhysicsWorld
         Sync();
         _stepCount++;
         (_overlapsNow, _overlapsBefore) = (_overlapsBefore, _overlapsNow);
+        _gridFoundBefore = _gridFound;
         _overlapsNow.Clear();
         _enteredNow.Clear();
         TestCandidates();
-        foreach (var c in _colliders)
-        {
-            c.TestedChanges = c.Changes;
-            c.InLastStep = true;
-        }
+        // Every collider in the world took part in this search, and none has changed since.
+        Searches++;
         _reports.Clear();
         foreach (var o in _enteredNow)
             _reports.Add((o.A, o.B, o, null, null));
         _enteredNow.Clear();
-        foreach (var slot in _overlapsBefore)
+        foreach (var found in _overlapsBefore)
         {
-            if (_seenAt[slot] == _stepCount)
+            if (_seenAt[found.Slot] == _stepCount)
                 continue;
-            var o = _bySlot[slot];
+            var o = _bySlot[found.Slot];
             if (!o.Forgotten)
             {
                 Drop(o);
@@ -110,36 +116,40 @@ internal sealed partial class PhysicsWorld
     private static SceneObject? BodyObject(Collider c) =>
         c.Body is { } body && body.IsAlive() && body.SceneObject != c.SceneObject ? body.SceneObject : null;
 
-    private void TestPair(Collider a, Collider b)
+    /// <summary>
+    /// Tests a pair, by the two sides' slots, with a side that changed since the last search. One
+    /// that overlaps is noted as found in the column of that walk place. Its record is the one
+    /// given, when the pair was found overlapping last in the same column, else is looked up.
+    /// </summary>
+    private void TestPair(int first, int second, int column, int known)
     {
-        var key = PairKey(a.InstanceId, b.InstanceId);
-        if (a.UnchangedSinceLastStep && b.UnchangedSinceLastStep)
-        {
-            if (_overlaps.TryGetValue(key, out var kept))
-            {
-                _seenAt[kept] = _stepCount;
-                _overlapsNow.Add(kept);
-            }
-            return;
-        }
+        Collider a = _colliderAt[first]!, b = _colliderAt[second]!;
         if (!a.Overlaps(b))
             return;
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, key, out var known);
-        if (!known)
+        var slot = known;
+        if (slot < 0)
         {
-            var o = _spareOverlaps.Count > 0 ? _spareOverlaps.Pop() : NewOverlap();
-            (o.A, o.B) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
-            o.Key = key;
-            o.Forgotten = false;
-            o.Told = false;
-            o.HeardA = o.HeardB = null;
-            o.AtA = Index(o.A, o);
-            o.AtB = Index(o.B, o);
-            _enteredNow.Add(o);
-            slot = o.Slot;
+            ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(_overlaps, PairKey(a.InstanceId, b.InstanceId), out var exists);
+            if (!exists)
+                record = NewPair(a, b).Slot;
+            slot = record;
         }
         _seenAt[slot] = _stepCount;
-        _overlapsNow.Add(slot);
+        _overlapsNow.Add(new Found(slot, first, second, column));
+    }
+
+    private Overlap NewPair(Collider a, Collider b)
+    {
+        var o = _spareOverlaps.Count > 0 ? _spareOverlaps.Pop() : NewOverlap();
+        (o.A, o.B) = a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+        o.Key = PairKey(a.InstanceId, b.InstanceId);
+        o.Forgotten = false;
+        o.Told = false;
+        o.HeardA = o.HeardB = null;
+        o.AtA = Index(o.A, o);
+        o.AtB = Index(o.B, o);
+        _enteredNow.Add(o);
+        return o;
     }
 
     private Overlap NewOverlap()

@@ -22,8 +22,6 @@ internal sealed partial class PhysicsWorld
 
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _large = new();
-    private readonly Dictionary<long, List<Collider>> _cells = new();
-    private readonly Stack<List<Collider>> _spareCells = new();
     private readonly List<RigidBody> _bodies = new();
     private int _stamp;
 
@@ -47,9 +45,9 @@ internal sealed partial class PhysicsWorld
     {
         if (collider.WorldIndex >= 0)
             return;
-        collider.WorldIndex = _colliders.Count;
-        collider.TestedChanges = -1;
-        collider.InLastStep = false;
+        TakeSlot(collider);
+        SetWorldIndex(collider, _colliders.Count);
+        collider.JoinedAt = Searches;
         _colliders.Add(collider);
         collider.InWorld = this;
         collider.Transform.Watch(collider);
@@ -63,6 +61,7 @@ internal sealed partial class PhysicsWorld
         collider.Body = collider.AttachedBody is { IsActiveAndEnabled: true } body ? body : null;
         collider.IsStatic = collider.Body is null && !collider.Moved;
         Place(collider);
+        TakeState(collider, changed: true);
     }
 
     public void Remove(Collider collider)
@@ -73,10 +72,10 @@ internal sealed partial class PhysicsWorld
         Unplace(collider);
         var last = _colliders[^1];
         _colliders[index] = last;
-        last.WorldIndex = index;
+        SetWorldIndex(last, index);
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.WorldIndex = -1;
-        collider.InLastStep = false;
+        FreeSlot(collider);
         collider.InWorld = null;
         collider.Transform.Unwatch(collider);
         if (collider is MeshCollider mesh)
@@ -160,12 +159,13 @@ internal sealed partial class PhysicsWorld
         CellRange(c.WorldBounds, out var x0, out var z0, out var x1, out var z1);
         var large = (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCells;
         if (large == c.Large && (large || (x0 == c.CellX0 && z0 == c.CellZ0 && x1 == c.CellX1 && z1 == c.CellZ1)))
-        {
             c.PlacedAt = c.Refreshes;
-            return;
+        else
+        {
+            Unplace(c);
+            Place(c);
         }
-        Unplace(c);
-        Place(c);
+        TakeState(c, changed: true);
     }
 
     /// <summary>A collider's pose or shape may have changed; it is read again at the next sync.</summary>

@@ -59,6 +59,19 @@ public sealed class RigidBody : Component
     internal Vector3 StepStart;
     internal int SortDepth;
 
+    /// <summary>
+    /// Released, without velocity or gravity, hanging from nothing and with no body above it: its
+    /// step would leave everything as it was, so it is left out, and its start is where it stands.
+    /// Taken at the start of each step it is released in.
+    /// </summary>
+    internal bool Resting;
+
+    internal bool AtRest(PhysicsWorld world)
+    {
+        LookUp(world);
+        return !useGravity && Velocity == Vector3.Zero && _hangsFrom is null && _above.Count == 0;
+    }
+
     // The bodies above this one in the hierarchy, nearest first, each the first body of its object,
     // with this body's depth: looked up again only after the hierarchy above changed or a body came
     // or went, not every step.
@@ -144,7 +157,7 @@ public sealed class RigidBody : Component
         if (above != _hangsFrom)
         {
             _hangsFrom = above;
-            _hangLength = above is null ? 0f : Vector3.Distance(StepStart, above.StepStart);
+            _hangLength = above is null ? 0f : Vector3.Distance(StepStart, above.Resting ? above.Transform.Position : above.StepStart);
         }
         if (above is null)
             return false;

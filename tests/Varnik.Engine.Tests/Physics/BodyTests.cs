@@ -108,6 +108,24 @@ public sealed class RagdollTests : EngineTest
     }
 
     [Fact]
+    public void A_limb_without_gravity_or_speed_hangs_from_the_falling_body_above_it_and_is_not_carried_by_it()
+    {
+        var hips = new SceneObject("hips");
+        hips.Transform.Position = new Vector3(0f, 3f, 0f);
+        hips.AddComponent<RigidBody>();
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(hips.Transform, keepWorldPose: false);
+        arm.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        arm.AddComponent<RigidBody>().UseGravity = false;
+        Host.RunFrames(10);
+        Assert.True(hips.Transform.Position.Y < 2.9f);
+        // Pulled after the hips from where it was: it trails above them, a metre away.
+        Assert.Equal(1f, Vector3.Distance(hips.Transform.Position, arm.Transform.Position), 3);
+        Assert.True(arm.Transform.Position.Y > hips.Transform.Position.Y + 0.01f, $"the arm at {arm.Transform.Position}, the hips at {hips.Transform.Position}");
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void A_limb_hangs_from_the_released_body_above_it_as_bodies_and_parents_change()
     {
         SceneObject Part(string name, Vector3 at, Transform? parent)

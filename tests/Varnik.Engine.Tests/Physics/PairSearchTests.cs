@@ -79,6 +79,32 @@ public sealed class PairSearchTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void Overlaps_with_a_large_collider_end_in_the_order_the_list_has_since_one_left_it()
+    {
+        var zone = new SceneObject("zone");
+        zone.Transform.LocalScale = new Vector3(600f, 10f, 600f);
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var log = zone.AddComponent<TriggerLog>();
+        var walkers = Enumerable.Range(0, 4).Select(i =>
+        {
+            var walker = new SceneObject($"w{i}");
+            walker.Transform.Position = new Vector3(i * 3f, 0f, 0f);
+            walker.AddComponent<RigidBody>().IsKinematic = true;
+            walker.AddComponent<SphereCollider>();
+            return walker;
+        }).ToList();
+        Host.RunFrames(2);
+        // w1 leaves: the last of the list, w3, takes its place, ahead of w2.
+        walkers[1].GetComponent<SphereCollider>()!.Enabled = false;
+        Host.RunFrames(2);
+        walkers[2].Transform.Position = new Vector3(1000f, 0f, 0f);
+        walkers[3].Transform.Position = new Vector3(1000f, 0f, 10f);
+        Host.RunFrames(1);
+        Assert.Equal(["in w0", "in w1", "in w2", "in w3", "out w3", "out w2"], log.Heard);
+        AssertNoErrors();
+    }
+
     private Collider Shape(RandomSource random, string name, float x, float z)
     {
         var obj = new SceneObject(name);
@@ -125,9 +151,10 @@ public sealed class PairSearchTests : EngineTest
     {
         var world = PhysicsWorld.Current;
         var order = new List<(Collider A, Collider B)>();
-        var cells = (Dictionary<long, List<Collider>>)Field(world, "_cells");
-        foreach (var (key, list) in cells)
+        var cells = (Dictionary<long, PhysicsWorld.Column>)Field(world, "_cells");
+        foreach (var (key, column) in cells)
         {
+            var list = column.Members;
             for (var i = 0; i < list.Count; i++)
             {
                 for (var j = i + 1; j < list.Count; j++)
