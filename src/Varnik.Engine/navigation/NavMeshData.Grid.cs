@@ -209,6 +209,13 @@ public sealed partial class NavMeshData
         z = Math.Clamp(MathX.FloorToInt((p.Y - _origin.Y) / _cell), 0, Math.Max(0, _nz - 1));
     }
 
+    /// <summary>The triangles listed in the cell under a point (x, z), or in the nearest cell for a point beyond the grid.</summary>
+    internal ReadOnlySpan<int> TrianglesAt(Vector2 p)
+    {
+        CellOf(p, out var x, out var z);
+        return TrianglesInCell(x, z);
+    }
+
     private ReadOnlySpan<int> TrianglesInCell(int x, int z)
     {
         var cell = Slot(x, z);

@@ -125,10 +125,9 @@ public sealed partial class NavMeshData
         if (TriangleCount == 0)
             return -1;
         var p = Flat(point);
-        CellOf(p, out var x, out var z);
         var best = -1;
         var bestGap = gap;
-        foreach (var t in TrianglesInCell(x, z))
+        foreach (var t in TrianglesAt(p))
         {
             TrianglesTried++;
             if (!Contains(t, p, 1e-6f))
@@ -143,17 +142,47 @@ public sealed partial class NavMeshData
         return best;
     }
 
+    // What the flat test needs of a triangle, from its corners alone, side by side: each corner
+    // seen from above, the edge from it to the next, and that edge's length (at least a metre) that
+    // scales the tolerance. The points asked about change every frame, the triangles never.
+    private struct FlatTriangle
+    {
+        public Vector2 A0, E0;
+        public float L0;
+        public Vector2 A1, E1;
+        public float L1;
+        public Vector2 A2, E2;
+        public float L2;
+    }
+
+    private readonly FlatTriangle[] _flat;
+
+    private FlatTriangle[] FlatTriangles()
+    {
+        var flat = new FlatTriangle[TriangleCount];
+        for (var t = 0; t < flat.Length; t++)
+        {
+            Vector2 a = Flat(Corner(t, 0)), b = Flat(Corner(t, 1)), c = Flat(Corner(t, 2));
+            Vector2 ab = b - a, bc = c - b, ca = a - c;
+            flat[t] = new FlatTriangle
+            {
+                A0 = a, E0 = ab, L0 = MathF.Max(1f, ab.Length()),
+                A1 = b, E1 = bc, L1 = MathF.Max(1f, bc.Length()),
+                A2 = c, E2 = ca, L2 = MathF.Max(1f, ca.Length()),
+            };
+        }
+        return flat;
+    }
+
     /// <summary>Whether (x, z) lies inside a triangle, its edges included with a small tolerance.</summary>
     internal bool Contains(int t, Vector2 p, float tolerance)
     {
-        for (var k = 0; k < 3; k++)
-        {
-            Vector2 a = Flat(Corner(t, k)), b = Flat(Corner(t, k + 1));
-            var edge = b - a;
-            if (Cross(edge, p - a) < -tolerance * MathF.Max(1f, edge.Length()))
-                return false;
-        }
-        return true;
+        ref readonly var f = ref _flat[t];
+        // Each edge refuses a point farther to its right than the tolerance; a point that is not a
+        // number is refused by none.
+        return !(Cross(f.E0, p - f.A0) < -tolerance * f.L0)
+            && !(Cross(f.E1, p - f.A1) < -tolerance * f.L1)
+            && !(Cross(f.E2, p - f.A2) < -tolerance * f.L2);
     }
 
     /// <summary>The point of triangle abc nearest to p, in 3D.</summary>

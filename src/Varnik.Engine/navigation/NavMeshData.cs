@@ -70,6 +70,7 @@ public sealed partial class NavMeshData
         _tris = tris.ToArray();
         SkippedTriangles = indices.Length / 3 - TriangleCount;
         _links = Link(_tris);
+        _flat = FlatTriangles();
         BuildGrid();
         _search = new SearchSpace(TriangleCount);
     }

@@ -189,4 +189,138 @@ public sealed class NavMeshQueryTests
         Assert.Equal(NavPathStatus.Complete, path.Status);
         Assert.Equal(2, path.Corners.Count);
     }
+
+    public static TheoryData<string> Floors => new() { "half-metre grid", "slivers", "floors a step apart", "far from the origin", "two floors", "flights" };
+
+    private static NavMeshData Floor(string name)
+    {
+        switch (name)
+        {
+            case "half-metre grid":
+            {
+                var (v, i) = GroundMeshes.Grid(6, 6, cell: 0.5f, height: (x, z) => 0.05f * x - 0.03f * z);
+                return new NavMeshData(v, i);
+            }
+            case "slivers":
+                // Long and all but flat, short and thin, and a needle a few centimetres long.
+                return new NavMeshData(
+                    [new(0f, 0f, 0f), new(12f, 0f, 0.003f), new(12f, 0.1f, 0f), new(0.3f, 0f, 1f), new(0.31f, 0f, 1.9f), new(0.3f, 0f, 1.9f),
+                        new(2f, 0f, 2f), new(2.04f, 0f, 2.002f), new(2.04f, 0f, 2f)],
+                    [0, 1, 2, 3, 4, 5, 6, 7, 8]);
+            case "floors a step apart":
+            {
+                // Three floors over the same ground, 0.1 and 0.25 m apart, cut into triangles of their own.
+                var (v, i) = GroundMeshes.Grid(3, 3, cell: 0.7f);
+                var (w, j) = GroundMeshes.Grid(2, 2, cell: 0.9f, origin: new Vector3(0.2f, 0.1f, 0.3f));
+                var (u, k) = GroundMeshes.Grid(1, 1, cell: 1.6f, origin: new Vector3(0.1f, 0.35f, 0.05f));
+                return new NavMeshData([.. v, .. w, .. u], [.. i, .. j.Select(n => n + v.Length), .. k.Select(n => n + v.Length + w.Length)]);
+            }
+            case "far from the origin":
+            {
+                var (v, i) = GroundMeshes.Grid(4, 4, cell: 0.37f, origin: new Vector3(81_234.5f, 12f, -40_321.7f), height: (x, _) => 0.01f * (x - 81_234.5f));
+                return new NavMeshData(v, i);
+            }
+            case "two floors":
+                return GroundMeshes.TwoFloors();
+            default:
+                return GroundMeshes.Flights();
+        }
+    }
+
+    // The flat test from the corners themselves, each edge's tolerance scaled by its length (at least a metre).
+    private static bool ContainsByCorners(NavMeshData mesh, int t, Vector2 p, float tolerance)
+    {
+        for (var k = 0; k < 3; k++)
+        {
+            Vector2 a = NavMeshData.Flat(mesh.Corner(t, k)), b = NavMeshData.Flat(mesh.Corner(t, k + 1));
+            var edge = b - a;
+            if (NavMeshData.Cross(edge, p - a) < -tolerance * MathF.Max(1f, edge.Length()))
+                return false;
+        }
+        return true;
+    }
+
+    // Points where the answer turns, each with the triangle it was made for: the corners, along the
+    // edges, and across each edge from just inside its tolerance to just beyond it, of about sixty
+    // triangles spread over the mesh; then points strewn over the mesh's box, and no point at all.
+    private static List<(Vector2 Point, int Triangle)> Probes(NavMeshData mesh, float tolerance)
+    {
+        var probes = new List<(Vector2, int)> { (new(float.NaN, 0f), 0), (new(0f, float.NaN), 0) };
+        for (var t = 0; t < mesh.TriangleCount; t += Math.Max(1, mesh.TriangleCount / 60))
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                Vector2 a = NavMeshData.Flat(mesh.Corner(t, k)), b = NavMeshData.Flat(mesh.Corner(t, k + 1));
+                var edge = b - a;
+                var length = edge.Length();
+                // Offset to the edge's right whose cross product is the tolerance's bound.
+                var right = new Vector2(edge.Y, -edge.X) / length * (tolerance * MathF.Max(1f, length) / length);
+                probes.Add((a, t));
+                foreach (var along in (ReadOnlySpan<float>)[0.5f, 1f / 3f, 0.999f])
+                {
+                    var on = a + edge * along;
+                    probes.Add((on, t));
+                    foreach (var across in (ReadOnlySpan<float>)[0.5f, 0.99f, 1f, 1.01f, 2f])
+                        probes.Add((on + right * across, t));
+                }
+            }
+        }
+        var random = new Random(5);
+        var box = mesh.Bounds;
+        for (var n = 0; n < 500; n++)
+            probes.Add((new Vector2(box.Min.X + random.NextSingle() * box.Size.X, box.Min.Z + random.NextSingle() * box.Size.Z), n % mesh.TriangleCount));
+        return probes;
+    }
+
+    [Theory]
+    [MemberData(nameof(Floors))]
+    public void The_point_under_queries_answer_as_the_triangles_corners_do(string floor)
+    {
+        var mesh = Floor(floor);
+        Assert.Equal(0, mesh.SkippedTriangles);
+        var turned = 0;
+        foreach (var tolerance in (ReadOnlySpan<float>)[0f, 1e-6f, 1e-5f, 1e-3f])
+        {
+            foreach (var (p, source) in Probes(mesh, tolerance))
+            {
+                // Its own triangle and those listed where it lies: the point queries test no others.
+                foreach (var t in (int[])[source, .. mesh.TrianglesAt(p)])
+                {
+                    var expected = ContainsByCorners(mesh, t, p, tolerance);
+                    if (expected != mesh.Contains(t, p, tolerance))
+                        Assert.Fail($"{floor}: triangle {t}, ({p.X:R}, {p.Y:R}), tolerance {tolerance}");
+                    if (expected != ContainsByCorners(mesh, t, p, 0f))
+                        turned++;
+                }
+                if (tolerance != 1e-6f)
+                    continue;
+                // The triangle straight under or over, nearest in height within the gap, at heights
+                // that meet each floor here, fall between them, and lie just beyond the gap.
+                foreach (var t in mesh.TrianglesAt(p))
+                {
+                    if (!ContainsByCorners(mesh, t, p, tolerance))
+                        continue;
+                    var surface = mesh.HeightOn(t, p.X, p.Y);
+                    foreach (var y in (ReadOnlySpan<float>)[surface, surface + 0.05f, surface - 0.12f, surface + NavMeshData.StepHeight, surface - 0.31f])
+                    {
+                        var point = new Vector3(p.X, y, p.Y);
+                        int expectedUnder = -1;
+                        var bestGap = NavMeshData.StepHeight;
+                        foreach (var u in mesh.TrianglesAt(p))
+                        {
+                            if (!ContainsByCorners(mesh, u, p, 1e-6f))
+                                continue;
+                            var g = MathF.Abs(mesh.HeightOn(u, p.X, p.Y) - y);
+                            if (g <= bestGap)
+                                (bestGap, expectedUnder) = (g, u);
+                        }
+                        if (expectedUnder != mesh.TriangleUnder(point, NavMeshData.StepHeight))
+                            Assert.Fail($"{floor}: under ({point.X:R}, {point.Y:R}, {point.Z:R})");
+                    }
+                }
+            }
+        }
+        // The probes do reach the points that only the tolerance takes in.
+        Assert.True(turned > 0);
+    }
 }
