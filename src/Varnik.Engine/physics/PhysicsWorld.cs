@@ -70,6 +70,7 @@ internal sealed partial class PhysicsWorld
         if (index < 0)
             return;
         Unplace(collider);
+        _leftSinceSearch = true;
         var last = _colliders[^1];
         _colliders[index] = last;
         SetWorldIndex(last, index);
