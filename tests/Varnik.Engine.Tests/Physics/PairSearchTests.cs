@@ -105,6 +105,30 @@ public sealed class PairSearchTests : EngineTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void Shapes_that_move_into_a_column_enter_it_in_the_order_of_the_list_not_of_their_moves()
+    {
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = new Vector3(2f, 0f, 2f);
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        var log = zone.AddComponent<TriggerLog>();
+        var walkers = Enumerable.Range(0, 3).Select(i =>
+        {
+            var walker = new SceneObject($"w{i}");
+            walker.Transform.Position = new Vector3(100f + i * 20f, 0f, 0f);
+            walker.AddComponent<RigidBody>().IsKinematic = true;
+            walker.AddComponent<SphereCollider>();
+            return walker;
+        }).ToList();
+        Host.RunFrames(2);
+        // Moved last to first: the column takes them in as the list has them.
+        for (var i = walkers.Count - 1; i >= 0; i--)
+            walkers[i].Transform.Position = new Vector3(2f, 0f, 2f);
+        Host.RunFrames(1);
+        Assert.Equal(["in w0", "in w1", "in w2"], log.Heard);
+        AssertNoErrors();
+    }
+
     private Collider Shape(RandomSource random, string name, float x, float z)
     {
         var obj = new SceneObject(name);
