@@ -40,9 +40,16 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void TestCandidates()
     {
-        TakeChanged();
         var before = CollectionsMarshal.AsSpan(_overlapsBefore);
         var gridEnd = Math.Min(_gridFoundBefore, before.Length);
+        var quiet = _changed.Count == 0 && !_leftSinceSearch;
+        _leftSinceSearch = false;
+        if (quiet)
+        {
+            CarryAll(before, gridEnd);
+            return;
+        }
+        TakeChanged();
         var read = 0;
         for (var order = 0; order < _walk.Count; order++)
         {
@@ -70,6 +77,31 @@ internal sealed partial class PhysicsWorld
         }
         _gridFound = _overlapsNow.Count;
         SearchLarge(before, gridEnd);
+    }
+
+    // A collider left the world since the last search: its columns and places in the lists may
+    // have gone to others, and the last step's order of the pairs no longer stands as it was.
+    private bool _leftSinceSearch;
+
+    /// <summary>
+    /// Nothing changed and nothing left since the last search: the walk would meet each of its
+    /// overlaps, in its order, and carry it without a test, so they are carried as they stand.
+    /// </summary>
+    private void CarryAll(ReadOnlySpan<Found> before, int gridEnd)
+    {
+        var seen = _stepCount - 1;
+        for (var r = 0; r < before.Length; r++)
+        {
+            if (r == gridEnd)
+                _gridFound = _overlapsNow.Count;
+            ref readonly var found = ref before[r];
+            if (_seenAt[found.Slot] != seen)
+                continue;
+            _seenAt[found.Slot] = _stepCount;
+            _overlapsNow.Add(found);
+        }
+        if (gridEnd >= before.Length)
+            _gridFound = _overlapsNow.Count;
     }
 
     private void AddToRun(ref int run, long key, int at, bool kept)

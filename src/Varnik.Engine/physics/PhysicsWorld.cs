@@ -70,6 +70,7 @@ internal sealed partial class PhysicsWorld
         if (index < 0)
             return;
         Unplace(collider);
+        _leftSinceSearch = true;
         var last = _colliders[^1];
         _colliders[index] = last;
         SetWorldIndex(last, index);
@@ -139,13 +140,27 @@ internal sealed partial class PhysicsWorld
             if (c.WorldIndex >= 0 && ReferenceEquals(c.InWorld, this))
                 bits[c.WorldIndex >> 6] |= 1UL << c.WorldIndex;
         }
+        if (_syncOrder.Length < stale.Length)
+            _syncOrder = new Collider[Math.Max(stale.Length, _syncOrder.Length * 2)];
         _stale.Clear();
+        // Taken out of the marks into a list first, so that the walk in list order asks for them
+        // ahead once more: by the time a refresh reaches one, what the first walk fetched of it
+        // has mostly gone from the caches again.
+        var n = 0;
         for (var w = 0; w < bits.Length; w++)
         {
             for (var word = bits[w]; word != 0; word &= word - 1)
-                SyncStale(_colliders[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word)]);
+                _syncOrder[n++] = _colliders[(w << 6) + System.Numerics.BitOperations.TrailingZeroCount(word)];
             bits[w] = 0;
         }
+        ReadOnlySpan<Collider> ordered = _syncOrder.AsSpan(0, n);
+        for (var k = 0; k < ordered.Length; k++)
+        {
+            Prefetch.ComponentsAhead(ordered, k);
+            SyncStale(ordered[k]);
+        }
+        // The list holds on to nothing between syncs: a collider gone meanwhile may be collected.
+        _syncOrder.AsSpan(0, n).Clear();
     }
 
     private void SyncStale(Collider c)
@@ -174,6 +189,7 @@ internal sealed partial class PhysicsWorld
     private readonly List<Collider> _stale = new();
     private readonly List<MeshCollider> _meshes = new();
     private ulong[] _staleBits = [];
+    private Collider[] _syncOrder = [];
 
     private int NextStamp() => ++_stamp == 0 ? ++_stamp : _stamp;
 }

@@ -82,18 +82,8 @@ public sealed class PairSearchTests : EngineTest
     [Fact]
     public void Overlaps_with_a_large_collider_end_in_the_order_the_list_has_since_one_left_it()
     {
-        var zone = new SceneObject("zone");
-        zone.Transform.LocalScale = new Vector3(600f, 10f, 600f);
-        zone.AddComponent<BoxCollider>().IsTrigger = true;
-        var log = zone.AddComponent<TriggerLog>();
-        var walkers = Enumerable.Range(0, 4).Select(i =>
-        {
-            var walker = new SceneObject($"w{i}");
-            walker.Transform.Position = new Vector3(i * 3f, 0f, 0f);
-            walker.AddComponent<RigidBody>().IsKinematic = true;
-            walker.AddComponent<SphereCollider>();
-            return walker;
-        }).ToList();
+        var log = Zone(Vector3.Zero, new Vector3(600f, 10f, 600f));
+        var walkers = Walkers(4, i => new Vector3(i * 3f, 0f, 0f));
         Host.RunFrames(2);
         // w1 leaves: the last of the list, w3, takes its place, ahead of w2.
         walkers[1].GetComponent<SphereCollider>()!.Enabled = false;
@@ -104,6 +94,40 @@ public sealed class PairSearchTests : EngineTest
         Assert.Equal(["in w0", "in w1", "in w2", "in w3", "out w3", "out w2"], log.Heard);
         AssertNoErrors();
     }
+
+    [Fact]
+    public void Shapes_that_move_into_a_column_enter_it_in_the_order_of_the_list_not_of_their_moves()
+    {
+        var log = Zone(new Vector3(2f, 0f, 2f), Vector3.One);
+        var walkers = Walkers(3, i => new Vector3(100f + i * 20f, 0f, 0f));
+        Host.RunFrames(2);
+        // Moved last to first: the column takes them in as the list has them.
+        for (var i = walkers.Count - 1; i >= 0; i--)
+            walkers[i].Transform.Position = new Vector3(2f, 0f, 2f);
+        Host.RunFrames(1);
+        Assert.Equal(["in w0", "in w1", "in w2"], log.Heard);
+        AssertNoErrors();
+    }
+
+    // A trigger box at a place and scale, and what it hears.
+    private static TriggerLog Zone(Vector3 at, Vector3 scale)
+    {
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = at;
+        zone.Transform.LocalScale = scale;
+        zone.AddComponent<BoxCollider>().IsTrigger = true;
+        return zone.AddComponent<TriggerLog>();
+    }
+
+    // Balls on kinematic bodies, w0 first, made in the order of their names.
+    private static List<SceneObject> Walkers(int count, Func<int, Vector3> at) => Enumerable.Range(0, count).Select(i =>
+    {
+        var walker = new SceneObject($"w{i}");
+        walker.Transform.Position = at(i);
+        walker.AddComponent<RigidBody>().IsKinematic = true;
+        walker.AddComponent<SphereCollider>();
+        return walker;
+    }).ToList();
 
     private Collider Shape(RandomSource random, string name, float x, float z)
     {
