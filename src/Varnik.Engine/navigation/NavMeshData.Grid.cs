@@ -17,6 +17,25 @@ public sealed partial class NavMeshData
     private int[] _cellTris = [];
     private Dictionary<long, int>? _occupied;
 
+    // A cell of the full table that lists many triangles (a town's narrow strips amid wide open
+    // ground) is cut again into Side by Side parts, each listing, in the cell's own order, those of
+    // the cell's triangles that can hold a point of the part: so the point-under test asks the same
+    // triangles it would have in the whole cell, less those that could never take the point in.
+    private struct Parts
+    {
+        public int First, Side;
+    }
+
+    private Parts[] _parts = [];
+    private int[] _partStart = [0];
+    private int[] _partTris = [];
+
+    /// <summary>A cell listing more triangles than this is cut into parts.</summary>
+    private const int CutAbove = 8;
+
+    /// <summary>The most parts a side of a cut cell.</summary>
+    private const int MostPartsASide = 8;
+
     /// <summary>Cells in a full table at most.</summary>
     private const long TableCells = 4_000_000;
 
@@ -58,6 +77,98 @@ public sealed partial class NavMeshData
         var counts = new int[_nx * _nz + 1];
         ForEachCell((x, z, _) => counts[z * _nx + x + 1]++);
         Fill(counts);
+        CutCrowdedCells();
+    }
+
+    // Cuts the crowded cells of the full table into parts, while the parts' lists stay within a
+    // few times the cells' own and the tests that make them within some tens of times.
+    private void CutCrowdedCells()
+    {
+        var budget = 4L * _cellTris.Length + 4096;
+        var work = 32L * _cellTris.Length + 65536;
+        Parts[]? parts = null;
+        var starts = new List<int> { 0 };
+        var listed = new List<int>();
+        for (var slot = 0; slot < _nx * _nz; slot++)
+        {
+            var cell = _cellTris.AsSpan(_cellStart[slot], _cellStart[slot + 1] - _cellStart[slot]);
+            if (cell.Length <= CutAbove)
+                continue;
+            var side = Math.Min(MostPartsASide, (int)MathF.Ceiling(MathF.Sqrt(cell.Length / 2f)));
+            if ((work -= (long)side * side * cell.Length) < 0)
+                break;
+            int x = slot % _nx, z = slot / _nx, first = starts.Count - 1, listedBefore = listed.Count;
+            for (var sz = 0; sz < side; sz++)
+            {
+                for (var sx = 0; sx < side; sx++)
+                {
+                    PartBox(x, z, side, sx, sz, out var lo, out var hi);
+                    foreach (var t in cell)
+                    {
+                        if (MayHold(t, lo, hi, PointUnderTolerance))
+                            listed.Add(t);
+                    }
+                    starts.Add(listed.Count);
+                }
+            }
+            if (listed.Count > budget)
+            {
+                // Over budget: this cell stays whole, and so do the rest.
+                listed.RemoveRange(listedBefore, listed.Count - listedBefore);
+                starts.RemoveRange(first + 1, starts.Count - first - 1);
+                break;
+            }
+            if (parts is null)
+            {
+                parts = new Parts[_nx * _nz];
+                Array.Fill(parts, new Parts { First = -1 });
+            }
+            parts[slot] = new Parts { First = first, Side = side };
+        }
+        if (parts is null)
+            return;
+        _parts = parts;
+        _partStart = starts.ToArray();
+        _partTris = listed.ToArray();
+    }
+
+    // Part (sx, sz) of cell (x, z) cut side by side, grown beyond the rounding of the arithmetic
+    // that sends a point to it.
+    private void PartBox(int x, int z, int side, int sx, int sz, out Vector2d lo, out Vector2d hi)
+    {
+        double part = (double)_cell / side;
+        var far = Math.Abs((double)_origin.X) + Math.Abs((double)_origin.Y) + (double)_cell * (_nx + _nz);
+        var grow = 1e-3 * part + 1e-5 * far;
+        lo = new Vector2d(_origin.X + (double)_cell * x + part * sx - grow, _origin.Y + (double)_cell * z + part * sz - grow);
+        hi = new Vector2d(_origin.X + (double)_cell * x + part * (sx + 1) + grow, _origin.Y + (double)_cell * z + part * (sz + 1) + grow);
+    }
+
+    private readonly record struct Vector2d(double X, double Y);
+
+    // False only when no point of the box can pass the flat test of triangle t at the tolerance:
+    // some edge has every corner of the box farther to its right than the test's bound by more
+    // than the test's own float arithmetic could err.
+    private bool MayHold(int t, Vector2d lo, Vector2d hi, float tolerance)
+    {
+        ref readonly var f = ref _flat[t];
+        return MayPass(f.A0, f.E0, f.L0, lo, hi, tolerance) && MayPass(f.A1, f.E1, f.L1, lo, hi, tolerance)
+            && MayPass(f.A2, f.E2, f.L2, lo, hi, tolerance);
+    }
+
+    private static bool MayPass(Vector2 a, Vector2 e, float length, Vector2d lo, Vector2d hi, float tolerance)
+    {
+        double ex = e.X, ey = e.Y;
+        double most = double.NegativeInfinity, dx = 0, dy = 0;
+        foreach (var (cx, cy) in (ReadOnlySpan<(double, double)>)[(lo.X, lo.Y), (hi.X, lo.Y), (lo.X, hi.Y), (hi.X, hi.Y)])
+        {
+            double px = cx - a.X, py = cy - a.Y;
+            most = Math.Max(most, ex * py - ey * px);
+            dx = Math.Max(dx, Math.Abs(px));
+            dy = Math.Max(dy, Math.Abs(py));
+        }
+        var err = 1e-6 * (Math.Abs(ex) * dy + Math.Abs(ey) * dx) + 1e-30;
+        var bound = (double)tolerance * length * (1 + 1e-6);
+        return !(most + err < -bound);
     }
 
     // Cells of the size the triangles ask for, grown only while the listings would outnumber a
@@ -214,6 +325,46 @@ public sealed partial class NavMeshData
     {
         CellOf(p, out var x, out var z);
         return TrianglesInCell(x, z);
+    }
+
+    /// <summary>
+    /// The triangles of <see cref="TrianglesAt"/> that can hold the point within the point-under
+    /// tolerance, in the same order: those of the point's part where its cell is cut.
+    /// </summary>
+    internal ReadOnlySpan<int> TrianglesThatMayHold(Vector2 p)
+    {
+        var part = PartOf(p, out var slot, out _, out _, out _, out _);
+        if (part >= 0)
+            return _partTris.AsSpan(_partStart[part], _partStart[part + 1] - _partStart[part]);
+        return slot < 0 ? default : _cellTris.AsSpan(_cellStart[slot], _cellStart[slot + 1] - _cellStart[slot]);
+    }
+
+    /// <summary>The box of the part of a cut cell that the point lies in; false where its cell is whole.</summary>
+    internal bool PartAt(Vector2 p, out Vector2 lo, out Vector2 hi)
+    {
+        var part = PartOf(p, out _, out var x, out var z, out var sx, out var sz);
+        var size = part < 0 ? 0f : _cell / _parts[z * _nx + x].Side;
+        lo = _origin + new Vector2(x * _cell + sx * size, z * _cell + sz * size);
+        hi = lo + new Vector2(size);
+        return part >= 0;
+    }
+
+    // The slot of the point's cell (-1 for none) and, where that cell is cut, the place of the part
+    // the point lies in, and its column and row in the cell; -1 where the cell is whole, and for a
+    // point beyond the grid (its cell the nearest) or not a number.
+    private int PartOf(Vector2 p, out int slot, out int x, out int z, out int sx, out int sz)
+    {
+        sx = sz = 0;
+        CellOf(p, out x, out z);
+        slot = Slot(x, z);
+        if (slot < 0 || _parts.Length == 0 || _parts[slot] is not { First: >= 0 } parts)
+            return -1;
+        var fx = ((p.X - _origin.X) / _cell - x) * parts.Side;
+        var fz = ((p.Y - _origin.Y) / _cell - z) * parts.Side;
+        if (!(fx >= 0f && fx < parts.Side && fz >= 0f && fz < parts.Side))
+            return -1;
+        (sx, sz) = ((int)fx, (int)fz);
+        return parts.First + sz * parts.Side + sx;
     }
 
     private ReadOnlySpan<int> TrianglesInCell(int x, int z)

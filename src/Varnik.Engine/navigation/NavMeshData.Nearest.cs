@@ -119,6 +119,9 @@ public sealed partial class NavMeshData
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
+    // The flat test's tolerance for the triangle under a point.
+    private const float PointUnderTolerance = 1e-6f;
+
     /// <summary>The triangle straight under or over the point within a height gap, the nearest in height; -1 when none.</summary>
     internal int TriangleUnder(Vector3 point, float gap)
     {
@@ -127,10 +130,10 @@ public sealed partial class NavMeshData
         var p = Flat(point);
         var best = -1;
         var bestGap = gap;
-        foreach (var t in TrianglesAt(p))
+        foreach (var t in TrianglesThatMayHold(p))
         {
             TrianglesTried++;
-            if (!Contains(t, p, 1e-6f))
+            if (!Contains(t, p, PointUnderTolerance))
                 continue;
             var g = MathF.Abs(HeightOn(t, p.X, p.Y) - point.Y);
             if (g <= bestGap)

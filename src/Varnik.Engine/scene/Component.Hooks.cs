@@ -21,6 +21,16 @@ public abstract partial class Component
     {
     }
 
+    /// <summary>
+    /// A hint that this component's update comes round a few members later: stage 2 three places
+    /// ahead, then 1, then 0 just before it. A component whose update follows a chain of objects
+    /// asks for the next link at each stage (<see cref="Prefetch"/>), whose own fetch the stage
+    /// before has had a member's update to bring in. Reads references only and changes nothing.
+    /// </summary>
+    protected virtual void OnUpdateAhead(int stage)
+    {
+    }
+
     /// <summary>Runs after every update and routine of the frame.</summary>
     protected virtual void OnLateUpdate()
     {
@@ -92,6 +102,8 @@ public abstract partial class Component
 
     // The per-frame calls, kept tiny so that they inline into the frame loop.
     internal void CallUpdate() => OnUpdate();
+
+    internal void CallUpdateAhead(int stage) => OnUpdateAhead(stage);
 
     internal void CallLateUpdate() => OnLateUpdate();
 

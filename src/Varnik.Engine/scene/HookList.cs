@@ -97,6 +97,7 @@ internal sealed class HookList
                 {
                     calling = _items[i];
                     calling?.CallUpdate();
+                    UpdatesAhead(i);
                 }
             }
             catch (Exception e)
@@ -104,6 +105,35 @@ internal sealed class HookList
                 SceneLog.HookFailed(calling!, "OnUpdate", e);
                 i++;
             }
+        }
+    }
+
+    // After member i's update, the next three hear how near theirs is: each stage a step nearer, so
+    // that each link of what an update reads has had a whole update's time to arrive; the member
+    // after them is fetched, for the first of them to read.
+    private void UpdatesAhead(int i)
+    {
+        var items = _items;
+        if ((uint)(i + 4) < (uint)items.Length)
+            Prefetch.Object(items[i + 4]);
+        if ((uint)(i + 1) < (uint)items.Length && items[i + 1] is { } next)
+            UpdateAhead(next, 0);
+        if ((uint)(i + 2) < (uint)items.Length && items[i + 2] is { } second)
+            UpdateAhead(second, 1);
+        if ((uint)(i + 3) < (uint)items.Length && items[i + 3] is { } third)
+            UpdateAhead(third, 2);
+    }
+
+    // A hint that fails is the hinted member's fault, logged as such; the pass goes on as it was.
+    private static void UpdateAhead(Component member, int stage)
+    {
+        try
+        {
+            member.CallUpdateAhead(stage);
+        }
+        catch (Exception e)
+        {
+            SceneLog.HookFailed(member, "OnUpdateAhead", e);
         }
     }
 

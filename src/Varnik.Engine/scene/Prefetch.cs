@@ -45,6 +45,15 @@ public static class Prefetch
         Sse.Prefetch0(at + 256);
     }
 
+    /// <summary>The first six cache lines: for objects whose per-frame fields lie that far in.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Six(object? o)
+    {
+        Large(o);
+        if (Sse.IsSupported && o is not null)
+            Sse.Prefetch0((byte*)Unsafe.As<object, nint>(ref o) + 320);
+    }
+
     /// <summary>
     /// For a walk over components that reads each one's transform: the component twice as many steps
     /// ahead, and the transform of the one <see cref="Ahead"/> steps ahead, whose own fetch has had

@@ -87,6 +87,16 @@ public sealed class FrameListChangeTests : EngineTest
     {
         public List<string> Log = null!;
         public Action? Once;
+        public bool Hints;
+        public int FailingStage = -1;
+
+        protected override void OnUpdateAhead(int stage)
+        {
+            if (stage == FailingStage)
+                throw new InvalidOperationException("hint");
+            if (Hints)
+                Log.Add($"{SceneObject.Name}~{stage}");
+        }
 
         protected override void OnUpdate()
         {
@@ -124,6 +134,21 @@ public sealed class FrameListChangeTests : EngineTest
 
         Assert.Equal((first, second), (RunFrame(), RunFrame()));
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void Each_member_hears_its_update_coming_three_steps_ahead_and_a_failing_hint_costs_no_update()
+    {
+        var members = "abcdef".ToDictionary(n => n, n => new SceneObject(n.ToString()).AddComponent<Member>());
+        foreach (var m in members.Values)
+            (m.Log, m.Hints) = (_log, true);
+        // b switches e off: e hears nothing more, nor updates; d's hint fails a step before its update.
+        members['b'].Once = () => members['e'].Enabled = false;
+        members['d'].FailingStage = 1;
+
+        Assert.Equal("a b~0 c~1 d~2 b c~0 c d~0 f~2 d f~1 f~0 f", RunFrame());
+        var failure = Assert.Single(Host.Errors);
+        Assert.Contains("OnUpdateAhead on \"d\"", failure);
     }
 
     private string RunFrame()

@@ -190,7 +190,45 @@ public sealed class NavMeshQueryTests
         Assert.Equal(2, path.Corners.Count);
     }
 
-    public static TheoryData<string> Floors => new() { "half-metre grid", "slivers", "floors a step apart", "far from the origin", "two floors", "flights" };
+    public static TheoryData<string> Floors => new() { "half-metre grid", "slivers", "floors a step apart", "far from the origin", "two floors", "flights", "a town amid fields", "a town far out" };
+
+    [Theory]
+    [MemberData(nameof(Floors))]
+    public void The_point_under_query_asks_every_triangle_of_the_cell_that_can_take_the_point_in(string floor)
+    {
+        var mesh = Floor(floor);
+        var box = mesh.Bounds;
+        var probes = Probes(mesh, 1e-6f).Select(p => p.Point).ToList();
+        // A lattice over the corner of the box where the narrow triangles lie, finer than they are.
+        var step = MathF.Min(box.Size.X, box.Size.Z) / 400f;
+        for (var i = 0; i < 120; i++)
+        {
+            for (var j = 0; j < 120; j++)
+                probes.Add(new Vector2(box.Min.X + i * step, box.Min.Z + j * step));
+        }
+        var shortened = 0;
+        foreach (var p in probes)
+        {
+            var cell = mesh.TrianglesAt(p);
+            var asked = mesh.TrianglesThatMayHold(p);
+            // The cell's triangles in the cell's order, leaving out only some that do not hold the point.
+            var k = 0;
+            foreach (var t in cell)
+            {
+                if (k < asked.Length && asked[k] == t)
+                    k++;
+                else if (ContainsByCorners(mesh, t, p, 1e-6f))
+                    Assert.Fail($"{floor}: triangle {t} holds ({p.X:R}, {p.Y:R}) but is not asked");
+            }
+            if (k != asked.Length)
+                Assert.Fail($"{floor}: ({p.X:R}, {p.Y:R}) asks a triangle its cell does not list, or out of order");
+            if (asked.Length < cell.Length)
+                shortened++;
+        }
+        // Where the cells are crowded, the parts do leave triangles out.
+        if (floor.StartsWith("a town"))
+            Assert.True(shortened > probes.Count / 2, $"{shortened} of {probes.Count}");
+    }
 
     private static NavMeshData Floor(string name)
     {
@@ -222,9 +260,72 @@ public sealed class NavMeshQueryTests
             }
             case "two floors":
                 return GroundMeshes.TwoFloors();
+            case "a town amid fields":
+                return Town(Vector3.Zero);
+            case "a town far out":
+                return Town(new Vector3(-61_234.5f, 7f, 20_321.7f));
             default:
                 return GroundMeshes.Flights();
         }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-123.4f)]
+    public void A_triangle_that_reaches_across_into_a_part_only_by_the_tolerance_is_asked_there(float originX)
+    {
+        var origin = new Vector3(originX, 7f, 0.3f * originX);
+        var first = Town(origin);
+        var inside = new Vector2(origin.X + 1.6f, origin.Z + 1.3f);
+        Assert.True(first.PartAt(inside, out var lo, out _));
+        // The small triangle's edge stands short of the part's left side by less than its tolerance
+        // reaches; the same triangles, but for its place, keep the cells where they were.
+        var mesh = Town(origin, new Vector2(lo.X - 0.00005f, inside.Y));
+        Assert.True(mesh.PartAt(inside, out var lo2, out _));
+        Assert.Equal(lo, lo2);
+        var small = mesh.TriangleCount - 1;
+        var held = 0;
+        foreach (var dx in (ReadOnlySpan<float>)[0f, 0.00001f, 0.00002f, 0.00004f, 0.0001f])
+        {
+            var p = new Vector2(lo.X + dx, inside.Y + 0.005f);
+            if (!ContainsByCorners(mesh, small, p, 1e-6f))
+                continue;
+            held++;
+            Assert.Contains(small, mesh.TrianglesThatMayHold(p).ToArray());
+            Assert.Equal(small, mesh.TriangleUnder(new Vector3(p.X, origin.Y + 0.7f, p.Y), 0.1f));
+        }
+        Assert.True(held >= 2, $"{held} points held");
+    }
+
+    // Ground cut at every wall of a few narrow lanes in one corner and open beyond them, as a
+    // surface cut round buildings is: long strips cross the open ground, and the corner's cell lists
+    // a hundred triangles and more. A needle and a sliver lie among the lanes.
+    private static NavMeshData Town(Vector3 origin, Vector2? edgeAt = null)
+    {
+        float[] xs = [0f, 0.3f, 0.31f, 0.9f, 1.05f, 1.5f, 2.2f, 2.25f, 2.9f, 3f, 40f];
+        float[] zs = [0f, 0.2f, 0.6f, 0.61f, 1.1f, 1.7f, 2.4f, 2.45f, 3f, 40f];
+        var v = new List<Vector3>();
+        foreach (var z in zs)
+            v.AddRange(xs.Select(x => origin + new Vector3(x, 0.01f * x + 0.02f * z, z)));
+        var i = new List<int>();
+        for (var r = 0; r + 1 < zs.Length; r++)
+        {
+            for (var c = 0; c + 1 < xs.Length; c++)
+            {
+                int a = r * xs.Length + c, b = a + 1, d = a + xs.Length, e = d + 1;
+                i.AddRange([a, d, e, a, e, b]);
+            }
+        }
+        var n = v.Count;
+        v.AddRange([origin + new Vector3(1.2f, 0.4f, 1.2f), origin + new Vector3(1.23f, 0.4f, 1.201f), origin + new Vector3(1.23f, 0.4f, 1.2f),
+            origin + new Vector3(0.1f, 0.5f, 2f), origin + new Vector3(2.8f, 0.5f, 2.003f), origin + new Vector3(2.8f, 0.6f, 2f)]);
+        i.AddRange([n, n + 1, n + 2, n + 3, n + 4, n + 5]);
+        // A small triangle whose upright edge, a centimetre long, stands at the given place with the
+        // triangle to its left: the tolerance reaches a tenth of a millimetre to the edge's right.
+        var at = edgeAt ?? new Vector2(origin.X + 1.7f, origin.Z + 0.9f);
+        v.AddRange([new Vector3(at.X, origin.Y + 0.7f, at.Y), new Vector3(at.X, origin.Y + 0.7f, at.Y + 0.01f), new Vector3(at.X - 0.02f, origin.Y + 0.7f, at.Y + 0.005f)]);
+        i.AddRange([n + 6, n + 7, n + 8]);
+        return new NavMeshData(v.ToArray(), i.ToArray());
     }
 
     // The flat test from the corners themselves, each edge's tolerance scaled by its length (at least a metre).

@@ -38,6 +38,26 @@ public partial class Actor
             OnExitCaptureTransform();
     }
 
+    /// <summary>
+    /// Fetches ahead what <see cref="Update"/> reads once the actor itself has been fetched: at stage
+    /// 1 the components it holds, at stage 0 what those hold. A hint only.
+    /// </summary>
+    internal void UpdateAhead(int stage)
+    {
+        if (stage == 1)
+        {
+            Prefetch.Object(commandCom);
+            Prefetch.Object(spellCom);
+            Prefetch.Object(appModCom);
+            Prefetch.Object(sensorCom);
+        }
+        else
+        {
+            Prefetch.Object(commandCom?.ActiveCommand);
+            Prefetch.Object(spellCom?.CacheList);
+        }
+    }
+
     public override void ShowAppearance(global::VarnikGame.EntityProxy view)
     {
         if (view is global::VarnikGame.ActorProxy actorView)

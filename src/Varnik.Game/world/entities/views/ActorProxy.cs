@@ -57,6 +57,15 @@ public partial class ActorProxy : EntityProxy
             actor.Update();
     }
 
+    // The actor is fetched before anything of it is read, its method table included.
+    protected override void OnUpdateAhead(int stage)
+    {
+        if (stage == 2)
+            Prefetch.Six(actor);
+        else
+            actor?.UpdateAhead(stage);
+    }
+
     // A deleted actor's view does not show again: a captured one keeps its view, hidden, until the
     // server's disappear, and a record or a level start meanwhile would bring it back into sight.
     public override void Show()
