@@ -44,19 +44,22 @@ public sealed partial class Canvas
         CollectClips(g, pass);
         if (_clips.Count > 0 || !placed.Holds(this, m, mesh.Version, tint, alpha))
         {
-            placed.Begin(this, m, mesh.Version, tint, alpha, keep: _clips.Count == 0);
+            // A moved graphic's triangles are those it holds: its mesh's, unclipped, as they were.
+            var triangles = _clips.Count == 0 && placed.HoldsTriangles(this, mesh.Version);
+            placed.Begin(this, m, mesh.Version, tint, alpha, keep: _clips.Count == 0, triangles);
             var vertices = mesh.Vertices;
-            var indices = mesh.Indices;
             if (_clips.Count == 0)
             {
                 CollectionsMarshal.SetCount(placed.Vertices, vertices.Length);
                 var into = CollectionsMarshal.AsSpan(placed.Vertices);
                 for (var i = 0; i < vertices.Length; i++)
                     into[i] = ToCanvas(vertices[i], m, tint, alpha);
-                placed.Indices.AddRange(indices);
+                if (!triangles)
+                    placed.Indices.AddRange(mesh.Indices);
             }
             else
             {
+                var indices = mesh.Indices;
                 for (var t = 0; t + 2 < indices.Length; t += 3)
                 {
                     _clipper.Clip(

@@ -42,11 +42,22 @@ internal sealed class PlacedMesh
     public bool Holds(Canvas canvas, in Matrix4x4 placement, int meshVersion, Color tint, float alpha) =>
         _valid && ReferenceEquals(_canvas, canvas) && _meshVersion == meshVersion && _tint == tint && _alpha == alpha && _placement == placement;
 
-    /// <summary>Starts gathering afresh; <paramref name="keep"/> false when the result depends on more than the key (clipping).</summary>
-    public void Begin(Canvas canvas, in Matrix4x4 placement, int meshVersion, Color tint, float alpha, bool keep)
+    /// <summary>
+    /// Whether the triangles held are the mesh's own as it stands: gathered unclipped for this canvas
+    /// from the same build of the mesh. A graphic that only moved then places its vertices again
+    /// and keeps them.
+    /// </summary>
+    public bool HoldsTriangles(Canvas canvas, int meshVersion) => _valid && ReferenceEquals(_canvas, canvas) && _meshVersion == meshVersion;
+
+    /// <summary>
+    /// Starts gathering afresh; <paramref name="keep"/> false when the result depends on more than the key (clipping).
+    /// With <paramref name="triangles"/> the triangles held stay (see <see cref="HoldsTriangles"/>) and only the vertices go.
+    /// </summary>
+    public void Begin(Canvas canvas, in Matrix4x4 placement, int meshVersion, Color tint, float alpha, bool keep, bool triangles = false)
     {
         Vertices.Clear();
-        Indices.Clear();
+        if (!triangles)
+            Indices.Clear();
         Version++;
         _canvas = canvas;
         _placement = placement;

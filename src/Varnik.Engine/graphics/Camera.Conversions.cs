@@ -10,7 +10,35 @@ namespace Varnik.Engine.Graphics;
 public sealed partial class Camera
 {
     /// <summary>World to camera space; from position and rotation only, never scale.</summary>
-    public Matrix4x4 WorldToCameraMatrix => Matrices.View(Transform.Position, Transform.Rotation);
+    public Matrix4x4 WorldToCameraMatrix
+    {
+        get
+        {
+            var position = Transform.Position;
+            var rotation = Transform.Rotation;
+            if (!_viewHeld || !Same(position, _viewPosition) || !Same(rotation, _viewRotation))
+            {
+                _view = Matrices.View(position, rotation);
+                (_viewPosition, _viewRotation, _viewHeld) = (position, rotation, true);
+            }
+            return _view;
+        }
+    }
+
+    // The matrices as last worked out, with what each was worked out from: a head plate converts a
+    // point a frame through the same camera, and the camera mostly stands while it does. Compared
+    // bit for bit, so a matrix is taken again exactly when it would come out otherwise.
+    private Matrix4x4 _view, _projection;
+    private Vector3 _viewPosition;
+    private Quaternion _viewRotation;
+    private bool _viewHeld, _projectionHeld;
+    private (bool Orthographic, float Size, float FieldOfView, float Aspect, float Near, float Far) _lens;
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private static bool Same(Vector3 a, Vector3 b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) => Same(a.X, b.X) && Same(a.Y, b.Y) && Same(a.Z, b.Z) && Same(a.W, b.W);
 
     public Matrix4x4 CameraToWorldMatrix => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
@@ -19,11 +47,19 @@ public sealed partial class Camera
     {
         get
         {
-            var near = MathF.Max(1e-4f, NearClipPlane);
-            var far = MathF.Max(near + 1e-3f, FarClipPlane);
-            return Orthographic
-                ? Matrices.Orthographic(MathF.Max(1e-6f, MathF.Abs(OrthographicSize)), Aspect, near, far)
-                : Matrices.Perspective(Math.Clamp(FieldOfView, 1e-3f, 179f), Aspect, near, far);
+            var lens = (Orthographic, OrthographicSize, FieldOfView, Aspect, NearClipPlane, FarClipPlane);
+            if (!_projectionHeld || lens.Orthographic != _lens.Orthographic || !Same(lens.OrthographicSize, _lens.Size)
+                || !Same(lens.FieldOfView, _lens.FieldOfView) || !Same(lens.Aspect, _lens.Aspect)
+                || !Same(lens.NearClipPlane, _lens.Near) || !Same(lens.FarClipPlane, _lens.Far))
+            {
+                var near = MathF.Max(1e-4f, lens.NearClipPlane);
+                var far = MathF.Max(near + 1e-3f, lens.FarClipPlane);
+                _projection = lens.Orthographic
+                    ? Matrices.Orthographic(MathF.Max(1e-6f, MathF.Abs(lens.OrthographicSize)), lens.Aspect, near, far)
+                    : Matrices.Perspective(Math.Clamp(lens.FieldOfView, 1e-3f, 179f), lens.Aspect, near, far);
+                (_lens, _projectionHeld) = (lens, true);
+            }
+            return _projection;
         }
     }
 

@@ -268,6 +268,70 @@ public sealed class BatchingTests : CanvasTest
         Assert.Equal(100f, held.Placed.Max.X, 3);
     }
 
+    /// <summary>
+    /// A graphic that moves in the frame its triangles change draws the triangles it has now, as one
+    /// made in that state draws: a move alone keeps the triangles gathered before, a new build of the
+    /// mesh or a clip that came or went does not.
+    /// </summary>
+    [Theory]
+    [InlineData("its mesh built with other triangles")]
+    [InlineData("its clip lifted")]
+    [InlineData("its clip lifted and put back")]
+    [InlineData("clipped anew")]
+    [InlineData("nothing else")]
+    public void A_graphic_moved_as_its_triangles_change_draws_the_new_ones(string change)
+    {
+        static (Image Image, RectMask Mask) Make(RectTransform root, bool clipped, bool fan, Vector2 at)
+        {
+            var viewport = Node("viewport", root.Transform, new Vector2(60f, 60f));
+            var mask = viewport.SceneObject.AddComponent<RectMask>();
+            mask.Enabled = clipped;
+            var image = Widget<Image>("content", viewport.Transform, new Vector2(100f, 40f), at);
+            image.Sprite = SpriteOf(TextureA);
+            if (fan)
+                (image.Type, image.FillAmount) = (ImageType.Filled, 0.3f);
+            return (image, mask);
+        }
+
+        var clippedBefore = change is "its clip lifted" or "its clip lifted and put back";
+        var (image, mask) = Make(Root, clippedBefore, fan: false, Vector2.Zero);
+        Host.RunFrames(2);
+        if (change == "its clip lifted and put back")
+        {
+            mask.Enabled = false;
+            image.RectTransform.AnchoredPosition = new Vector2(5f, 0f);
+            Host.RunFrame();
+        }
+        image.RectTransform.AnchoredPosition = new Vector2(10f, 3f);
+        var (clipped, fan) = change switch
+        {
+            "its mesh built with other triangles" => (false, true),
+            "its clip lifted" => (false, false),
+            "its clip lifted and put back" => (true, false),
+            "clipped anew" => (true, false),
+            _ => (false, false),
+        };
+        mask.Enabled = clipped;
+        if (fan)
+            (image.Type, image.FillAmount) = (ImageType.Filled, 0.3f);
+        Host.RunFrame();
+
+        // The same, made in its last state under a canvas of its own over the same screen.
+        var other = new SceneObject("fresh canvas");
+        var otherRoot = other.AddComponent<RectTransform>();
+        other.AddComponent<UI.Canvas>();
+        other.AddComponent<CanvasScaler>();
+        var fresh = Make(otherRoot, clipped, fan, new Vector2(10f, 3f));
+        Host.RunFrame();
+        var canvas = fresh.Image.Canvas!;
+        Assert.Equal(canvas.Batches.Count, Canvas.Batches.Count);
+        for (var k = 0; k < Canvas.Batches.Count; k++)
+        {
+            Assert.Equal(canvas.Batches[k].Indices, Canvas.Batches[k].Indices);
+            Assert.Equal(canvas.Batches[k].Vertices, Canvas.Batches[k].Vertices);
+        }
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(11)]

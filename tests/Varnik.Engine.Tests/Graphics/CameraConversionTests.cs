@@ -101,4 +101,63 @@ public sealed class CameraConversionTests : GraphicsTest
         Assert.Null(Camera.Main);
         Assert.Equal(new[] { texture, screenLate }, Camera.AllCameras);
     }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "moved", "moved by a zero's sign", "turned", "parent moved", "field of view", "near", "far", "orthographic",
+        "orthographic size", "rectangle", "screen", "target texture",
+    };
+
+    /// <summary>
+    /// A camera changed between two conversions, with no frame in between, converts as a camera made
+    /// afresh with the new settings does, to the bit: what it worked out for the old settings is
+    /// not used again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_conversion_right_after_a_change_is_the_one_a_new_camera_gives(string change)
+    {
+        Screen.Set(800, 600, 96f);
+        var rig = new SceneObject("rig");
+        var camera = MakeCamera(new Vector3(0f, 1f, -10f), Quat.Euler(5f, 10f, 0f));
+        camera.Transform.SetParent(rig.Transform, true);
+        var points = new[] { new Vector3(1f, 2f, 3f), new Vector3(-4f, 0.5f, 20f), new Vector3(0f, 0f, -30f) };
+        // Worked out once with the old settings, so anything kept from them would show.
+        foreach (var p in points)
+            camera.WorldToScreenPoint(p);
+        _ = camera.ViewProjectionMatrix;
+        Action<Camera> apply = change switch
+        {
+            "moved" => c => c.Transform.Position += new Vector3(0.25f, 0f, 0f),
+            "moved by a zero's sign" => c => c.Transform.LocalPosition = new Vector3(-0f, 1f, -10f),
+            "turned" => c => c.Transform.Rotation = Quat.Euler(5f, 12f, 0f),
+            "parent moved" => c => c.Transform.Parent!.Position = new Vector3(0f, 0.5f, 0f),
+            "field of view" => c => c.FieldOfView = 45f,
+            "near" => c => c.NearClipPlane = 2f,
+            "far" => c => c.FarClipPlane = 25f,
+            "orthographic" => c => c.Orthographic = true,
+            "orthographic size" => c => { c.Orthographic = true; _ = c.ProjectionMatrix; c.OrthographicSize = 9f; },
+            "rectangle" => c => c.Rect = new Rect(0f, 0f, 0.5f, 1f),
+            "screen" => _ => Screen.Set(1024, 400, 96f),
+            "target texture" => c => c.TargetTexture = new RenderTexture(64, 256, 24),
+            _ => throw new ArgumentException(change),
+        };
+        apply(camera);
+        var fresh = MakeCamera(camera.Transform.Position, camera.Transform.Rotation);
+        fresh.Transform.LocalPosition = camera.Transform.Position;
+        (fresh.FieldOfView, fresh.NearClipPlane, fresh.FarClipPlane) = (camera.FieldOfView, camera.NearClipPlane, camera.FarClipPlane);
+        (fresh.Orthographic, fresh.OrthographicSize) = (camera.Orthographic, camera.OrthographicSize);
+        (fresh.Rect, fresh.TargetTexture) = (camera.Rect, camera.TargetTexture);
+        Assert.Equal(Bits(fresh.WorldToCameraMatrix), Bits(camera.WorldToCameraMatrix));
+        Assert.Equal(Bits(fresh.ProjectionMatrix), Bits(camera.ProjectionMatrix));
+        foreach (var p in points)
+        {
+            Assert.Equal(Bits(fresh.WorldToScreenPoint(p)), Bits(camera.WorldToScreenPoint(p)));
+            Assert.Equal(Bits(fresh.WorldToViewportPoint(p)), Bits(camera.WorldToViewportPoint(p)));
+        }
+    }
+
+    private static int[] Bits(Vector3 v) => [BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y), BitConverter.SingleToInt32Bits(v.Z)];
+
+    private static int[] Bits(Matrix4x4 m) => Enumerable.Range(0, 16).Select(i => BitConverter.SingleToInt32Bits(m[i / 4, i % 4])).ToArray();
 }
