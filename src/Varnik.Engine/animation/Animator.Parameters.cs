@@ -15,14 +15,18 @@ public sealed partial class Animator
     /// <summary>A place in the controller's list: the value it reads and the type of the parameter owning it.</summary>
     private readonly record struct Place(int Slot, AnimatorParameterType Type);
 
-    // By name hash: the place of the first parameter of that name (its value and type), read by every
-    // get and set by name without a further object.
-    private readonly Dictionary<int, Place> _named = [];
     private readonly List<Parameter> _parameterOrder = [];
     // Values in declaration order, and the controller's places: a later parameter of a name already
     // listed shares the first's value. Transitions read these two arrays every frame.
     private float[] _values = [];
     private Place[] _byPlace = [];
+    // Beside each value, the name hash and type of the first parameter of that name: a get or set by
+    // name finds its value in a short run of numbers, fetched ahead of the step with the values.
+    private int[] _hashes = [];
+    private AnimatorParameterType[] _types = [];
+
+    // Where the value of a name hash stands, -1 for a name not declared.
+    private int SlotOf(int hash) => _hashes.AsSpan().IndexOf(hash);
 
     /// <summary>The controller's parameters with their values now, in declaration order.</summary>
     public IReadOnlyList<AnimatorParameterInfo> Parameters =>
@@ -64,34 +68,37 @@ public sealed partial class Animator
     public void ResetTrigger(int hash) => Set(hash, 0f, AnimatorParameterType.Trigger);
 
     /// <summary>Whether the controller declares a parameter of that name.</summary>
-    public bool HasParameter(string name) => _named.ContainsKey(AnimatorHash.Of(name));
+    public bool HasParameter(string name) => SlotOf(AnimatorHash.Of(name)) >= 0;
 
     // Unknown names are ignored: callers set the same names on bodies, mounts and weapons alike.
     private void Set(int hash, float value, AnimatorParameterType asType)
     {
         EnsureParameters();
-        if (!_named.TryGetValue(hash, out var p))
+        var slot = SlotOf(hash);
+        if (slot < 0)
             return;
-        var type = p.Type;
+        var type = _types[slot];
         // Bools and triggers take each other's setters; numbers take each other's.
         var isFlag = type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         var asFlag = asType is AnimatorParameterType.Bool or AnimatorParameterType.Trigger;
         if (isFlag != asFlag)
             return;
         value = Sanitise(value);
-        _values[p.Slot] = type == AnimatorParameterType.Int ? MathF.Round(value) : isFlag ? (value != 0f ? 1f : 0f) : value;
+        _values[slot] = type == AnimatorParameterType.Int ? MathF.Round(value) : isFlag ? (value != 0f ? 1f : 0f) : value;
     }
 
     private float Get(int hash)
     {
         EnsureParameters();
-        return _named.TryGetValue(hash, out var p) ? _values[p.Slot] : 0f;
+        var slot = SlotOf(hash);
+        return slot >= 0 ? _values[slot] : 0f;
     }
 
     private void ConsumeTrigger(int hash)
     {
-        if (_named.TryGetValue(hash, out var p) && p.Type == AnimatorParameterType.Trigger)
-            _values[p.Slot] = 0f;
+        var slot = SlotOf(hash);
+        if (slot >= 0 && _types[slot] == AnimatorParameterType.Trigger)
+            _values[slot] = 0f;
     }
 
     private void EnsureParameters()
@@ -102,33 +109,47 @@ public sealed partial class Animator
 
     private void ResetParameters()
     {
-        _named.Clear();
         _parameterOrder.Clear();
         _values = [];
         _byPlace = [];
+        _hashes = [];
+        _types = [];
         if (_controller is null)
             return;
         var sources = _controller.parameters;
-        var values = new List<float>(sources.Count);
+        var values = new float[sources.Count];
+        var hashes = new int[sources.Count];
+        var types = new AnimatorParameterType[sources.Count];
         var places = new Place[sources.Count];
+        var count = 0;
         for (var i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
             var hash = AnimatorHash.Of(source.name);
-            if (!_named.TryGetValue(hash, out var place))
+            var slot = hashes.AsSpan(0, count).IndexOf(hash);
+            if (slot < 0)
             {
                 var value = Sanitise(source.defaultValue);
                 if (source.type is AnimatorParameterType.Bool or AnimatorParameterType.Trigger)
                     value = value != 0f ? 1f : 0f;
-                place = new Place(values.Count, source.type);
-                _parameterOrder.Add(new Parameter(source, values.Count));
-                values.Add(value);
-                _named.Add(hash, place);
+                slot = count++;
+                _parameterOrder.Add(new Parameter(source, slot));
+                values[slot] = value;
+                hashes[slot] = hash;
+                types[slot] = source.type;
             }
-            places[i] = place;
+            places[i] = new Place(slot, types[slot]);
         }
-        _values = values.ToArray();
+        if (count < sources.Count)
+        {
+            Array.Resize(ref values, count);
+            Array.Resize(ref hashes, count);
+            Array.Resize(ref types, count);
+        }
+        _values = values;
         _byPlace = places;
+        _hashes = hashes;
+        _types = types;
     }
 
     // A NaN parameter would poison every comparison; it reads as 0.

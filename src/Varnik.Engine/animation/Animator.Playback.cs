@@ -17,12 +17,15 @@ public sealed partial class Animator
 
     /// <summary>
     /// Hints what a step reads of the state playing, from the objects <see cref="PrefetchStep"/> brought
-    /// in: the parameters its transitions test, its behaviours, and its clip's bindings and slots.
+    /// in: the parameters its transitions test and its behaviours read and set by name, its behaviours,
+    /// and its clip's bindings and slots.
     /// </summary>
     internal void PrefetchState()
     {
         Prefetch.Object(_values);
         Prefetch.Object(_byPlace);
+        Prefetch.Object(_hashes);
+        Prefetch.Object(_types);
         _mixer.PrefetchSlots();
         if (_current is not { } current)
             return;

@@ -169,6 +169,35 @@ public sealed class AnimatorStateMachineTests : EngineTest
     }
 
     [Fact]
+    public void A_name_declared_again_is_the_first_of_that_name_for_its_value_its_type_and_its_triggers()
+    {
+        // Each of "Speed" (a float), "MakeDie" (a trigger) and "Combo" (an int) declared again with another type and default.
+        var controller = Body();
+        controller.parameters.AddRange(
+        [
+            new() { name = "Speed", type = AnimatorParameterType.Bool, defaultValue = 1f },
+            new() { name = "MakeDie", type = AnimatorParameterType.Float, defaultValue = 4f },
+            new() { name = "Combo", type = AnimatorParameterType.Float, defaultValue = 0.5f },
+        ]);
+        var (animator, _) = Model(controller);
+        Assert.Equal(new[] { "Speed", "Fighting", "MakeDie", "Combo" }, animator.Parameters.Select(p => p.Name));
+        Assert.Equal(2, animator.GetInteger("Combo"));
+        animator.SetFloat("Combo", 2.6f);
+        Assert.Equal(3f, animator.GetFloat("Combo"));
+        animator.SetBool("Speed", true);
+        animator.SetFloat("MakeDie", 5f);
+        Assert.Equal(0f, animator.GetFloat("Speed"));
+        Assert.False(animator.GetBool("MakeDie"));
+        Host.RunFrames(1);
+        animator.SetTrigger("MakeDie");
+        Host.RunFrames(1);
+        Assert.True(In(animator, "death"));
+        Assert.False(animator.GetBool("MakeDie"));
+        Assert.True(animator.HasParameter("Combo"));
+        Assert.False(animator.HasParameter("Nothing"));
+    }
+
+    [Fact]
     public void Transitions_shared_by_two_controllers_read_each_animators_own_parameter()
     {
         // The same idle state in both, with "Speed" first in one list and after a repeated name in the other.
