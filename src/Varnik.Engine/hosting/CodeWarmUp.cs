@@ -9,8 +9,8 @@ namespace Varnik.Engine.Hosting;
 /// code of its first frames, scenes and scripts compiled rather than compiling each method as it
 /// first calls it. Only compiling happens: no method runs, and no type initializer either. A
 /// method that cannot be compiled ahead (an open generic, one with no body, a type that does not
-/// load) is left to be compiled on first use as before. The workers run at the lowest priority,
-/// so that on a busy machine they take only time the main thread and the others leave.
+/// load) is left to be compiled on first use as before. The workers run at a lowered priority, so
+/// that on a busy machine they take mostly time the main thread and the others leave.
 /// </summary>
 public static partial class CodeWarmUp
 {
@@ -87,7 +87,10 @@ public static partial class CodeWarmUp
         return compiled;
     }
 
-    private const int ThisProcessOrThread = 0, Lowest = 19;
+    // Low enough that on a busy machine the main thread keeps most of the time; not the lowest, as
+    // the main thread waits for a method or type that a worker is part way through compiling or
+    // loading, and at the lowest priority such a worker could stand still for whole slices.
+    private const int ThisProcessOrThread = 0, Lowered = 10;
 
     [LibraryImport("libc.so.6", EntryPoint = "gettid")]
     private static partial int ThreadId();
@@ -101,7 +104,7 @@ public static partial class CodeWarmUp
             return;
         try
         {
-            SetPriority(ThisProcessOrThread, ThreadId(), Lowest);
+            SetPriority(ThisProcessOrThread, ThreadId(), Lowered);
         }
         catch (DllNotFoundException)
         {
