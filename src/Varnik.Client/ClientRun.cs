@@ -50,10 +50,13 @@ internal static class ClientRun
         _ = Varnik.Engine.Typography.Font.PrepareSystemFonts();
         // The content reader, the model reader and the message schema's builder are compiled on
         // workers meanwhile, before the first scene, the first level's models and the scripts'
-        // message types need them.
+        // message types need them; so is the code of the engine, the scripts' bridge and the game,
+        // which the first frames, the boot and the login level otherwise compile as they first run it.
         _ = Varnik.Engine.Content.ContentWarmUp.Start();
         _ = Varnik.Engine.Content.Gltf.GltfWarmUp.Start();
         _ = Varnik.Lua.Protobuf.PbSchema.WarmUp();
+        _ = Varnik.Engine.Hosting.CodeWarmUp.Start(typeof(Varnik.Engine.Hosting.Host).Assembly, typeof(DesktopHost).Assembly,
+            typeof(Varnik.Lua.LuaState).Assembly, typeof(VarnikGame.ModuleRunner).Assembly);
         DesktopHost host;
         try
         {
