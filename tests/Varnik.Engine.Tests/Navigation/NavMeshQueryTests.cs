@@ -311,7 +311,7 @@ public sealed class NavMeshQueryTests
             var origin = new Vector3(far, 5f, -0.7f * far);
             // Far out, the smallest triangles fall below the float's reach and are left out. The
             // town is built twice: the second time each small triangle's upright edge stands short
-            // of the part beside it by half what its tolerance reaches, where the first had the parts.
+            // of the part beside it by about what its tolerance reaches, where the first had the parts.
             var seedOfTown = random.Next();
             var first = RandomTown(seedOfTown, origin, null);
             var edges = new Vector2[Edges];
@@ -320,8 +320,10 @@ public sealed class NavMeshQueryTests
             {
                 var at = new Vector2(origin.X + 0.1f + 2.8f * edgeRandom.NextSingle(), origin.Z + 0.1f + 2.8f * edgeRandom.NextSingle());
                 var beside = at + new Vector2(j % 2 == 0 ? 0.001f : -0.001f, 0.005f);
+                // Half the reach short, or the whole reach to within a float or two.
+                var (shortBy, floats) = j % 4 < 2 ? (0.00005f, 0) : (0.0001f, j / 4 % 5 - 2);
                 edges[j] = !first.PartAt(beside, out var lo, out var hi) ? at
-                    : new Vector2(j % 2 == 0 ? lo.X - 0.00005f : hi.X + 0.00005f, at.Y);
+                    : new Vector2(j % 2 == 0 ? Step(lo.X - shortBy, floats) : Step(hi.X + shortBy, -floats), at.Y);
             }
             var mesh = RandomTown(seedOfTown, origin, edges);
             var probes = Probes(mesh, 1e-6f).Select(p => p.Point).ToList();
