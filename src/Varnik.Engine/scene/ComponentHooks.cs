@@ -22,6 +22,9 @@ internal enum HookMask
     TriggerEntered = 1 << 11,
     TriggerLeft = 1 << 12,
 
+    /// <summary>Hears its update coming: only such members cost the update pass a hint.</summary>
+    UpdateAhead = 1 << 13,
+
     /// <summary>Hooks that put a component on a per-frame list.</summary>
     Stepped = Update | LateUpdate | FixedStep,
 }
@@ -45,6 +48,7 @@ internal static class ComponentHooks
         ("OnParentChanged", HookMask.ParentChanged),
         ("OnTriggerEntered", HookMask.TriggerEntered),
         ("OnTriggerLeft", HookMask.TriggerLeft),
+        ("OnUpdateAhead", HookMask.UpdateAhead),
     ];
 
     public static HookMask For(Type type) => s_masks.GetOrAdd(type, Detect);

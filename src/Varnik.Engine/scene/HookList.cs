@@ -116,13 +116,16 @@ internal sealed class HookList
         var items = _items;
         if ((uint)(i + 4) < (uint)items.Length)
             Prefetch.Object(items[i + 4]);
-        if ((uint)(i + 1) < (uint)items.Length && items[i + 1] is { } next)
+        if ((uint)(i + 1) < (uint)items.Length && items[i + 1] is { } next && HearsAhead(next))
             UpdateAhead(next, 0);
-        if ((uint)(i + 2) < (uint)items.Length && items[i + 2] is { } second)
+        if ((uint)(i + 2) < (uint)items.Length && items[i + 2] is { } second && HearsAhead(second))
             UpdateAhead(second, 1);
-        if ((uint)(i + 3) < (uint)items.Length && items[i + 3] is { } third)
+        if ((uint)(i + 3) < (uint)items.Length && items[i + 3] is { } third && HearsAhead(third))
             UpdateAhead(third, 2);
     }
+
+    // Most members have no hint to hear: for them the pass makes no call at all.
+    private static bool HearsAhead(Component member) => (member.Hooks & HookMask.UpdateAhead) != 0;
 
     // A hint that fails is the hinted member's fault, logged as such; the pass goes on as it was.
     private static void UpdateAhead(Component member, int stage)

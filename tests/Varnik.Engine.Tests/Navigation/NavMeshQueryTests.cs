@@ -297,6 +297,183 @@ public sealed class NavMeshQueryTests
         Assert.True(held >= 2, $"{held} points held");
     }
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(-123.4f, 2)]
+    [InlineData(-61_234.5f, 3)]
+    [InlineData(5_000f, 4)]
+    public void Over_random_towns_the_point_under_query_answers_as_over_the_whole_cell(float far, int seed)
+    {
+        var random = new Random(seed);
+        var (parted, probed) = (0, 0);
+        for (var round = 0; round < 12; round++)
+        {
+            var origin = new Vector3(far, 5f, -0.7f * far);
+            // Far out, the smallest triangles fall below the float's reach and are left out. The
+            // town is built twice: the second time each small triangle's upright edge stands short
+            // of the part beside it by about what its tolerance reaches, where the first had the parts.
+            var seedOfTown = random.Next();
+            var first = RandomTown(seedOfTown, origin, null);
+            var edges = new Vector2[Edges];
+            var edgeRandom = new Random(seedOfTown);
+            for (var j = 0; j < Edges; j++)
+            {
+                var at = new Vector2(origin.X + 0.1f + 2.8f * edgeRandom.NextSingle(), origin.Z + 0.1f + 2.8f * edgeRandom.NextSingle());
+                var beside = at + new Vector2(j % 2 == 0 ? 0.001f : -0.001f, 0.005f);
+                // Half the reach short, or the whole reach to within a float or two.
+                var (shortBy, floats) = j % 4 < 2 ? (0.00005f, 0) : (0.0001f, j / 4 % 5 - 2);
+                edges[j] = !first.PartAt(beside, out var lo, out var hi) ? at
+                    : new Vector2(j % 2 == 0 ? Step(lo.X - shortBy, floats) : Step(hi.X + shortBy, -floats), at.Y);
+            }
+            var mesh = RandomTown(seedOfTown, origin, edges);
+            var probes = Probes(mesh, 1e-6f).Select(p => p.Point).ToList();
+            for (var j = 0; j < Edges; j++)
+            {
+                var beside = edges[j] + new Vector2(j % 2 == 0 ? 0.0001f : -0.0001f, 0.005f);
+                if (!mesh.PartAt(beside, out var lo, out var hi))
+                    continue;
+                var border = j % 2 == 0 ? lo.X : hi.X;
+                foreach (var d in (ReadOnlySpan<float>)[0f, 0.00001f, 0.00002f, 0.00004f, 0.0001f])
+                {
+                    for (var k = -2; k <= 2; k++)
+                        probes.Add(new Vector2(Step(border + (j % 2 == 0 ? d : -d), k), beside.Y));
+                }
+            }
+            // Every part's sides and corners, a float or two either way, and the edges of the small
+            // triangles from just inside their tolerance to just beyond it.
+            for (var n = 0; n < 400; n++)
+            {
+                var p = new Vector2(origin.X + random.NextSingle() * 3.2f, origin.Z + random.NextSingle() * 3.2f);
+                if (!mesh.PartAt(p, out var lo, out var hi))
+                    continue;
+                foreach (var x in (ReadOnlySpan<float>)[lo.X, hi.X, p.X])
+                {
+                    foreach (var z in (ReadOnlySpan<float>)[lo.Y, hi.Y, p.Y])
+                    {
+                        for (var k = -2; k <= 2; k++)
+                            probes.Add(new Vector2(Step(x, k), Step(z, k == 0 ? 0 : -k)));
+                    }
+                }
+            }
+            foreach (var t in Enumerable.Range(0, Edges).Concat(Enumerable.Range(mesh.TriangleCount - 39, 39)))
+            {
+                for (var k = 0; k < 3; k++)
+                {
+                    Vector2 a = NavMeshData.Flat(mesh.Corner(t, k)), b = NavMeshData.Flat(mesh.Corner(t, k + 1));
+                    var edge = b - a;
+                    var right = new Vector2(edge.Y, -edge.X) / edge.Length() * (1e-6f * MathF.Max(1f, edge.Length()) / edge.Length());
+                    foreach (var across in (ReadOnlySpan<float>)[0f, 0.5f, 0.9f, 0.99f, 1f, 1.01f, 1.1f])
+                        probes.Add(a + edge * random.NextSingle() + right * across);
+                }
+            }
+            probes.AddRange([new(float.PositiveInfinity, origin.Z + 1f), new(origin.X + 1f, float.NegativeInfinity), new(origin.X - 5f, origin.Z + 1f), new(origin.X + 1f, origin.Z + 99f)]);
+            var shortened = 0;
+            foreach (var p in probes)
+            {
+                var cell = mesh.TrianglesAt(p);
+                var asked = mesh.TrianglesThatMayHold(p);
+                var k = 0;
+                var expected = new List<int>();
+                foreach (var t in cell)
+                {
+                    var holds = mesh.Contains(t, p, 1e-6f);
+                    if (holds)
+                        expected.Add(t);
+                    if (k < asked.Length && asked[k] == t)
+                        k++;
+                    else if (holds)
+                        Assert.Fail($"seed {seed} round {round}: triangle {t} holds ({p.X:R}, {p.Y:R}) but is not asked");
+                }
+                if (k != asked.Length)
+                    Assert.Fail($"seed {seed} round {round}: ({p.X:R}, {p.Y:R}) asks a triangle its cell does not list, or out of order");
+                if (asked.Length < cell.Length)
+                    shortened++;
+                // The triangle under, as the whole cell's list answered it, at each floor's height here.
+                foreach (var t in expected)
+                {
+                    var y = mesh.HeightOn(t, p.X, p.Y) + 0.04f;
+                    var (want, gap) = (-1, NavMeshData.StepHeight);
+                    foreach (var u in expected)
+                    {
+                        var g = MathF.Abs(mesh.HeightOn(u, p.X, p.Y) - y);
+                        if (g <= gap)
+                            (gap, want) = (g, u);
+                    }
+                    if (want != mesh.TriangleUnder(new Vector3(p.X, y, p.Y), NavMeshData.StepHeight))
+                        Assert.Fail($"seed {seed} round {round}: under ({p.X:R}, {y:R}, {p.Y:R})");
+                }
+            }
+            (parted, probed) = (parted + shortened, probed + probes.Count);
+        }
+        // Most towns' crowded cells are cut, and their parts do leave triangles out.
+        Assert.True(parted > probed / 4, $"{parted} of {probed}");
+    }
+
+    private static float Step(float x, int ulps)
+    {
+        for (; ulps > 0; ulps--)
+            x = MathF.BitIncrement(x);
+        for (; ulps < 0; ulps++)
+            x = MathF.BitDecrement(x);
+        return x;
+    }
+
+    private const int Edges = 24;
+
+    // Lanes cut at random places in a corner of wide ground, two floors over part of it, and small,
+    // thin and long triangles strewn among them, some on upper floors and one across the whole map.
+    private static NavMeshData RandomTown(int seed, Vector3 origin, Vector2[]? edges)
+    {
+        var random = new Random(seed ^ 0x5bd1);
+        // Small triangles with an upright edge a centimetre long, to the edge's left and right in turn.
+        var places = new Random(seed);
+        var v = new List<Vector3>();
+        var i = new List<int>();
+        for (var j = 0; j < Edges; j++)
+        {
+            var at = new Vector2(origin.X + 0.1f + 2.8f * places.NextSingle(), origin.Z + 0.1f + 2.8f * places.NextSingle());
+            at = edges?[j] ?? at;
+            var side = j % 2 == 0 ? -0.02f : 0.02f;
+            v.AddRange([new Vector3(at.X, origin.Y + 0.7f, at.Y), new Vector3(at.X, origin.Y + 0.7f, at.Y + 0.01f), new Vector3(at.X + side, origin.Y + 0.7f, at.Y + 0.005f)]);
+            i.AddRange([v.Count - 3, v.Count - 2, v.Count - 1]);
+        }
+        float[] Cuts(int n) => [0f, .. Enumerable.Range(0, n).Select(_ => MathF.Round(random.NextSingle() * 3f, 3)).Distinct().Order().Where(c => c > 0f), 40f];
+        float[] xs = Cuts(random.Next(4, 12)), zs = Cuts(random.Next(4, 12));
+        foreach (var level in (ReadOnlySpan<float>)[0f, 0.2f + random.NextSingle()])
+        {
+            var first = v.Count;
+            var rows = level == 0f ? zs.Length : zs.Length - 1;
+            var cols = level == 0f ? xs.Length : xs.Length - 1;
+            for (var r = 0; r < rows; r++)
+            {
+                for (var c = 0; c < cols; c++)
+                    v.Add(origin + new Vector3(xs[c], level + 0.01f * xs[c] + 0.02f * zs[r], zs[r]));
+            }
+            for (var r = 0; r + 1 < rows; r++)
+            {
+                for (var c = 0; c + 1 < cols; c++)
+                {
+                    int a = first + r * cols + c, b = a + 1, d = a + cols, e = d + 1;
+                    i.AddRange([a, d, e, a, e, b]);
+                }
+            }
+        }
+        v.AddRange([origin + new Vector3(-1f, 3f, -1f), origin + new Vector3(41f, 3f, 0.5f), origin + new Vector3(0.5f, 3.1f, 41f)]);
+        i.AddRange([v.Count - 3, v.Count - 2, v.Count - 1]);
+        for (var n = 0; n < 39; n++)
+        {
+            var at = new Vector3(random.NextSingle() * 3f, 0.1f + random.NextSingle(), random.NextSingle() * 3f);
+            var size = (n % 3) switch { 0 => 0.01f + 0.05f * random.NextSingle(), 1 => 0.5f + 2f * random.NextSingle(), _ => 0.2f };
+            var thin = n % 3 == 2 ? 0.002f : size;
+            var angle = random.NextSingle() * MathF.Tau;
+            var u = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            var w = new Vector3(-u.Z, 0f, u.X);
+            v.AddRange([origin + at, origin + at + u * size, origin + at + u * (size / 2f) + w * thin]);
+            i.AddRange([v.Count - 3, v.Count - 2, v.Count - 1]);
+        }
+        return new NavMeshData(v.ToArray(), i.ToArray());
+    }
+
     // Ground cut at every wall of a few narrow lanes in one corner and open beyond them, as a
     // surface cut round buildings is: long strips cross the open ground, and the corner's cell lists
     // a hundred triangles and more. A needle and a sliver lie among the lanes.
