@@ -1,7 +1,7 @@
 namespace Varnik.Sample.Tests;
 
 /// <summary>
-/// The client in its window closed in the middle of things: while the fields load and in a fight.
+/// The client in its window closed in the middle of things: as its window opens, while the fields load and in a fight.
 /// It must be gone within two seconds, leaving nothing running, with its log closed.
 /// </summary>
 public sealed class CloseWindowTests() : WindowedSample("close")
@@ -26,6 +26,14 @@ public sealed class CloseWindowTests() : WindowedSample("close")
         Assert.True(c.WaitFor(() => Server.World.Npcs.Any(n => n.Target is not null), 120), "no brute noticed the hero: " + c.ReadLog());
         Assert.True(c.Try("sample: cast 1201 by", () => c.Key("3")), "the quake: " + c.ReadLog());
         AssertClosesPromptly(c, null);
+    }
+
+    [Fact]
+    public async Task Closed_as_its_window_opens_it_exits_within_two_seconds()
+    {
+        // The code is still being compiled on the workers then.
+        var c = await Open("Window open", Server.Port);
+        AssertClosesPromptly(c, "sample: the login window asks for a name");
     }
 
     private static void AssertClosesPromptly(WindowedClient c, string? notYet)

@@ -95,16 +95,26 @@ public static partial class CodeWarmUp
     [LibraryImport("libc.so.6", EntryPoint = "gettid")]
     private static partial int ThreadId();
 
+    [LibraryImport("libc.so.6", EntryPoint = "getpriority")]
+    private static partial int Priority(int which, int who);
+
     [LibraryImport("libc.so.6", EntryPoint = "setpriority")]
     private static partial int SetPriority(int which, int who, int priority);
 
-    private static void LowerThisThread()
+    /// <summary>
+    /// Lowers the calling thread to the workers' priority. A thread already lower, as all of a client
+    /// started below it, stays as it is: with the right to raise priorities the call would otherwise
+    /// lift the workers above the main thread.
+    /// </summary>
+    internal static void LowerThisThread()
     {
         if (!OperatingSystem.IsLinux())
             return;
         try
         {
-            SetPriority(ThisProcessOrThread, ThreadId(), Lowered);
+            var thread = ThreadId();
+            if (Priority(ThisProcessOrThread, thread) < Lowered)
+                SetPriority(ThisProcessOrThread, thread, Lowered);
         }
         catch (DllNotFoundException)
         {

@@ -30,6 +30,37 @@ public class CodeWarmUpTests
         Assert.True(Marks.Initialized);
     }
 
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(15, 15)]
+    [InlineData(19, 19)]
+    public void A_worker_is_lowered_and_never_lifted(int before, int after)
+    {
+        int set = -1, seen = -1;
+        // A thread of its own: a lowered priority cannot be taken back without the right to raise it.
+        var thread = new Thread(() =>
+        {
+            set = setpriority(0, 0, before);
+            CodeWarmUp.LowerThisThread();
+            seen = NiceOfThisThread();
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.Equal(0, set);
+        Assert.Equal(after, seen);
+    }
+
+    // The nice value is the 19th field of the thread's stat line; the name before it may hold spaces.
+    private static int NiceOfThisThread()
+    {
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        return int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[16], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc.so.6")]
+    private static extern int setpriority(int which, int who, int priority);
+
     private sealed class Warmed
     {
         [MethodImpl(MethodImplOptions.NoInlining)]
