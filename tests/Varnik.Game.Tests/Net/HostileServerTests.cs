@@ -154,22 +154,45 @@ public class HostileServerTests
     // The scripts have not yet heard of the server's close while its frames are handed over, so
     // to them a close now ends a live connection: the rest is dropped and they hear 1023, as for
     // any close they ask for. Connecting again drops the rest too, and says nothing of the old one.
+    // stalled: the read thread is held as it ends the connection, its state already that of a
+    // closed one but its events not yet queued; what it has still to report is of the connection
+    // the scripts leave, and they hear no more of it than had it all been reported.
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Connecting_again_or_closing_while_a_closed_connection_is_handed_over_drops_its_rest(bool reconnect)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void Connecting_again_or_closing_while_a_closed_connection_is_handed_over_drops_its_rest(bool reconnect, bool stalled)
     {
         using var log = new LogCapture().Expect("Connection was closed by the server:>");
         using var peer = new LoopbackPeer();
         using var rig = Connected(peer);
+        using var held = new ManualResetEventSlim();
+        using var acted = new ManualResetEventSlim();
+        if (stalled)
+        {
+            rig.Client.Ending = () =>
+            {
+                rig.Client.Ending = null;
+                held.Set();
+                // Time for the scripts' call to go by the connection being ended, which it may do
+                // only once this end is reported whole: it then waits the whole time, and the
+                // test stays sound either way.
+                acted.Wait(500);
+            };
+        }
         rig.Client.Pause();
         peer.Send(LoopbackPeer.Frame(5, [1]));
         peer.Close();
-        WaitForTheClose(rig);
+        if (stalled)
+            Assert.True(held.Wait(5000), "the read thread never saw the close");
+        else
+            WaitForTheClose(rig);
         rig.Client.Resume();
         if (reconnect)
         {
             rig.Connect(peer.Port);
+            acted.Set();
             peer.Accept();
             peer.Send(LoopbackPeer.Frame(6, [2]));
             rig.RunUntil(() => rig.Messages.Count > 0);
@@ -177,6 +200,7 @@ public class HostileServerTests
         else
         {
             rig.Client.Close();
+            acted.Set();
         }
         rig.RunFor(60);
         Assert.Equal(reconnect ? [6] : [], rig.Messages.Select(m => m.Id));

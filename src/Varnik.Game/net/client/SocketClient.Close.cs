@@ -7,6 +7,10 @@ namespace VarnikGame;
 // Ending a connection and reporting why, from any thread.
 public sealed partial class SocketClient
 {
+    // Tests hold the thread that ends a connection here, with the connection dropped and its
+    // state set but none of its events queued yet, while the main thread goes on.
+    internal Action? Ending;
+
     /// <summary>
     /// Ends the current connection, drops what it received but did not dispatch, and queues 1023.
     /// Without a connection object nothing is queued, unless a connection the server ended is
@@ -21,9 +25,12 @@ public sealed partial class SocketClient
     // current one, the scripts have closed it or connected elsewhere meanwhile and were told what
     // they needed: nothing is closed or reported, and the result is false.
     // ended: why it ended, reported after 1023 (see OnDisconnected); null for a plain close.
+    // A connection that another thread is ending at this moment is waited for as a connect waits
+    // for it: until its state, its hand-over and every event of its end are out, so that this
+    // close acts on all of them rather than on a part, with the rest still to come after its 1023.
     private bool Close(bool keepReceived, TcpClient? seen = null, (DisType Dis, string Msg)? ended = null)
     {
-        var current = seen ?? client;
+        var current = seen ?? client ?? closing;
         if (current is null)
         {
             if (!keepReceived)
@@ -62,6 +69,7 @@ public sealed partial class SocketClient
             NetLog.SectionWarning("SocketClient Close Finished");
             loggedIn = false;
             connectSocketState.State = ConnectSocketState.ConnectState.NoConnecting;
+            Ending?.Invoke();
             SendDisconnectEvent(Protocal.Disconnect);
             Reason(ended);
             closing = null;

@@ -29,8 +29,8 @@ public sealed partial class SocketClient
     private volatile TcpClient? client;
     private volatile NetworkStream? outStream;
 
-    // The connection being ended under its lock, no longer current: a connect waits for it, so
-    // that nothing of its end lands on the new attempt.
+    // The connection being ended under its lock, no longer current: a connect or a close waits
+    // for it, so that nothing of its end lands on the new attempt or after the close's 1023.
     private volatile TcpClient? closing;
     private MemoryStream? memStream;
     private BinaryReader? reader;
